@@ -1,7 +1,7 @@
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Rendering;
-using Ray = Raylib_cs;
 using static Raylib_cs.Raylib;
+using Ray = Raylib_cs;
 
 namespace Vellacot.Desktop.Raylib;
 
