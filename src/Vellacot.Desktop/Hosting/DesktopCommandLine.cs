@@ -38,10 +38,11 @@ internal static class DesktopCommandLine
             Description = "Keep the game's data and settings in this folder instead of the user's folders.",
         };
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds." };
+        var demo = new Option<bool>("--demo") { Description = "Show the renderer demo instead of the game." };
 
         var root = new RootCommand("Vellacot, a British arcade fruit machine.")
         {
-            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter,
+            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo,
         };
 
         DesktopOptions? parsed = null;
@@ -56,6 +57,7 @@ internal static class DesktopCommandLine
                 Frames = result.GetValue(frames),
                 DataDir = result.GetValue(dataDir),
                 QuitAfterSeconds = result.GetValue(quitAfter),
+                Demo = result.GetValue(demo),
             };
             return 0;
         });

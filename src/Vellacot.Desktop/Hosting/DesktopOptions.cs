@@ -27,4 +27,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Quits after this many seconds of real time.</summary>
     public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>Shows the renderer demo instead of the game.</summary>
+    public bool Demo { get; init; }
 }

@@ -7,9 +7,10 @@ namespace Vellacot.Desktop.Raylib;
 
 /// <summary>
 /// Keyboard and mouse read once at the start of each frame, so every reader in the frame sees the same
-/// state. The mouse is pointer 0: its position in window pixels and whether the left button is held.
+/// state. The mouse is pointer 0: its position in canvas pixels (the window's pixels unless the window
+/// was resized, see <see cref="Viewport"/>) and whether the left button is held.
 /// </summary>
-internal sealed class RaylibInput : IInput
+internal sealed class RaylibInput(Viewport viewport) : IInput
 {
     private readonly bool[] _down = new bool[KeyMap.EngineKeys.Length + 1];
     private readonly bool[] _pressed = new bool[KeyMap.EngineKeys.Length + 1];
@@ -49,7 +50,7 @@ internal sealed class RaylibInput : IInput
 
         TypedText = _typed.ToString();
         WheelDelta = GetMouseWheelMove();
-        _mouse = new PointerState(IsMouseButtonDown(Ray.MouseButton.Left), GetMousePosition());
+        _mouse = new PointerState(IsMouseButtonDown(Ray.MouseButton.Left), viewport.ToCanvas(GetMousePosition()));
     }
 
     private static int? Index(Key key) => key > Key.None && (int)key <= KeyMap.EngineKeys.Length ? (int)key : null;

@@ -9,9 +9,10 @@ namespace Vellacot.Desktop.Raylib;
 /// <summary>
 /// Draws through raylib into the window or a render target. The engine's transform goes to rlgl's
 /// transform matrix, which raylib applies to every vertex as it is submitted, so changing it costs no
-/// batch flush; clipping uses the scissor and is kept in target pixels.
+/// batch flush; clipping uses the scissor and is kept in target pixels. The window is drawn through
+/// the <see cref="Viewport"/>'s canvas.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDisposable
 {
     private readonly ClipStack _clips = new();
     private readonly Stack<(RaylibRenderTarget Target, PixelRect[] Clips)> _targets = new();
@@ -22,9 +23,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _inFrame;
     private string? _screenshotPath;
     private bool _warnedForeignTexture;
+    private Ray.RenderTexture2D? _canvas;
+    private bool _onCanvas;
 
-    public int ScreenWidth => _targets.Count > 0 ? _targets.Peek().Target.Surface.Width : GetScreenWidth();
-    public int ScreenHeight => _targets.Count > 0 ? _targets.Peek().Target.Surface.Height : GetScreenHeight();
+    public int ScreenWidth => _targets.Count > 0 ? _targets.Peek().Target.Surface.Width : viewport.CanvasWidth;
+    public int ScreenHeight => _targets.Count > 0 ? _targets.Peek().Target.Surface.Height : viewport.CanvasHeight;
 
     public Matrix3x2 Transform => _transform;
 
@@ -89,6 +92,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var rt = LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         SetTextureFilter(rt.Texture, Ray.TextureFilter.Bilinear);
+
+        // a new target starts transparent, not with whatever the GPU memory held
+        ResetMatrix();
+        BeginTextureMode(rt);
+        ClearBackground(ToRay(Color.Transparent));
+        EndTextureMode();
+        if (_inFrame)
+        {
+            RebindCurrentTarget();
+        }
+
         return new RaylibRenderTarget(rt);
     }
 
@@ -117,12 +131,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         EndScissorMode();
         var (_, clips) = _targets.Pop();
         EndTextureMode();
-        if (_targets.Count > 0)
-        {
-            // raylib keeps no stack of targets: go back into the outer one
-            BeginTextureMode(_targets.Peek().Target.Handle);
-        }
-
+        RebindCurrentTarget();
         RestoreClips(clips);
     }
 
@@ -137,7 +146,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _targets.Clear();
         _transform = Matrix3x2.Identity;
         _transformApplied = true;
+        viewport.SetWindowSize(GetScreenWidth(), GetScreenHeight());
         BeginDrawing();
+        _onCanvas = viewport.Stretched;
+        if (_onCanvas)
+        {
+            _canvas ??= LoadRenderTexture(viewport.CanvasWidth, viewport.CanvasHeight);
+            SetTextureFilter(_canvas.Value.Texture, Ray.TextureFilter.Bilinear);
+            BeginTextureMode(_canvas.Value);
+        }
+
         ClearBackground(ToRay(clear));
         _inFrame = true;
     }
@@ -158,6 +176,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ResetMatrix();
         _clips.Clear();
         EndScissorMode();
+        if (_onCanvas && _canvas is { } canvas)
+        {
+            EndTextureMode();
+            ClearBackground(ToRay(Color.Black));
+            var whole = new Ray.Rectangle(0, 0, viewport.CanvasWidth, -viewport.CanvasHeight);
+            var window = new Ray.Rectangle(0, 0, viewport.WindowWidth, viewport.WindowHeight);
+            DrawTexturePro(canvas.Texture, whole, window, Vector2.Zero, 0, ToRay(Color.White));
+            _onCanvas = false;
+        }
+
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
@@ -299,6 +327,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _fonts.Clear();
+        if (_canvas is { } canvas)
+        {
+            UnloadRenderTexture(canvas);
+            _canvas = null;
+        }
     }
 
     internal static Ray.Color ToRay(Color c) => new(c.R, c.G, c.B, c.A);
@@ -417,6 +450,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _transformApplied = false;
+    }
+
+    /// <summary>raylib keeps no stack of targets: after leaving one, enter the one drawing goes to now.</summary>
+    private void RebindCurrentTarget()
+    {
+        if (_targets.Count > 0)
+        {
+            BeginTextureMode(_targets.Peek().Target.Handle);
+        }
+        else if (_onCanvas && _canvas is { } canvas)
+        {
+            BeginTextureMode(canvas);
+        }
+
+        if (_clips.Current is { } clip)
+        {
+            ApplyScissor(clip);
+        }
     }
 
     private void ApplyScissor(PixelRect clip) => BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
