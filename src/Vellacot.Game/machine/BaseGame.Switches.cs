@@ -1,0 +1,17 @@
+namespace Vellacot.Game.Machine;
+
+/// <summary>The game flow of the game scene; this file holds the test switches of measuring runs.</summary>
+public partial class BaseGame
+{
+    /// <summary>
+    /// Measuring run: auto play from scene start, instant reels and presentations, stakes counted but not
+    /// charged, wins collected at once. Off in normal play; the game never sets it.
+    /// </summary>
+    public static bool InFastAuto;
+
+    /// <summary>
+    /// Measuring run: <see cref="Control.Init"/> seeds the generator with 0 and the statistics output writes
+    /// "data.txt". Off in normal play; the game never sets it.
+    /// </summary>
+    public static bool InPrint;
+}
