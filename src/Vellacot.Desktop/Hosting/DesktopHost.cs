@@ -111,7 +111,7 @@ internal sealed class DesktopHost
                     GameHostOptions.ServerBaseUrl = server.BaseUrl.ToString();
                     Debug.Log($"The game server is ready at {server.BaseUrl}.");
                 }
-                else
+                else if (!server.Stopping)
                 {
                     Debug.LogWarning("The game server stopped before it was ready; playing without it.");
                 }

@@ -37,6 +37,9 @@ internal sealed class EmbeddedServer : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>True once <see cref="Stop"/> was called: the end of the server is then expected.</summary>
+    public bool Stopping => Volatile.Read(ref _stopped) != 0;
+
     /// <summary>
     /// Starts the server found beside this program, with its SQLite file at <paramref name="databasePath"/>.
     /// Null, with a warning in the log, when it cannot be started.
