@@ -1,0 +1,293 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Vellacot.Engine.Rendering;
+
+namespace Vellacot.Game.Content.Art;
+
+/// <summary>How paint combines with what is already on the canvas.</summary>
+public enum BlendMode
+{
+    /// <summary>Source over: the paint covers what lies beneath by its alpha.</summary>
+    Normal,
+
+    /// <summary>Light added to what lies beneath (glows, glints).</summary>
+    Add,
+}
+
+/// <summary>
+/// An anti-aliased 2-D drawing surface. Colours are kept premultiplied in floats while drawing and
+/// turned into an <see cref="ImageData"/> at the end. Shapes are given in drawing units, mapped to pixels
+/// by <see cref="Transform"/>.
+/// </summary>
+public sealed class Canvas
+{
+    private readonly float[] _px;
+
+    public Canvas(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        _px = new float[width * height * 4];
+    }
+
+    /// <summary>A canvas that starts with the picture's pixels.</summary>
+    public Canvas(ImageData image)
+        : this(image.Width, image.Height)
+    {
+        var src = image.Pixels;
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            var a = src[i + 3] / 255f;
+            _px[i] = src[i] / 255f * a;
+            _px[i + 1] = src[i + 1] / 255f * a;
+            _px[i + 2] = src[i + 2] / 255f * a;
+            _px[i + 3] = a;
+        }
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>A copy of the pixels (and transform) to draw on separately.</summary>
+    public Canvas Clone()
+    {
+        var c = new Canvas(Width, Height) { Transform = Transform };
+        _px.CopyTo(c._px, 0);
+        return c;
+    }
+
+    /// <summary>Drawing units to pixels; identity to start with.</summary>
+    public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
+
+    /// <summary>How many pixels one drawing unit spans (the geometric mean of the transform's two scales).</summary>
+    public float UnitScale => MathF.Sqrt(MathF.Abs(Transform.GetDeterminant()));
+
+    public void Clear(Color c)
+    {
+        var v = Gradient.Premultiply(c);
+        for (var i = 0; i < _px.Length; i += 4)
+        {
+            _px[i] = v.X;
+            _px[i + 1] = v.Y;
+            _px[i + 2] = v.Z;
+            _px[i + 3] = v.W;
+        }
+    }
+
+    /// <summary>The premultiplied colour of a pixel.</summary>
+    public Vector4 PixelAt(int x, int y)
+    {
+        var i = ((y * Width) + x) * 4;
+        return new Vector4(_px[i], _px[i + 1], _px[i + 2], _px[i + 3]);
+    }
+
+    /// <summary>The pixel as a straight-alpha colour.</summary>
+    public Color ColorAt(int x, int y) => ToColor(PixelAt(x, y));
+
+    public Mask FillMask(VectorPath path) =>
+        Rasterizer.Coverage(path.Flatten(Transform), Width, Height);
+
+    /// <summary>The footprint of the path stroked with the given width in drawing units.</summary>
+    public Mask StrokeMask(VectorPath path, float width, bool roundCaps = true) =>
+        Rasterizer.Coverage(Stroker.Stroke(path.Flatten(Transform), width * UnitScale, roundCaps), Width, Height);
+
+    public void Fill(VectorPath path, Paint paint, float opacity = 1f, BlendMode blend = BlendMode.Normal, Mask? clip = null) =>
+        Paint(clip is null ? FillMask(path) : FillMask(path).Intersect(clip), paint, opacity, blend);
+
+    public void Stroke(VectorPath path, float width, Paint paint, float opacity = 1f, bool roundCaps = true, Mask? clip = null) =>
+        Paint(clip is null ? StrokeMask(path, width, roundCaps) : StrokeMask(path, width, roundCaps).Intersect(clip), paint, opacity);
+
+    /// <summary>Lays paint through a coverage mask.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Paint(Mask mask, Paint paint, float opacity = 1f, BlendMode blend = BlendMode.Normal)
+    {
+        if (mask.Width == 0 || opacity <= 0f)
+        {
+            return;
+        }
+
+        var shader = paint.Bind(Transform);
+        var x0 = Math.Max(0, mask.X);
+        var y0 = Math.Max(0, mask.Y);
+        var x1 = Math.Min(Width, mask.X + mask.Width);
+        var y1 = Math.Min(Height, mask.Y + mask.Height);
+        var data = mask.Data;
+        for (var y = y0; y < y1; y++)
+        {
+            var mRow = (y - mask.Y) * mask.Width;
+            var py = y + 0.5f;
+            for (var x = x0; x < x1; x++)
+            {
+                var cov = data[mRow + x - mask.X] * opacity;
+                if (cov <= 0.0005f)
+                {
+                    continue;
+                }
+
+                var src = shader.At(x + 0.5f, py) * cov;
+                Blend((((y * Width) + x) * 4), src, blend);
+            }
+        }
+    }
+
+    /// <summary>A soft shadow of a shape: its footprint moved by (dx, dy) drawing units and blurred.</summary>
+    public void Shadow(VectorPath path, Color color, float blur, float dx = 0f, float dy = 0f) =>
+        Shadow(FillMask(path), color, blur, dx, dy);
+
+    public void Shadow(Mask footprint, Color color, float blur, float dx = 0f, float dy = 0f)
+    {
+        var s = UnitScale;
+        Paint(footprint.Offset((int)MathF.Round(dx * s), (int)MathF.Round(dy * s)).Blur(blur * s), color);
+    }
+
+    /// <summary>A halo of light around a footprint.</summary>
+    public void Glow(Mask footprint, Color color, float radius, float strength = 1f, BlendMode blend = BlendMode.Normal) =>
+        Paint(footprint.Blur(radius * UnitScale).Scaled(strength), color, 1f, blend);
+
+    /// <summary>
+    /// A glossy highlight: a white sheen fading downwards over the top part of the shape, cut to the
+    /// shape and to an ellipse so it reads as light reflected off a curved surface.
+    /// </summary>
+    public void Shine(VectorPath shape, RectF bounds, float strength = 0.75f)
+    {
+        var gloss = new VectorPath().AddEllipse(
+            bounds.X + (bounds.W * 0.5f), bounds.Y + (bounds.H * 0.18f), bounds.W * 0.42f, bounds.H * 0.34f);
+        var clip = FillMask(shape);
+        var paint = new LinearGradient(
+            new Vector2(0, bounds.Y - (bounds.H * 0.05f)),
+            new Vector2(0, bounds.Y + (bounds.H * 0.5f)),
+            new Gradient(Color.White.WithAlpha(strength), Color.White.WithAlpha(0f)));
+        Fill(gloss, paint, 1f, BlendMode.Normal, clip);
+    }
+
+    /// <summary>Draws another canvas over this one with its top-left at pixel (dx, dy).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Draw(Canvas src, int dx = 0, int dy = 0, float opacity = 1f, BlendMode blend = BlendMode.Normal)
+    {
+        var x0 = Math.Max(0, dx);
+        var y0 = Math.Max(0, dy);
+        var x1 = Math.Min(Width, dx + src.Width);
+        var y1 = Math.Min(Height, dy + src.Height);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var v = src.PixelAt(x - dx, y - dy) * opacity;
+                if (v.W > 0f || blend == BlendMode.Add)
+                {
+                    Blend(((y * Width) + x) * 4, v, blend);
+                }
+            }
+        }
+    }
+
+    /// <summary>The canvas's alpha as a mask, trimmed to where anything has been drawn.</summary>
+    public Mask AlphaMask()
+    {
+        int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (_px[(((y * Width) + x) * 4) + 3] > 0f)
+                {
+                    x0 = Math.Min(x0, x);
+                    x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y);
+                    y1 = y;
+                }
+            }
+        }
+
+        if (x1 < 0)
+        {
+            return Mask.Empty;
+        }
+
+        var m = new Mask(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+        for (var y = 0; y < m.Height; y++)
+        {
+            for (var x = 0; x < m.Width; x++)
+            {
+                m.Data[(y * m.Width) + x] = _px[((((y + y0) * Width) + x + x0) * 4) + 3];
+            }
+        }
+
+        return m;
+    }
+
+    /// <summary>Multiplies the colour channels (not alpha) by factor, clamped: brightens above 1.</summary>
+    public void Brighten(float factor)
+    {
+        for (var i = 0; i < _px.Length; i += 4)
+        {
+            var a = _px[i + 3];
+            _px[i] = MathF.Min(a, _px[i] * factor);
+            _px[i + 1] = MathF.Min(a, _px[i + 1] * factor);
+            _px[i + 2] = MathF.Min(a, _px[i + 2] * factor);
+        }
+    }
+
+    public ImageData ToImage()
+    {
+        var img = new ImageData(Width, Height);
+        CopyTo(img, 0, 0);
+        return img;
+    }
+
+    /// <summary>Writes the pixels (straight alpha) into a region of a picture with its top-left at (dx, dy).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void CopyTo(ImageData target, int dx, int dy)
+    {
+        var x0 = Math.Max(0, dx);
+        var y0 = Math.Max(0, dy);
+        var x1 = Math.Min(target.Width, dx + Width);
+        var y1 = Math.Min(target.Height, dy + Height);
+        var dst = target.Pixels;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var c = ToColor(PixelAt(x - dx, y - dy));
+                var o = ((y * target.Width) + x) * 4;
+                dst[o] = c.R;
+                dst[o + 1] = c.G;
+                dst[o + 2] = c.B;
+                dst[o + 3] = c.A;
+            }
+        }
+    }
+
+    private void Blend(int i, Vector4 src, BlendMode blend)
+    {
+        if (blend == BlendMode.Add)
+        {
+            _px[i] = MathF.Min(1f, _px[i] + src.X);
+            _px[i + 1] = MathF.Min(1f, _px[i + 1] + src.Y);
+            _px[i + 2] = MathF.Min(1f, _px[i + 2] + src.Z);
+            _px[i + 3] = MathF.Min(1f, _px[i + 3] + src.W);
+            return;
+        }
+
+        var k = 1f - src.W;
+        _px[i] = src.X + (_px[i] * k);
+        _px[i + 1] = src.Y + (_px[i + 1] * k);
+        _px[i + 2] = src.Z + (_px[i + 2] * k);
+        _px[i + 3] = src.W + (_px[i + 3] * k);
+    }
+
+    private static Color ToColor(Vector4 v)
+    {
+        if (v.W <= 0.0001f)
+        {
+            return Color.Transparent;
+        }
+
+        var inv = 1f / v.W;
+        return new Color(ToByte(v.X * inv), ToByte(v.Y * inv), ToByte(v.Z * inv), ToByte(v.W));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+}

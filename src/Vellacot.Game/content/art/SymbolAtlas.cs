@@ -1,0 +1,105 @@
+using Vellacot.Engine.Rendering;
+
+namespace Vellacot.Game.Content.Art;
+
+/// <summary>
+/// Every reel symbol, plain and highlighted, in one picture so the reels draw from a single texture.
+/// Plain pictures fill the top two rows of eight cells, highlighted ones the bottom two. Each cell has a
+/// border of copied edge pixels so filtering at the cell edge never picks up a neighbour.
+/// </summary>
+public sealed class SymbolAtlas
+{
+    public const int Columns = 8;
+
+    /// <summary>Pixels of copied edge around each cell.</summary>
+    public const int Gutter = 2;
+
+    private readonly RectF[] _cells;
+
+    private SymbolAtlas(ImageData image, int cellWidth, int cellHeight, RectF[] cells)
+    {
+        Image = image;
+        CellWidth = cellWidth;
+        CellHeight = cellHeight;
+        _cells = cells;
+    }
+
+    public ImageData Image { get; }
+    public int CellWidth { get; }
+    public int CellHeight { get; }
+
+    /// <summary>Builds the atlas with square cells (128 suits a 1024 × 768 window, 192 full HD).</summary>
+    public static SymbolAtlas Build(int cellSize) => Build(cellSize, cellSize);
+
+    public static SymbolAtlas Build(int cellWidth, int cellHeight)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cellWidth, 8);
+        ArgumentOutOfRangeException.ThrowIfLessThan(cellHeight, 8);
+        const int Count = SymbolArt.PictureCount;
+        var rows = 2 * Count / Columns;
+        var pitchX = cellWidth + (2 * Gutter);
+        var pitchY = cellHeight + (2 * Gutter);
+        var image = new ImageData(Columns * pitchX, rows * pitchY);
+        var cells = new RectF[2 * Count];
+
+        // The backgrounds and the frame are the same in every cell, so they are drawn once. Each symbol is
+        // drawn once and composed twice; the pictures are independent, so they are built side by side.
+        var backgrounds = new[] { new Canvas(cellWidth, cellHeight), new Canvas(cellWidth, cellHeight) };
+        SymbolArt.DrawBackground(backgrounds[0], highlighted: false);
+        SymbolArt.DrawBackground(backgrounds[1], highlighted: true);
+        var frame = new Canvas(cellWidth, cellHeight);
+        SymbolArt.DrawLitFrame(frame);
+        Parallel.For(0, Count, picture =>
+        {
+            var symbol = SymbolArt.DrawSymbolLayer(cellWidth, cellHeight, picture);
+            foreach (var highlighted in new[] { false, true })
+            {
+                var index = Index(picture, highlighted);
+                var x = (index % Columns * pitchX) + Gutter;
+                var y = (index / Columns * pitchY) + Gutter;
+                var cell = backgrounds[highlighted ? 1 : 0].Clone();
+                SymbolArt.Compose(cell, symbol, highlighted);
+                if (highlighted)
+                {
+                    cell.Draw(frame);
+                }
+
+                cell.CopyTo(image, x, y);
+                ExtrudeEdges(image, x, y, cellWidth, cellHeight);
+                cells[index] = new RectF(x, y, cellWidth, cellHeight);
+            }
+        });
+
+        return new SymbolAtlas(image, cellWidth, cellHeight, cells);
+    }
+
+    /// <summary>The pixel rectangle of a picture number's cell in <see cref="Image"/>.</summary>
+    public RectF Source(int picture, bool highlighted)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(picture);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(picture, SymbolArt.PictureCount);
+        return _cells[Index(picture, highlighted)];
+    }
+
+    private static int Index(int picture, bool highlighted) => picture + (highlighted ? SymbolArt.PictureCount : 0);
+
+    private static void ExtrudeEdges(ImageData image, int x, int y, int w, int h)
+    {
+        var px = image.Pixels;
+        var stride = image.Width * 4;
+        for (var row = y; row < y + h; row++)
+        {
+            for (var g = 1; g <= Gutter; g++)
+            {
+                Array.Copy(px, (row * stride) + (x * 4), px, (row * stride) + ((x - g) * 4), 4);
+                Array.Copy(px, (row * stride) + ((x + w - 1) * 4), px, (row * stride) + ((x + w - 1 + g) * 4), 4);
+            }
+        }
+
+        for (var g = 1; g <= Gutter; g++)
+        {
+            Array.Copy(px, (y * stride) + ((x - Gutter) * 4), px, ((y - g) * stride) + ((x - Gutter) * 4), (w + (2 * Gutter)) * 4);
+            Array.Copy(px, ((y + h - 1) * stride) + ((x - Gutter) * 4), px, ((y + h - 1 + g) * stride) + ((x - Gutter) * 4), (w + (2 * Gutter)) * 4);
+        }
+    }
+}

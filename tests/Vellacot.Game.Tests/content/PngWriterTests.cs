@@ -1,0 +1,92 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Vellacot.Engine.Rendering;
+using Vellacot.Game.Content.Art;
+
+namespace Vellacot.Game.Tests.Content;
+
+public class PngWriterTests
+{
+    [Fact]
+    public void The_pixels_come_back_from_the_compressed_image_data()
+    {
+        var image = new ImageData(5, 3);
+        for (var y = 0; y < 3; y++)
+        {
+            for (var x = 0; x < 5; x++)
+            {
+                image.SetPixel(x, y, new Color((byte)(x * 50), (byte)(y * 100), 7, (byte)(255 - x)));
+            }
+        }
+
+        var png = PngWriter.Encode(image);
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, png[..8]);
+        var chunks = ReadChunks(png);
+        Assert.Equal(["IHDR", "IDAT", "IEND"], chunks.Select(c => c.Type));
+        var header = chunks[0].Data;
+        Assert.Equal((5, 3, 8, 6), (BinaryPrimitives.ReadInt32BigEndian(header), BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)), (int)header[8], (int)header[9]));
+
+        using var z = new ZLibStream(new MemoryStream(chunks[1].Data), CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        z.CopyTo(raw);
+        var rows = raw.ToArray();
+        Assert.Equal(3 * (1 + (5 * 4)), rows.Length);
+        for (var y = 0; y < 3; y++)
+        {
+            Assert.Equal(0, rows[y * 21]);
+            Assert.Equal(image.Pixels[(y * 20)..((y + 1) * 20)], rows[((y * 21) + 1)..((y + 1) * 21)]);
+        }
+    }
+
+    /// <summary>
+    /// Set VELLACOT_ART_DIR to a folder to have the symbol atlas written there as PNG files for looking at.
+    /// </summary>
+    [Fact]
+    public void Exports_the_symbol_atlas_when_asked()
+    {
+        var dir = Environment.GetEnvironmentVariable("VELLACOT_ART_DIR");
+        if (string.IsNullOrEmpty(dir))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(dir);
+        foreach (var size in new[] { 128, 192 })
+        {
+            PngWriter.Save(SymbolAtlas.Build(size).Image, System.IO.Path.Combine(dir, $"symbols{size}.png"));
+        }
+    }
+
+    private static List<(string Type, byte[] Data)> ReadChunks(byte[] png)
+    {
+        var chunks = new List<(string, byte[])>();
+        var at = 8;
+        while (at < png.Length)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
+            var data = png[(at + 8)..(at + 8 + length)];
+            var crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length));
+            Assert.Equal(Crc32(png.AsSpan(at + 4, 4 + length)), crc);
+            chunks.Add((type, data));
+            at += 12 + length;
+        }
+
+        return chunks;
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return ~crc;
+    }
+}
