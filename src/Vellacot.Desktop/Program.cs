@@ -1,1 +1,3 @@
-Console.WriteLine("Vellacot");
+using Vellacot.Desktop.Hosting;
+
+return DesktopHost.Run(args);

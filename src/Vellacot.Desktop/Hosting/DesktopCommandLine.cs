@@ -1,0 +1,135 @@
+using System.CommandLine;
+
+namespace Vellacot.Desktop.Hosting;
+
+/// <summary>Parses the desktop build's options; bad options give a clear message and exit code 2.</summary>
+internal static class DesktopCommandLine
+{
+    public const int ExitBadOptions = 2;
+
+    /// <summary>
+    /// The options to run with, or null when the program should stop at once with <paramref name="exitCode"/>
+    /// (0 after --help, <see cref="ExitBadOptions"/> after an error written to <paramref name="error"/>).
+    /// </summary>
+    public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var server = new Option<string?>("--server")
+        {
+            Description = "The game server's address (https, or http for this machine); without it a server is started on 127.0.0.1.",
+        };
+        var width = new Option<int>("--width")
+        {
+            Description = "Window width in pixels.",
+            DefaultValueFactory = _ => DesktopOptions.DefaultWidth,
+        };
+        var height = new Option<int>("--height")
+        {
+            Description = "Window height in pixels.",
+            DefaultValueFactory = _ => DesktopOptions.DefaultHeight,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Render the frames given by --frames, write a PNG of the window to this path, then quit.",
+        };
+        var frames = new Option<int?>("--frames") { Description = "Number of frames to render before quitting." };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Keep the game's data and settings in this folder instead of the user's folders.",
+        };
+        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds." };
+        var demo = new Option<bool>("--demo") { Description = "Show the renderer demo instead of the game." };
+
+        var root = new RootCommand("Vellacot, a British arcade fruit machine.")
+        {
+            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo,
+        };
+
+        DesktopOptions? parsed = null;
+        root.SetAction(result =>
+        {
+            parsed = new DesktopOptions
+            {
+                Width = result.GetValue(width),
+                Height = result.GetValue(height),
+                Fullscreen = result.GetValue(fullscreen),
+                ScreenshotPath = result.GetValue(screenshot),
+                Frames = result.GetValue(frames),
+                DataDir = result.GetValue(dataDir),
+                QuitAfterSeconds = result.GetValue(quitAfter),
+                Demo = result.GetValue(demo),
+            };
+            return 0;
+        });
+
+        var parseResult = root.Parse(args);
+        var errors = parseResult.Errors.Select(e => e.Message).ToList();
+        if (errors.Count == 0)
+        {
+            exitCode = parseResult.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            if (parsed is null)
+            {
+                return null; // --help or --version was shown
+            }
+
+            var serverText = parseResult.GetValue(server);
+            Uri? serverUri = null;
+            if (serverText is not null)
+            {
+                serverUri = ServerAddress.Validate(serverText, out var serverError);
+                if (serverError is not null)
+                {
+                    errors.Add(serverError);
+                }
+            }
+
+            parsed = parsed with { Server = serverUri };
+            errors.AddRange(Check(parsed));
+        }
+
+        if (errors.Count > 0)
+        {
+            foreach (var message in errors)
+            {
+                error.WriteLine($"vellacot: {message}");
+            }
+
+            error.WriteLine("Run with --help to see the options.");
+            exitCode = ExitBadOptions;
+            return null;
+        }
+
+        exitCode = 0;
+        return parsed!.ScreenshotPath is not null && parsed.Frames is null
+            ? parsed with { Frames = DesktopOptions.DefaultScreenshotFrames }
+            : parsed;
+    }
+
+    private static IEnumerable<string> Check(DesktopOptions o)
+    {
+        if (o.Width is < 320 or > 16384 || o.Height is < 240 or > 16384)
+        {
+            yield return $"--width and --height must be between 320 x 240 and 16384 x 16384 pixels (got {o.Width} x {o.Height}).";
+        }
+
+        if (o.Frames is <= 0)
+        {
+            yield return $"--frames must be at least 1 (got {o.Frames}).";
+        }
+
+        if (o.QuitAfterSeconds is { } q && (double.IsNaN(q) || q <= 0))
+        {
+            yield return $"--quit-after must be a positive number of seconds (got {q}).";
+        }
+
+        if (o.ScreenshotPath is { } path && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            yield return $"--screenshot writes a PNG file; the path must end in .png (got '{path}').";
+        }
+
+        if (o.DataDir is "")
+        {
+            yield return "--data-dir must name a folder.";
+        }
+    }
+}

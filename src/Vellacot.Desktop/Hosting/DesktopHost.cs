@@ -1,0 +1,231 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Vellacot.Desktop.Demo;
+using Vellacot.Desktop.Fonts;
+using Vellacot.Desktop.Raylib;
+using Vellacot.Desktop.Server;
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Input;
+using Vellacot.Engine.Platform;
+using Debug = Vellacot.Engine.Diagnostics.Debug;
+
+namespace Vellacot.Desktop.Hosting;
+
+/// <summary>
+/// The desktop program: reads the options, checks for a display, starts the embedded game server, opens
+/// the window and runs the frame loop until the player closes the window (or a test's frame count or
+/// time is reached), then runs the game's quit calls and stops the server.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int ExitScreenshotFailed = 3;
+
+    private static readonly TimeSpan ServerReadyTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan ServerStopGrace = TimeSpan.FromSeconds(3);
+
+    private readonly DesktopOptions _options;
+    private readonly DesktopPaths _paths;
+    private volatile bool _signalled;
+
+    private DesktopHost(DesktopOptions options, DesktopPaths paths)
+    {
+        _options = options;
+        _paths = paths;
+    }
+
+    public static int Run(string[] args)
+    {
+        var options = DesktopCommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
+        if (options is null)
+        {
+            return exitCode;
+        }
+
+        // raylib takes the whole process down when it cannot open a window: say why and stop first
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return DisplayCheck.ExitNoDisplay;
+        }
+
+        DesktopPaths paths;
+        try
+        {
+            paths = DesktopPaths.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"vellacot: the data folder cannot be used: {e.Message}");
+            return DesktopCommandLine.ExitBadOptions;
+        }
+
+        return new DesktopHost(options, paths).Run();
+    }
+
+    private int Run()
+    {
+        using var logWriter = OpenLogFile();
+        var logFile = logWriter is null ? null : new TextLogSink(logWriter);
+        var consoleLog = new TextLogSink(Console.Out);
+        Debug.AddSink(consoleLog);
+        if (logFile is not null)
+        {
+            Debug.AddSink(logFile);
+        }
+
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        Debug.Log($"Vellacot desktop starting; data in {_paths.DataFolder}, settings in {_paths.ConfigFolder}.");
+
+        using var server = StartServer();
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            server?.Stop(ServerStopGrace);
+            Debug.RemoveSink(consoleLog);
+            if (logFile is not null)
+            {
+                Debug.RemoveSink(logFile);
+            }
+        }
+    }
+
+    private EmbeddedServer? StartServer()
+    {
+        if (_options.Server is { } remote)
+        {
+            GameHostOptions.ServerBaseUrl = remote.ToString();
+            Debug.Log($"Using the game server at {remote}.");
+            return null;
+        }
+
+        var server = EmbeddedServer.Start(AppContext.BaseDirectory, _paths.ServerDatabase);
+        server?.Ready.ContinueWith(
+            t =>
+            {
+                if (t.Result)
+                {
+                    GameHostOptions.ServerBaseUrl = server.BaseUrl.ToString();
+                    Debug.Log($"The game server is ready at {server.BaseUrl}.");
+                }
+                else if (!server.Stopping)
+                {
+                    Debug.LogWarning("The game server stopped before it was ready; playing without it.");
+                }
+            },
+            TaskScheduler.Default);
+        _ = server?.Ready.WaitAsync(ServerReadyTimeout).ContinueWith(
+            t =>
+            {
+                if (t.IsFaulted)
+                {
+                    Debug.LogWarning($"The game server was not ready within {ServerReadyTimeout.TotalSeconds:0} seconds; playing without it until it is.");
+                }
+            },
+            TaskScheduler.Default);
+        return server;
+    }
+
+    private int RunWindow()
+    {
+        using var window = RaylibWindow.Open(_options.Width, _options.Height, _options.Fullscreen);
+        var viewport = new Viewport(window.Width, window.Height);
+        using var renderer = new RaylibRenderer(viewport);
+        using var audio = new RaylibAudio();
+        var input = new RaylibInput(viewport);
+        var stats = new FrameStats();
+        var font = SystemFonts.Find();
+        if (font is null)
+        {
+            Debug.LogWarning("No TrueType font was found on this machine; text uses the built-in font.");
+        }
+
+        IHostedGame game = new RendererDemo(renderer, font, stats);
+        var exitCode = 0;
+        try
+        {
+            exitCode = Loop(game, window, renderer, input, stats);
+        }
+        finally
+        {
+            game.Shutdown();
+            Debug.Log(stats.Report());
+        }
+
+        return exitCode;
+    }
+
+    private int Loop(IHostedGame game, RaylibWindow window, RaylibRenderer renderer, RaylibInput input, FrameStats stats)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var previous = started;
+        var frame = 0L;
+        while (!game.HasQuit)
+        {
+            if (RaylibWindow.CloseRequested || _signalled || QuitTimeReached(started))
+            {
+                game.Quit();
+                break;
+            }
+
+            input.Poll();
+            if (input.IsKeyPressed(Key.F11))
+            {
+                window.ToggleFullscreen();
+            }
+
+            var frameStart = Stopwatch.GetTimestamp();
+            var deltaTime = frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, frameStart).TotalSeconds;
+            previous = frameStart;
+            frame++;
+            var last = _options.Frames is { } limit && frame >= limit;
+            if (last && _options.ScreenshotPath is { } shot)
+            {
+                renderer.RequestScreenshot(shot);
+            }
+
+            game.Frame(deltaTime);
+            stats.Add(FrameStats.Milliseconds(frameStart));
+            if (last)
+            {
+                game.Quit();
+                if (_options.ScreenshotPath is not null && renderer.ScreenshotWritten != true)
+                {
+                    return ExitScreenshotFailed;
+                }
+
+                break;
+            }
+
+            FramePacer.WaitForNextFrame(frameStart, game.TargetFrameRate);
+        }
+
+        return 0;
+    }
+
+    private bool QuitTimeReached(long started) =>
+        _options.QuitAfterSeconds is { } seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds;
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // quit through the loop, so the game's quit calls run and the server is stopped
+        context.Cancel = true;
+        _signalled = true;
+    }
+
+    private StreamWriter? OpenLogFile()
+    {
+        try
+        {
+            return new StreamWriter(_paths.LogFile, append: false) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"vellacot: no log file ({e.Message}).");
+            return null;
+        }
+    }
+}

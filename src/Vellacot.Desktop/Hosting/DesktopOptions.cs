@@ -1,0 +1,33 @@
+namespace Vellacot.Desktop.Hosting;
+
+/// <summary>What the desktop build was asked to do on its command line.</summary>
+internal sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1024;
+    public const int DefaultHeight = 768;
+
+    /// <summary>The frames rendered before a screenshot when <c>--frames</c> is not given.</summary>
+    public const int DefaultScreenshotFrames = 120;
+
+    /// <summary>A remote game server; null starts the embedded one.</summary>
+    public Uri? Server { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>A PNG written of the window after the last frame; the program then quits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to render before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A portable folder for data and settings in place of the user's folders.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Quits after this many seconds of real time.</summary>
+    public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>Shows the renderer demo instead of the game.</summary>
+    public bool Demo { get; init; }
+}

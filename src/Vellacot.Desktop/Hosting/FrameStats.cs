@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace Vellacot.Desktop.Hosting;
+
+/// <summary>Frame times of the run: a rolling mean for the screen and totals for the log at quit.</summary>
+internal sealed class FrameStats
+{
+    private const int Window = 60;
+    private readonly double[] _recent = new double[Window];
+    private int _next;
+    private int _filled;
+
+    public long Frames { get; private set; }
+    public double TotalMilliseconds { get; private set; }
+    public double SlowestMilliseconds { get; private set; }
+
+    public double RecentMeanMilliseconds => _filled == 0 ? 0 : _recent.Take(_filled).Average();
+
+    public void Add(double milliseconds)
+    {
+        Frames++;
+        TotalMilliseconds += milliseconds;
+
+        // the first frames load fonts and textures; they are not what a frame costs
+        if (Frames > 3)
+        {
+            SlowestMilliseconds = Math.Max(SlowestMilliseconds, milliseconds);
+        }
+
+        _recent[_next] = milliseconds;
+        _next = (_next + 1) % Window;
+        _filled = Math.Min(_filled + 1, Window);
+    }
+
+    public static double Milliseconds(long fromTimestamp) => Stopwatch.GetElapsedTime(fromTimestamp).TotalMilliseconds;
+
+    public string Summary() => Frames == 0 ? "" : $"{RecentMeanMilliseconds:0.00} ms a frame";
+
+    public string Report() => Frames == 0
+        ? "No frames were drawn."
+        : $"Drew {Frames} frames: mean {TotalMilliseconds / Frames:0.00} ms a frame, slowest {SlowestMilliseconds:0.00} ms (after the first three).";
+}

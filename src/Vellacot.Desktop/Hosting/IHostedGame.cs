@@ -1,0 +1,20 @@
+namespace Vellacot.Desktop.Hosting;
+
+/// <summary>What the desktop loop drives once a frame: the engine running the game, or the renderer demo.</summary>
+internal interface IHostedGame
+{
+    /// <summary>The frame rate the game asked for; 0 or less for as fast as possible.</summary>
+    int TargetFrameRate { get; }
+
+    /// <summary>True once the game finished quitting; the loop then stops.</summary>
+    bool HasQuit { get; }
+
+    /// <summary>Runs and draws one frame of <paramref name="deltaTime"/> real seconds.</summary>
+    void Frame(float deltaTime);
+
+    /// <summary>Runs the game's quit calls (at once between frames).</summary>
+    void Quit();
+
+    /// <summary>Releases the game's objects after the loop ended.</summary>
+    void Shutdown();
+}

@@ -1,0 +1,345 @@
+using System.Runtime.InteropServices;
+using Vellacot.Engine.Audio;
+using Vellacot.Engine.Diagnostics;
+using static Raylib_cs.Raylib;
+using Ray = Raylib_cs;
+
+namespace Vellacot.Desktop.Raylib;
+
+/// <summary>
+/// Sound through raylib. Without a sound device it plays silence: clips and voices still exist, keep
+/// their settings and report sensible state, so the game runs the same with or without speakers.
+/// </summary>
+internal sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    private readonly List<RaylibVoice> _voices = [];
+    private readonly List<RaylibClip> _clips = [];
+    private float _masterVolume = 1f;
+    private bool _disposed;
+
+    public RaylibAudio()
+    {
+        // raylib's own warning about a missing device would be a second line for one fact
+        SetTraceLogLevel(Ray.TraceLogLevel.None);
+        InitAudioDevice();
+        SetTraceLogLevel(Ray.TraceLogLevel.Warning);
+        IsAvailable = IsAudioDeviceReady();
+        if (!IsAvailable)
+        {
+            Debug.LogWarning("No sound device could be opened; the game plays without sound.");
+        }
+    }
+
+    public bool IsAvailable { get; }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            if (IsAvailable)
+            {
+                SetMasterVolume(_masterVolume);
+            }
+        }
+    }
+
+    public IAudioClip LoadClip(PcmClip pcm)
+    {
+        var clip = RaylibClip.Load(pcm, IsAvailable);
+        _clips.Add(clip);
+        return clip;
+    }
+
+    public IAudioVoice CreateVoice()
+    {
+        var voice = new RaylibVoice(IsAvailable);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    public void Update(float deltaTime)
+    {
+        foreach (var voice in _voices)
+        {
+            voice.Update(deltaTime);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var voice in _voices)
+        {
+            voice.Dispose();
+        }
+
+        foreach (var clip in _clips)
+        {
+            clip.Dispose();
+        }
+
+        _voices.Clear();
+        _clips.Clear();
+        if (IsAvailable)
+        {
+            CloseAudioDevice();
+        }
+    }
+}
+
+/// <summary>
+/// A clip kept both as a raylib sound (for one-shots) and as a WAV image in native memory (for looping
+/// streams, which read it for as long as they play).
+/// </summary>
+internal sealed unsafe class RaylibClip : IAudioClip, IDisposable
+{
+    private RaylibClip(string name, float length)
+    {
+        Name = name;
+        Length = length;
+    }
+
+    public string Name { get; }
+    public float Length { get; }
+
+    public Ray.Sound? Sound { get; private set; }
+
+    public byte* Wav { get; private set; }
+
+    public int WavLength { get; private set; }
+
+    public static RaylibClip Load(PcmClip pcm, bool deviceReady)
+    {
+        var clip = new RaylibClip(pcm.Name, pcm.Length);
+        if (!deviceReady || pcm.Samples.Length == 0)
+        {
+            return clip;
+        }
+
+        var bytes = WavFile.Encode(pcm);
+        clip.WavLength = bytes.Length;
+        clip.Wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>(clip.Wav, bytes.Length));
+
+        var wave = LoadWaveFromMemory(".wav", bytes);
+        if (!IsWaveValid(wave))
+        {
+            Debug.LogWarning($"Sound {pcm.Name} could not be loaded; it stays silent.");
+            clip.Dispose();
+            return clip;
+        }
+
+        clip.Sound = LoadSoundFromWave(wave);
+        UnloadWave(wave);
+        return clip;
+    }
+
+    public void Dispose()
+    {
+        if (Sound is { } sound)
+        {
+            UnloadSound(sound);
+            Sound = null;
+        }
+
+        if (Wav != null)
+        {
+            NativeMemory.Free(Wav);
+            Wav = null;
+            WavLength = 0;
+        }
+    }
+}
+
+/// <summary>
+/// One channel. A one-shot plays an alias of the clip's sound, so several voices can play one clip with
+/// their own volume and pitch; a looping voice plays a stream, which raylib loops without a gap.
+/// </summary>
+internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDisposable
+{
+    private IAudioClip? _clip;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private Ray.Sound? _alias;
+    private Ray.Music? _stream;
+
+    // without a device the voice keeps time itself, so IsPlaying ends when the clip would have
+    private float _silentLeft;
+
+    public IAudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(value, _clip))
+            {
+                return;
+            }
+
+            Stop();
+            Release();
+            _clip = value;
+        }
+    }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            ApplyVolumeAndPitch();
+        }
+    }
+
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsNaN(value) || value <= 0 ? 1f : Math.Min(value, 8f);
+            ApplyVolumeAndPitch();
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    public void Play()
+    {
+        Stop();
+        if (_clip is not RaylibClip clip)
+        {
+            return;
+        }
+
+        IsPlaying = true;
+        _silentLeft = clip.Length;
+        if (!deviceReady)
+        {
+            return;
+        }
+
+        if (Loop)
+        {
+            if (_stream is null && clip.Wav != null)
+            {
+                fixed (byte* ext = ".wav\0"u8)
+                {
+                    var music = LoadMusicStreamFromMemory((sbyte*)ext, clip.Wav, clip.WavLength);
+                    if (IsMusicValid(music))
+                    {
+                        _stream = music;
+                    }
+                }
+            }
+
+            if (_stream is { } stream)
+            {
+                var looping = stream with { Looping = true };
+                _stream = looping;
+                ApplyVolumeAndPitch();
+                PlayMusicStream(looping);
+            }
+
+            return;
+        }
+
+        if (_alias is null && clip.Sound is { } sound)
+        {
+            _alias = LoadSoundAlias(sound);
+        }
+
+        if (_alias is { } alias)
+        {
+            ApplyVolumeAndPitch();
+            PlaySound(alias);
+        }
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        _silentLeft = 0;
+        if (_alias is { } alias)
+        {
+            StopSound(alias);
+        }
+
+        if (_stream is { } stream)
+        {
+            StopMusicStream(stream);
+        }
+    }
+
+    public void Update(float deltaTime)
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        if (!deviceReady)
+        {
+            if (!Loop)
+            {
+                _silentLeft -= deltaTime * _pitch;
+                IsPlaying = _silentLeft > 0;
+            }
+
+            return;
+        }
+
+        if (_stream is { } stream && IsMusicStreamPlaying(stream))
+        {
+            UpdateMusicStream(stream);
+            return;
+        }
+
+        IsPlaying = _alias is { } alias && IsSoundPlaying(alias);
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        Release();
+    }
+
+    private void ApplyVolumeAndPitch()
+    {
+        if (_alias is { } alias)
+        {
+            SetSoundVolume(alias, _volume);
+            SetSoundPitch(alias, _pitch);
+        }
+
+        if (_stream is { } stream)
+        {
+            SetMusicVolume(stream, _volume);
+            SetMusicPitch(stream, _pitch);
+        }
+    }
+
+    private void Release()
+    {
+        if (_alias is { } alias)
+        {
+            UnloadSoundAlias(alias);
+            _alias = null;
+        }
+
+        if (_stream is { } stream)
+        {
+            UnloadMusicStream(stream);
+            _stream = null;
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Rendering;
+
+namespace Vellacot.Engine.Core;
+
+public sealed partial class GameEngine
+{
+    private readonly List<DrawItem> _drawList = [];
+    private readonly List<ClipNode> _pushedClips = [];
+
+    /// <summary>Renderable components drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    private void Render()
+    {
+        Renderer.BeginFrame(ClearColor);
+        try
+        {
+            Renderer.SetTransform(Matrix3x2.Identity);
+            CollectDrawItems();
+            DrawScene();
+            Renderer.SetTransform(Matrix3x2.Identity);
+            RunGuiPass();
+            Renderer.SetTransform(Matrix3x2.Identity);
+            foreach (var o in _overlays.ToArray())
+            {
+                try
+                {
+                    o.Draw(Renderer);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError($"Overlay {o} failed to draw: {e}");
+                    _overlays.Remove(o);
+                }
+
+                Renderer.SetTransform(Matrix3x2.Identity);
+            }
+        }
+        finally
+        {
+            Renderer.EndFrame();
+        }
+    }
+
+    private void CollectDrawItems()
+    {
+        _drawList.Clear();
+        var order = 0;
+        foreach (var root in _roots)
+        {
+            Collect(root, null, ref order);
+        }
+
+        _drawList.Sort(static (a, b) =>
+        {
+            var c = a.Queue.CompareTo(b.Queue);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = b.Z.CompareTo(a.Z);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = a.Depth.CompareTo(b.Depth);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+    }
+
+    private void Collect(GameObject go, ClipNode? clip, ref int order)
+    {
+        if (!go.activeInHierarchy || go.IsDestroyPending)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is IClipRegion { Clipping: true } region && c.enabled)
+            {
+                clip = new ClipNode(clip, go.transform, region.ClipRect);
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.Hooks & HookFlags.Draw) != 0 && c.enabled && !c.IsDestroyPending)
+            {
+                var (queue, depth) = c.DrawOrder;
+                _drawList.Add(new DrawItem(c, queue, go.transform.position.Z, depth, order++, clip));
+            }
+        }
+
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].gameObject, clip, ref order);
+        }
+    }
+
+    private void DrawScene()
+    {
+        ClipNode? current = null;
+        foreach (var item in _drawList)
+        {
+            if (!ReferenceEquals(item.Clip, current))
+            {
+                SetClips(item.Clip);
+                current = item.Clip;
+            }
+
+            Renderer.SetTransform(item.Component.transform.localToWorldMatrix * ViewMatrix);
+            try
+            {
+                item.Component.Draw(Renderer);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"Draw of {item.Component} failed: {e}");
+            }
+        }
+
+        SetClips(null);
+        LastDrawCount = _drawList.Count;
+    }
+
+    private void SetClips(ClipNode? chain)
+    {
+        for (var i = 0; i < _pushedClips.Count; i++)
+        {
+            Renderer.PopClip();
+        }
+
+        _pushedClips.Clear();
+        for (var n = chain; n is not null; n = n.Parent)
+        {
+            _pushedClips.Add(n);
+        }
+
+        _pushedClips.Reverse();
+        foreach (var n in _pushedClips)
+        {
+            Renderer.SetTransform(n.Transform.localToWorldMatrix * ViewMatrix);
+            Renderer.PushClip(n.Rect);
+        }
+    }
+
+    private void RunGuiPass()
+    {
+        BeginGuiPass();
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if ((c.Hooks & HookFlags.OnGui) != 0 && c.Lifecycle.Started && !c.IsDestroyPending && c.isActiveAndEnabled)
+            {
+                BeforeGuiCall(c);
+                CallHook(c, ComponentHook.OnGui);
+            }
+        }
+
+        EndGuiPass();
+    }
+
+    partial void BeginGuiPass();
+
+    partial void BeforeGuiCall(Component c);
+
+    partial void EndGuiPass();
+
+    private readonly record struct DrawItem(Component Component, int Queue, float Z, int Depth, int Order, ClipNode? Clip);
+
+    private sealed class ClipNode(ClipNode? parent, Transform transform, RectF rect)
+    {
+        public ClipNode? Parent { get; } = parent;
+        public Transform Transform { get; } = transform;
+        public RectF Rect { get; } = rect;
+    }
+}
+
+/// <summary>A component that clips what its object's descendants (and the object itself) draw to a rectangle in its local units.</summary>
+public interface IClipRegion
+{
+    bool Clipping { get; }
+
+    RectF ClipRect { get; }
+}

@@ -1,0 +1,21 @@
+namespace Vellacot.Engine.Platform;
+
+/// <summary>
+/// Settings the host hands the game at start-up. The desktop host fills them from its command line and
+/// from the game server it starts itself.
+/// </summary>
+public static class GameHostOptions
+{
+    private static volatile string? _serverBaseUrl;
+
+    /// <summary>
+    /// The game server's base address without a trailing slash (for example "http://127.0.0.1:5123"), or
+    /// null while there is none: no server configured, or the embedded one not (yet) ready. Read it at the
+    /// time of each request. Safe to read and write from any thread.
+    /// </summary>
+    public static string? ServerBaseUrl
+    {
+        get => _serverBaseUrl;
+        set => _serverBaseUrl = string.IsNullOrWhiteSpace(value) ? null : value.Trim().TrimEnd('/');
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Vellacot.Engine.Rendering;
+
+/// <summary>What one draw call was, as recorded by <see cref="NullRenderer"/>.</summary>
+public enum DrawKind
+{
+    Texture,
+    Text,
+    FillRect,
+    RectLines,
+    Circle,
+    Line,
+}
+
+/// <summary>One recorded draw: its kind, where (in the current transform's units) and under which transform and clip.</summary>
+public sealed record DrawCall(
+    DrawKind Kind,
+    RectF Dest,
+    Color Color,
+    Matrix3x2 Transform,
+    RectF? Clip,
+    ITexture? Texture = null,
+    RectF Source = default,
+    string? Text = null,
+    float Rotation = 0f,
+    IRenderTarget? Target = null)
+{
+    /// <summary>The destination's top-left corner in window pixels.</summary>
+    public Vector2 ScreenPosition => Vector2.Transform(new Vector2(Dest.X, Dest.Y), Transform);
+}
+
+/// <summary>
+/// A renderer that draws nothing: it hands out sized textures, counts draw calls per frame and, with
+/// <see cref="RecordCalls"/>, keeps the calls of the last frame for tests to inspect.
+/// </summary>
+public sealed class NullRenderer : IRenderer
+{
+    private readonly Stack<RectF> _clips = new();
+    private readonly List<DrawCall> _calls = [];
+    private readonly List<DrawCall> _lastFrame = [];
+    private IRenderTarget? _target;
+
+    public NullRenderer(int width = 1024, int height = 768)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    /// <summary>Keep every call of the frame (off by default to stay cheap in benchmarks).</summary>
+    public bool RecordCalls { get; set; }
+
+    /// <summary>Draw calls in the frame being drawn.</summary>
+    public int DrawCallsThisFrame { get; private set; }
+
+    /// <summary>Draw calls of the last finished frame.</summary>
+    public int LastFrameDrawCalls { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+
+    public int TexturesCreated { get; private set; }
+
+    public int LiveTextures { get; private set; }
+
+    /// <summary>The recorded calls of the last finished frame (with <see cref="RecordCalls"/>).</summary>
+    public IReadOnlyList<DrawCall> LastFrameCalls => _lastFrame;
+
+    public Matrix3x2 Transform { get; private set; } = Matrix3x2.Identity;
+
+    /// <summary>Current clip depth; back to 0 at the end of a well-formed frame.</summary>
+    public int ClipDepth => _clips.Count;
+
+    public ITexture CreateTexture(ImageData image)
+    {
+        TexturesCreated++;
+        LiveTextures++;
+        return new NullTexture(image.Width, image.Height);
+    }
+
+    public void UpdateTexture(ITexture texture, ImageData image)
+    {
+        if (texture is NullTexture t)
+        {
+            t.Width = image.Width;
+            t.Height = image.Height;
+        }
+    }
+
+    public void DestroyTexture(ITexture texture) => LiveTextures--;
+
+    public IFont LoadFont(string? path, int pixelSize) => new NullFont(pixelSize <= 0 ? 10 : pixelSize);
+
+    public IRenderTarget CreateRenderTarget(int width, int height) => new NullTarget(new NullTexture(width, height));
+
+    public void BeginRenderTarget(IRenderTarget target) => _target = target;
+
+    public void EndRenderTarget() => _target = null;
+
+    public void BeginFrame(Color clear)
+    {
+        DrawCallsThisFrame = 0;
+        _calls.Clear();
+        _clips.Clear();
+        Transform = Matrix3x2.Identity;
+    }
+
+    public void EndFrame()
+    {
+        LastFrameDrawCalls = DrawCallsThisFrame;
+        FramesDrawn++;
+        _lastFrame.Clear();
+        _lastFrame.AddRange(_calls);
+    }
+
+    public void SetTransform(Matrix3x2 transform) => Transform = transform;
+
+    public void PushClip(RectF rect)
+    {
+        // Kept in window pixels (the bounding box of the transformed rectangle), intersected with the outer clip.
+        var corners = new[]
+        {
+            Vector2.Transform(new Vector2(rect.X, rect.Y), Transform),
+            Vector2.Transform(new Vector2(rect.Right, rect.Y), Transform),
+            Vector2.Transform(new Vector2(rect.X, rect.Bottom), Transform),
+            Vector2.Transform(new Vector2(rect.Right, rect.Bottom), Transform),
+        };
+        var minX = corners.Min(c => c.X);
+        var minY = corners.Min(c => c.Y);
+        var maxX = corners.Max(c => c.X);
+        var maxY = corners.Max(c => c.Y);
+        if (_clips.Count > 0)
+        {
+            var o = _clips.Peek();
+            minX = Math.Max(minX, o.X);
+            minY = Math.Max(minY, o.Y);
+            maxX = Math.Min(maxX, o.Right);
+            maxY = Math.Min(maxY, o.Bottom);
+        }
+
+        _clips.Push(new RectF(minX, minY, Math.Max(0, maxX - minX), Math.Max(0, maxY - minY)));
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count > 0)
+        {
+            _clips.Pop();
+        }
+    }
+
+    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint) =>
+        Record(new DrawCall(DrawKind.Texture, dest, tint, Transform, CurrentClip, texture, source, Rotation: rotationDegrees, Target: _target));
+
+    public void DrawText(IFont font, string text, Vector2 position, float size, Color color)
+    {
+        var m = MeasureText(font, text, size);
+        Record(new DrawCall(DrawKind.Text, new RectF(position.X, position.Y, m.X, m.Y), color, Transform, CurrentClip, Text: text, Target: _target));
+    }
+
+    /// <summary>Half the size per character, one size per line: enough for layout tests.</summary>
+    public Vector2 MeasureText(IFont font, string text, float size)
+    {
+        var lines = text.Split('\n');
+        return new Vector2(lines.Max(l => l.Length) * size * 0.5f, lines.Length * size);
+    }
+
+    public void FillRect(RectF rect, Color color) => Record(new DrawCall(DrawKind.FillRect, rect, color, Transform, CurrentClip, Target: _target));
+
+    public void DrawRectLines(RectF rect, float thickness, Color color) => Record(new DrawCall(DrawKind.RectLines, rect, color, Transform, CurrentClip, Target: _target));
+
+    public void FillCircle(Vector2 centre, float radius, Color color) =>
+        Record(new DrawCall(DrawKind.Circle, new RectF(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), color, Transform, CurrentClip, Target: _target));
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Record(new DrawCall(DrawKind.Line, new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, Transform, CurrentClip, Target: _target));
+
+    private RectF? CurrentClip => _clips.Count > 0 ? _clips.Peek() : null;
+
+    private void Record(DrawCall call)
+    {
+        DrawCallsThisFrame++;
+        if (RecordCalls)
+        {
+            _calls.Add(call);
+        }
+    }
+
+    private sealed class NullTexture(int width, int height) : ITexture
+    {
+        public int Width { get; set; } = width;
+        public int Height { get; set; } = height;
+    }
+
+    private sealed record NullFont(int BaseSize) : IFont;
+
+    private sealed record NullTarget(ITexture Texture) : IRenderTarget;
+}

@@ -1,0 +1,140 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Vellacot.Engine.Audio;
+
+namespace Vellacot.Game.Content.Audio;
+
+/// <summary>
+/// Every sound of the game, synthesised on request. Each clip has the name the game's components use for
+/// it. A component that holds a list of clips (a reel's stop tones, the win sounds, the free-games music)
+/// finds its members under the list's name followed by the index: "ReelStopTones0" … "ReelStopTones5".
+/// </summary>
+public static partial class GameSounds
+{
+    // Lists of clips.
+    public const string ReelStopTones = "ReelStopTones";
+    public const string Sfx_Suspense = "Sfx_Suspense";
+    public const string Sfx_Winsounds = "Sfx_Winsounds";
+    public const string Sfx_FGbackground = "Sfx_FGbackground";
+
+    public const int ReelCount = 6;
+    public const int WinSoundCount = 35;
+
+    // Game flow and win presentation.
+    public const string Sfx_StartPressed = "Sfx_StartPressed";
+    public const string Sfx_till = "Sfx_till";
+    public const string Sfx_dingding = "Sfx_dingding";
+    public const string Sfx_vladd = "Sfx_vladd";
+    public const string Sfx_reseed = "Sfx_reseed";
+    public const string Sfx_forcedown1 = "Sfx_forcedown1";
+    public const string Sfx_forcedown2 = "Sfx_forcedown2";
+    public const string Sfx_HoldNow = "Sfx_HoldNow";
+    public const string Sfx_NudgeNow = "Sfx_NudgeNow";
+
+    // Stake and lines.
+    public const string SFX_Betchanged = "SFX_Betchanged";
+    public const string SFX_Changed = "SFX_Changed";
+    public const string SFX_VLOpen = "SFX_VLOpen";
+    public const string SFX_VLClose = "SFX_VLClose";
+
+    // Game scene: banner and bank transfer.
+    public const string Sfx_CommsOn = "Sfx_CommsOn";
+    public const string Sfx_CommsOff = "Sfx_CommsOff";
+    public const string Sfx_transfer = "Sfx_transfer";
+
+    // Gamble.
+    public const string SFX_SlideOn = "SFX_SlideOn";
+    public const string SFX_GambleWait = "SFX_GambleWait";
+    public const string SFX_GambleCard = "SFX_GambleCard";
+    public const string SFX_GambleWin = "SFX_GambleWin";
+    public const string SFX_GambleLose = "SFX_GambleLose";
+    public const string SFX_Till = "SFX_Till";
+    public const string Sfx_Transfer = "Sfx_Transfer";
+
+    // Top-box wheel, pie feature, advert wheel.
+    public const string SFX_WheelWait = "SFX_WheelWait";
+    public const string SFX_WheelSpin = "SFX_WheelSpin";
+    public const string SFX_Stopped = "SFX_Stopped";
+    public const string SFX_Chink = "SFX_Chink";
+    public const string SFX_Trill = "SFX_Trill";
+    public const string SFX_TopGameSymbols = "SFX_TopGameSymbols";
+    public const string SFX_PayPotTune = "SFX_PayPotTune";
+    public const string SFX_PieFeatureSymbols = "SFX_PieFeatureSymbols";
+    public const string SFX_ButtonPress = "SFX_ButtonPress";
+
+    // Multiplier, glass slide.
+    public const string SFX_VLAdd = "SFX_VLAdd";
+    public const string SFX_slideup = "SFX_slideup";
+    public const string SFX_slidedown = "SFX_slidedown";
+
+    // High-score keyboard, shop, options.
+    public const string Sfx_keyclick = "Sfx_keyclick";
+    public const string Sfx_keyboardon = "Sfx_keyboardon";
+    public const string Sfx_keyboardoff = "Sfx_keyboardoff";
+    public const string SFX_PressedMenu = "SFX_PressedMenu";
+    public const string SFX_Buy = "SFX_Buy";
+    public const string SFX_Play = "SFX_Play";
+
+    // The chimes of the particle showers and of the free-credit award, named after their components.
+    public const string VLWinChime = "VLWin.Chime";
+    public const string PotWinChime = "PotWin.Chime";
+    public const string FreeCreditChime = "FreeCredit.Chime";
+
+    private static readonly IReadOnlyList<Recipe> Recipes = [.. AllRecipes()];
+    private static readonly Dictionary<string, Recipe> ByName = Recipes.ToDictionary(r => r.Name, StringComparer.Ordinal);
+
+    /// <summary>Every clip name, lists expanded, in a fixed order.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. Recipes.Select(r => r.Name)];
+
+    /// <summary>The name of entry <paramref name="index"/> of a list of clips.</summary>
+    public static string Member(string list, int index) => list + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The names of a list's members in order, e.g. the six of <see cref="ReelStopTones"/>.</summary>
+    public static IReadOnlyList<string> List(string list) => list switch
+    {
+        ReelStopTones or Sfx_Suspense => Members(list, ReelCount),
+        Sfx_Winsounds => Members(list, WinSoundCount),
+        Sfx_FGbackground => Members(list, 2),
+        _ => throw new ArgumentException($"No list of clips named \"{list}\"", nameof(list)),
+    };
+
+    public static bool Contains(string name) => ByName.ContainsKey(name);
+
+    /// <summary>True for the music that repeats: its end runs straight into its start.</summary>
+    public static bool IsLoop(string name) => ByName.TryGetValue(name, out var recipe) && recipe.Loops;
+
+    public static PcmClip Build(string name)
+    {
+        if (!ByName.TryGetValue(name, out var recipe))
+        {
+            throw new KeyNotFoundException($"No sound named \"{name}\"");
+        }
+
+        var samples = recipe.Loops ? Mastering.Loop(recipe.Render(), recipe.Peak) : Mastering.OneShot(recipe.Render(), recipe.Peak);
+        return new PcmClip(name, Synth.SampleRate, samples);
+    }
+
+    /// <summary>Builds the whole library, the longest clips first so the cores finish together.</summary>
+    public static IReadOnlyDictionary<string, PcmClip> BuildAll()
+    {
+        var clips = new ConcurrentDictionary<string, PcmClip>(StringComparer.Ordinal);
+        var order = Recipes.OrderByDescending(r => r.Cost).Select(r => r.Name).ToArray();
+        Parallel.ForEach(
+            Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
+            name => clips[name] = Build(name));
+        return clips;
+    }
+
+    private static string[] Members(string list, int count) => [.. Enumerable.Range(0, count).Select(i => Member(list, i))];
+
+    /// <summary>How one clip is made. <paramref name="Cost"/> is its rough length in seconds, to schedule the build.</summary>
+    private sealed record Recipe(string Name, bool Loops, double Peak, double Cost, Func<float[]> Render);
+
+    private static Recipe Effect(string name, Func<float[]> render, double cost) => new(name, false, Mastering.EffectPeak, cost, render);
+
+    /// <summary>Music that repeats.</summary>
+    private static Recipe Music(string name, Func<float[]> render, double cost) => new(name, true, Mastering.MusicPeak, cost, render);
+
+    /// <summary>Music heard once through.</summary>
+    private static Recipe Tune(string name, Func<float[]> render, double cost) => new(name, false, Mastering.MusicPeak, cost, render);
+}

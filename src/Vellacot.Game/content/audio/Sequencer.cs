@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Vellacot.Game.Content.Audio;
+
+/// <summary>
+/// How a track's notes sound: a tone played at each note's pitch, held for <see cref="Legato"/> of the
+/// note's length. A drum ignores the pitch and always plays its own tone.
+/// </summary>
+public sealed record Instrument(Tone Voice, double Legato = 0.85, bool FixedPitch = false)
+{
+    public static Instrument Drum(Tone voice) => new(voice, 1, FixedPitch: true);
+
+    public float[] Play(double frequency, double seconds)
+    {
+        var gate = FixedPitch ? Voice.Seconds : Math.Max(seconds * Legato, 0.005);
+        if (FixedPitch)
+        {
+            return Synth.Render(Voice.For(gate));
+        }
+
+        // A sweep in the voice is kept as a ratio, so it bends every note by the same interval.
+        var end = Voice.EndFrequency > 0 ? frequency * Voice.EndFrequency / Voice.Frequency : 0;
+        return Synth.Render(Voice with { Frequency = frequency, EndFrequency = end, Seconds = gate });
+    }
+}
+
+/// <summary>
+/// One line of a tune in a compact text form: notes separated by spaces, each a pitch and an optional
+/// length in beats after a colon ("C5:0.5 E5 G5:2"). A length carries on to the following notes until
+/// another is given; the first default is one beat. "R" is a rest, "x" a drum hit, "C4+E4+G4" a chord,
+/// and "|" marks a bar for the reader only.
+/// </summary>
+public sealed record Track(string Pattern, Instrument Instrument, double Gain = 1)
+{
+    public IReadOnlyList<(double Beat, double Beats, int[] Pitches)> Events() => Parse().Events;
+
+    public double TotalBeats() => Parse().Beats;
+
+    private (List<(double Beat, double Beats, int[] Pitches)> Events, double Beats) Parse()
+    {
+        var events = new List<(double, double, int[])>();
+        double beat = 0, length = 1;
+        foreach (var token in Pattern.Split((char[])[' ', '\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (token == "|")
+            {
+                continue;
+            }
+
+            var colon = token.IndexOf(':');
+            var pitchPart = colon < 0 ? token : token[..colon];
+            if (colon >= 0)
+            {
+                length = double.Parse(token[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture);
+            }
+
+            if (pitchPart is not ("R" or "r" or "-"))
+            {
+                var pitches = pitchPart == "x" ? [69] : pitchPart.Split('+').Select(Notes.Midi).ToArray();
+                events.Add((beat, length, pitches));
+            }
+
+            beat += length;
+        }
+
+        return (events, beat);
+    }
+}
+
+/// <summary>A few tracks at one tempo, rendered once through or as a seamless loop.</summary>
+public sealed record Song(double Bpm, params Track[] Tracks)
+{
+    public double SecondsPerBeat => 60 / Bpm;
+
+    public double LengthBeats => Tracks.Length == 0 ? 0 : Tracks.Max(t => t.TotalBeats());
+
+    public float[] RenderOnce() => RenderInto(MixBuffer.OneShot());
+
+    /// <summary>Renders exactly <see cref="LengthBeats"/> beats; notes ringing past the end wrap to the start.</summary>
+    public float[] RenderLoop() => RenderInto(MixBuffer.Loop(LengthBeats * SecondsPerBeat));
+
+    private float[] RenderInto(MixBuffer mix)
+    {
+        foreach (var track in Tracks)
+        {
+            var cache = new Dictionary<(int, double), float[]>();
+            foreach (var (beat, beats, pitches) in track.Events())
+            {
+                foreach (var pitch in pitches)
+                {
+                    var key = (track.Instrument.FixedPitch ? 0 : pitch, beats);
+                    if (!cache.TryGetValue(key, out var sound))
+                    {
+                        sound = track.Instrument.Play(Notes.Frequency(pitch), beats * SecondsPerBeat);
+                        cache[key] = sound;
+                    }
+
+                    mix.Add(sound, beat * SecondsPerBeat, track.Gain);
+                }
+            }
+        }
+
+        return mix.ToArray();
+    }
+}

@@ -1,0 +1,61 @@
+namespace Vellacot.Game.Content.Audio;
+
+/// <summary>
+/// Everything that makes one synthesised note: an oscillator with an optional pitch sweep, vibrato and
+/// FM, shaped by an envelope and filters. The note sounds for <see cref="Seconds"/> and then for the
+/// envelope's release.
+/// </summary>
+public sealed record Tone
+{
+    public Waveform Wave { get; init; } = Waveform.Square;
+
+    /// <summary>Starting frequency in Hz.</summary>
+    public double Frequency { get; init; } = 440;
+
+    /// <summary>Frequency the sweep ends on; 0 holds <see cref="Frequency"/>.</summary>
+    public double EndFrequency { get; init; }
+
+    /// <summary>How long the sweep takes; 0 sweeps over the whole gate.</summary>
+    public double SweepSeconds { get; init; }
+
+    /// <summary>Gate length: how long the note is held before its release.</summary>
+    public double Seconds { get; init; } = 0.2;
+
+    public Envelope Envelope { get; init; } = Envelope.Pluck(0.2);
+
+    public double Gain { get; init; } = 1;
+
+    /// <summary>Pulse width of the square wave, 0.05 to 0.95.</summary>
+    public double Duty { get; init; } = 0.5;
+
+    /// <summary>Modulator frequency as a multiple of the carrier's; 0 turns FM off. FM applies to the sine.</summary>
+    public double FmRatio { get; init; }
+
+    /// <summary>Modulation index (peak phase deviation in radians) at the start of the note.</summary>
+    public double FmIndex { get; init; }
+
+    /// <summary>Seconds for the modulation index to fall most of the way to zero; 0 keeps it constant.</summary>
+    public double FmDecay { get; init; }
+
+    public double VibratoHz { get; init; }
+
+    public double VibratoCents { get; init; }
+
+    /// <summary>One-pole low-pass cutoff in Hz; 0 leaves the sound unfiltered.</summary>
+    public double LowPassHz { get; init; }
+
+    /// <summary>Cutoff the low-pass moves to over the gate (a filter sweep); 0 keeps it fixed.</summary>
+    public double LowPassEndHz { get; init; }
+
+    /// <summary>One-pole high-pass cutoff in Hz (removes body, for hats and clicks); 0 leaves it off.</summary>
+    public double HighPassHz { get; init; }
+
+    public uint NoiseSeed { get; init; } = 1;
+
+    /// <summary>The whole sounding length: the gate plus the release.</summary>
+    public double TotalSeconds => Seconds + Envelope.ReleaseTime;
+
+    public Tone At(double frequency) => this with { Frequency = frequency, EndFrequency = 0 };
+
+    public Tone For(double seconds) => this with { Seconds = seconds };
+}

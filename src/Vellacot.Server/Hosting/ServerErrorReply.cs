@@ -1,0 +1,24 @@
+namespace Vellacot.Server.Hosting;
+
+/// <summary>An unexpected failure (storage down, server stopping) is logged and answered with a refusal.</summary>
+public sealed partial class ServerErrorReply(RequestDelegate next, ILogger<ServerErrorReply> logger)
+{
+    public async Task InvokeAsync(HttpContext context)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        {
+            LogFailed(e, context.Request.Path);
+            context.Response.Clear();
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            await context.Response.WriteAsync("ERR,server");
+        }
+    }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Request {Path} failed")]
+    private partial void LogFailed(Exception exception, string path);
+}

@@ -1,0 +1,162 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Logging.Console;
+using Microsoft.Extensions.Options;
+using Vellacot.Server.Configuration;
+using Vellacot.Server.Pots;
+using Vellacot.Server.Protocol;
+using Vellacot.Server.Storage;
+
+namespace Vellacot.Server.Hosting;
+
+/// <summary>The wiring of the server: settings, storage, the pot writer, and the process's start and stop.</summary>
+public static partial class ServerSetup
+{
+    /// <summary>The line a parent process waits for on standard output, followed by the address.</summary>
+    public const string ReadyLine = "Vellacot server listening on ";
+
+    public static WebApplicationBuilder AddVellacotServer(this WebApplicationBuilder builder)
+    {
+        // The defaults travel next to the program, so they hold whatever the working directory is.
+        var defaults = Path.Combine(AppContext.BaseDirectory, "appsettings.json");
+        if (File.Exists(defaults) && builder.Configuration is IConfigurationBuilder sources)
+        {
+            sources.Sources.Insert(0, new Microsoft.Extensions.Configuration.Json.JsonConfigurationSource
+            {
+                Path = "appsettings.json",
+                Optional = true,
+                FileProvider = new Microsoft.Extensions.FileProviders.PhysicalFileProvider(AppContext.BaseDirectory),
+            });
+        }
+
+        // Standard output carries only the ready line; the log goes to standard error.
+        builder.Services.Configure<ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = 16 * 1024;
+        });
+        builder.Services.Configure<FormOptions>(form =>
+        {
+            form.ValueCountLimit = 16;
+            form.KeyLengthLimit = 64;
+            form.ValueLengthLimit = 4 * 1024;
+        });
+
+        var services = builder.Services;
+        AddChecked<KeysOptions>(builder, KeysOptions.Section);
+        AddChecked<StorageOptions>(builder, StorageOptions.Section);
+        AddChecked<PotsOptions>(builder, PotsOptions.Section);
+        AddChecked<RateLimitOptions>(builder, RateLimitOptions.Section);
+        AddChecked<NewsOptions>(builder, NewsOptions.Section);
+        services.AddOptions<LifetimeOptions>().Bind(builder.Configuration.GetSection(LifetimeOptions.Section));
+
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<ITriggerDraw, SecureTriggerDraw>();
+        services.AddSingleton<IGameStore>(CreateStore);
+        services.AddSingleton<PotBatchWriter>();
+        services.AddSingleton<PlayerRateLimiter>();
+        services.AddSingleton<RequestGate>();
+        services.AddHostedService<StoreInitializer>();
+        services.AddHostedService<StdinWatcher>();
+        return builder;
+    }
+
+    public static WebApplication UseVellacotServer(this WebApplication app)
+    {
+        app.UseMiddleware<PlainHttpGuard>();
+        app.UseMiddleware<ServerErrorReply>();
+        return app;
+    }
+
+    /// <summary>
+    /// Runs the server as a process: refuses a plain HTTP address off loopback before binding, prints
+    /// the ready line for each address, and waits for SIGTERM, Ctrl+C or the end of standard input.
+    /// Exit codes: 0 after a clean stop, 2 for a refused setting, 3 when the server could not start.
+    /// </summary>
+    public static async Task<int> RunVellacotAsync(this WebApplication app)
+    {
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vellacot.Server");
+        await using var running = app;
+        var refused = ListenPolicy.RefusedAddresses(app.Configuration);
+        if (refused.Count > 0)
+        {
+            LogRefusedAddresses(log, string.Join(", ", refused));
+            return 2;
+        }
+        try
+        {
+            // Checked here rather than by the host, which would log them with a stack trace.
+            _ = app.Services.GetRequiredService<IOptions<KeysOptions>>().Value;
+            _ = app.Services.GetRequiredService<IOptions<StorageOptions>>().Value;
+            _ = app.Services.GetRequiredService<IOptions<PotsOptions>>().Value;
+            _ = app.Services.GetRequiredService<IOptions<RateLimitOptions>>().Value;
+            _ = app.Services.GetRequiredService<IOptions<NewsOptions>>().Value;
+        }
+        catch (OptionsValidationException e)
+        {
+            LogBadSettings(log, string.Join(" ", e.Failures));
+            return 2;
+        }
+        try
+        {
+            await app.StartAsync();
+        }
+        catch (Exception e)
+        {
+            LogStartFailed(log, e.Message);
+            return 3;
+        }
+
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
+        var bound = addresses.Where(a => !ListenPolicy.IsAllowed(a)).ToList();
+        if (bound.Count > 0)
+        {
+            LogRefusedAddresses(log, string.Join(", ", bound));
+            await app.StopAsync();
+            return 2;
+        }
+        foreach (var address in addresses)
+            Console.Out.WriteLine(ReadyLine + address);
+        Console.Out.Flush();
+
+        await app.WaitForShutdownAsync();
+        return 0;
+    }
+
+    private static void AddChecked<T>(WebApplicationBuilder builder, string section) where T : class, ICheckedOptions
+    {
+        builder.Services.AddOptions<T>().Bind(builder.Configuration.GetSection(section)).ValidateOnStart();
+        builder.Services.AddSingleton<IValidateOptions<T>, CheckedOptionsValidator<T>>();
+    }
+
+    private static IGameStore CreateStore(IServiceProvider services)
+    {
+        var storage = services.GetRequiredService<IOptions<StorageOptions>>().Value;
+        var rules = services.GetRequiredService<IOptions<PotsOptions>>().Value.Rules();
+        var draw = services.GetRequiredService<ITriggerDraw>();
+        var log = services.GetRequiredService<ILoggerFactory>().CreateLogger("Vellacot.Server");
+        if (storage.UsesPostgres)
+        {
+            LogStorage(log, "PostgreSQL, schema " + storage.Postgres.Schema);
+            return new PostgresGameStore(storage.Postgres.ConnectionString, storage.Postgres.Schema, rules, draw);
+        }
+        var path = storage.Sqlite.ResolvedPath();
+        LogStorage(log, "SQLite file " + path);
+        return new SqliteGameStore(path, storage.Sqlite.FullSync, rules, draw);
+    }
+
+    [LoggerMessage(Level = LogLevel.Critical,
+        Message = "Refusing to listen on {Addresses}: plain HTTP is served only on loopback (127.0.0.1, [::1], localhost); use https:// with a configured certificate for any other address")]
+    private static partial void LogRefusedAddresses(ILogger logger, string addresses);
+
+    [LoggerMessage(Level = LogLevel.Critical, Message = "The settings are not usable: {Problems}")]
+    private static partial void LogBadSettings(ILogger logger, string problems);
+
+    [LoggerMessage(Level = LogLevel.Critical, Message = "The server could not start: {Reason}")]
+    private static partial void LogStartFailed(ILogger logger, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Storage: {Storage}")]
+    private static partial void LogStorage(ILogger logger, string storage);
+}

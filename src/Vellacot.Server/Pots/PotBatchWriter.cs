@@ -1,0 +1,116 @@
+using System.Threading.Channels;
+using Vellacot.Server.Storage;
+
+namespace Vellacot.Server.Pots;
+
+/// <summary>
+/// The single writer of the pots. Stake reports and pot questions queue here in arrival order; the
+/// writer takes everything that has queued since its last commit, applies it in that order in one
+/// transaction, and answers each request only after that transaction has committed. One commit per
+/// batch instead of one per request is what lets a burst of reports through.
+/// </summary>
+public sealed partial class PotBatchWriter : IAsyncDisposable
+{
+    public const int MaxBatch = 4096;
+
+    private readonly IGameStore _store;
+    private readonly ILogger<PotBatchWriter> _logger;
+    private readonly Channel<PotCommand> _queue = Channel.CreateBounded<PotCommand>(
+        new BoundedChannelOptions(64 * 1024) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
+    private readonly Task _loop;
+
+    public PotBatchWriter(IGameStore store, ILogger<PotBatchWriter> logger)
+    {
+        _store = store;
+        _logger = logger;
+        _loop = Task.Run(RunAsync);
+    }
+
+    /// <summary>Adds one accepted stake report to every pot; gives the pots' values once it is committed.</summary>
+    public Task<PotValues> ReportStakeAsync(long stake, CancellationToken cancellationToken) =>
+        EnqueueAsync(new StakeCommand(stake), cancellationToken);
+
+    /// <summary>Asks whether this player wins a pot; the award is committed before the answer comes back.</summary>
+    public Task<PotAward?> AskAsync(string player, CancellationToken cancellationToken) =>
+        EnqueueAsync(new QuestionCommand(player), cancellationToken);
+
+    private async Task<T> EnqueueAsync<T>(PotCommand<T> command, CancellationToken cancellationToken)
+    {
+        await _queue.Writer.WriteAsync(command, cancellationToken);
+        // Once queued the command is applied whatever the caller does, so its answer is not cancelled.
+        return await command.Result;
+    }
+
+    private async Task RunAsync()
+    {
+        var batch = new List<PotCommand>(MaxBatch);
+        while (await _queue.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var command))
+                batch.Add(command);
+            try
+            {
+                await _store.UpdatePotsAsync(book =>
+                {
+                    foreach (var command in batch)
+                        command.Apply(book);
+                    return batch.Count;
+                }, CancellationToken.None);
+                foreach (var command in batch)
+                    command.Complete();
+            }
+            catch (Exception e)
+            {
+                LogBatchFailed(e, batch.Count);
+                foreach (var command in batch)
+                    command.Fail(e);
+            }
+        }
+    }
+
+    /// <summary>Answers what is queued, then stops; later requests are refused.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        _queue.Writer.TryComplete();
+        await _loop;
+    }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "A batch of {Count} pot changes could not be stored; none of them was applied")]
+    private partial void LogBatchFailed(Exception exception, int count);
+
+    private abstract class PotCommand
+    {
+        public abstract void Apply(PotBook book);
+
+        public abstract void Complete();
+
+        public abstract void Fail(Exception exception);
+    }
+
+    private abstract class PotCommand<T> : PotCommand
+    {
+        private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? _pending;
+
+        public Task<T> Result => _done.Task;
+
+        public override void Apply(PotBook book) => _pending = Run(book);
+
+        protected abstract T Run(PotBook book);
+
+        public override void Complete() => _done.TrySetResult(_pending!);
+
+        public override void Fail(Exception exception) => _done.TrySetException(exception);
+    }
+
+    private sealed class StakeCommand(long stake) : PotCommand<PotValues>
+    {
+        protected override PotValues Run(PotBook book) => book.AddStake(stake);
+    }
+
+    private sealed class QuestionCommand(string player) : PotCommand<PotAward?>
+    {
+        protected override PotAward? Run(PotBook book) => book.Ask(player);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+using Vellacot.Server.Protocol;
+using Vellacot.Server.Storage;
+
+namespace Vellacot.Server.Scores;
+
+/// <summary>The score post and the global table fetch.</summary>
+public static partial class ScoresApi
+{
+    public const int TableRows = 100;
+
+    /// <summary>
+    /// The game fills at least one row from any good reply and treats an empty one as a failure, so an
+    /// empty table is sent as one row that looks like the game's own empty rows.
+    /// </summary>
+    public const string EmptyTable = "- Empty -\t0\n";
+
+    public static IEndpointRouteBuilder MapScores(this IEndpointRouteBuilder app)
+    {
+        var php = app.MapGroup("/game_images/Vellacot/PHP");
+        php.MapPost("/postScore.php", PostScoreAsync);
+        php.MapPost("/getHighscore.php", GetHighscoreAsync);
+        return app;
+    }
+
+    private static async Task<IResult> PostScoreAsync(HttpRequest request, RequestGate gate, IGameStore store,
+        CancellationToken cancellationToken)
+    {
+        const string kind = "score post";
+        var form = await RequestForm.ReadAsync(request, cancellationToken);
+        if (form is null)
+            return gate.Refuse(kind, null, "form");
+        var name = form["name"];
+        if (!FieldRules.IsName(name, FieldRules.MaxScoreName))
+            return gate.Refuse(kind, name, "name");
+        var scoreText = form["score"];
+        if (!FieldRules.TryDecimal(scoreText, 0, FieldRules.MaxScore, out var score))
+            return gate.Refuse(kind, name, "score");
+        var score2Text = form["score2"];
+        if (!FieldRules.TryDecimal(score2Text, int.MinValue, int.MaxValue, out var score2))
+            return gate.Refuse(kind, name, "score2");
+        if (!gate.ScoreHashMatches(form["hash"], name + scoreText + score2Text))
+            return gate.Refuse(kind, name, "hash");
+        if (!gate.Admit(name))
+            return gate.Refuse(kind, name, "rate", StatusCodes.Status429TooManyRequests);
+
+        await store.AddScoreAsync(new ScoreEntry(name, (int)score, (int)score2), cancellationToken);
+        return Replies.Text("done");
+    }
+
+    private static async Task<IResult> GetHighscoreAsync(HttpRequest request, RequestGate gate, IGameStore store,
+        ILogger<ScoreEntry> logger, CancellationToken cancellationToken)
+    {
+        // Any non-empty text is a table to the game, so every failure here replies with an empty body.
+        const string kind = "table fetch";
+        var form = await RequestForm.ReadAsync(request, cancellationToken);
+        if (form is null)
+            return gate.RefuseEmpty(kind, "form");
+        if (!FieldRules.TryDecimal(form["limit"], 1, TableRows, out var limit))
+            return gate.RefuseEmpty(kind, "limit");
+        try
+        {
+            var rows = await store.ReadTopScoresAsync((int)limit, cancellationToken);
+            return Replies.Text(Table(rows));
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            LogTableFailed(logger, e);
+            return Replies.Text("", StatusCodes.Status500InternalServerError);
+        }
+    }
+
+    /// <summary>One line per row, name and score separated by a tab, each line ending in a line feed.</summary>
+    public static string Table(IReadOnlyList<ScoreRow> rows)
+    {
+        if (rows.Count == 0)
+            return EmptyTable;
+        var text = new StringBuilder();
+        foreach (var row in rows)
+            text.Append(row.Name).Append('\t').Append(row.Score.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        return text.ToString();
+    }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "The score table could not be read")]
+    private static partial void LogTableFailed(ILogger logger, Exception exception);
+}

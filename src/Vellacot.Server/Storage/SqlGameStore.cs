@@ -1,0 +1,219 @@
+using System.Data.Common;
+using Vellacot.Server.Pots;
+using Vellacot.Server.Scores;
+
+namespace Vellacot.Server.Storage;
+
+/// <summary>
+/// The storage logic shared by the SQL databases; the subclasses give the connection, the way a write
+/// transaction starts and the few statements that differ.
+/// </summary>
+public abstract class SqlGameStore : IGameStore
+{
+    private readonly IReadOnlyList<PotRule> _rules;
+    private readonly ITriggerDraw _draw;
+
+    protected SqlGameStore(IReadOnlyList<PotRule> rules, ITriggerDraw draw)
+    {
+        _rules = rules;
+        _draw = draw;
+    }
+
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken);
+
+    /// <summary>Starts a transaction that will write; it must keep other writers out of the rows it reads.</summary>
+    protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken);
+
+    /// <summary>The statements that create the tables when they are missing, in order.</summary>
+    protected abstract IEnumerable<string> SchemaStatements { get; }
+
+    /// <summary>The qualified name of one of the store's tables.</summary>
+    protected abstract string Table(string name);
+
+    /// <summary>What makes the pot read inside a write transaction lock the rows (empty where the transaction already does).</summary>
+    protected virtual string LockClause => "";
+
+    /// <summary>Runs once before the schema is created, outside any transaction.</summary>
+    protected virtual Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken) => Task.CompletedTask;
+
+    /// <summary>Keeps a second server starting at the same moment from creating the schema at the same time.</summary>
+    protected virtual Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
+        Task.CompletedTask;
+
+    public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
+
+    public async Task InitializeAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await PrepareAsync(connection, cancellationToken);
+        await using var transaction = await BeginWriteAsync(connection, cancellationToken);
+        await LockSchemaAsync(connection, transaction, cancellationToken);
+        foreach (var statement in SchemaStatements)
+            await ExecuteAsync(connection, transaction, statement, cancellationToken);
+
+        var pots = await ReadPotsAsync(connection, transaction, "", cancellationToken);
+        for (var i = 0; i < _rules.Count; i++)
+        {
+            var existing = pots.FirstOrDefault(p => p.Index == i);
+            if (existing is null)
+            {
+                var fresh = PotBook.Start(i, _rules[i], _draw);
+                await using var insert = Command(connection, transaction,
+                    $"INSERT INTO {Table("pots")} (id, value_micro, trigger_credits, paid_credits, awards, contributed_micro) " +
+                    "VALUES (@id, @v, @t, 0, 0, 0)");
+                Add(insert, "id", i);
+                Add(insert, "v", fresh.ValueMicro);
+                Add(insert, "t", fresh.Trigger);
+                await insert.ExecuteNonQueryAsync(cancellationToken);
+            }
+            else if (PotBook.RedrawIfOutOfRange(existing, _rules[i], _draw))
+            {
+                await WritePotsAsync(connection, transaction, [existing], cancellationToken);
+            }
+        }
+        await transaction.CommitAsync(cancellationToken);
+    }
+
+    public async Task<T> UpdatePotsAsync<T>(Func<PotBook, T> change, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var transaction = await BeginWriteAsync(connection, cancellationToken);
+        var pots = await ReadPotsAsync(connection, transaction, LockClause, cancellationToken);
+        if (pots.Count != _rules.Count)
+            throw new InvalidOperationException("the pots have not been initialised");
+        var book = new PotBook(_rules, pots, _draw);
+        var result = change(book);
+        await WritePotsAsync(connection, transaction, pots, cancellationToken);
+        foreach (var award in book.NewAwards)
+        {
+            await using var insert = Command(connection, transaction,
+                $"INSERT INTO {Table("pot_awards")} (pot, player, amount, trigger_credits) VALUES (@pot, @player, @amount, @trigger)");
+            Add(insert, "pot", award.Pot);
+            Add(insert, "player", award.Player);
+            Add(insert, "amount", award.Amount);
+            Add(insert, "trigger", award.Trigger);
+            await insert.ExecuteNonQueryAsync(cancellationToken);
+        }
+        await transaction.CommitAsync(cancellationToken);
+        return result;
+    }
+
+    public async Task<PotValues> ReadPotValuesAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        var pots = await ReadPotsAsync(connection, null, "", cancellationToken);
+        if (pots.Count != _rules.Count)
+            throw new InvalidOperationException("the pots have not been initialised");
+        return PotValues.From(pots);
+    }
+
+    public async Task<PotAudit> ReadPotAuditAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        var pots = await ReadPotsAsync(connection, transaction, "", cancellationToken);
+        var awards = new List<PotAward>();
+        await using (var select = Command(connection, transaction,
+            $"SELECT pot, player, amount, trigger_credits FROM {Table("pot_awards")} ORDER BY id"))
+        await using (var reader = await select.ExecuteReaderAsync(cancellationToken))
+        {
+            while (await reader.ReadAsync(cancellationToken))
+                awards.Add(new PotAward(reader.GetInt32(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
+        }
+        await transaction.CommitAsync(cancellationToken);
+        return new PotAudit(pots, awards);
+    }
+
+    public async Task AddScoreAsync(ScoreEntry entry, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var transaction = await BeginWriteAsync(connection, cancellationToken);
+        await using var insert = Command(connection, transaction,
+            $"INSERT INTO {Table("scores")} (name, score, score2) VALUES (@name, @score, @score2)");
+        Add(insert, "name", entry.Name);
+        Add(insert, "score", entry.Score);
+        Add(insert, "score2", entry.Score2);
+        await insert.ExecuteNonQueryAsync(cancellationToken);
+        await transaction.CommitAsync(cancellationToken);
+    }
+
+    public async Task<IReadOnlyList<ScoreRow>> ReadTopScoresAsync(int limit, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var select = Command(connection, null,
+            $"SELECT name, score FROM {Table("scores")} ORDER BY score DESC, id ASC LIMIT @limit");
+        Add(select, "limit", limit);
+        await using var reader = await select.ExecuteReaderAsync(cancellationToken);
+        var rows = new List<ScoreRow>();
+        while (await reader.ReadAsync(cancellationToken))
+            rows.Add(new ScoreRow(reader.GetString(0), reader.GetInt32(1)));
+        return rows;
+    }
+
+    private async Task<List<PotState>> ReadPotsAsync(DbConnection connection, DbTransaction? transaction, string lockClause,
+        CancellationToken cancellationToken)
+    {
+        await using var select = Command(connection, transaction,
+            $"SELECT id, value_micro, trigger_credits, paid_credits, awards, contributed_micro FROM {Table("pots")} ORDER BY id{lockClause}");
+        await using var reader = await select.ExecuteReaderAsync(cancellationToken);
+        var pots = new List<PotState>();
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            pots.Add(new PotState
+            {
+                Index = reader.GetInt32(0),
+                ValueMicro = reader.GetInt64(1),
+                Trigger = reader.GetInt64(2),
+                PaidCredits = reader.GetInt64(3),
+                Awards = reader.GetInt64(4),
+                ContributedMicro = reader.GetInt64(5),
+            });
+        }
+        return pots;
+    }
+
+    private async Task WritePotsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<PotState> pots,
+        CancellationToken cancellationToken)
+    {
+        // One command for all pots: a single round trip per batch.
+        await using var update = Command(connection, transaction, "");
+        var text = new System.Text.StringBuilder();
+        foreach (var pot in pots)
+        {
+            var n = pot.Index;
+            text.Append($"UPDATE {Table("pots")} SET value_micro = @v{n}, trigger_credits = @t{n}, paid_credits = @p{n}, " +
+                $"awards = @a{n}, contributed_micro = @c{n} WHERE id = @id{n};");
+            Add(update, $"v{n}", pot.ValueMicro);
+            Add(update, $"t{n}", pot.Trigger);
+            Add(update, $"p{n}", pot.PaidCredits);
+            Add(update, $"a{n}", pot.Awards);
+            Add(update, $"c{n}", pot.ContributedMicro);
+            Add(update, $"id{n}", n);
+        }
+        update.CommandText = text.ToString();
+        await update.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string text)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = text;
+        return command;
+    }
+
+    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string text,
+        CancellationToken cancellationToken)
+    {
+        await using var command = Command(connection, transaction, text);
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    private static void Add(DbCommand command, string name, object value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = value;
+        command.Parameters.Add(parameter);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Vellacot.Server.Pots;
+
+namespace Vellacot.Server.Storage;
+
+/// <summary>
+/// One SQLite file in write-ahead-log mode, for a single server. A write transaction starts with
+/// BEGIN IMMEDIATE, so it holds the database's one write lock from its first read.
+/// </summary>
+public sealed class SqliteGameStore : SqlGameStore
+{
+    private readonly string _connectionString;
+    private readonly string _pragmas;
+
+    public SqliteGameStore(string path, bool fullSync, IReadOnlyList<PotRule> rules, ITriggerDraw draw)
+        : base(rules, draw)
+    {
+        Path = path;
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        // synchronous is not kept in the file, so every connection sets it; FULL makes a committed batch
+        // survive a power cut, NORMAL only a crash of the process.
+        _pragmas = $"PRAGMA synchronous = {(fullSync ? "FULL" : "NORMAL")}; PRAGMA busy_timeout = 30000;";
+    }
+
+    public string Path { get; }
+
+    protected override IEnumerable<string> SchemaStatements =>
+    [
+        """
+        CREATE TABLE IF NOT EXISTS pots (
+            id INTEGER PRIMARY KEY,
+            value_micro INTEGER NOT NULL,
+            trigger_credits INTEGER NOT NULL,
+            paid_credits INTEGER NOT NULL,
+            awards INTEGER NOT NULL,
+            contributed_micro INTEGER NOT NULL)
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS pot_awards (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            pot INTEGER NOT NULL,
+            player TEXT NOT NULL,
+            amount INTEGER NOT NULL,
+            trigger_credits INTEGER NOT NULL,
+            awarded_at TEXT NOT NULL DEFAULT (strftime('%Y-%m-%dT%H:%M:%fZ', 'now')))
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS scores (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            name TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            score2 INTEGER NOT NULL,
+            posted_at TEXT NOT NULL DEFAULT (strftime('%Y-%m-%dT%H:%M:%fZ', 'now')))
+        """,
+        "CREATE INDEX IF NOT EXISTS scores_rank ON scores (score DESC, id)",
+    ];
+
+    protected override string Table(string name) => name;
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+        if (!string.IsNullOrEmpty(directory))
+            Directory.CreateDirectory(directory);
+        var connection = new SqliteConnection(_connectionString);
+        try
+        {
+            await connection.OpenAsync(cancellationToken);
+            await ExecuteAsync(connection, null, _pragmas, cancellationToken);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+
+    // WAL is kept in the file once set; it cannot change inside a transaction.
+    protected override Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        ExecuteAsync(connection, null, "PRAGMA journal_mode = WAL;", cancellationToken);
+
+    protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        // Microsoft.Data.Sqlite's BeginTransaction issues BEGIN IMMEDIATE.
+        ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction());
+}

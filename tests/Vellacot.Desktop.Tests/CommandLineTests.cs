@@ -1,0 +1,109 @@
+using Vellacot.Desktop.Hosting;
+
+namespace Vellacot.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_options_give_the_default_window_and_the_embedded_server()
+    {
+        var options = Parse([], out var code, out _);
+
+        Assert.Equal(0, code);
+        Assert.NotNull(options);
+        Assert.Null(options.Server);
+        Assert.Equal((1024, 768), (options.Width, options.Height));
+        Assert.False(options.Fullscreen);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = Parse(
+            ["--server", "https://vellacot.example.org/", "--width", "1280", "--height", "800", "--fullscreen",
+             "--screenshot", "shot.png", "--frames", "30", "--data-dir", "portable", "--quit-after", "2.5"],
+            out var code,
+            out _);
+
+        Assert.Equal(0, code);
+        Assert.NotNull(options);
+        Assert.Equal(new Uri("https://vellacot.example.org/"), options.Server);
+        Assert.Equal((1280, 800), (options.Width, options.Height));
+        Assert.True(options.Fullscreen);
+        Assert.Equal("shot.png", options.ScreenshotPath);
+        Assert.Equal(30, options.Frames);
+        Assert.Equal("portable", options.DataDir);
+        Assert.Equal(2.5, options.QuitAfterSeconds);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_waits_the_default_frames()
+    {
+        var options = Parse(["--screenshot", "a.png"], out _, out _);
+
+        Assert.Equal(DesktopOptions.DefaultScreenshotFrames, options?.Frames);
+    }
+
+    [Theory]
+    [InlineData("https://pots.example.org")]
+    [InlineData("http://127.0.0.1:5000")]
+    [InlineData("http://localhost:8080/")]
+    [InlineData("http://[::1]:5000")]
+    [InlineData("http://127.0.0.2")]
+    public void Https_anywhere_and_http_to_this_machine_are_accepted(string url)
+    {
+        Assert.NotNull(Parse(["--server", url], out var code, out _)?.Server);
+        Assert.Equal(0, code);
+    }
+
+    [Theory]
+    [InlineData("http://pots.example.org", "only https")]
+    [InlineData("http://192.168.1.10:5000", "only https")]
+    [InlineData("http://localhost.example.org", "only https")]
+    [InlineData("ftp://127.0.0.1", "must start with https://")]
+    [InlineData("pots.example.org", "not an absolute web address")]
+    [InlineData("file:///etc/passwd", "must start with https://")]
+    public void Other_server_addresses_are_refused_with_exit_code_2(string url, string reason)
+    {
+        Assert.Null(Parse(["--server", url], out var code, out var error));
+        Assert.Equal(2, code);
+        Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData("--width", "100")]
+    [InlineData("--height", "-5")]
+    [InlineData("--width", "wide")]
+    [InlineData("--frames", "0")]
+    [InlineData("--quit-after", "-1")]
+    [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--unknown", "x")]
+    public void Impossible_values_are_refused_with_exit_code_2(string option, string value)
+    {
+        Assert.Null(Parse([option, value], out var code, out var error));
+        Assert.Equal(2, code);
+        Assert.Contains("--help", error);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_stops_without_an_error()
+    {
+        var output = new StringWriter();
+        var options = DesktopCommandLine.Parse(["--help"], output, new StringWriter(), out var code);
+
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        Assert.Contains("--server", output.ToString());
+        Assert.Contains("--data-dir", output.ToString());
+    }
+
+    private static DesktopOptions? Parse(string[] args, out int code, out string error)
+    {
+        var err = new StringWriter();
+        var options = DesktopCommandLine.Parse(args, new StringWriter(), err, out code);
+        error = err.ToString();
+        return options;
+    }
+}

@@ -1,0 +1,82 @@
+namespace Vellacot.Desktop.Tests;
+
+/// <summary>Skipped, with the reason, on a machine without xvfb-run.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (!DesktopProcess.XvfbAvailable)
+        {
+            Skip = "xvfb-run is not installed, so no display can be started for the desktop build (install the xvfb package).";
+        }
+    }
+}
+
+/// <summary>The built desktop program, run as a player would start it.</summary>
+[Collection("DesktopProcess")]
+public sealed class EndToEndTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-e2e-").FullName;
+
+    public void Dispose()
+    {
+        foreach (var pid in DesktopProcess.ProcessesMentioning(_dataDir))
+        {
+            try
+            {
+                System.Diagnostics.Process.GetProcessById(pid).Kill(entireProcessTree: true);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                // already gone
+            }
+        }
+
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [XvfbFact]
+    public void Three_seconds_in_a_window_give_a_full_size_screenshot_with_a_picture_in_it()
+    {
+        var shot = Path.Combine(_dataDir, "shot.png");
+
+        var run = DesktopProcess.Run(
+            ["--screenshot", shot, "--frames", "180", "--data-dir", _dataDir],
+            underXvfb: true,
+            Limit);
+
+        Assert.False(run.TimedOut, $"the desktop build did not quit within {Limit}\n{run.Output}\n{run.Error}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var png = PngReader.Read(shot);
+        Assert.Equal((1024, 768), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours in the screenshot");
+
+        // the embedded server was started for this data folder and stopped with the game
+        Assert.True(File.Exists(Path.Combine(_dataDir, "vellacot.log")));
+        Assert.Empty(DesktopProcess.ProcessesMentioning(_dataDir));
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_code_1()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // only Linux needs a display server to be named
+        }
+
+        var run = DesktopProcess.Run(
+            ["--data-dir", _dataDir],
+            underXvfb: false,
+            Limit,
+            env =>
+            {
+                env.Remove("DISPLAY");
+                env.Remove("WAYLAND_DISPLAY");
+            });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("Vellacot needs a graphical display (DISPLAY is not set).", run.Error.Trim());
+        Assert.Empty(DesktopProcess.ProcessesMentioning(_dataDir));
+    }
+}

@@ -1,0 +1,92 @@
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Vellacot.Server.Pots;
+using Vellacot.Server.Storage;
+
+namespace Vellacot.Server.Tests.Support;
+
+/// <summary>The real server on Kestrel at a free port on 127.0.0.1, in this process, on a test database.</summary>
+public sealed class ServerInstance : IAsyncDisposable
+{
+    public const string PotKey = "24680";
+    public const string ScoreKey = "13579";
+
+    private readonly Factory _factory;
+
+    private ServerInstance(Factory factory, Uri address)
+    {
+        _factory = factory;
+        Address = address;
+        Http = NewHttpClient(address);
+        Game = new GameClient(Http, PotKey, ScoreKey);
+    }
+
+    public Uri Address { get; }
+
+    public HttpClient Http { get; }
+
+    public GameClient Game { get; }
+
+    public IGameStore Store => _factory.Services.GetRequiredService<IGameStore>();
+
+    /// <summary>
+    /// Starts a server. Tests turn the rate limit off unless they set it; <paramref name="draw"/>
+    /// replaces the secret trigger draw where a test needs to know the trigger.
+    /// </summary>
+    public static ServerInstance Start(TestDatabase database, IReadOnlyDictionary<string, string?>? settings = null,
+        ITriggerDraw? draw = null)
+    {
+        var all = new Dictionary<string, string?>
+        {
+            ["Keys:Pot"] = PotKey,
+            ["Keys:Score"] = ScoreKey,
+            ["RateLimit:PerPlayerPerMinute"] = "0",
+            ["Lifetime:ExitOnStdinClose"] = "false",
+            ["Logging:LogLevel:Default"] = "Warning",
+        };
+        foreach (var (key, value) in database.Settings)
+            all[key] = value;
+        foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
+            all[key] = value;
+
+        var factory = new Factory(all, draw);
+        factory.UseKestrel(0);
+        factory.StartServer();
+        var address = factory.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new ServerInstance(factory, new Uri(address));
+    }
+
+    public static HttpClient NewHttpClient(Uri address) =>
+        new(new SocketsHttpHandler { MaxConnectionsPerServer = 512, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        {
+            BaseAddress = address,
+            Timeout = TimeSpan.FromSeconds(60),
+        };
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await _factory.DisposeAsync();
+    }
+
+    private sealed class Factory(IReadOnlyDictionary<string, string?> settings, ITriggerDraw? draw) : WebApplicationFactory<Program>
+    {
+        protected override void ConfigureWebHost(IWebHostBuilder builder)
+        {
+            builder.UseSetting("urls", "http://127.0.0.1:0");
+            builder.ConfigureAppConfiguration((_, configuration) => configuration.AddInMemoryCollection(settings));
+            if (draw is not null)
+                builder.ConfigureServices(services => services.AddSingleton(draw));
+        }
+    }
+}
+
+/// <summary>A trigger draw that always names the ceiling, so a test knows when a pot falls due.</summary>
+public sealed class CeilingDraw : ITriggerDraw
+{
+    public long Draw(long seed, long ceiling) => ceiling;
+}
