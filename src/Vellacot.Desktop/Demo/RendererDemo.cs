@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellacot.Desktop.Hosting;
+using Vellacot.Engine.Audio;
 using Vellacot.Engine.Rendering;
 
 namespace Vellacot.Desktop.Demo;
@@ -7,7 +8,8 @@ namespace Vellacot.Desktop.Demo;
 /// <summary>
 /// A small scene of the renderer's features, laid out in the game's 1024 x 768 reference units and
 /// stretched to the canvas: atlas quads scrolling in clipped reel windows, nested clips, a wheel drawn
-/// into a render target and shown rotating, text at several sizes and under rotation, shapes and lines.
+/// into a render target and shown rotating, text at several sizes and under rotation, shapes and lines;
+/// a tick each time a reel passes a symbol and a quiet looping hum for the sound backend.
 /// </summary>
 internal sealed class RendererDemo : IHostedGame
 {
@@ -23,11 +25,14 @@ internal sealed class RendererDemo : IHostedGame
     private readonly IFont _label;
     private readonly IRenderTarget _wheel;
     private readonly FrameStats _stats;
+    private readonly IAudioVoice _tick;
+    private readonly IAudioVoice _hum;
+    private int _lastTick;
     private bool _wheelDrawn;
     private float _time;
     private bool _quit;
 
-    public RendererDemo(IRenderer renderer, string? fontPath, FrameStats stats)
+    public RendererDemo(IRenderer renderer, IAudioBackend audio, string? fontPath, FrameStats stats)
     {
         _renderer = renderer;
         _stats = stats;
@@ -35,6 +40,14 @@ internal sealed class RendererDemo : IHostedGame
         _title = renderer.LoadFont(fontPath, 48);
         _label = renderer.LoadFont(fontPath, 18);
         _wheel = renderer.CreateRenderTarget(256, 256);
+        _tick = audio.CreateVoice();
+        _tick.Clip = audio.LoadClip(DemoSounds.Tick());
+        _tick.Volume = 0.5f;
+        _hum = audio.CreateVoice();
+        _hum.Clip = audio.LoadClip(DemoSounds.Hum());
+        _hum.Volume = 0.15f;
+        _hum.Loop = true;
+        _hum.Play();
     }
 
     public int TargetFrameRate { get; set; } = 60;
@@ -44,6 +57,13 @@ internal sealed class RendererDemo : IHostedGame
     public void Frame(float deltaTime)
     {
         _time += deltaTime;
+        var ticks = (int)(_time * 3);
+        if (ticks != _lastTick)
+        {
+            _lastTick = ticks;
+            _tick.Pitch = 1f + (ticks % 5 * 0.1f);
+            _tick.Play();
+        }
         if (!_wheelDrawn)
         {
             DrawWheelOnce();

@@ -143,7 +143,7 @@ internal sealed class DesktopHost
             Debug.LogWarning("No TrueType font was found on this machine; text uses the built-in font.");
         }
 
-        IHostedGame game = new RendererDemo(renderer, font, stats);
+        IHostedGame game = new RendererDemo(renderer, audio, font, stats);
         var exitCode = 0;
         try
         {
