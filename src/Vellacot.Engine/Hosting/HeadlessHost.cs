@@ -3,6 +3,7 @@ using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Platform;
 using Vellacot.Engine.Rendering;
+using Vellacot.Engine.Services.Http;
 using Vellacot.Engine.Settings;
 
 namespace Vellacot.Engine.Hosting;
@@ -32,7 +33,12 @@ public sealed class HeadlessHost : IDisposable
             Settings = settings ?? new MemorySettingsStore(),
             Random = new XoshiroRandom(seed),
         });
+        Http = new ScriptedHttpService(Engine.MainThread);
+        Engine.Http = Http;
     }
+
+    /// <summary>The scripted web service the engine uses: queue replies, read the requests.</summary>
+    public ScriptedHttpService Http { get; }
 
     public GameEngine Engine { get; }
     public NullRenderer Renderer { get; }

@@ -1,0 +1,95 @@
+using Vellacot.Engine.Core;
+
+namespace Vellacot.Engine.Services.Http;
+
+/// <summary>
+/// Web requests through <see cref="HttpClient"/>. The request runs in the background and its
+/// completion is posted to the main-thread queue. Only http and https addresses are sent; replies
+/// above <see cref="MaxReplyBytes"/> are cut off and reported as an error.
+/// </summary>
+public sealed class HttpClientService : IHttpService, IDisposable
+{
+    private readonly MainThreadQueue _mainThread;
+    private readonly HttpClient _client;
+    private readonly bool _ownsClient;
+
+    public HttpClientService(MainThreadQueue mainThread, HttpClient? client = null)
+    {
+        _mainThread = mainThread;
+        _ownsClient = client is null;
+        _client = client ?? new HttpClient();
+    }
+
+    public long MaxReplyBytes { get; set; } = 16 * 1024 * 1024;
+
+    public HttpRequest PostForm(string url, HttpForm form)
+    {
+        var request = new HttpRequest("POST", url, form);
+        Send(request, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form.Fields) });
+        return request;
+    }
+
+    public HttpRequest Get(string url)
+    {
+        var request = new HttpRequest("GET", url);
+        Send(request, () => new HttpRequestMessage(HttpMethod.Get, url));
+        return request;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsClient)
+        {
+            _client.Dispose();
+        }
+    }
+
+    private void Send(HttpRequest request, Func<HttpRequestMessage> build)
+    {
+        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _mainThread.Post(() => request.Complete(0, [], $"Not a web address: \"{request.Url}\""));
+            return;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            int status = 0;
+            byte[] body = [];
+            string? failure;
+            try
+            {
+                using var message = build();
+                using var reply = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                status = (int)reply.StatusCode;
+                body = await ReadLimited(reply.Content).ConfigureAwait(false);
+                failure = reply.IsSuccessStatusCode ? null : $"HTTP {status} {reply.ReasonPhrase}";
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidDataException)
+            {
+                failure = e.Message;
+            }
+
+            _mainThread.Post(() => request.Complete(status, body, failure));
+        });
+    }
+
+    private async Task<byte[]> ReadLimited(HttpContent content)
+    {
+        await using var stream = await content.ReadAsStreamAsync().ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > MaxReplyBytes)
+            {
+                throw new InvalidDataException($"The reply is larger than {MaxReplyBytes} bytes.");
+            }
+
+            buffer.Write(chunk, 0, n);
+        }
+
+        return buffer.ToArray();
+    }
+}

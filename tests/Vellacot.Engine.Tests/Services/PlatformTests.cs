@@ -1,0 +1,51 @@
+using Vellacot.Engine.Platform;
+
+namespace Vellacot.Engine.Tests.Services;
+
+public sealed class PlatformTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("vellacot-platform-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Given_folders_are_created_and_facts_are_stable()
+    {
+        var data = Path.Combine(_dir, "data");
+        var config = Path.Combine(_dir, "config");
+        var a = new DesktopPlatform(data, config);
+        var b = new DesktopPlatform(data, config);
+        Assert.Equal(data, a.DataFolder);
+        Assert.True(Directory.Exists(config));
+        Assert.False(string.IsNullOrWhiteSpace(a.DeviceId));
+        Assert.Equal(a.DeviceId, b.DeviceId);
+        Assert.Equal(a.OperatingSystem, b.OperatingSystem);
+    }
+
+    [Fact]
+    public void An_unusable_data_folder_falls_back_to_a_temporary_one()
+    {
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "");
+        var p = new DesktopPlatform(Path.Combine(file, "data"), Path.Combine(_dir, "config"));
+        Assert.StartsWith(Path.GetTempPath(), p.DataFolder);
+        Assert.True(Directory.Exists(p.DataFolder));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/app", true)]
+    [InlineData("http://example.org/", true)]
+    [InlineData("mailto:someone@example.org?subject=Vellacot", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("; rm -rf /", false)]
+    [InlineData("relative/path", false)]
+    public void Only_web_and_mail_addresses_are_opened(string url, bool allowed)
+    {
+        Assert.Equal(allowed, DesktopPlatform.IsOpenableUrl(url));
+        if (!allowed)
+        {
+            Assert.False(new DesktopPlatform(Path.Combine(_dir, "d"), Path.Combine(_dir, "c")).OpenUrl(url));
+        }
+    }
+}
