@@ -1,5 +1,6 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Platform;
 using Vellacot.Engine.Rendering;
 using Vellacot.Game.App;
 using Vellacot.Game.Content;
@@ -15,10 +16,10 @@ public static class GameSetup
     /// <summary>
     /// Wires the engine's platform and random generator into the game's shared configuration (the secured
     /// store's data folder and device id, the statistics folder, the machine's random draws), registers the
-    /// scenes, starts making the content, and opens the boot scene. Call between frames, once per engine.
-    /// <paramref name="fontPath"/> is a font file the host chose; without one the system's fonts are searched.
+    /// scenes, starts making the content (with the font the host found, <see cref="GameHostOptions.FontPath"/>),
+    /// and opens the boot scene. Call between frames, once per engine.
     /// </summary>
-    public static void Install(GameEngine engine, string? fontPath = null)
+    public static void Install(GameEngine engine)
     {
         engine.MakeCurrent();
         var platform = engine.Platform;
@@ -30,7 +31,7 @@ public static class GameSetup
 
         engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
-        GameContent.Load(engine, fontPath);
+        GameContent.Load(engine, GameHostOptions.FontPath);
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }
 

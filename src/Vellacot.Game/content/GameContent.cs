@@ -35,19 +35,14 @@ public sealed class GameContent
     private static readonly Lazy<Task<ImageData>> ShadeJob = new(() => Task.Run(() => CabinetArt.DrawReelShade(
         (int)GameLayout.Reference.ReelWindow.W, (int)GameLayout.Reference.ReelWindow.H)));
 
-    private static readonly Lazy<Task<IReadOnlyDictionary<string, PcmClip>>> SoundsJob = new(() => Task.Run(GameSounds.BuildAll));
-    private static readonly Lazy<Task<string?>> FontSearch = new(() => Task.Run(() => SystemFonts.Find()));
 
     private readonly GameEngine _engine;
     private readonly string? _fontPath;
     private readonly Dictionary<int, IFont> _fonts = [];
-    private readonly Dictionary<string, IAudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RectF> _symbolSources = new(StringComparer.Ordinal);
     private ITexture? _symbols;
     private ITexture? _cabinet;
     private ITexture? _reelShade;
-    private bool _fontSearched;
-    private string? _foundFont;
 
     private GameContent(GameEngine engine, string? fontPath)
     {
@@ -74,24 +69,24 @@ public sealed class GameContent
     public ITexture ReelShade => _reelShade ??= Upload(ShadeJob.Value, "reel shade");
 
     /// <summary>The TrueType font file in use, or null for the renderer's built-in font.</summary>
-    public string? FontPath => _fontPath ?? FoundFont();
+    public string? FontPath => _fontPath;
 
     /// <summary>
     /// Starts making the content (on worker threads) and makes it the engine's current content.
-    /// <paramref name="fontPath"/> is a font chosen by the host; without one the system's fonts are searched.
+    /// <paramref name="fontPath"/> is the font file the host found on the system (null: the renderer's own font).
     /// </summary>
-    public static GameContent Load(GameEngine engine, string? fontPath = null)
+    public static GameContent Load(GameEngine engine, string? fontPath)
     {
         _ = AtlasJob.Value;
         _ = CabinetJob.Value;
         _ = ShadeJob.Value;
-        _ = SoundsJob.Value;
+        _ = SoundBank.WarmUp();
+        Current = new GameContent(engine, fontPath);
         if (fontPath is null)
         {
-            _ = FontSearch.Value;
+            Debug.LogWarning("No TrueType font was given; text uses the renderer's built-in font.");
         }
 
-        Current = new GameContent(engine, fontPath);
         return Current;
     }
 
@@ -127,23 +122,13 @@ public sealed class GameContent
     /// <summary>The clip of that name, loaded into the audio backend once; null (logged) for an unknown name.</summary>
     public IAudioClip? Clip(string name)
     {
-        if (_clips.TryGetValue(name, out var clip))
-        {
-            return clip;
-        }
-
         if (!GameSounds.Contains(name))
         {
             D.warn("No sound named {0}", name);
             return null;
         }
 
-        // the library is made in the background; a clip asked for before it is ready is made on the spot
-        var job = SoundsJob.Value;
-        var pcm = job.IsCompletedSuccessfully && job.Result.TryGetValue(name, out var made) ? made : GameSounds.Build(name);
-        clip = _engine.Audio.LoadClip(pcm);
-        _clips[name] = clip;
-        return clip;
+        return SoundBank.Clip(_engine.Audio, name);
     }
 
     /// <summary>The clips of a list such as "ReelStopTones", in order.</summary>
@@ -151,7 +136,7 @@ public sealed class GameContent
 
     /// <summary>Waits for the content made in the background (tools and tests that want it all at once).</summary>
     public static void WaitForAll() =>
-        Task.WaitAll(AtlasJob.Value, CabinetJob.Value, ShadeJob.Value, SoundsJob.Value);
+        Task.WaitAll(AtlasJob.Value, CabinetJob.Value, ShadeJob.Value, SoundBank.WarmUp());
 
     private ITexture CreateSymbolTexture()
     {
@@ -191,20 +176,5 @@ public sealed class GameContent
         var image = new ImageData(1, 1);
         image.Fill(Color.Transparent);
         return _engine.Renderer.CreateTexture(image);
-    }
-
-    private string? FoundFont()
-    {
-        if (!_fontSearched)
-        {
-            _fontSearched = true;
-            _foundFont = FontSearch.Value.GetAwaiter().GetResult();
-            if (_foundFont is null)
-            {
-                Debug.LogWarning("No TrueType font was found on this machine; text uses the built-in font.");
-            }
-        }
-
-        return _foundFont;
     }
 }
