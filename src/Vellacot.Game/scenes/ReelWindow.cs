@@ -75,6 +75,9 @@ public static class ReelWindow
         reels.SymbolImagesHL = [.. content.SymbolImagesHL];
         reels.ReelStopTones = content.ReelStopTones;
         reels.Sfx_Suspense = content.Sfx_Suspense;
+
+        // Until the game flow starts the spins, Space does.
+        root.AddComponent<ReelSpinKey>();
         return reels;
     }
 

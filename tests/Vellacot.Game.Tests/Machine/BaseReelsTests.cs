@@ -1,6 +1,7 @@
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Input;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using static Vellacot.Game.Machine.BaseData;
@@ -263,6 +264,25 @@ public sealed class BaseReelsTests
             rig.Host.Step(frame - rig.Host.Clock.frameCount + 2);
             return (sounds.SFXAudioSource!.clip!.Name, BaseReels.Suspense);
         }
+    }
+
+    [Fact]
+    public void Space_spins_the_five_main_reels_only_when_they_are_at_rest()
+    {
+        using var rig = new ReelRig(seed: 5);
+        rig.Host.Input.SetKey(Key.Space, true);
+        rig.Host.Step();
+        rig.Host.Input.SetKey(Key.Space, false);
+        Assert.Equal(RL12345, BaseReels.inmotion(RL123456));
+        var runSteps = BaseReels.ReelData.Select(r => r.RunSteps).ToArray();
+
+        rig.Host.Input.SetKey(Key.Space, true);
+        rig.Host.Step();
+        Assert.Equal(runSteps.Select(n => Math.Max(0, n - 1)), BaseReels.ReelData.Select(r => r.RunSteps));
+
+        rig.Host.Input.SetKey(Key.Space, false);
+        rig.RunUntilStopped();
+        Assert.Equal(0, BaseReels.ReelData[5].CurPos);
     }
 
     [Fact]
