@@ -23,8 +23,9 @@ public sealed partial class GameEngine
             Renderer.SetTransform(Matrix3x2.Identity);
             RunGuiPass();
             Renderer.SetTransform(Matrix3x2.Identity);
-            foreach (var o in _overlays.ToArray())
+            for (var i = 0; i < _overlays.Count; i++)
             {
+                var o = _overlays[i];
                 try
                 {
                     o.Draw(Renderer);
@@ -32,7 +33,7 @@ public sealed partial class GameEngine
                 catch (Exception e)
                 {
                     Debug.LogError($"Overlay {o} failed to draw: {e}");
-                    _overlays.Remove(o);
+                    _overlays.RemoveAt(i--);
                 }
 
                 Renderer.SetTransform(Matrix3x2.Identity);

@@ -305,8 +305,9 @@ public sealed partial class GameEngine
 
     private void UpdateOverlays()
     {
-        foreach (var o in _overlays.ToArray())
+        for (var i = 0; i < _overlays.Count; i++)
         {
+            var o = _overlays[i];
             try
             {
                 o.Update(Clock.unscaledDeltaTime);
@@ -314,7 +315,7 @@ public sealed partial class GameEngine
             catch (Exception e)
             {
                 Debug.LogError($"Overlay {o} failed: {e}");
-                _overlays.Remove(o);
+                _overlays.RemoveAt(i--);
             }
         }
     }

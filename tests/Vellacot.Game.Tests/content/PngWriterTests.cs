@@ -39,10 +39,10 @@ public class PngWriterTests
     }
 
     /// <summary>
-    /// Set VELLACOT_ART_DIR to a folder to have the symbol atlas written there as PNG files for looking at.
+    /// Set VELLACOT_ART_DIR to a folder to have the procedural pictures written there as PNG files for looking at.
     /// </summary>
     [Fact]
-    public void Exports_the_symbol_atlas_when_asked()
+    public void Exports_the_pictures_when_asked()
     {
         var dir = Environment.GetEnvironmentVariable("VELLACOT_ART_DIR");
         if (string.IsNullOrEmpty(dir))
@@ -55,6 +55,43 @@ public class PngWriterTests
         {
             PngWriter.Save(SymbolAtlas.Build(size).Image, System.IO.Path.Combine(dir, $"symbols{size}.png"));
         }
+
+        var sheet = new Canvas(1000, 700);
+        sheet.Clear(Color.FromRgb(0x303040));
+        void Put(ImageData img, int x, int y) => sheet.Draw(new Canvas(img), x, y);
+        var y = 10;
+        foreach (var color in Enum.GetValues<ButtonColor>())
+        {
+            Put(ButtonArt.Cap(90, 56, color, false), 10, y);
+            Put(ButtonArt.Cap(90, 56, color, true), 110, y);
+            y += 62;
+        }
+
+        for (var line = 1; line <= LineTabArt.LineCount; line++)
+        {
+            Put(LineTabArt.Tab(line, 52, 26, line % 2 == 1, line <= 10), 220 + ((line - 1) / 10 * 60), 10 + ((line - 1) % 10 * 32));
+        }
+
+        Put(MeterArt.Panel(200, 50, Color.Red, 6), 360, 10);
+        Put(ReelWindowArt.Overlay(300, 200, [new RectF(20, 20, 80, 160), new RectF(110, 20, 80, 160), new RectF(200, 60, 60, 80)]), 360, 80);
+        for (var pot = 0; pot < PotArt.PotCount; pot++)
+        {
+            Put(PotArt.Icon(pot, 80), 680 + (pot * 80), 10);
+            Put(LampArt.Bulb(40, Color.Yellow, pot % 2 == 0), 680 + (pot * 80), 100);
+        }
+
+        var segments = Enumerable.Range(0, 16)
+            .Select(k => new WheelSegment((350 - (k * 22.5f) + 360) % 360, (370 - (k * 22.5f)) % 360, k % 4 == 1 ? "POT" : $"{(k + 1) * 5}", k % 4 == 1 ? k / 4 : -1))
+            .ToArray();
+        Put(WheelArt.PrizeWheel(300, segments), 360, 300);
+        Put(WheelArt.PieWheel(300, segments.Select(s => s with { Pot = -1, Label = "16" }).ToArray()), 680, 300);
+        for (var card = 0; card < CardArt.BoardCards; card++)
+        {
+            Put(CardArt.Face(card, 50, 70), 10 + (card % 6 * 56), 450 + (card / 6 * 76));
+        }
+
+        Put(CardArt.Back(50, 70), 10, 602);
+        PngWriter.Save(sheet.ToImage(), System.IO.Path.Combine(dir, "cabinet.png"));
     }
 
     private static List<(string Type, byte[] Data)> ReadChunks(byte[] png)

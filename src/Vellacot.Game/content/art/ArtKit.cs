@@ -8,6 +8,28 @@ public static class ArtKit
 {
     public static Color Rgb(uint rgb) => Color.FromRgb(rgb);
 
+    /// <summary>A colour from hue (degrees), saturation and value (0..1).</summary>
+    public static Color Hsv(float hue, float saturation, float value)
+    {
+        hue = ((hue % 360f) + 360f) % 360f / 60f;
+        var c = value * saturation;
+        var x = c * (1f - MathF.Abs((hue % 2f) - 1f));
+        var m = value - c;
+        var (r, g, b) = (int)hue switch
+        {
+            0 => (c, x, 0f),
+            1 => (x, c, 0f),
+            2 => (0f, c, x),
+            3 => (0f, x, c),
+            4 => (x, 0f, c),
+            _ => (c, 0f, x),
+        };
+        return Color.FromFloats(r + m, g + m, b + m);
+    }
+
+    /// <summary>A fresh transparent canvas, drawing units equal to pixels.</summary>
+    public static Canvas NewCanvas(int width, int height) => new(width, height);
+
     /// <summary>Maps a design box of the given size (drawing units) centred into a pixel rectangle, keeping its aspect.</summary>
     public static Matrix3x2 FitBox(float designW, float designH, float x, float y, float w, float h)
     {

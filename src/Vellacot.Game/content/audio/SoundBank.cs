@@ -14,6 +14,12 @@ public static class SoundBank
     private static readonly Lazy<IReadOnlyDictionary<string, PcmClip>> Library = new(GameSounds.BuildAll);
     private static readonly ConditionalWeakTable<IAudioBackend, Dictionary<string, IAudioClip>> Loaded = [];
 
+    /// <summary>
+    /// Starts synthesising on a worker thread, so the first scene that asks for a clip finds it ready;
+    /// call it early at start-up. Asking before it has finished waits for it.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() => Library.Value);
+
     /// <summary>The synthesised samples of every clip.</summary>
     public static IReadOnlyDictionary<string, PcmClip> Pcm => Library.Value;
 

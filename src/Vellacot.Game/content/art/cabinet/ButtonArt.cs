@@ -1,0 +1,76 @@
+using System.Numerics;
+using Vellacot.Engine.Rendering;
+using static Vellacot.Game.Content.Art.ArtKit;
+
+namespace Vellacot.Game.Content.Art;
+
+/// <summary>The colours of the panel's push buttons.</summary>
+public enum ButtonColor
+{
+    Red,
+    Orange,
+    Yellow,
+    Green,
+    Blue,
+    Purple,
+    White,
+}
+
+/// <summary>
+/// Push-button caps for the button panel: a chrome bezel round a domed translucent cap that glows
+/// from within when lit and sits dark when not. The middle of the cap is left plain for a label.
+/// </summary>
+public static class ButtonArt
+{
+    public static Color Hue(ButtonColor color) => color switch
+    {
+        ButtonColor.Red => Rgb(0xF0202A),
+        ButtonColor.Orange => Rgb(0xFF7A10),
+        ButtonColor.Yellow => Rgb(0xFFD21E),
+        ButtonColor.Green => Rgb(0x22C040),
+        ButtonColor.Blue => Rgb(0x2A72FF),
+        ButtonColor.Purple => Rgb(0xA83AE8),
+        _ => Rgb(0xF4F4F0),
+    };
+
+    /// <summary>Where a label sits on a cap of the given size (pixels).</summary>
+    public static RectF LabelArea(int width, int height)
+    {
+        var inset = Bezel(width, height) + (MathF.Min(width, height) * 0.12f);
+        return new RectF(inset, inset, width - (2 * inset), height - (2 * inset));
+    }
+
+    public static ImageData Cap(int width, int height, ButtonColor color, bool lit)
+    {
+        var c = new Canvas(width, height);
+        var hue = Hue(color);
+        var b = Bezel(width, height);
+        var r = MathF.Min(width, height) * 0.22f;
+        var outer = new VectorPath().AddRoundRect(0.5f, 0.5f, width - 1, height - 1, r);
+        c.Fill(outer, Chrome(0, height));
+        c.Stroke(outer, 1f, Rgb(0x101014));
+        var face = new VectorPath().AddRoundRect(b, b, width - (2 * b), height - (2 * b), MathF.Max(1f, r - b));
+        c.Stroke(face, 1.5f, Rgb(0x181818));
+        if (lit)
+        {
+            c.Fill(face, new LinearGradient(0, b, 0, height - b, hue.Lerp(Color.White, 0.55f), hue, hue.Scale(0.8f)));
+            c.Fill(face, new RadialGradient(new Vector2(width / 2f, height / 2f), width * 0.55f, height * 0.6f, new Gradient(Color.White.WithAlpha(0.7f), hue.Lerp(Color.White, 0.3f).WithAlpha(0.3f), hue.WithAlpha(0f))));
+        }
+        else
+        {
+            var dark = hue.Scale(0.42f);
+            c.Fill(face, new LinearGradient(0, b, 0, height - b, dark.Lerp(Color.White, 0.15f), dark, dark.Scale(0.6f)));
+        }
+
+        // The dome: light from above on the top half, a thin rim of reflected light along the bottom.
+        c.Shine(face, new RectF(b, b, width - (2 * b), (height - (2 * b)) * 0.9f), lit ? 0.6f : 0.35f);
+        c.Stroke(
+            new VectorPath().MoveTo(b + r, height - b - 2f).LineTo(width - b - r, height - b - 2f),
+            1.5f,
+            Color.White,
+            lit ? 0.45f : 0.15f);
+        return c.ToImage();
+    }
+
+    private static float Bezel(int width, int height) => MathF.Max(2f, MathF.Min(width, height) * 0.09f);
+}

@@ -1,0 +1,87 @@
+using Vellacot.Engine.Rendering;
+using Vellacot.Game.Content.Art;
+
+namespace Vellacot.Game.Tests.Content;
+
+public class CabinetArtTests
+{
+    public static TheoryData<string> LitPieces => new() { "button", "lamp", "tab" };
+
+    [Theory]
+    [MemberData(nameof(LitPieces))]
+    public void Lit_and_dark_versions_have_the_asked_size_and_clearly_differ(string piece)
+    {
+        Func<bool, ImageData> draw = piece switch
+        {
+            "button" => lit => ButtonArt.Cap(90, 50, ButtonColor.Green, lit),
+            "lamp" => lit => LampArt.Bulb(40, Color.Yellow, lit),
+            _ => lit => LineTabArt.Tab(7, 50, 24, lit),
+        };
+        var dark = draw(false);
+        var lit = draw(true);
+        Assert.Equal((dark.Width, dark.Height), (lit.Width, lit.Height));
+        Assert.True(Brightness(lit) > Brightness(dark) + 20, $"{piece}: lit {Brightness(lit):F0}, dark {Brightness(dark):F0}");
+    }
+
+    [Fact]
+    public void The_reel_window_panel_is_solid_with_see_through_windows_shaded_at_top_and_bottom()
+    {
+        var window = new RectF(40, 30, 100, 240);
+        var img = ReelWindowArt.Overlay(300, 300, [window]);
+        Assert.Equal(255, img.GetPixel(10, 150).A);
+        Assert.Equal(255, img.GetPixel(200, 150).A);
+        Assert.Equal(0, img.GetPixel(90, 150).A);
+        Assert.InRange(img.GetPixel(90, 32).A, (byte)60, (byte)254);
+    }
+
+    [Fact]
+    public void Every_win_line_has_its_own_colour()
+    {
+        var colors = Enumerable.Range(1, LineTabArt.LineCount).Select(LineTabArt.LineColor).ToList();
+        Assert.Equal(colors.Count, colors.Distinct().Count());
+        for (var i = 1; i < colors.Count; i++)
+        {
+            var a = colors[i - 1];
+            var b = colors[i];
+            Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 120, $"lines {i} and {i + 1} look alike");
+        }
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => LineTabArt.LineColor(21));
+    }
+
+    [Fact]
+    public void Meter_panels_are_dark_glass_and_show_ghost_segments_when_asked()
+    {
+        var plain = MeterArt.Panel(120, 40, Color.Red);
+        var ghosted = MeterArt.Panel(120, 40, Color.Red, digits: 5);
+        Assert.True(Brightness(plain) < 90);
+        Assert.True(ghosted.GetPixel(60, 20).R > 0 || ghosted.Pixels.AsSpan().SequenceCompareTo(plain.Pixels) != 0);
+        Assert.NotEqual(plain.Pixels, ghosted.Pixels);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_pot_has_a_fruit_badge(int pot)
+    {
+        var icon = PotArt.Icon(pot, 48);
+        var covered = Enumerable.Range(0, 48 * 48).Count(i => icon.Pixels[(i * 4) + 3] > 128);
+        Assert.InRange(covered, 48 * 48 / 8, 48 * 48 * 3 / 4);
+    }
+
+    private static double Brightness(ImageData img)
+    {
+        double sum = 0;
+        double weight = 0;
+        for (var i = 0; i < img.Pixels.Length; i += 4)
+        {
+            var a = img.Pixels[i + 3] / 255.0;
+            sum += (img.Pixels[i] + img.Pixels[i + 1] + img.Pixels[i + 2]) / 3.0 * a;
+            weight += a;
+        }
+
+        return sum / Math.Max(1, weight);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Net.Security;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Vellacot.Server.Tests.Support;
+
+namespace Vellacot.Server.Tests.Hosting;
+
+/// <summary>The server as a process on its own: how it starts, refuses, and stops.</summary>
+public sealed class ServerProcessTests : IAsyncLifetime
+{
+    private TestDatabase _database = null!;
+
+    private string[] Storage => ["--Storage:Sqlite:Path=" + _database.SqlitePath];
+
+    public Task InitializeAsync()
+    {
+        _database = TestDatabase.Create(StoreKind.Sqlite);
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync() => await _database.DisposeAsync();
+
+    [Theory]
+    [InlineData("--urls", "http://0.0.0.0:0")]
+    [InlineData("--urls", "http://127.0.0.1:0;http://*:0")]
+    [InlineData("--urls", "http://[::]:0")]
+    [InlineData("--urls", "http://example.invalid:0")]
+    [InlineData("--Kestrel:Endpoints:Open:Url", "http://+:0")]
+    [InlineData("--http_ports", "0")]
+    public async Task Plain_http_off_loopback_is_refused_before_listening(string option, string value)
+    {
+        await using var server = ServerProcess.Launch([option, value, .. Storage]);
+        Assert.Equal(2, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Contains("Refusing to listen on", server.Log);
+        Assert.DoesNotContain("Storage:", server.Log);
+    }
+
+    [Theory]
+    [InlineData("--Pots:MessageText=one, two", "Pots:MessageText")]
+    [InlineData("--Pots:Pot2:Ceiling=10", "Pots:Pot2:Ceiling")]
+    [InlineData("--Pots:Pot1:RatePercent=0.12345", "Pots:Pot1:RatePercent")]
+    [InlineData("--Storage:Provider=Oracle", "Storage:Provider")]
+    [InlineData("--Keys:Pot=", "Keys:Pot")]
+    public async Task Unusable_settings_stop_the_server_with_the_reason(string setting, string named)
+    {
+        await using var server = ServerProcess.Launch(["--urls", "http://127.0.0.1:0", setting, .. Storage]);
+        Assert.Equal(2, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Contains(named, server.Log);
+    }
+
+    [Fact]
+    public async Task Closing_standard_input_stops_the_server_cleanly()
+    {
+        var (server, address) = await ServerProcess.StartAsync(["--urls", "http://127.0.0.1:0", .. Storage]);
+        await using var _ = server;
+        Assert.Equal("127.0.0.1", address.Host);
+        server.Process.StandardInput.Close();
+        Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
+    public async Task Sigterm_stops_the_server_cleanly()
+    {
+        var (server, _) = await ServerProcess.StartAsync(["--urls", "http://127.0.0.1:0", .. Storage]);
+        await using var _ = server;
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", server.Process.Id.ToString()]))
+            await kill.WaitForExitAsync();
+        Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
+    public async Task The_secret_keys_never_reach_the_log()
+    {
+        var (server, address) = await ServerProcess.StartAsync(["--urls", "http://127.0.0.1:0", "--Keys:Pot=54321", "--Keys:Score=65432",
+            "--Logging:LogLevel:Default=Trace", .. Storage]);
+        await using var _ = server;
+        using var http = ServerInstance.NewHttpClient(address);
+        var game = new GameClient(http, "54321", "65432");
+        Assert.True((await game.ReportStakeAsync("alice")).IsOk);
+        Assert.False((await new GameClient(http, "11111", "22222").ReportStakeAsync("alice")).IsOk);
+        Assert.Equal("done", (await game.PostScoreAsync("ALICE", 10)).Text);
+        server.Process.StandardInput.Close();
+        await server.WaitForExitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Contains("Refused stake report from \"alice\": hash", server.Log);
+        Assert.DoesNotContain("54321", server.Log);
+        Assert.DoesNotContain("65432", server.Log);
+    }
+
+    [Fact]
+    public async Task Https_with_a_configured_certificate_serves_the_protocol()
+    {
+        using var certificate = SelfSigned();
+        var pfx = Path.Combine(Path.GetDirectoryName(_database.SqlitePath)!, "server.pfx");
+        await File.WriteAllBytesAsync(pfx, certificate.Export(X509ContentType.Pfx, "test-password"));
+
+        var (server, address) = await ServerProcess.StartAsync(["--urls", "https://127.0.0.1:0",
+            "--Kestrel:Certificates:Default:Path=" + pfx, "--Kestrel:Certificates:Default:Password=test-password", .. Storage]);
+        await using var _ = server;
+        Assert.Equal("https", address.Scheme);
+
+        var thumbprint = certificate.GetCertHashString();
+        using var http = new HttpClient(new SocketsHttpHandler
+        {
+            SslOptions = new SslClientAuthenticationOptions
+            {
+                RemoteCertificateValidationCallback = (_, presented, _, _) => presented?.GetCertHashString() == thumbprint,
+            },
+        })
+        { BaseAddress = address };
+        Assert.Equal("OK,50000,25000,10000,5000", (await new GameClient(http, "37519", "82604").MaxPotsAsync("alice")).Text);
+    }
+
+    private static X509Certificate2 SelfSigned()
+    {
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(System.Net.IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        return request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+    }
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Vellacot.Server.Tests.Support;
+
+/// <summary>
+/// The built server run as a child process, the way the desktop game starts it: standard input is a
+/// pipe, the ready line arrives on standard output, the log on standard error.
+/// </summary>
+public sealed class ServerProcess : IAsyncDisposable
+{
+    public const string ReadyLine = "Vellacot server listening on ";
+
+    private readonly Process _process;
+    private readonly StringBuilder _log = new();
+    private readonly TaskCompletionSource<Uri> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private ServerProcess(IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vellacot.Server.dll"));
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        _process = new Process { StartInfo = start, EnableRaisingEvents = true };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.StartsWith(ReadyLine, StringComparison.Ordinal) == true)
+                _ready.TrySetResult(new Uri(e.Data[ReadyLine.Length..]));
+        };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            lock (_log)
+                _log.AppendLine(e.Data);
+        };
+        _process.Exited += (_, _) => _ready.TrySetException(new InvalidOperationException("the server exited before it was ready"));
+    }
+
+    public Process Process => _process;
+
+    public string Log
+    {
+        get
+        {
+            lock (_log)
+                return _log.ToString();
+        }
+    }
+
+    /// <summary>Starts the server; the task ends when the process is running, not when it is ready.</summary>
+    public static ServerProcess Launch(params string[] arguments)
+    {
+        var server = new ServerProcess(arguments);
+        server._process.Start();
+        server._process.BeginOutputReadLine();
+        server._process.BeginErrorReadLine();
+        return server;
+    }
+
+    /// <summary>Starts the server and waits for its ready line.</summary>
+    public static async Task<(ServerProcess Server, Uri Address)> StartAsync(params string[] arguments)
+    {
+        var server = Launch(arguments);
+        try
+        {
+            var address = await server._ready.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            return (server, address);
+        }
+        catch (Exception e)
+        {
+            await server.DisposeAsync();
+            throw new InvalidOperationException("the server did not start:\n" + server.Log, e);
+        }
+    }
+
+    public async Task<int> WaitForExitAsync(TimeSpan timeout)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        await _process.WaitForExitAsync(cancel.Token);
+        return _process.ExitCode;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            await _process.WaitForExitAsync();
+        }
+        _process.Dispose();
+    }
+}
