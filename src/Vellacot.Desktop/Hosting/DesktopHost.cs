@@ -166,6 +166,7 @@ internal sealed class DesktopHost
         {
             GameSetup.Install(engine);
         }
+
         IHostedGame game = new EngineGame(engine);
         var exitCode = 0;
         try
