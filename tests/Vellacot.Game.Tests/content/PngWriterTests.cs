@@ -85,6 +85,12 @@ public class PngWriterTests
             .ToArray();
         Put(WheelArt.PrizeWheel(300, segments), 360, 300);
         Put(WheelArt.PieWheel(300, segments.Select(s => s with { Pot = -1, Label = "16" }).ToArray()), 680, 300);
+        for (var card = 0; card < CardArt.BoardCards; card++)
+        {
+            Put(CardArt.Face(card, 50, 70), 10 + (card % 6 * 56), 450 + (card / 6 * 76));
+        }
+
+        Put(CardArt.Back(50, 70), 10, 602);
         PngWriter.Save(sheet.ToImage(), System.IO.Path.Combine(dir, "cabinet.png"));
     }
 
