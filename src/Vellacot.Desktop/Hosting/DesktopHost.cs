@@ -4,9 +4,12 @@ using Vellacot.Desktop.Demo;
 using Vellacot.Desktop.Fonts;
 using Vellacot.Desktop.Raylib;
 using Vellacot.Desktop.Server;
+using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Input;
 using Vellacot.Engine.Platform;
+using Vellacot.Engine.Settings;
+using Vellacot.Game;
 using Debug = Vellacot.Engine.Diagnostics.Debug;
 
 namespace Vellacot.Desktop.Hosting;
@@ -24,13 +27,15 @@ internal sealed class DesktopHost
     private static readonly TimeSpan ServerStopGrace = TimeSpan.FromSeconds(3);
 
     private readonly DesktopOptions _options;
+    private readonly DesktopPlatform _platform;
     private readonly DesktopPaths _paths;
     private volatile bool _signalled;
 
-    private DesktopHost(DesktopOptions options, DesktopPaths paths)
+    private DesktopHost(DesktopOptions options, DesktopPlatform platform)
     {
         _options = options;
-        _paths = paths;
+        _platform = platform;
+        _paths = DesktopPaths.Of(platform);
     }
 
     public static int Run(string[] args)
@@ -48,18 +53,18 @@ internal sealed class DesktopHost
             return DisplayCheck.ExitNoDisplay;
         }
 
-        DesktopPaths paths;
+        DesktopPlatform platform;
         try
         {
-            paths = DesktopPaths.Resolve(options.DataDir);
+            platform = DesktopPaths.CreatePlatform(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"vellacot: the data folder cannot be used: {e.Message}");
+            Console.Error.WriteLine($"vellacot: --data-dir cannot be used: {e.Message}");
             return DesktopCommandLine.ExitBadOptions;
         }
 
-        return new DesktopHost(options, paths).Run();
+        return new DesktopHost(options, platform).Run();
     }
 
     private int Run()
@@ -143,7 +148,26 @@ internal sealed class DesktopHost
             Debug.LogWarning("No TrueType font was found on this machine; text uses the built-in font.");
         }
 
-        IHostedGame game = new RendererDemo(renderer, font, stats);
+        GameHostOptions.FontPath = font;
+        var engine = new GameEngine(new EngineServices
+        {
+            Renderer = renderer,
+            Audio = audio,
+            Input = input,
+            Platform = _platform,
+            Settings = new JsonSettingsStore(_platform.ConfigFolder),
+            Random = new XoshiroRandom(),
+        });
+        if (_options.Demo)
+        {
+            DemoBoard.Install(engine, font, stats);
+        }
+        else
+        {
+            GameSetup.Install(engine);
+        }
+
+        IHostedGame game = new EngineGame(engine);
         var exitCode = 0;
         try
         {

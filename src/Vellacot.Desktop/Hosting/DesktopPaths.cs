@@ -1,3 +1,6 @@
+using Vellacot.Engine.Platform;
+using Vellacot.Engine.Settings;
+
 namespace Vellacot.Desktop.Hosting;
 
 /// <summary>
@@ -7,33 +10,24 @@ namespace Vellacot.Desktop.Hosting;
 /// </summary>
 internal sealed record DesktopPaths(string DataFolder, string ConfigFolder)
 {
-    public const string AppFolderName = "Vellacot";
     public const string LogFileName = "vellacot.log";
 
     public string LogFile => Path.Combine(DataFolder, LogFileName);
 
     public string ServerDatabase => Path.Combine(DataFolder, Server.EmbeddedServer.DatabaseFileName);
 
-    /// <summary>The folders for this run, created when missing.</summary>
-    public static DesktopPaths Resolve(string? dataDir)
-    {
-        DesktopPaths paths;
-        if (dataDir is not null)
-        {
-            var full = Path.GetFullPath(dataDir);
-            paths = new DesktopPaths(full, full);
-        }
-        else
-        {
-            // on Linux: ~/.local/share/Vellacot and ~/.config/Vellacot; Create, as on a fresh machine the
-            // base folders may not exist yet and the call would give ""
-            paths = new DesktopPaths(
-                Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolderName),
-                Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), AppFolderName));
-        }
+    public string SettingsFile => Path.Combine(ConfigFolder, JsonSettingsStore.FileName);
 
-        Directory.CreateDirectory(paths.DataFolder);
-        Directory.CreateDirectory(paths.ConfigFolder);
-        return paths;
+    /// <summary>
+    /// The platform for this run: the user's folders (on Linux ~/.local/share/Vellacot and ~/.config/Vellacot),
+    /// or <paramref name="dataDir"/> for both. The platform creates the folders, or falls back to a
+    /// temporary one with a warning when they cannot be written.
+    /// </summary>
+    public static DesktopPlatform CreatePlatform(string? dataDir)
+    {
+        var portable = dataDir is null ? null : Path.GetFullPath(dataDir);
+        return new DesktopPlatform(portable, portable);
     }
+
+    public static DesktopPaths Of(IPlatform platform) => new(platform.DataFolder, platform.ConfigFolder);
 }

@@ -75,8 +75,9 @@ internal sealed class EmbeddedServer : IDisposable
 
             var process = new Process { StartInfo = start, EnableRaisingEvents = true };
             var server = new EmbeddedServer(process, url);
-            process.OutputDataReceived += (_, e) => server.OnOutput(e.Data, LogLevel.Info);
-            process.ErrorDataReceived += (_, e) => server.OnOutput(e.Data, LogLevel.Warning);
+            // the server writes its log to standard error with its own level on each entry ("info:", "fail:")
+            process.OutputDataReceived += (_, e) => server.OnOutput(e.Data);
+            process.ErrorDataReceived += (_, e) => server.OnOutput(e.Data);
             process.Exited += (_, _) => server._ready.TrySetResult(false);
             process.Start();
             process.BeginOutputReadLine();
@@ -93,7 +94,7 @@ internal sealed class EmbeddedServer : IDisposable
 
     /// <summary>The configuration the server reads its SQLite file from.</summary>
     internal static IEnumerable<string> DatabaseArguments(string databasePath) =>
-        [$"--Storage:SqlitePath={databasePath}"];
+        [$"--Storage:Sqlite:Path={databasePath}"];
 
     /// <summary>A port free on 127.0.0.1 right now: bind port 0 and read what the system gave.</summary>
     internal static int FreeLoopbackPort()
@@ -169,7 +170,7 @@ internal sealed class EmbeddedServer : IDisposable
         _process.Dispose();
     }
 
-    private void OnOutput(string? line, LogLevel level)
+    private void OnOutput(string? line)
     {
         if (line is null)
         {
@@ -181,6 +182,6 @@ internal sealed class EmbeddedServer : IDisposable
             _ready.TrySetResult(true);
         }
 
-        Debug.Write(level, $"[server] {line}");
+        Debug.Log($"[server] {line}");
     }
 }

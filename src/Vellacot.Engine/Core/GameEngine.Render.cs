@@ -21,10 +21,11 @@ public sealed partial class GameEngine
             CollectDrawItems();
             DrawScene();
             Renderer.SetTransform(Matrix3x2.Identity);
-            RunGuiPass();
+            RunGuiPass(draw: true);
             Renderer.SetTransform(Matrix3x2.Identity);
-            foreach (var o in _overlays.ToArray())
+            for (var i = 0; i < _overlays.Count; i++)
             {
+                var o = _overlays[i];
                 try
                 {
                     o.Draw(Renderer);
@@ -32,7 +33,7 @@ public sealed partial class GameEngine
                 catch (Exception e)
                 {
                     Debug.LogError($"Overlay {o} failed to draw: {e}");
-                    _overlays.Remove(o);
+                    _overlays.RemoveAt(i--);
                 }
 
                 Renderer.SetTransform(Matrix3x2.Identity);
@@ -153,7 +154,8 @@ public sealed partial class GameEngine
         }
     }
 
-    private void RunGuiPass()
+    // OnGui runs even without drawing: GUI buttons and sliders carry game logic.
+    private void RunGuiPass(bool draw)
     {
         BeginGuiPass();
         for (var i = 0; i < _components.Count; i++)
@@ -166,14 +168,14 @@ public sealed partial class GameEngine
             }
         }
 
-        EndGuiPass();
+        EndGuiPass(draw);
     }
 
     partial void BeginGuiPass();
 
     partial void BeforeGuiCall(Component c);
 
-    partial void EndGuiPass();
+    partial void EndGuiPass(bool draw);
 
     private readonly record struct DrawItem(Component Component, int Queue, float Z, int Depth, int Order, ClipNode? Clip);
 

@@ -27,3 +27,15 @@ public sealed partial class GameEngine
         Adverts = new SimulatedAdvertService(this);
     }
 }
+
+public sealed partial class GameEngine
+{
+    private Rendering.IFont? _defaultFont;
+
+    /// <summary>The font widgets and the GUI use when none is set; the renderer's built-in font unless the host sets one.</summary>
+    public Rendering.IFont DefaultFont
+    {
+        get => _defaultFont ??= Renderer.LoadFont(null, 32);
+        set => _defaultFont = value;
+    }
+}

@@ -160,6 +160,10 @@ public sealed partial class GameEngine
             {
                 Render();
             }
+            else
+            {
+                RunGuiPass(draw: false);
+            }
 
             EndOfFrame();
         }
@@ -305,8 +309,9 @@ public sealed partial class GameEngine
 
     private void UpdateOverlays()
     {
-        foreach (var o in _overlays.ToArray())
+        for (var i = 0; i < _overlays.Count; i++)
         {
+            var o = _overlays[i];
             try
             {
                 o.Update(Clock.unscaledDeltaTime);
@@ -314,7 +319,7 @@ public sealed partial class GameEngine
             catch (Exception e)
             {
                 Debug.LogError($"Overlay {o} failed: {e}");
-                _overlays.Remove(o);
+                _overlays.RemoveAt(i--);
             }
         }
     }

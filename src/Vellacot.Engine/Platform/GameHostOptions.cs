@@ -7,6 +7,7 @@ namespace Vellacot.Engine.Platform;
 public static class GameHostOptions
 {
     private static volatile string? _serverBaseUrl;
+    private static volatile string? _fontPath;
 
     /// <summary>
     /// The game server's base address without a trailing slash (for example "http://127.0.0.1:5123"), or
@@ -17,5 +18,15 @@ public static class GameHostOptions
     {
         get => _serverBaseUrl;
         set => _serverBaseUrl = string.IsNullOrWhiteSpace(value) ? null : value.Trim().TrimEnd('/');
+    }
+
+    /// <summary>
+    /// A TrueType font file the host found on the system (through fontconfig on Linux), or null: then
+    /// text is drawn with the renderer's built-in font (pass null to <c>IRenderer.LoadFont</c>).
+    /// </summary>
+    public static string? FontPath
+    {
+        get => _fontPath;
+        set => _fontPath = string.IsNullOrWhiteSpace(value) ? null : value;
     }
 }

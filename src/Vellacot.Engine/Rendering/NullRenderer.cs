@@ -151,41 +151,82 @@ public sealed class NullRenderer : IRenderer
         }
     }
 
-    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint) =>
-        Record(new DrawCall(DrawKind.Texture, dest, tint, Transform, CurrentClip, texture, source, Rotation: rotationDegrees, Target: _target));
+    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint)
+    {
+        if (Count())
+        {
+            _calls.Add(new DrawCall(DrawKind.Texture, dest, tint, Transform, CurrentClip, texture, source, Rotation: rotationDegrees, Target: _target));
+        }
+    }
 
     public void DrawText(IFont font, string text, Vector2 position, float size, Color color)
     {
-        var m = MeasureText(font, text, size);
-        Record(new DrawCall(DrawKind.Text, new RectF(position.X, position.Y, m.X, m.Y), color, Transform, CurrentClip, Text: text, Target: _target));
+        if (Count())
+        {
+            var m = MeasureText(font, text, size);
+            _calls.Add(new DrawCall(DrawKind.Text, new RectF(position.X, position.Y, m.X, m.Y), color, Transform, CurrentClip, Text: text, Target: _target));
+        }
     }
 
     /// <summary>Half the size per character, one size per line: enough for layout tests.</summary>
     public Vector2 MeasureText(IFont font, string text, float size)
     {
-        var lines = text.Split('\n');
-        return new Vector2(lines.Max(l => l.Length) * size * 0.5f, lines.Length * size);
+        int lines = 1, longest = 0, current = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                lines++;
+                current = 0;
+            }
+            else
+            {
+                longest = Math.Max(longest, ++current);
+            }
+        }
+
+        return new Vector2(longest * size * 0.5f, lines * size);
     }
 
-    public void FillRect(RectF rect, Color color) => Record(new DrawCall(DrawKind.FillRect, rect, color, Transform, CurrentClip, Target: _target));
+    public void FillRect(RectF rect, Color color)
+    {
+        if (Count())
+        {
+            _calls.Add(new DrawCall(DrawKind.FillRect, rect, color, Transform, CurrentClip, Target: _target));
+        }
+    }
 
-    public void DrawRectLines(RectF rect, float thickness, Color color) => Record(new DrawCall(DrawKind.RectLines, rect, color, Transform, CurrentClip, Target: _target));
+    public void DrawRectLines(RectF rect, float thickness, Color color)
+    {
+        if (Count())
+        {
+            _calls.Add(new DrawCall(DrawKind.RectLines, rect, color, Transform, CurrentClip, Target: _target));
+        }
+    }
 
-    public void FillCircle(Vector2 centre, float radius, Color color) =>
-        Record(new DrawCall(DrawKind.Circle, new RectF(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), color, Transform, CurrentClip, Target: _target));
+    public void FillCircle(Vector2 centre, float radius, Color color)
+    {
+        if (Count())
+        {
+            _calls.Add(new DrawCall(DrawKind.Circle, new RectF(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), color, Transform, CurrentClip, Target: _target));
+        }
+    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
-        Record(new DrawCall(DrawKind.Line, new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, Transform, CurrentClip, Target: _target));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        if (Count())
+        {
+            _calls.Add(new DrawCall(DrawKind.Line, new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, Transform, CurrentClip, Target: _target));
+        }
+    }
 
     private RectF? CurrentClip => _clips.Count > 0 ? _clips.Peek() : null;
 
-    private void Record(DrawCall call)
+    // Counts the call; true when it is to be recorded.
+    private bool Count()
     {
         DrawCallsThisFrame++;
-        if (RecordCalls)
-        {
-            _calls.Add(call);
-        }
+        return RecordCalls;
     }
 
     private sealed class NullTexture(int width, int height) : ITexture

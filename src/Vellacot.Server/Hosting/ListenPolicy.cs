@@ -11,13 +11,10 @@ public static class ListenPolicy
     /// <summary>The addresses that the settings ask for and that this policy refuses.</summary>
     public static IReadOnlyList<string> RefusedAddresses(IConfiguration configuration)
     {
-        var refused = new List<string>();
-        foreach (var url in ConfiguredUrls(configuration))
-        {
-            if (!IsAllowed(url))
-                refused.Add(url);
-        }
-        if (!string.IsNullOrWhiteSpace(configuration["http_ports"]))
+        var urls = ConfiguredUrls(configuration).ToList();
+        var refused = urls.Where(url => !IsAllowed(url)).ToList();
+        // Kestrel falls back to the port lists only when no address is set.
+        if (urls.Count == 0 && !string.IsNullOrWhiteSpace(configuration["http_ports"]))
             refused.Add($"http_ports={configuration["http_ports"]} (plain HTTP on every interface)");
         return refused;
     }

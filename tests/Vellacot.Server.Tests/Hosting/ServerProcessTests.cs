@@ -27,7 +27,7 @@ public sealed class ServerProcessTests : IAsyncLifetime
     [InlineData("--urls", "http://[::]:0")]
     [InlineData("--urls", "http://example.invalid:0")]
     [InlineData("--Kestrel:Endpoints:Open:Url", "http://+:0")]
-    [InlineData("--http_ports", "0")]
+    [InlineData("--urls=", "--http_ports=0")]
     public async Task Plain_http_off_loopback_is_refused_before_listening(string option, string value)
     {
         await using var server = ServerProcess.Launch([option, value, .. Storage]);

@@ -223,14 +223,14 @@ public sealed class SimulatedAdvertService : IAdvertService
 
         public void Update(float deltaTime)
         {
-            var due = new List<Action>();
+            List<Action>? due = null;
             for (var i = _timers.Count - 1; i >= 0; i--)
             {
                 var (left, call) = _timers[i];
                 left -= deltaTime;
                 if (left <= 0f)
                 {
-                    due.Add(call);
+                    (due ??= []).Add(call);
                     _timers.RemoveAt(i);
                 }
                 else
@@ -239,10 +239,13 @@ public sealed class SimulatedAdvertService : IAdvertService
                 }
             }
 
-            due.Reverse();
-            foreach (var call in due)
+            if (due is not null)
             {
-                call();
+                due.Reverse();
+                foreach (var call in due)
+                {
+                    call();
+                }
             }
 
             if (FullScreen is { } showing)

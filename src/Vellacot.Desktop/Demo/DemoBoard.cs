@@ -1,58 +1,99 @@
 using System.Numerics;
 using Vellacot.Desktop.Hosting;
+using Vellacot.Engine.Audio;
+using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 
 namespace Vellacot.Desktop.Demo;
 
 /// <summary>
-/// A small scene of the renderer's features, laid out in the game's 1024 x 768 reference units and
+/// The one component of the desktop's demo scene, a small show of the renderer's features, laid out in the game's 1024 x 768 reference units and
 /// stretched to the canvas: atlas quads scrolling in clipped reel windows, nested clips, a wheel drawn
-/// into a render target and shown rotating, text at several sizes and under rotation, shapes and lines.
+/// into a render target and shown rotating, text at several sizes and under rotation, shapes and lines;
+/// a tick each time a reel passes a symbol and a quiet looping hum for the sound backend.
 /// </summary>
-internal sealed class RendererDemo : IHostedGame
+internal sealed class DemoBoard : Component
 {
+    public const string SceneName = "DesktopDemo";
+
     private const float ReferenceWidth = 1024f;
     private const float ReferenceHeight = 768f;
 
     private static readonly Color Cabinet = Color.FromRgb(0x1B1420);
     private static readonly Color Chrome = Color.FromRgb(0xC0C4CC);
 
-    private readonly IRenderer _renderer;
-    private readonly ITexture _atlas;
-    private readonly IFont _title;
-    private readonly IFont _label;
-    private readonly IRenderTarget _wheel;
-    private readonly FrameStats _stats;
+    private IRenderer _renderer = null!;
+    private ITexture _atlas = null!;
+    private IFont _title = null!;
+    private IFont _label = null!;
+    private IRenderTarget _wheel = null!;
+    private FrameStats? _stats;
+    private IAudioVoice _tick = null!;
+    private IAudioVoice _hum = null!;
+    private int _lastTick;
     private bool _wheelDrawn;
     private float _time;
-    private bool _quit;
 
-    public RendererDemo(IRenderer renderer, string? fontPath, FrameStats stats)
+    /// <summary>Registers the demo scene with <paramref name="engine"/> and opens it.</summary>
+    public static void Install(GameEngine engine, string? fontPath, FrameStats? stats)
     {
+        engine.Scenes.Register(SceneName, scene =>
+        {
+            var board = scene.CreateObject("DemoBoard").AddComponent<DemoBoard>();
+            board.Load(fontPath, stats);
+        });
+        engine.ClearColor = Cabinet;
+        engine.Scenes.LoadSceneImmediately(SceneName);
+    }
+
+    protected override void Update()
+    {
+        _time += Engine.Clock.deltaTime;
+        var ticks = (int)(_time * 3);
+        if (ticks != _lastTick)
+        {
+            _lastTick = ticks;
+            _tick.Pitch = 1f + (ticks % 5 * 0.1f);
+            _tick.Play();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _hum.Stop();
+        _renderer.DestroyTexture(_atlas);
+    }
+
+    private void Load(string? fontPath, FrameStats? stats)
+    {
+        var renderer = Engine.Renderer;
+        var audio = Engine.Audio;
         _renderer = renderer;
         _stats = stats;
         _atlas = renderer.CreateTexture(DemoArt.Atlas());
         _title = renderer.LoadFont(fontPath, 48);
         _label = renderer.LoadFont(fontPath, 18);
         _wheel = renderer.CreateRenderTarget(256, 256);
+        _tick = audio.CreateVoice();
+        _tick.Clip = audio.LoadClip(DemoSounds.Tick());
+        _tick.Volume = 0.5f;
+        _hum = audio.CreateVoice();
+        _hum.Clip = audio.LoadClip(DemoSounds.Hum());
+        _hum.Volume = 0.15f;
+        _hum.Loop = true;
+        _hum.Play();
     }
 
-    public int TargetFrameRate { get; set; } = 60;
-
-    public bool HasQuit => _quit;
-
-    public void Frame(float deltaTime)
+    protected override void Draw(IRenderer r)
     {
-        _time += deltaTime;
         if (!_wheelDrawn)
         {
             DrawWheelOnce();
             _wheelDrawn = true;
         }
 
-        var r = _renderer;
-        r.BeginFrame(Cabinet);
-        var gui = Matrix3x2.CreateScale(r.ScreenWidth / ReferenceWidth, r.ScreenHeight / ReferenceHeight);
+        var world = r.Transform;
+        var gui = Matrix3x2.CreateScale(r.ScreenWidth / ReferenceWidth, r.ScreenHeight / ReferenceHeight) * world;
         r.SetTransform(gui);
 
         DrawTopBox(r, gui);
@@ -62,14 +103,9 @@ internal sealed class RendererDemo : IHostedGame
         // a label turned a little about its own corner, on top of the stretch
         r.SetTransform(Matrix3x2.CreateRotation(-0.12f, new Vector2(40, 730)) * gui);
         r.DrawText(_label, "ROTATED TEXT under the GUI matrix", new Vector2(40, 712), 18, Color.Yellow);
-        r.SetTransform(Matrix3x2.Identity);
-        r.DrawText(_label, _stats.Summary(), new Vector2(8, 6), 18, Color.White);
-        r.EndFrame();
+        r.SetTransform(world);
+        r.DrawText(_label, _stats?.Summary() ?? "", new Vector2(8, 6), 18, Color.White);
     }
-
-    public void Quit() => _quit = true;
-
-    public void Shutdown() => _renderer.DestroyTexture(_atlas);
 
     private void DrawWheelOnce()
     {

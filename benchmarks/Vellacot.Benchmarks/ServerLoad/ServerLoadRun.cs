@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Vellacot.Benchmarks.ServerLoad;
+
+/// <summary>
+/// A bounded load run of the game server's stake report on loopback. It starts the built server as a
+/// child process on a fresh database, lets a fixed number of clients send a fixed number of reports
+/// as fast as the replies come back, and prints accepted reports per second and the latency
+/// percentiles. Run with:
+/// dotnet run -c Release --project benchmarks/Vellacot.Benchmarks -- server-load [--store sqlite|sqlite-normal|postgres]
+///     [--clients 128] [--reports 200000]
+/// PostgreSQL is taken from VELLACOT_TEST_POSTGRES (an Npgsql connection string).
+/// </summary>
+public static class ServerLoadRun
+{
+    private const string PotKey = "37519";
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var store = Option(args, "--store", "sqlite");
+        var clients = int.Parse(Option(args, "--clients", "128"), CultureInfo.InvariantCulture);
+        var reports = int.Parse(Option(args, "--reports", "200000"), CultureInfo.InvariantCulture);
+        var warmup = Math.Min(20_000, reports / 10);
+
+        var folder = Directory.CreateTempSubdirectory("vellacot-server-load-").FullName;
+        var arguments = new List<string> { "--urls", "http://127.0.0.1:0", "--RateLimit:PerPlayerPerMinute=0", "--Logging:LogLevel:Default=Warning" };
+        var schema = "load" + Guid.NewGuid().ToString("N");
+        switch (store)
+        {
+            case "sqlite" or "sqlite-normal":
+                arguments.Add("--Storage:Sqlite:Path=" + Path.Combine(folder, "load.db"));
+                arguments.Add("--Storage:Sqlite:FullSync=" + (store == "sqlite"));
+                break;
+            case "postgres":
+                var connection = Environment.GetEnvironmentVariable("VELLACOT_TEST_POSTGRES");
+                if (string.IsNullOrEmpty(connection))
+                {
+                    Console.Error.WriteLine("VELLACOT_TEST_POSTGRES is not set");
+                    return 2;
+                }
+                arguments.AddRange(["--Storage:Provider=Postgres", "--Storage:Postgres:ConnectionString=" + connection,
+                    "--Storage:Postgres:Schema=" + schema]);
+                break;
+            default:
+                Console.Error.WriteLine($"unknown store {store}");
+                return 2;
+        }
+
+        using var server = StartServer(arguments, out var address);
+        try
+        {
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients })
+            {
+                BaseAddress = address,
+                Timeout = TimeSpan.FromSeconds(30),
+            };
+            await BurstAsync(http, clients, warmup);
+            var result = await BurstAsync(http, clients, reports);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store={store} clients={clients} reports={reports} accepted={result.Accepted} refused={result.Refused} " +
+                $"seconds={result.Seconds:F2} accepted/s={result.Accepted / result.Seconds:F0} p50={result.Percentile(0.50):F2}ms " +
+                $"p99={result.Percentile(0.99):F2}ms p99.9={result.Percentile(0.999):F2}ms max={result.Percentile(1):F2}ms"));
+            return result.Refused == 0 ? 0 : 1;
+        }
+        finally
+        {
+            server.StandardInput.Close();
+            server.WaitForExit(30_000);
+            if (store == "postgres")
+                Console.WriteLine($"(schema {schema} left in the database)");
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private sealed record Burst(int Accepted, int Refused, double Seconds, double[] LatenciesMs)
+    {
+        public double Percentile(double p) =>
+            LatenciesMs.Length == 0 ? 0 : LatenciesMs[Math.Min(LatenciesMs.Length - 1, (int)Math.Ceiling(p * LatenciesMs.Length) - 1)];
+    }
+
+    private static async Task<Burst> BurstAsync(HttpClient http, int clients, int reports)
+    {
+        var next = -1;
+        var accepted = 0;
+        var refused = 0;
+        var latencies = new double[reports];
+        var clock = Stopwatch.StartNew();
+        var tasks = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
+        {
+            var name = $"load{c}";
+            var hash = Convert.ToHexStringLower(MD5.HashData(Encoding.ASCII.GetBytes(name + "5000" + PotKey)));
+            var body = Encoding.ASCII.GetBytes($"name={name}&VTP=5000&hash={hash}");
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < reports)
+            {
+                var started = Stopwatch.GetTimestamp();
+                using var content = new ByteArrayContent(body);
+                content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
+                using var response = await http.PostAsync("game_images/Vellacot/PHP/postVTP.php?", content);
+                var text = await response.Content.ReadAsStringAsync();
+                latencies[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                Interlocked.Increment(ref text.StartsWith("OK,", StringComparison.Ordinal) ? ref accepted : ref refused);
+            }
+        })).ToArray();
+        await Task.WhenAll(tasks);
+        var seconds = clock.Elapsed.TotalSeconds;
+        Array.Sort(latencies);
+        return new Burst(accepted, refused, seconds, latencies);
+    }
+
+    private static Process StartServer(IEnumerable<string> arguments, out Uri address)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vellacot.Server.dll"));
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        var process = Process.Start(start)!;
+        const string ready = "Vellacot server listening on ";
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(ready, StringComparison.Ordinal))
+            {
+                address = new Uri(line[ready.Length..]);
+                return process;
+            }
+        }
+        throw new InvalidOperationException("the server exited before it was ready");
+    }
+
+    private static string Option(string[] args, string name, string fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : fallback;
+    }
+}

@@ -1,0 +1,50 @@
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Platform;
+using Vellacot.Engine.Rendering;
+using Vellacot.Game.App;
+using Vellacot.Game.Content;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Scenes;
+using Vellacot.Game.Store;
+
+namespace Vellacot.Game;
+
+/// <summary>The one call a host makes to run the game in an engine it has built.</summary>
+public static class GameSetup
+{
+    /// <summary>
+    /// Wires the engine's platform and random generator into the game's shared configuration (the secured
+    /// store's data folder and device id, the statistics folder, the machine's random draws), registers the
+    /// scenes, starts making the content (with the font the host found, <see cref="GameHostOptions.FontPath"/>),
+    /// and opens the boot scene. Call between frames, once per engine.
+    /// </summary>
+    public static void Install(GameEngine engine)
+    {
+        engine.MakeCurrent();
+        var platform = engine.Platform;
+        EnsureDataFolder(platform.DataFolder);
+        SecuredPlayerPrefs.Configure(platform);
+        Gen.StatisticsFolder = platform.DataFolder;
+        Control.Random = engine.Random;
+        engine.ClearColor = Color.Black;
+
+        engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
+        engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        GameContent.Load(engine, GameHostOptions.FontPath);
+        engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
+    }
+
+    /// <summary>A data folder removed while the game was away is made again, so the store can save; failing that, the game plays on unsaved.</summary>
+    private static void EnsureDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"The data folder {folder} cannot be made ({e.Message}); nothing will be saved this run.");
+        }
+    }
+}

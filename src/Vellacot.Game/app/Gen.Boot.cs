@@ -1,0 +1,27 @@
+using Vellacot.Engine.Core;
+using Vellacot.Game.Machine;
+
+namespace Vellacot.Game.App;
+
+/// <summary>The start of the game and the service the boot object runs in every frame of every scene.</summary>
+public static partial class Gen
+{
+    /// <summary>The state of the game flow; its handlers run from the game scene.</summary>
+    public static FlowState Flow = FlowState.ZCAINIT;
+
+    /// <summary>Once per run, just before the game scene first loads: screen metrics, volumes, the flow's first state.</summary>
+    public static void Init()
+    {
+        LowResoloution = false;
+        ScreenChanged();
+        GameEngine.Current.Audio.MasterVolume = 1f;
+        Flow = FlowState.ZCAINIT;
+    }
+
+    /// <summary>Every frame: the orientation check first, then the pointers, so pointer positions meet fresh ratios.</summary>
+    public static void Service()
+    {
+        CheckOrientation();
+        cursor_getpressed();
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Vellacot.Engine.Core;
+
+namespace Vellacot.Game.App;
+
+/// <summary>
+/// The shared pointer state, refreshed once a frame by the frame service: up to two pointers, each with its
+/// position, whether it is held, and whether it went down or up in this frame. The engine reports window
+/// pixels from the top-left; <see cref="cursor"/> counts from the bottom-left, y up.
+/// </summary>
+public static partial class Gen
+{
+    /// <summary>Pointers 0 and 1 in pixels, origin at the bottom-left, y up; kept after a lift.</summary>
+    public static Vector2[] cursor = new Vector2[2];
+
+    /// <summary>The same positions from the top-left, y down: (x, screen height − y).</summary>
+    public static Vector2[] cursorInv = new Vector2[2];
+
+    /// <summary>Bit 0: pointer 0 is held; bit 1: pointer 1 is held.</summary>
+    public static int down;
+
+    /// <summary>The pointer touched down in this frame.</summary>
+    public static bool[] presseddown = new bool[2];
+
+    /// <summary>The pointer was lifted in this frame.</summary>
+    public static bool[] pressedup = new bool[2];
+
+    /// <summary>Reads this frame's touches into the pointer state and returns <see cref="down"/>. A third pointer is ignored.</summary>
+    public static int cursor_getpressed()
+    {
+        var touches = GameEngine.Current.Pointers.Touches;
+        var height = ScreenHeight;
+        for (var j = 0; j < 2; j++)
+        {
+            presseddown[j] = false;
+            pressedup[j] = false;
+        }
+
+        for (var j = 0; j < 2; j++)
+        {
+            var bit = 1 << j;
+            if (touches.Count <= j)
+            {
+                down &= ~bit;
+                continue;
+            }
+
+            var touch = touches[j];
+            cursor[j] = new Vector2(touch.position.X, height - touch.position.Y);
+            cursorInv[j] = new Vector2(cursor[j].X, height - cursor[j].Y);
+            down |= bit;
+            if (touch.phase == TouchPhase.Began)
+            {
+                presseddown[j] = true;
+            }
+            else if (touch.phase == TouchPhase.Ended)
+            {
+                pressedup[j] = true;
+                down &= ~bit;
+            }
+        }
+
+        return down;
+    }
+}

@@ -1,0 +1,180 @@
+using Vellacot.Engine.Audio;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Platform;
+using Vellacot.Engine.Rendering;
+using Vellacot.Game.App;
+using Vellacot.Game.Content.Art;
+using Vellacot.Game.Content.Audio;
+using Vellacot.Game.Scenes;
+
+namespace Vellacot.Game.Content;
+
+/// <summary>
+/// The game's pictures, fonts and sounds for one engine: the reel symbols in one atlas texture, named
+/// "Sym_Red7", "Sym_Red7_HL" and so on; the cabinet; the UI font at the sizes asked for; and the synthesised
+/// clips by name. The pictures and sounds are made once per process on worker threads as soon as the game is
+/// installed, so the first frame does not wait for them; the textures and clips are created on the main
+/// thread the first time they are asked for (the boot scene's wait usually covers the making).
+/// </summary>
+public sealed class GameContent
+{
+    /// <summary>Symbol cell size in pixels: one main reel row of the reference layout.</summary>
+    public const int SymbolCellWidth = (int)GameLayout.ReelWidth;
+
+    public const int SymbolCellHeight = (int)GameLayout.RowHeight;
+
+    private static readonly string[] PictureNames =
+    [
+        "Red7", "Melon", "Orange", "Lemon", "Cherry", "Ace", "King", "Queen",
+        "Jack", "Ten", "Wild", "Scatter", "Pie", "VL", "Blank", "FreeGames",
+    ];
+
+    private static readonly Lazy<Task<SymbolAtlas>> AtlasJob = new(() => Task.Run(() => SymbolAtlas.Build(SymbolCellWidth, SymbolCellHeight)));
+    private static readonly Lazy<Task<ImageData>> CabinetJob = new(() => Task.Run(() => CabinetArt.DrawCabinet(GameLayout.Reference)));
+    private static readonly Lazy<Task<ImageData>> ShadeJob = new(() => Task.Run(() => CabinetArt.DrawReelShade(
+        (int)GameLayout.Reference.ReelWindow.W, (int)GameLayout.Reference.ReelWindow.H)));
+
+
+    private readonly GameEngine _engine;
+    private readonly string? _fontPath;
+    private readonly Dictionary<int, IFont> _fonts = [];
+    private readonly Dictionary<string, RectF> _symbolSources = new(StringComparer.Ordinal);
+    private ITexture? _symbols;
+    private ITexture? _cabinet;
+    private ITexture? _reelShade;
+
+    private GameContent(GameEngine engine, string? fontPath)
+    {
+        _engine = engine;
+        _fontPath = fontPath;
+    }
+
+    /// <summary>The content of the engine installed last.</summary>
+    public static GameContent? Current { get; private set; }
+
+    /// <summary>The plain symbol pictures by picture number.</summary>
+    public static IReadOnlyList<string> SymbolImages { get; } = [.. PictureNames.Select(n => "Sym_" + n)];
+
+    /// <summary>The highlighted symbol pictures by picture number.</summary>
+    public static IReadOnlyList<string> SymbolImagesHL { get; } = [.. PictureNames.Select(n => "Sym_" + n + "_HL")];
+
+    /// <summary>The atlas texture holding every symbol picture.</summary>
+    public ITexture SymbolTexture => _symbols ??= CreateSymbolTexture();
+
+    /// <summary>The cabinet behind the reels screen, in reference units.</summary>
+    public ITexture Cabinet => _cabinet ??= Upload(CabinetJob.Value, "cabinet");
+
+    /// <summary>The shade laid over the reel window.</summary>
+    public ITexture ReelShade => _reelShade ??= Upload(ShadeJob.Value, "reel shade");
+
+    /// <summary>The TrueType font file in use, or null for the renderer's built-in font.</summary>
+    public string? FontPath => _fontPath;
+
+    /// <summary>
+    /// Starts making the content (on worker threads) and makes it the engine's current content.
+    /// <paramref name="fontPath"/> is the font file the host found on the system (null: the renderer's own font).
+    /// </summary>
+    public static GameContent Load(GameEngine engine, string? fontPath)
+    {
+        _ = AtlasJob.Value;
+        _ = CabinetJob.Value;
+        _ = ShadeJob.Value;
+        _ = SoundBank.WarmUp();
+        Current = new GameContent(engine, fontPath);
+        if (fontPath is null)
+        {
+            Debug.LogWarning("No TrueType font was given; text uses the renderer's built-in font.");
+        }
+
+        return Current;
+    }
+
+    /// <summary>The sprite name of a picture number.</summary>
+    public static string SymbolName(int picture, bool highlighted) => highlighted ? SymbolImagesHL[picture] : SymbolImages[picture];
+
+    /// <summary>The pixel rectangle of a symbol picture in <see cref="SymbolTexture"/>.</summary>
+    public bool TryGetSymbol(string spriteName, out RectF source)
+    {
+        _ = SymbolTexture;
+        return _symbolSources.TryGetValue(spriteName, out source);
+    }
+
+    /// <summary>The pixel rectangle of picture number <paramref name="picture"/> in <see cref="SymbolTexture"/>.</summary>
+    public RectF SymbolSource(int picture, bool highlighted = false)
+    {
+        _ = SymbolTexture;
+        return _symbolSources.GetValueOrDefault(SymbolName(picture, highlighted));
+    }
+
+    /// <summary>The UI font baked at <paramref name="pixelSize"/> (text is sharpest drawn at the size it was baked at).</summary>
+    public IFont Font(int pixelSize)
+    {
+        if (!_fonts.TryGetValue(pixelSize, out var font))
+        {
+            font = _engine.Renderer.LoadFont(FontPath, pixelSize);
+            _fonts[pixelSize] = font;
+        }
+
+        return font;
+    }
+
+    /// <summary>The clip of that name, loaded into the audio backend once; null (logged) for an unknown name.</summary>
+    public IAudioClip? Clip(string name)
+    {
+        if (!GameSounds.Contains(name))
+        {
+            D.warn("No sound named {0}", name);
+            return null;
+        }
+
+        return SoundBank.Clip(_engine.Audio, name);
+    }
+
+    /// <summary>The clips of a list such as "ReelStopTones", in order.</summary>
+    public IAudioClip?[] Clips(string list) => [.. GameSounds.List(list).Select(Clip)];
+
+    /// <summary>Waits for the content made in the background (tools and tests that want it all at once).</summary>
+    public static void WaitForAll() =>
+        Task.WaitAll(AtlasJob.Value, CabinetJob.Value, ShadeJob.Value, SoundBank.WarmUp());
+
+    private ITexture CreateSymbolTexture()
+    {
+        try
+        {
+            var atlas = AtlasJob.Value.GetAwaiter().GetResult();
+            for (var picture = 0; picture < SymbolArt.PictureCount; picture++)
+            {
+                _symbolSources[SymbolImages[picture]] = atlas.Source(picture, highlighted: false);
+                _symbolSources[SymbolImagesHL[picture]] = atlas.Source(picture, highlighted: true);
+            }
+
+            return _engine.Renderer.CreateTexture(atlas.Image);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"The symbol pictures could not be made: {e}");
+            return Blank();
+        }
+    }
+
+    private ITexture Upload(Task<ImageData> job, string what)
+    {
+        try
+        {
+            return _engine.Renderer.CreateTexture(job.GetAwaiter().GetResult());
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"The {what} picture could not be made: {e}");
+            return Blank();
+        }
+    }
+
+    private ITexture Blank()
+    {
+        var image = new ImageData(1, 1);
+        image.Fill(Color.Transparent);
+        return _engine.Renderer.CreateTexture(image);
+    }
+}

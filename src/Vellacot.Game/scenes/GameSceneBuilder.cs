@@ -1,0 +1,29 @@
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Scenes;
+
+namespace Vellacot.Game.Scenes;
+
+/// <summary>
+/// Builds "GameScene" in code: the UI root arrangement, then each section of the cabinet under the anchor,
+/// back to front, all placed with <see cref="GameLayout.Reference"/>.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = "GameScene";
+
+    /// <summary>The scene's sections, each adding its objects under the anchor.</summary>
+    private static readonly Action<Transform, GameLayout>[] Sections =
+    [
+        (anchor, layout) => CabinetSection.Build(anchor, layout),
+        (anchor, layout) => ReelBandsPreview.Build(anchor, layout),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var anchor = UiRootSection.Build();
+        foreach (var section in Sections)
+        {
+            section(anchor, GameLayout.Reference);
+        }
+    }
+}

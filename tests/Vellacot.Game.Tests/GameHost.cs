@@ -1,0 +1,71 @@
+using Vellacot.Engine.Hosting;
+using Vellacot.Engine.Settings;
+using Vellacot.Game.App;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Screens;
+using Vellacot.Game.Store;
+
+namespace Vellacot.Game.Tests;
+
+/// <summary>
+/// A headless engine running the real game: the game's statics are reset, the store's files live in the
+/// platform's folder (pass the same platform to a second host to start the game again on the same device),
+/// and <see cref="GameSetup.Install"/> opens the boot scene. Dispose shuts the engine down.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    public GameHost(int width = 1024, int height = 768, HeadlessPlatform? platform = null, ISettingsStore? settings = null, bool install = true)
+    {
+        ResetStatics();
+        Platform = platform ?? new HeadlessPlatform();
+        Host = new HeadlessHost(width, height, platform: Platform, settings: settings);
+        if (install)
+        {
+            GameSetup.Install(Host.Engine);
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public HeadlessPlatform Platform { get; }
+
+    public Engine.Core.GameEngine Engine => Host.Engine;
+
+    public string SceneName => Host.Engine.Scenes.ActiveSceneName;
+
+    /// <summary>Writes values into the store's files on <paramref name="platform"/>, as an earlier run would have left them.</summary>
+    public static void SeedStore(HeadlessPlatform platform, Action seed)
+    {
+        SecuredPlayerPrefs.Configure(platform);
+        SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
+        seed();
+        SecuredPlayerPrefs.Save();
+        SecuredPlayerPrefs.Uninitialise();
+    }
+
+    public static void ResetStatics()
+    {
+        First.instance = null;
+        First.WelcomeText = null;
+        First.RestoreValues = false;
+        Gen.Flow = FlowState.ZCAINIT;
+        Gen.RatioX = Gen.RatioY = 1f;
+        Gen.HNHR = 512f;
+        Gen.last = ScreenOrientation.Unknown;
+        Gen.GUI_Matrix = System.Numerics.Matrix4x4.Identity;
+        Gen.cursor = new System.Numerics.Vector2[2];
+        Gen.cursorInv = new System.Numerics.Vector2[2];
+        Gen.presseddown = new bool[2];
+        Gen.pressedup = new bool[2];
+        Gen.down = 0;
+        Adverts.FSAdvertShowing = false;
+        SecuredPlayerPrefs.Uninitialise();
+        WallClock.Reset();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+}
