@@ -31,8 +31,8 @@ public sealed class GameContent
     ];
 
     private static readonly Lazy<Task<SymbolAtlas>> AtlasJob = new(() => Task.Run(() => SymbolAtlas.Build(SymbolCellWidth, SymbolCellHeight)));
-    private static readonly Lazy<Task<ImageData>> CabinetJob = new(() => Task.Run(() => CabinetArt.DrawCabinet(GameLayout.Reference)));
-    private static readonly Lazy<Task<ImageData>> ShadeJob = new(() => Task.Run(() => CabinetArt.DrawReelShade(
+    private static readonly Lazy<Task<ImageData>> CabinetJob = new(() => Task.Run(() => ReelsScreenArt.DrawCabinet(GameLayout.Reference)));
+    private static readonly Lazy<Task<ImageData>> ShadeJob = new(() => Task.Run(() => ReelsScreenArt.DrawReelShade(
         (int)GameLayout.Reference.ReelWindow.W, (int)GameLayout.Reference.ReelWindow.H)));
 
 
