@@ -9,6 +9,7 @@ using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Input;
 using Vellacot.Engine.Platform;
 using Vellacot.Engine.Settings;
+using Vellacot.Game;
 using Debug = Vellacot.Engine.Diagnostics.Debug;
 
 namespace Vellacot.Desktop.Hosting;
@@ -157,7 +158,17 @@ internal sealed class DesktopHost
             Settings = new JsonSettingsStore(_platform.ConfigFolder),
             Random = new XoshiroRandom(),
         });
-        DemoBoard.Install(engine, font, stats);
+        // widgets and the GUI draw with the system's font; raylib's built-in one when there is none
+        engine.DefaultFont = renderer.LoadFont(font, 32);
+        if (_options.Demo)
+        {
+            DemoBoard.Install(engine, font, stats);
+        }
+        else
+        {
+            GameSetup.Install(engine);
+        }
+
         IHostedGame game = new EngineGame(engine);
         var exitCode = 0;
         try
@@ -167,7 +178,7 @@ internal sealed class DesktopHost
         finally
         {
             game.Shutdown();
-            Debug.Log(stats.Report());
+            Debug.Log($"{stats.Report()} Renderer: {renderer.Counters.PerFrame()}.");
         }
 
         return exitCode;

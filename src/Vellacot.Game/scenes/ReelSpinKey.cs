@@ -1,0 +1,27 @@
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Input;
+using Vellacot.Game.Machine;
+
+namespace Vellacot.Game.Scenes;
+
+/// <summary>
+/// Temporary, until the game flow starts the spins: Space spins the five main reels through
+/// <see cref="BaseReels.SetSpin"/> and <see cref="BaseReels.StartSpin"/> when they are at rest, so the
+/// reels can be watched. The game flow replaces this component.
+/// </summary>
+public sealed class ReelSpinKey : Component
+{
+    public Key key = Key.Space;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(key) || BaseReels.instance is null || BaseReels.inmotion(BaseData.RL123456) != 0)
+        {
+            return;
+        }
+
+        BaseReels.ClearSpinDists();
+        BaseReels.SetSpin(BaseData.RL12345);
+        BaseReels.StartSpin();
+    }
+}
