@@ -9,6 +9,7 @@ using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Input;
 using Vellacot.Engine.Platform;
 using Vellacot.Engine.Settings;
+using Vellacot.Game;
 using Debug = Vellacot.Engine.Diagnostics.Debug;
 
 namespace Vellacot.Desktop.Hosting;
@@ -157,7 +158,15 @@ internal sealed class DesktopHost
             Settings = new JsonSettingsStore(_platform.ConfigFolder),
             Random = new XoshiroRandom(),
         });
-        DemoBoard.Install(engine, font, stats);
+        if (_options.Demo)
+        {
+            DemoBoard.Install(engine, font, stats);
+        }
+        else
+        {
+            GameSetup.Install(engine);
+        }
+
         IHostedGame game = new EngineGame(engine);
         var exitCode = 0;
         try
