@@ -18,10 +18,11 @@ public sealed partial class GameEngine
         try
         {
             Renderer.SetTransform(Matrix3x2.Identity);
+            ApplyCamera();
             CollectDrawItems();
             DrawScene();
             Renderer.SetTransform(Matrix3x2.Identity);
-            RunGuiPass();
+            RunGuiPass(draw: true);
             Renderer.SetTransform(Matrix3x2.Identity);
             for (var i = 0; i < _overlays.Count; i++)
             {
@@ -154,7 +155,8 @@ public sealed partial class GameEngine
         }
     }
 
-    private void RunGuiPass()
+    // OnGui runs even without drawing: GUI buttons and sliders carry game logic.
+    private void RunGuiPass(bool draw)
     {
         BeginGuiPass();
         for (var i = 0; i < _components.Count; i++)
@@ -167,14 +169,16 @@ public sealed partial class GameEngine
             }
         }
 
-        EndGuiPass();
+        EndGuiPass(draw);
     }
+
+    partial void ApplyCamera();
 
     partial void BeginGuiPass();
 
     partial void BeforeGuiCall(Component c);
 
-    partial void EndGuiPass();
+    partial void EndGuiPass(bool draw);
 
     private readonly record struct DrawItem(Component Component, int Queue, float Z, int Depth, int Order, ClipNode? Clip);
 

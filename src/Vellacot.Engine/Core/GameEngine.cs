@@ -160,6 +160,10 @@ public sealed partial class GameEngine
             {
                 Render();
             }
+            else
+            {
+                RunGuiPass(draw: false);
+            }
 
             EndOfFrame();
         }
