@@ -322,6 +322,19 @@ public sealed class BaseReelsTests
     }
 
     [Fact]
+    public void Showing_the_reels_by_mask_hides_the_windows_of_the_others()
+    {
+        using var rig = new ReelRig();
+        BaseReels.ShowReels(RL12345);
+        rig.Host.Step();
+
+        Assert.All(BaseReels.ReelData[5].WindowPositions[..4], w => Assert.False(w!.activeInHierarchy));
+        Assert.All(BaseReels.ReelData[..5], r => Assert.True(r.WindowPositions[3]!.activeInHierarchy));
+        BaseReels.ShowReels(RL123456);
+        Assert.True(BaseReels.ReelData[5].WindowPositions[0]!.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_debug_dump_writes_positions_and_the_three_predicted_rows()
     {
         var folder = Directory.CreateTempSubdirectory("vellacot-reels-").FullName;
