@@ -66,7 +66,7 @@ public static class ServerLoadRun
             server.StandardInput.Close();
             server.WaitForExit(30_000);
             if (store == "postgres")
-                Console.WriteLine($"(schema {schema} left in the database)");
+                await DropSchemaAsync(Environment.GetEnvironmentVariable("VELLACOT_TEST_POSTGRES")!, schema);
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -173,6 +173,13 @@ public static class ServerLoadRun
             }
         }
         throw new InvalidOperationException("the server exited before it was ready");
+    }
+
+    private static async Task DropSchemaAsync(string connection, string schema)
+    {
+        await using var dataSource = Npgsql.NpgsqlDataSource.Create(connection);
+        await using var drop = dataSource.CreateCommand($"DROP SCHEMA IF EXISTS \"{schema}\" CASCADE");
+        await drop.ExecuteNonQueryAsync();
     }
 
     private static string Option(string[] args, string name, string fallback)
