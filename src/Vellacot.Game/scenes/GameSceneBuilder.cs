@@ -16,6 +16,9 @@ public static class GameSceneBuilder
     [
         (anchor, layout) => CabinetSection.Build(anchor, layout),
         (anchor, layout) => ReelWindow.Build(anchor, layout),
+        (anchor, layout) => MeterSection.Build(anchor, layout),
+        (anchor, layout) => StakeSection.Build(anchor, layout),
+        (anchor, layout) => ButtonPanelSection.Build(anchor, layout),
     ];
 
     public static void Build(Scene scene)
