@@ -145,7 +145,7 @@ public static partial class ServerSetup
         }
         var path = storage.Sqlite.ResolvedPath();
         LogStorage(log, "SQLite file " + path);
-        return new SqliteGameStore(path, storage.Sqlite.FullSync, rules, draw);
+        return new SqliteGameStore(path, storage.Sqlite.SyncEveryCommit, rules, draw);
     }
 
     [LoggerMessage(Level = LogLevel.Critical,
