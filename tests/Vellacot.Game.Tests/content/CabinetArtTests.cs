@@ -5,7 +5,7 @@ namespace Vellacot.Game.Tests.Content;
 
 public class CabinetArtTests
 {
-    public static TheoryData<string> LitPieces => new() { "button", "lamp", "tab" };
+    public static TheoryData<string> LitPieces => new() { "button", "lamp", "tab", "track" };
 
     [Theory]
     [MemberData(nameof(LitPieces))]
@@ -15,6 +15,7 @@ public class CabinetArtTests
         {
             "button" => lit => ButtonArt.Cap(90, 50, ButtonColor.Green, lit),
             "lamp" => lit => LampArt.Bulb(40, Color.Yellow, lit),
+            "track" => lit => ControlArt.Track(200, 20, Color.Green, lit),
             _ => lit => LineTabArt.Tab(7, 50, 24, lit),
         };
         var dark = draw(false);
@@ -74,6 +75,7 @@ public class CabinetArtTests
     public static TheoryData<string> Surfaces => new()
     {
         "body", "deck", "pot", "title", "topbox", "pointer", "window", "dialog", "banner", "burst", "sparkle", "coin", "star", "light", "linebox",
+        "page", "tag", "arrow", "knob", "badge",
     };
 
     [Theory]
@@ -96,14 +98,19 @@ public class CabinetArtTests
             "star" => EffectArt.Star(240, Color.Yellow),
             "light" => EffectArt.SoftLight(240, Color.Yellow),
             "linebox" => LineTabArt.HighlightBox(5, 320, 240),
+            "page" => PanelArt.Page(320, 240, "HIGH SCORES"),
+            "tag" => MarkerArt.Tag("HELD", 320, 60, Color.Red),
+            "arrow" => MarkerArt.NudgeArrow(20, 30, Color.Green),
+            "knob" => ControlArt.Knob(240, Color.Red),
+            "badge" => PanelArt.MultiplierBadge(240),
             _ => ReelWindowArt.Overlay(320, 240, [new RectF(20, 20, 80, 200)]),
         };
         var expected = surface switch
         {
-            "deck" or "title" or "banner" => (320, 60),
+            "deck" or "title" or "banner" or "tag" => (320, 60),
             "pot" => (160, 40),
-            "pointer" => (20, 30),
-            "burst" or "sparkle" or "coin" or "star" or "light" => (240, 240),
+            "pointer" or "arrow" => (20, 30),
+            "burst" or "sparkle" or "coin" or "star" or "light" or "knob" or "badge" => (240, 240),
             _ => (320, 240),
         };
         Assert.Equal(expected, (img.Width, img.Height));

@@ -80,4 +80,48 @@ public static class PanelArt
         c.Shine(disc, new RectF(30, 30, 140, 80), 0.4f);
         return c.ToImage();
     }
+
+    /// <summary>Where a page's content goes below its title.</summary>
+    public static RectF PageContent(int width, int height) =>
+        new(width * 0.05f, height * 0.15f, width * 0.9f, height * 0.8f);
+
+    /// <summary>A full page for the help, shop, options and high-score screens: gold frame, deep purple, a lettered title.</summary>
+    public static ImageData Page(int width, int height, string title)
+    {
+        var c = new Canvas(width, height);
+        var r = MathF.Min(width, height) * 0.04f;
+        var page = new VectorPath().AddRoundRect(0, 0, width, height, r);
+        c.Fill(page, Gold(0, height));
+        var inset = MathF.Max(3f, MathF.Min(width, height) * 0.012f);
+        var inner = new VectorPath().AddRoundRect(inset, inset, width - (2 * inset), height - (2 * inset), r - inset);
+        c.Fill(inner, new RadialGradient(new Vector2(width / 2f, height * 0.2f), width * 0.8f, height, new Gradient(Rgb(0x5A1AA8), Rgb(0x2A0A5A), Rgb(0x12042A))));
+        if (title.Length > 0)
+        {
+            var titleStyle = new TextStyle(Gold(height * 0.03f, height * 0.11f))
+            {
+                Weight = 0.24f,
+                Tracking = 0.1f,
+                Outline = Rgb(0xC0101A),
+                OutlineWidth = height * 0.008f,
+                OuterOutline = Rgb(0x2A0004),
+                OuterOutlineWidth = height * 0.005f,
+            };
+            TextArt.DrawCentered(c, title, width / 2f, height * 0.08f, height * 0.07f, titleStyle, width * 0.8f);
+        }
+
+        return c.ToImage();
+    }
+
+    /// <summary>The VL multiplier's badge: a purple disc in a gold ring; the multiplier is written over it.</summary>
+    public static ImageData MultiplierBadge(int size)
+    {
+        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        var ring = new VectorPath().AddCircle(50, 50, 48);
+        c.Glow(c.FillMask(ring), Rgb(0xB06AFF), 3f, 0.8f);
+        c.Fill(ring, Gold(2, 98));
+        var disc = new VectorPath().AddCircle(50, 50, 40);
+        c.Fill(disc, new RadialGradient(new Vector2(44, 38), 50, 50, new Gradient(Rgb(0x9A4AE8), Rgb(0x5A1AA8), Rgb(0x22084A))));
+        c.Shine(disc, new RectF(10, 10, 80, 45), 0.4f);
+        return c.ToImage();
+    }
 }
