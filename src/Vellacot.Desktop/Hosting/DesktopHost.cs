@@ -158,6 +158,8 @@ internal sealed class DesktopHost
             Settings = new JsonSettingsStore(_platform.ConfigFolder),
             Random = new XoshiroRandom(),
         });
+        // widgets and the GUI draw with the system's font; raylib's built-in one when there is none
+        engine.DefaultFont = renderer.LoadFont(font, 32);
         if (_options.Demo)
         {
             DemoBoard.Install(engine, font, stats);
@@ -176,7 +178,7 @@ internal sealed class DesktopHost
         finally
         {
             game.Shutdown();
-            Debug.Log(stats.Report());
+            Debug.Log($"{stats.Report()} Renderer: {renderer.Counters.PerFrame()}.");
         }
 
         return exitCode;

@@ -25,11 +25,15 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     private bool _warnedForeignTexture;
     private Ray.RenderTexture2D? _canvas;
     private bool _onCanvas;
+    private uint _lastTextureId;
 
     public int ScreenWidth => _targets.Count > 0 ? _targets.Peek().Target.Surface.Width : viewport.CanvasWidth;
     public int ScreenHeight => _targets.Count > 0 ? _targets.Peek().Target.Surface.Height : viewport.CanvasHeight;
 
     public Matrix3x2 Transform => _transform;
+
+    /// <summary>What the frames drawn so far cost in draws, texture changes (each one a GPU draw call) and clip changes.</summary>
+    public RenderCounters Counters { get; private set; }
 
     /// <summary>Set when the last requested screenshot was written (or failed) at the end of a frame.</summary>
     public bool? ScreenshotWritten { get; private set; }
@@ -144,6 +148,8 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
         _clips.Clear();
         _targets.Clear();
+        _lastTextureId = 0;
+        Counters = Counters with { Frames = Counters.Frames + 1 };
         _transform = Matrix3x2.Identity;
         _transformApplied = true;
         viewport.SetWindowSize(GetScreenWidth(), GetScreenHeight());
@@ -265,6 +271,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
         // raylib places the origin point at dest's position; the engine places dest's corner there
         var to = new Ray.Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.W, dest.H);
+        Count(tex.Handle.Id);
         DrawTexturePro(tex.Handle, src, to, origin, rotationDegrees, ToRay(tint));
     }
 
@@ -277,6 +284,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
         ApplyTransform();
         var (face, spacing) = rf.ForPixelSize(size * VerticalScale(), size);
+        Count(face.Texture.Id);
         DrawTextEx(face, text, position, size, spacing, ToRay(color));
     }
 
@@ -294,12 +302,14 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     public void FillRect(RectF rect, Color color)
     {
         ApplyTransform();
+        CountShape();
         DrawRectangleRec(new Ray.Rectangle(rect.X, rect.Y, rect.W, rect.H), ToRay(color));
     }
 
     public void DrawRectLines(RectF rect, float thickness, Color color)
     {
         ApplyTransform();
+        CountShape();
         DrawRectangleLinesEx(new Ray.Rectangle(rect.X, rect.Y, rect.W, rect.H), thickness, ToRay(color));
     }
 
@@ -310,12 +320,14 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         // enough segments that a large or magnified circle stays round
         var pixels = radius * MathF.Max(VerticalScale(), HorizontalScale());
         var segments = Math.Clamp((int)(pixels * 0.75f), 12, 128);
+        CountShape();
         DrawCircleSector(centre, radius, 0, 360, segments, ToRay(color));
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         ApplyTransform();
+        CountShape();
         DrawLineEx(from, to, thickness, ToRay(color));
     }
 
@@ -470,7 +482,24 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         }
     }
 
-    private void ApplyScissor(PixelRect clip) => BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+    private void ApplyScissor(PixelRect clip)
+    {
+        Counters = Counters with { ClipChanges = Counters.ClipChanges + 1 };
+        BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    private void CountShape() => Count(GetShapesTexture().Id);
+
+    private void Count(uint textureId)
+    {
+        var changed = textureId != _lastTextureId;
+        _lastTextureId = textureId;
+        Counters = Counters with
+        {
+            Draws = Counters.Draws + 1,
+            TextureChanges = Counters.TextureChanges + (changed ? 1 : 0),
+        };
+    }
 
     private PixelRect[] SaveClips()
     {
@@ -498,4 +527,12 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
             ApplyScissor(current);
         }
     }
+}
+
+/// <summary>Totals of what the renderer drew; divide by <see cref="Frames"/> for a frame's cost.</summary>
+internal readonly record struct RenderCounters(long Frames, long Draws, long TextureChanges, long ClipChanges)
+{
+    public string PerFrame() => Frames == 0
+        ? "nothing drawn"
+        : $"{(double)Draws / Frames:0} draws, {(double)TextureChanges / Frames:0} texture changes, {(double)ClipChanges / Frames:0} clip changes a frame";
 }

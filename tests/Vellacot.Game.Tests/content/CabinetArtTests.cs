@@ -71,6 +71,66 @@ public class CabinetArtTests
         Assert.InRange(covered, 48 * 48 / 8, 48 * 48 * 3 / 4);
     }
 
+    public static TheoryData<string> Surfaces => new() { "body", "deck", "pot", "title", "topbox", "pointer", "window" };
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void Each_surface_fills_the_asked_size_with_something_to_see(string surface)
+    {
+        var img = surface switch
+        {
+            "body" => CabinetArt.Body(320, 240),
+            "deck" => CabinetArt.ButtonDeck(320, 60),
+            "pot" => CabinetArt.PotDisplay(160, 40, 2),
+            "title" => CabinetArt.Title(320, 60),
+            "topbox" => TopBoxArt.Background(320, 240, 160, 130, 80),
+            "pointer" => TopBoxArt.Pointer(20, 30),
+            _ => ReelWindowArt.Overlay(320, 240, [new RectF(20, 20, 80, 200)]),
+        };
+        var expected = surface switch
+        {
+            "deck" => (320, 60),
+            "pot" => (160, 40),
+            "title" => (320, 60),
+            "pointer" => (20, 30),
+            _ => (320, 240),
+        };
+        Assert.Equal(expected, (img.Width, img.Height));
+        var opaque = Enumerable.Range(0, img.Width * img.Height).Count(i => img.Pixels[(i * 4) + 3] > 128);
+        Assert.True(opaque > img.Width * img.Height / 10, $"{surface} is nearly empty");
+        Assert.True(img.Pixels.Distinct().Count() > 50, $"{surface} is flat");
+    }
+
+    [Fact]
+    public void A_labelled_cap_shows_its_label_inside_the_label_area()
+    {
+        var plain = ButtonArt.Cap(120, 60, ButtonColor.Red, true);
+        var labelled = ButtonArt.Cap(120, 60, ButtonColor.Red, true, "START");
+        var area = ButtonArt.LabelArea(120, 60);
+        var changedInside = 0;
+        var changedOutside = 0;
+        for (var y = 0; y < 60; y++)
+        {
+            for (var x = 0; x < 120; x++)
+            {
+                if (plain.GetPixel(x, y) != labelled.GetPixel(x, y))
+                {
+                    if (area.Inflate(1).Contains(x + 0.5f, y + 0.5f))
+                    {
+                        changedInside++;
+                    }
+                    else
+                    {
+                        changedOutside++;
+                    }
+                }
+            }
+        }
+
+        Assert.True(changedInside > 150);
+        Assert.Equal(0, changedOutside);
+    }
+
     private static double Brightness(ImageData img)
     {
         double sum = 0;

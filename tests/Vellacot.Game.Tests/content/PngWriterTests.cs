@@ -92,6 +92,61 @@ public class PngWriterTests
 
         Put(CardArt.Back(50, 70), 10, 602);
         PngWriter.Save(sheet.ToImage(), System.IO.Path.Combine(dir, "cabinet.png"));
+        PngWriter.Save(MockScreens(segments), System.IO.Path.Combine(dir, "screens.png"));
+    }
+
+    /// <summary>The top box and the reels laid out roughly as the game scene shows them, to judge the pieces together.</summary>
+    private static ImageData MockScreens(WheelSegment[] segments)
+    {
+        var screen = new Canvas(1024, 1536);
+        void Put(ImageData img, int x, int y) => screen.Draw(new Canvas(img), x, y);
+        Put(TopBoxArt.Background(1024, 768, 512, 420, 250), 0, 0);
+        Put(WheelArt.PrizeWheel(500, segments.Select(s => s with { SubLabel = s.Pot < 0 ? "GAMES" : "" }).ToArray()), 262, 170);
+        for (var k = 0; k < 25; k++)
+        {
+            var p = VectorPath.PointOnEllipse(512, 420, 268, 268, -90 + (k * 360f / 25));
+            Put(LampArt.Bulb(44, Color.FromRgb(0xFFD040), k % 2 == 0), (int)p.X - 22, (int)p.Y - 22);
+        }
+
+        Put(TopBoxArt.Pointer(40, 60), 492, 150);
+        Put(CabinetArt.Title(700, 130), 162, 10);
+
+        Put(CabinetArt.Body(1024, 768), 0, 768);
+        var atlas = SymbolAtlas.Build(150);
+        for (var reel = 0; reel < 5; reel++)
+        {
+            for (var row = 0; row < 3; row++)
+            {
+                var src = atlas.Source(((reel * 4) + (row * 3)) % 14, reel == 2 && row == 1);
+                var cell = new ImageData(150, 150);
+                for (var y = 0; y < 150; y++)
+                {
+                    for (var x = 0; x < 150; x++)
+                    {
+                        cell.SetPixel(x, y, atlas.Image.GetPixel((int)src.X + x, (int)src.Y + y));
+                    }
+                }
+
+                Put(cell, 40 + (reel * 160), 768 + 40 + (row * 150));
+            }
+        }
+
+        var windows = Enumerable.Range(0, 5).Select(i => new RectF(40 + (i * 160), 40, 150, 450)).Append(new RectF(850, 190, 110, 150)).ToList();
+        Put(ReelWindowArt.Overlay(1024, 530, windows), 0, 768);
+        for (var pot = 0; pot < PotArt.PotCount; pot++)
+        {
+            Put(CabinetArt.PotDisplay(240, 56, pot), 16 + (pot * 252), 768 + 548);
+        }
+
+        Put(CabinetArt.ButtonDeck(1024, 150), 0, 768 + 618);
+        string[] labels = ["START", "AUTO\nSTART", "STAKE", "LINES", "COLLECT", "GAMBLE", "HOLD", "NUDGE"];
+        ButtonColor[] colors = [ButtonColor.Green, ButtonColor.Yellow, ButtonColor.Blue, ButtonColor.Blue, ButtonColor.Orange, ButtonColor.Red, ButtonColor.White, ButtonColor.Purple];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            Put(ButtonArt.Cap(110, 70, colors[i], i % 3 != 1, labels[i]), 20 + (i * 124), 768 + 650);
+        }
+
+        return screen.ToImage();
     }
 
     private static List<(string Type, byte[] Data)> ReadChunks(byte[] png)

@@ -12,7 +12,7 @@ public sealed class SymbolAtlas
     public const int Columns = 8;
 
     /// <summary>Pixels of copied edge around each cell.</summary>
-    public const int Gutter = 2;
+    public const int Gutter = SpriteSheet.Gutter;
 
     private readonly RectF[] _cells;
 
@@ -64,8 +64,7 @@ public sealed class SymbolAtlas
                     cell.Draw(frame);
                 }
 
-                cell.CopyTo(image, x, y);
-                ExtrudeEdges(image, x, y, cellWidth, cellHeight);
+                SpriteSheet.Blit(cell.ToImage(), image, x, y);
                 cells[index] = new RectF(x, y, cellWidth, cellHeight);
             }
         });
@@ -82,24 +81,4 @@ public sealed class SymbolAtlas
     }
 
     private static int Index(int picture, bool highlighted) => picture + (highlighted ? SymbolArt.PictureCount : 0);
-
-    private static void ExtrudeEdges(ImageData image, int x, int y, int w, int h)
-    {
-        var px = image.Pixels;
-        var stride = image.Width * 4;
-        for (var row = y; row < y + h; row++)
-        {
-            for (var g = 1; g <= Gutter; g++)
-            {
-                Array.Copy(px, (row * stride) + (x * 4), px, (row * stride) + ((x - g) * 4), 4);
-                Array.Copy(px, (row * stride) + ((x + w - 1) * 4), px, (row * stride) + ((x + w - 1 + g) * 4), 4);
-            }
-        }
-
-        for (var g = 1; g <= Gutter; g++)
-        {
-            Array.Copy(px, (y * stride) + ((x - Gutter) * 4), px, ((y - g) * stride) + ((x - Gutter) * 4), (w + (2 * Gutter)) * 4);
-            Array.Copy(px, ((y + h - 1) * stride) + ((x - Gutter) * 4), px, ((y + h - 1 + g) * stride) + ((x - Gutter) * 4), (w + (2 * Gutter)) * 4);
-        }
-    }
 }

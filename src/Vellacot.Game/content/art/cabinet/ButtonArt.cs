@@ -40,7 +40,11 @@ public static class ButtonArt
         return new RectF(inset, inset, width - (2 * inset), height - (2 * inset));
     }
 
-    public static ImageData Cap(int width, int height, ButtonColor color, bool lit)
+    /// <summary>
+    /// A button cap; a label (lines split by '\n') is lettered across the label area, dark on a lit cap
+    /// and faint on a dark one, as printed on the translucent plastic.
+    /// </summary>
+    public static ImageData Cap(int width, int height, ButtonColor color, bool lit, string label = "")
     {
         var c = new Canvas(width, height);
         var hue = Hue(color);
@@ -69,7 +73,31 @@ public static class ButtonArt
             1.5f,
             Color.White,
             lit ? 0.45f : 0.15f);
+        if (label.Length > 0)
+        {
+            DrawLabel(c, label, LabelArea(width, height), hue, lit);
+        }
+
         return c.ToImage();
+    }
+
+    private static void DrawLabel(Canvas c, string label, RectF area, Color hue, bool lit)
+    {
+        var lines = label.Split('\n');
+        var lineHeight = area.H / lines.Length;
+        var cap = MathF.Min(lineHeight * 0.72f, area.H * 0.42f);
+        var ink = lit ? hue.Scale(0.28f) : hue.Lerp(Color.White, 0.35f).WithAlpha(0.55f);
+        var style = new TextStyle(ink)
+        {
+            Weight = 0.2f,
+            Tracking = 0.1f,
+            Outline = lit ? Color.White.WithAlpha(0.45f) : Color.Black.WithAlpha(0.35f),
+            OutlineWidth = cap * 0.08f,
+        };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            TextArt.DrawCentered(c, lines[i], area.X + (area.W / 2f), area.Y + ((i + 0.5f) * lineHeight), cap, style, area.W);
+        }
     }
 
     private static float Bezel(int width, int height) => MathF.Max(2f, MathF.Min(width, height) * 0.09f);

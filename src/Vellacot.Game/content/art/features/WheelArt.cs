@@ -6,9 +6,10 @@ namespace Vellacot.Game.Content.Art;
 
 /// <summary>
 /// One segment of a prize wheel: its stop window in wheel degrees (From up to To, wrapping through 0
-/// when To &lt; From), its label, and the pot (0..3) it pays, or −1.
+/// when To &lt; From), its label with an optional smaller line below ("GAMES", "CREDITS"), and the pot
+/// (0..3) it pays, or −1.
 /// </summary>
-public readonly record struct WheelSegment(float From, float To, string Label, int Pot = -1);
+public readonly record struct WheelSegment(float From, float To, string Label, int Pot = -1, string SubLabel = "");
 
 /// <summary>
 /// Faces of the two prize wheels: the top box's 16-segment wheel and the pie. A segment whose stop
@@ -64,7 +65,10 @@ public static class WheelArt
             else
             {
                 AcrossLabel(c, seg.Label, Cx, Cy, R * 0.78f, a0, a1, 15f, Color.White, Rgb(0x1A0A20));
-                AcrossLabel(c, "GAMES", Cx, Cy, R * 0.58f, a0, a1, 6f, Rgb(0xFFF0A0), Rgb(0x1A0A20));
+                if (seg.SubLabel.Length > 0)
+                {
+                    AcrossLabel(c, seg.SubLabel, Cx, Cy, R * 0.58f, a0, a1, 6f, Rgb(0xFFF0A0), Rgb(0x1A0A20));
+                }
             }
         }
 

@@ -1,0 +1,45 @@
+using Vellacot.Engine.Audio;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.UI;
+using Vellacot.Game.App;
+using Vellacot.Game.Machine;
+
+namespace Vellacot.Game.Features;
+
+/// <summary>
+/// The free-credit award: shows the amount, pays it into the credit as it appears and, when its
+/// animation ends (<see cref="DoneAnim"/>), lets the game flow go on and removes itself. Made from the
+/// engine resource "FreeCredit" (<see cref="FreeCreditPanel"/>).
+/// </summary>
+public sealed class FreeCredit : Component
+{
+    public UILabel? ValueLabel;
+
+    public IAudioClip? Chime;
+
+    /// <summary>The amount awarded.</summary>
+    public int Value;
+
+    /// <summary>Sets the amount; called right after the award is made, before it starts.</summary>
+    public void SetValue(int value)
+    {
+        Value = value;
+        if (ValueLabel is not null)
+        {
+            ValueLabel.text = FlashingMeter.Digits(value);
+        }
+    }
+
+    /// <summary>Called by the award's own animation at its end: the flow resumes and the award goes.</summary>
+    public void DoneAnim()
+    {
+        BaseGame.PauseFlow = false;
+        Destroy(gameObject);
+    }
+
+    protected override void Start()
+    {
+        Sounds.PlaySFX(Chime);
+        Credit.ValueAdj(Value);
+    }
+}

@@ -1,0 +1,49 @@
+using Vellacot.Engine.Rendering;
+using Vellacot.Game.Content.Art;
+
+namespace Vellacot.Game.Tests.Content;
+
+public class SpriteSheetTests
+{
+    [Fact]
+    public void Pictures_are_packed_whole_without_overlap_and_edged_with_their_own_pixels()
+    {
+        var rnd = new Random(3);
+        var pictures = new Dictionary<string, ImageData>();
+        for (var i = 0; i < 30; i++)
+        {
+            var img = new ImageData(5 + rnd.Next(60), 5 + rnd.Next(40));
+            rnd.NextBytes(img.Pixels);
+            pictures[$"p{i}"] = img;
+        }
+
+        pictures["wide"] = new ImageData(300, 10);
+        var sheet = SpriteSheet.Pack(pictures, maxWidth: 256);
+
+        var placed = new List<RectF>();
+        foreach (var (name, img) in pictures)
+        {
+            var r = sheet.Source(name);
+            Assert.Equal((img.Width, img.Height), ((int)r.W, (int)r.H));
+            var withGutter = r.Inflate(SpriteSheet.Gutter);
+            Assert.DoesNotContain(placed, o => Overlap(o.Inflate(SpriteSheet.Gutter), withGutter));
+            placed.Add(r);
+            for (var y = 0; y < img.Height; y++)
+            {
+                for (var x = 0; x < img.Width; x++)
+                {
+                    Assert.Equal(img.GetPixel(x, y), sheet.Image.GetPixel((int)r.X + x, (int)r.Y + y));
+                }
+            }
+
+            Assert.Equal(img.GetPixel(0, 0), sheet.Image.GetPixel((int)r.X - 2, (int)r.Y - 2));
+            Assert.Equal(img.GetPixel(img.Width - 1, img.Height - 1), sheet.Image.GetPixel((int)r.Right + 1, (int)r.Bottom + 1));
+        }
+
+        Assert.True(sheet.Image.Width <= 304);
+        Assert.False(sheet.TryGetSource("missing", out _));
+        Assert.Throws<KeyNotFoundException>(() => sheet.Source("missing"));
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+}
