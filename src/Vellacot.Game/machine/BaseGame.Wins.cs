@@ -2,8 +2,8 @@ using System.Collections;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Routines;
 using Vellacot.Game.App;
-using Vellacot.Game.Features;
 using Vellacot.Game.App.Presentation;
+using Vellacot.Game.Features;
 
 namespace Vellacot.Game.Machine;
 

@@ -27,7 +27,7 @@ internal sealed class FlowRig : IDisposable
     {
         GameStatics.ResetForTests();
         BaseGame.InFastAuto = fastAuto;
-        _folder = Path.Combine(Path.GetTempPath(), "vellacot-flow-" + Guid.NewGuid().ToString("N"));
+        _folder = Path.Combine(TestFolders.Fast, "vellacot-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         Platform = new TestPlatform(_folder);
         Settings = new MemorySettingsStore();
