@@ -31,7 +31,9 @@ public static class GameSetup
 
         engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        FreeCreditPanel.Register(engine.Resources);
         GameContent.Load(engine, GameHostOptions.FontPath);
+        _ = PanelArt.WarmUp();
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }
 

@@ -1,16 +1,19 @@
 using Vellacot.Desktop.Hosting;
+using static Vellacot.Desktop.Hosting.DisplayCheck;
 
 namespace Vellacot.Desktop.Tests;
 
 public class DisplayCheckTests
 {
     [Theory]
-    [InlineData(null, null, true, false)]
-    [InlineData("", "", true, false)]
-    [InlineData(":0", null, true, true)]
-    [InlineData(null, "wayland-0", true, true)]
-    [InlineData(null, null, false, true)]
-    public void A_window_needs_an_X11_or_Wayland_display_on_Linux(string? display, string? wayland, bool isLinux, bool canOpen)
+    [InlineData(null, null, "Opened", NoDisplayMessage)]
+    [InlineData("", "", "Opened", NoDisplayMessage)]
+    [InlineData(null, "wayland-0", "Opened", WaylandOnlyMessage)]
+    [InlineData(":0", null, "Opened", null)]
+    [InlineData(":0", "wayland-0", "Opened", null)]
+    [InlineData(":97", null, "Failed", "Vellacot could not reach the display :97.")]
+    [InlineData(":0", null, "NoLibrary", NoX11Message)]
+    public void A_window_needs_an_X11_display_that_answers(string? display, string? wayland, string probe, string? problem)
     {
         string? Env(string name) => name switch
         {
@@ -19,6 +22,10 @@ public class DisplayCheckTests
             _ => null,
         };
 
-        Assert.Equal(canOpen ? null : DisplayCheck.NoDisplayMessage, DisplayCheck.Problem(Env, isLinux));
+        Assert.Equal(problem, DisplayCheck.Problem(Env, isLinux: true, _ => Enum.Parse<Probe>(probe)));
     }
+
+    [Fact]
+    public void Other_systems_open_their_window_without_a_check() =>
+        Assert.Null(DisplayCheck.Problem(_ => null, isLinux: false, _ => Probe.Failed));
 }

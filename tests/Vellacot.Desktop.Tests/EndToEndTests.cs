@@ -57,8 +57,10 @@ public sealed class EndToEndTests : IDisposable
         Assert.Empty(DesktopProcess.ProcessesMentioning(_dataDir));
     }
 
-    [Fact]
-    public void Without_a_display_the_program_says_so_and_exits_with_code_1()
+    [Theory]
+    [InlineData(null, "Vellacot needs a graphical display (DISPLAY is not set).")]
+    [InlineData(":4242", "Vellacot could not reach the display :4242.")]
+    public void Without_a_display_the_program_says_so_and_exits_with_code_1(string? display, string message)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -71,12 +73,19 @@ public sealed class EndToEndTests : IDisposable
             Limit,
             env =>
             {
-                env.Remove("DISPLAY");
                 env.Remove("WAYLAND_DISPLAY");
+                if (display is null)
+                {
+                    env.Remove("DISPLAY");
+                }
+                else
+                {
+                    env["DISPLAY"] = display;
+                }
             });
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Equal("Vellacot needs a graphical display (DISPLAY is not set).", run.Error.Trim());
+        Assert.Equal(message, run.Error.Trim());
         Assert.Empty(DesktopProcess.ProcessesMentioning(_dataDir));
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -53,13 +53,8 @@ public static class ServerLoadRun
         using var server = StartServer(arguments, out var address);
         try
         {
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients })
-            {
-                BaseAddress = address,
-                Timeout = TimeSpan.FromSeconds(30),
-            };
-            await BurstAsync(http, clients, warmup);
-            var result = await BurstAsync(http, clients, reports);
+            await BurstAsync(address, clients, warmup);
+            var result = await BurstAsync(address, clients, reports);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"store={store} clients={clients} reports={reports} accepted={result.Accepted} refused={result.Refused} " +
                 $"seconds={result.Seconds:F2} accepted/s={result.Accepted / result.Seconds:F0} p50={result.Percentile(0.50):F2}ms " +
@@ -82,7 +77,9 @@ public static class ServerLoadRun
             LatenciesMs.Length == 0 ? 0 : LatenciesMs[Math.Min(LatenciesMs.Length - 1, (int)Math.Ceiling(p * LatenciesMs.Length) - 1)];
     }
 
-    private static async Task<Burst> BurstAsync(HttpClient http, int clients, int reports)
+    // Each client is one keep-alive connection speaking just enough HTTP/1.1 to send the report and
+    // read the reply, so that the load generator costs little next to the server it measures.
+    private static async Task<Burst> BurstAsync(Uri address, int clients, int reports)
     {
         var next = -1;
         var accepted = 0;
@@ -93,23 +90,65 @@ public static class ServerLoadRun
         {
             var name = $"load{c}";
             var hash = Convert.ToHexStringLower(MD5.HashData(Encoding.ASCII.GetBytes(name + "5000" + PotKey)));
-            var body = Encoding.ASCII.GetBytes($"name={name}&VTP=5000&hash={hash}");
+            var body = $"name={name}&VTP=5000&hash={hash}";
+            var request = Encoding.ASCII.GetBytes(
+                $"POST /game_images/Vellacot/PHP/postVTP.php? HTTP/1.1\r\nHost: {address.Authority}\r\n" +
+                $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\n\r\n{body}");
+            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            await socket.ConnectAsync(address.Host, address.Port);
+            var reader = new ReplyReader(socket);
             int i;
             while ((i = Interlocked.Increment(ref next)) < reports)
             {
                 var started = Stopwatch.GetTimestamp();
-                using var content = new ByteArrayContent(body);
-                content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
-                using var response = await http.PostAsync("game_images/Vellacot/PHP/postVTP.php?", content);
-                var text = await response.Content.ReadAsStringAsync();
+                await socket.SendAsync(request);
+                var reply = await reader.ReadAsync();
                 latencies[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                Interlocked.Increment(ref text.StartsWith("OK,", StringComparison.Ordinal) ? ref accepted : ref refused);
+                Interlocked.Increment(ref reply.StartsWith("OK,", StringComparison.Ordinal) ? ref accepted : ref refused);
             }
         })).ToArray();
         await Task.WhenAll(tasks);
         var seconds = clock.Elapsed.TotalSeconds;
         Array.Sort(latencies);
         return new Burst(accepted, refused, seconds, latencies);
+    }
+
+    /// <summary>Reads one reply with a Content-Length body from a keep-alive connection.</summary>
+    private sealed class ReplyReader(Socket socket)
+    {
+        private readonly byte[] _buffer = new byte[8192];
+        private int _start;
+        private int _end;
+
+        public async Task<string> ReadAsync()
+        {
+            int headerEnd;
+            while ((headerEnd = _buffer.AsSpan(_start, _end - _start).IndexOf("\r\n\r\n"u8)) < 0)
+                await FillAsync();
+            var header = Encoding.ASCII.GetString(_buffer, _start, headerEnd);
+            var lengthLine = header.Split("\r\n").First(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
+            var length = int.Parse(lengthLine["Content-Length:".Length..].Trim(), CultureInfo.InvariantCulture);
+            _start += headerEnd + 4;
+            while (_end - _start < length)
+                await FillAsync();
+            var body = Encoding.UTF8.GetString(_buffer, _start, length);
+            _start += length;
+            return body;
+        }
+
+        private async Task FillAsync()
+        {
+            if (_start > 0)
+            {
+                _buffer.AsSpan(_start, _end - _start).CopyTo(_buffer);
+                _end -= _start;
+                _start = 0;
+            }
+            var read = await socket.ReceiveAsync(_buffer.AsMemory(_end));
+            if (read == 0)
+                throw new IOException("the server closed the connection");
+            _end += read;
+        }
     }
 
     private static Process StartServer(IEnumerable<string> arguments, out Uri address)

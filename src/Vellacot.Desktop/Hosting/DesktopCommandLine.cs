@@ -39,10 +39,11 @@ internal static class DesktopCommandLine
         };
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds." };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer demo instead of the game." };
+        var spinAt = new Option<int?>("--spin-at-frame") { Description = "Press the spin key (Space) at this frame, so screenshots can catch the reels moving." };
 
         var root = new RootCommand("Vellacot, a British arcade fruit machine.")
         {
-            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo,
+            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt,
         };
 
         DesktopOptions? parsed = null;
@@ -58,6 +59,7 @@ internal static class DesktopCommandLine
                 DataDir = result.GetValue(dataDir),
                 QuitAfterSeconds = result.GetValue(quitAfter),
                 Demo = result.GetValue(demo),
+                SpinAtFrame = result.GetValue(spinAt),
             };
             return 0;
         });
@@ -115,6 +117,11 @@ internal static class DesktopCommandLine
         if (o.Frames is <= 0)
         {
             yield return $"--frames must be at least 1 (got {o.Frames}).";
+        }
+
+        if (o.SpinAtFrame is <= 0)
+        {
+            yield return $"--spin-at-frame must be at least 1 (got {o.SpinAtFrame}).";
         }
 
         if (o.QuitAfterSeconds is { } q && (double.IsNaN(q) || q <= 0))

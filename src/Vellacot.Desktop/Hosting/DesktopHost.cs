@@ -207,6 +207,11 @@ internal sealed class DesktopHost
             var deltaTime = frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, frameStart).TotalSeconds;
             previous = frameStart;
             frame++;
+            if (frame == _options.SpinAtFrame)
+            {
+                input.Press(Key.Space);
+            }
+
             var last = _options.Frames is { } limit && frame >= limit;
             if (last && _options.ScreenshotPath is { } shot)
             {

@@ -30,4 +30,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Shows the renderer demo instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>The frame (counted from 1) at which the spin key is pressed, for screenshot tests.</summary>
+    public int? SpinAtFrame { get; init; }
 }

@@ -169,6 +169,7 @@ internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDispo
     private float _pitch = 1f;
     private Ray.Sound? _alias;
     private Ray.Music? _stream;
+    private bool _loop;
 
     // without a device the voice keeps time itself, so IsPlaying ends when the clip would have
     private float _silentLeft;
@@ -209,7 +210,21 @@ internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDispo
         }
     }
 
-    public bool Loop { get; set; }
+    /// <summary>Changing it while a sound plays takes effect at the sound's end.</summary>
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+
+            // raylib reads the flag from the copy handed to each stream update
+            if (_stream is { } stream)
+            {
+                _stream = stream with { Looping = value };
+            }
+        }
+    }
 
     public bool IsPlaying { get; private set; }
 
@@ -304,7 +319,19 @@ internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDispo
             return;
         }
 
-        IsPlaying = _alias is { } alias && IsSoundPlaying(alias);
+        if (_alias is { } alias && IsSoundPlaying(alias))
+        {
+            return;
+        }
+
+        // a one-shot whose voice was switched to looping while it played starts again
+        if (_loop && _alias is { } ended)
+        {
+            PlaySound(ended);
+            return;
+        }
+
+        IsPlaying = false;
     }
 
     public void Dispose()

@@ -29,6 +29,16 @@ internal sealed class RaylibInput(Viewport viewport) : IInput
 
     public bool IsKeyPressed(Key key) => Index(key) is { } i && _pressed[i];
 
+    /// <summary>Reports <paramref name="key"/> as pressed and held for this frame, as if the player had pressed it.</summary>
+    public void Press(Key key)
+    {
+        if (Index(key) is { } i)
+        {
+            _down[i] = true;
+            _pressed[i] = true;
+        }
+    }
+
     /// <summary>Samples raylib's input, which raylib refreshed at the end of the previous frame.</summary>
     public void Poll()
     {

@@ -18,6 +18,7 @@ public sealed partial class GameEngine
         try
         {
             Renderer.SetTransform(Matrix3x2.Identity);
+            ApplyCamera();
             CollectDrawItems();
             DrawScene();
             Renderer.SetTransform(Matrix3x2.Identity);
@@ -170,6 +171,8 @@ public sealed partial class GameEngine
 
         EndGuiPass(draw);
     }
+
+    partial void ApplyCamera();
 
     partial void BeginGuiPass();
 

@@ -6,5 +6,20 @@ public sealed partial class GameEngine
 {
     private UIEventSystem? _ui;
 
-    partial void DispatchPointerEvents() => (_ui ??= new UIEventSystem(this)).Dispatch();
+    /// <summary>The camera whose position sets <see cref="ViewMatrix"/> before pointer events and drawing.</summary>
+    public Camera2D? MainCamera { get; internal set; }
+
+    partial void DispatchPointerEvents()
+    {
+        ApplyCamera();
+        (_ui ??= new UIEventSystem(this)).Dispatch();
+    }
+
+    partial void ApplyCamera()
+    {
+        if (MainCamera is { } cam && !cam.IsDestroyed)
+        {
+            ViewMatrix = cam.ViewMatrix;
+        }
+    }
 }

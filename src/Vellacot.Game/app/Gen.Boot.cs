@@ -1,4 +1,3 @@
-using Vellacot.Engine.Core;
 using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.App;
@@ -14,7 +13,7 @@ public static partial class Gen
     {
         LowResoloution = false;
         ScreenChanged();
-        GameEngine.Current.Audio.MasterVolume = 1f;
+        InitVolumes();
         Flow = FlowState.ZCAINIT;
     }
 

@@ -13,9 +13,9 @@ namespace Vellacot.Game.Content;
 /// <summary>
 /// The game's pictures, fonts and sounds for one engine: the reel symbols in one atlas texture, named
 /// "Sym_Red7", "Sym_Red7_HL" and so on; the cabinet; the UI font at the sizes asked for; and the synthesised
-/// clips by name. The pictures and sounds are made once per process on worker threads as soon as the game is
-/// installed, so the first frame does not wait for them; the textures and clips are created on the main
-/// thread the first time they are asked for (the boot scene's wait usually covers the making).
+/// clips by name. The pictures and sounds are made once per process on worker threads while the boot scene
+/// waits, so neither the first frame nor the game scene waits for them; the textures and clips are created
+/// on the main thread the first time they are asked for.
 /// </summary>
 public sealed class GameContent
 {
@@ -31,8 +31,8 @@ public sealed class GameContent
     ];
 
     private static readonly Lazy<Task<SymbolAtlas>> AtlasJob = new(() => Task.Run(() => SymbolAtlas.Build(SymbolCellWidth, SymbolCellHeight)));
-    private static readonly Lazy<Task<ImageData>> CabinetJob = new(() => Task.Run(() => CabinetArt.DrawCabinet(GameLayout.Reference)));
-    private static readonly Lazy<Task<ImageData>> ShadeJob = new(() => Task.Run(() => CabinetArt.DrawReelShade(
+    private static readonly Lazy<Task<ImageData>> CabinetJob = new(() => Task.Run(() => ReelsScreenArt.DrawCabinet(GameLayout.Reference)));
+    private static readonly Lazy<Task<ImageData>> ShadeJob = new(() => Task.Run(() => ReelsScreenArt.DrawReelShade(
         (int)GameLayout.Reference.ReelWindow.W, (int)GameLayout.Reference.ReelWindow.H)));
 
 
@@ -72,15 +72,12 @@ public sealed class GameContent
     public string? FontPath => _fontPath;
 
     /// <summary>
-    /// Starts making the content (on worker threads) and makes it the engine's current content.
-    /// <paramref name="fontPath"/> is the font file the host found on the system (null: the renderer's own font).
+    /// Makes this engine's content current; the pictures and sounds are made on first use, or earlier in the
+    /// background from <see cref="StartMaking"/>. <paramref name="fontPath"/> is the font file the host found
+    /// on the system (null: the renderer's own font).
     /// </summary>
     public static GameContent Load(GameEngine engine, string? fontPath)
     {
-        _ = AtlasJob.Value;
-        _ = CabinetJob.Value;
-        _ = ShadeJob.Value;
-        _ = SoundBank.WarmUp();
         Current = new GameContent(engine, fontPath);
         if (fontPath is null)
         {
@@ -88,6 +85,18 @@ public sealed class GameContent
         }
 
         return Current;
+    }
+
+    /// <summary>
+    /// Starts making every picture and sound on worker threads. The boot scene calls it once its first frame
+    /// is up, so the making does not hold up the first frame and is done by the time the game scene opens.
+    /// </summary>
+    public static void StartMaking()
+    {
+        _ = AtlasJob.Value;
+        _ = CabinetJob.Value;
+        _ = ShadeJob.Value;
+        _ = SoundBank.WarmUp();
     }
 
     /// <summary>The sprite name of a picture number.</summary>

@@ -1,5 +1,3 @@
-using Vellacot.Engine.Core;
-
 namespace Vellacot.Game.Machine;
 
 /// <summary>The reel set; this file sets up and starts spins and tells what the reels show.</summary>
@@ -36,7 +34,7 @@ public partial class BaseReels
     /// </summary>
     public static void SetSpin(int spinmask)
     {
-        var random = GameEngine.Current.Random;
+        var random = Control.Random;
         var spinFullTurn = instance?.spin50 ?? false;
         var total = FirstReelLead;
         for (var reel = 0; reel < BaseData.MAXGAMEREELS_COUNT; reel++)

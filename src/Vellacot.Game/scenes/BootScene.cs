@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
@@ -21,12 +22,17 @@ public static class BootScene
     }
 }
 
-/// <summary>The product name in gold on the dark cabinet colour, filling the wait before the game scene.</summary>
+/// <summary>
+/// The product name in gold on the dark cabinet colour, filling the wait before the game scene. Once the
+/// first frame is up it sets the game's pictures and sounds in the making.
+/// </summary>
 public sealed class BootTitle : Component
 {
     private const int TitleSize = 72;
     private static readonly Color Background = Color.FromRgb(0x12091A);
     private static readonly Color Gold = Color.FromRgb(0xF7C842);
+
+    protected override void Start() => StartCoroutine(MakeContentAfterFirstFrame());
 
     protected override void Draw(IRenderer renderer)
     {
@@ -43,5 +49,11 @@ public sealed class BootTitle : Component
         var at = new Vector2((w - size.X) / 2f, (h - size.Y) / 2f);
         renderer.DrawText(font, text, at + new Vector2(3f, 4f), TitleSize, new Color(0, 0, 0, 160));
         renderer.DrawText(font, text, at, TitleSize, Gold);
+    }
+
+    private static IEnumerator MakeContentAfterFirstFrame()
+    {
+        yield return null;
+        GameContent.StartMaking();
     }
 }

@@ -15,7 +15,10 @@ public static class GameSceneBuilder
     private static readonly Action<Transform, GameLayout>[] Sections =
     [
         (anchor, layout) => CabinetSection.Build(anchor, layout),
-        (anchor, layout) => ReelBandsPreview.Build(anchor, layout),
+        (anchor, layout) => ReelWindow.Build(anchor, layout),
+        (anchor, layout) => MeterSection.Build(anchor, layout),
+        (anchor, layout) => StakeSection.Build(anchor, layout),
+        (anchor, layout) => ButtonPanelSection.Build(anchor, layout),
     ];
 
     public static void Build(Scene scene)

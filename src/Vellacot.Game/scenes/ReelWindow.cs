@@ -2,6 +2,8 @@ using System.Numerics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.UI;
+using Vellacot.Game.Content;
+using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.Scenes;
@@ -24,12 +26,6 @@ public static class ReelWindow
     /// <summary>The child of each row window that the win and feature highlights put their effect on.</summary>
     public const string HighlightSpotName = "HighlightSpot";
 
-    /// <summary>The render queue of the reels: above the cabinet (1000), below the widgets (3000).</summary>
-    public const int ReelsQueue = 2000;
-
-    /// <summary>The glass over the reels.</summary>
-    public const int GlassQueue = 2100;
-
     private const int BackingDepth = 0;
     private const int StripDepth = 1;
     private const int SymbolDepth = 2;
@@ -38,6 +34,32 @@ public static class ReelWindow
     private static readonly Color Backing = Color.FromRgb(0x0A0610);
     private static readonly Color EdgeShine = new(235, 230, 245, 110);
     private static readonly Color EdgeShadow = new(0, 0, 0, 150);
+
+    /// <summary>Builds the game scene's reel window where <paramref name="layout"/> puts it, with the game's pictures and sounds.</summary>
+    public static BaseReels Build(Transform parent, GameLayout layout) =>
+        Build(parent, layout.ReelWindow, layout.ReelColumns, GameContent.Current is { } content ? Content(content) : Silent);
+
+    /// <summary>The reel window's pictures and sounds from the game's content.</summary>
+    public static ReelWindowContent Content(GameContent content)
+    {
+        var atlas = new UIAtlas(content.SymbolTexture, "Symbols");
+        for (var picture = 0; picture < GameContent.SymbolImages.Count; picture++)
+        {
+            atlas.Add(GameContent.SymbolImages[picture], content.SymbolSource(picture));
+            atlas.Add(GameContent.SymbolImagesHL[picture], content.SymbolSource(picture, highlighted: true));
+        }
+
+        return new ReelWindowContent
+        {
+            Symbols = atlas,
+            SymbolImages = GameContent.SymbolImages,
+            SymbolImagesHL = GameContent.SymbolImagesHL,
+            StripImage = GameContent.SymbolImages[BaseReels.Picture(BaseData.SYM_BLANK)],
+            Glass = content.ReelShade,
+            ReelStopTones = content.Clips(GameSounds.ReelStopTones),
+            Sfx_Suspense = content.Clips(GameSounds.Sfx_Suspense),
+        };
+    }
 
     /// <summary>
     /// Builds the reel window under <paramref name="parent"/>: <paramref name="window"/> is its rectangle
@@ -67,7 +89,7 @@ public static class ReelWindow
             var sprite = pane.AddComponent<UISprite>();
             sprite.texture = glass;
             sprite.SetRect(window.W, window.H, Vector2.Zero);
-            sprite.renderQueue = GlassQueue;
+            sprite.renderQueue = DrawLayers.ReelGlass;
         }
 
         var reels = root.AddComponent<BaseReels>();
@@ -97,6 +119,13 @@ public static class ReelWindow
         return columns;
     }
 
+    // Without the game's content (a bare test scene) the windows still turn and name their pictures.
+    private static ReelWindowContent Silent => new()
+    {
+        SymbolImages = GameContent.SymbolImages,
+        SymbolImagesHL = GameContent.SymbolImagesHL,
+    };
+
     private static void BuildColumn(Transform root, int reel, RectF column, ReelWindowContent content)
     {
         var steps = reel == BaseData.MAXGAMEREELS_COUNT - 1 ? BaseReels.SixthStepsPerSymbol : BaseReels.MainStepsPerSymbol;
@@ -112,7 +141,7 @@ public static class ReelWindow
             stripSprite.atlas = content.Symbols;
             stripSprite.spriteName = strip;
             stripSprite.SetRect(width, BaseReels.VisibleRows * steps, Vector2.Zero);
-            stripSprite.renderQueue = ReelsQueue;
+            stripSprite.renderQueue = DrawLayers.Reels;
             stripSprite.depth = StripDepth;
         }
 
@@ -126,7 +155,7 @@ public static class ReelWindow
             var sprite = symbol.AddComponent<UISprite>();
             sprite.atlas = content.Symbols;
             sprite.SetRect(picture.W, picture.H, Vector2.Zero);
-            sprite.renderQueue = ReelsQueue;
+            sprite.renderQueue = DrawLayers.Reels;
             sprite.depth = SymbolDepth;
             if (w > 0)
             {
@@ -158,7 +187,7 @@ public static class ReelWindow
         var r = go.AddComponent<UIRectangle>();
         r.SetRect(rect.W, rect.H, Vector2.Zero);
         r.color = color;
-        r.renderQueue = ReelsQueue;
+        r.renderQueue = DrawLayers.Reels;
         r.depth = depth;
     }
 }

@@ -7,7 +7,7 @@ using Vellacot.Server.Storage;
 namespace Vellacot.Server.Pots;
 
 /// <summary>The three pot requests: maxima fetch, stake report and pot question.</summary>
-public static class PotsApi
+public static partial class PotsApi
 {
     /// <summary>The only stake the game ever reports at once.</summary>
     public const int ReportedStake = 5000;
@@ -66,7 +66,7 @@ public static class PotsApi
     }
 
     private static async Task<IResult> AskPotsWinAsync(HttpRequest request, RequestGate gate, PotBatchWriter writer,
-        CancellationToken cancellationToken)
+        ILogger<PotBook> logger, CancellationToken cancellationToken)
     {
         const string kind = "pot question";
         var form = await RequestForm.ReadAsync(request, cancellationToken);
@@ -81,6 +81,11 @@ public static class PotsApi
             return gate.Refuse(kind, name, "rate", StatusCodes.Status429TooManyRequests);
 
         var award = await writer.AskAsync(name, cancellationToken);
+        if (award is not null)
+            LogAward(logger, award.Pot, award.Amount, award.Player);
         return Replies.Text(award is null ? "OK,No,-1" : $"OK,Pay,{award.Pot}");
     }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Pot {Pot} of {Amount} credits won by \"{Player}\"")]
+    private static partial void LogAward(ILogger logger, int pot, long amount, string player);
 }

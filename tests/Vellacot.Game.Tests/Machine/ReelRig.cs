@@ -1,4 +1,5 @@
 using Vellacot.Engine.Audio;
+using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
 using Vellacot.Engine.Settings;
 using Vellacot.Game.Machine;
@@ -15,6 +16,7 @@ internal sealed class ReelRig : IDisposable
         BaseGame.InFastAuto = false;
         Settings = new MemorySettingsStore();
         settings?.Invoke(Settings);
+        Control.Random = new XoshiroRandom(seed);
         Host = new HeadlessHost(seed: seed, settings: Settings);
         var root = Host.Engine.CreateObject("UIRoot");
         Reels = ReelWindow.Build(root.transform, ReelWindowArea, ReelWindow.Columns(ReelWindowArea), Content());

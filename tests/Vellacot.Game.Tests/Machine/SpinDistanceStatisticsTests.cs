@@ -1,4 +1,4 @@
-using Vellacot.Engine.Hosting;
+using Vellacot.Engine.Core;
 using Vellacot.Game.Machine;
 using static Vellacot.Game.Machine.BaseData;
 
@@ -26,7 +26,7 @@ public sealed class SpinDistanceStatisticsTests
     public void Each_reel_travels_a_uniform_4_to_11_symbols_further_than_the_spinning_reel_before_it(ulong seed, int mask)
     {
         BaseReels.instance = null;
-        using var host = new HeadlessHost(seed: seed);
+        Control.Random = new XoshiroRandom(seed);
         var spinning = Enumerable.Range(0, MAXGAMEREELS_COUNT).Where(r => (mask & (RL1 << r)) != 0).ToArray();
         var single = new long[spinning.Length, Outcomes];
         var pairs = new long[spinning.Length - 1, Outcomes * Outcomes];

@@ -29,7 +29,7 @@ public sealed class GameSetupTests : IDisposable
         Assert.Equal(GameSceneBuilder.SceneName, game.SceneName);
         var anchor = game.Engine.Find("UIRoot/MainCamera/Anchor");
         Assert.NotNull(anchor);
-        Assert.NotNull(game.Engine.Find("UIRoot/MainCamera/Anchor/ReelBandsPreview"));
+        Assert.NotNull(game.Engine.Find("UIRoot/MainCamera/Anchor/ReelWindow"));
 
         // the root stretches 1024 x 768 units over the window, x and y apart
         var root = game.Engine.Find("UIRoot")!;
@@ -38,7 +38,7 @@ public sealed class GameSetupTests : IDisposable
     }
 
     [Fact]
-    public void The_reel_bands_are_drawn_with_the_symbol_pictures_inside_the_reel_window()
+    public void The_reels_are_drawn_with_the_symbol_pictures_inside_the_reel_window()
     {
         using var game = new GameHost();
         game.Host.RunFor(2f);
@@ -47,7 +47,7 @@ public sealed class GameSetupTests : IDisposable
 
         var content = GameContent.Current!;
         var symbols = game.Host.Renderer.LastFrameCalls.Where(c => c.Texture == content.SymbolTexture).ToList();
-        Assert.Equal(6 * 4, symbols.Count);
+        Assert.Equal(6 * (4 + 1), symbols.Count); // four windows and the strip behind each reel
         var window = GameLayout.Reference.ReelWindow;
         Assert.All(symbols, c => Assert.Equal(window, c.Clip));
         var names = GameContent.SymbolImages.Select(n => { content.TryGetSymbol(n, out var r); return r; }).ToHashSet();

@@ -79,10 +79,10 @@ public class CabinetArtTests
     {
         var img = surface switch
         {
-            "body" => CabinetArt.Body(320, 240),
-            "deck" => CabinetArt.ButtonDeck(320, 60),
-            "pot" => CabinetArt.PotDisplay(160, 40, 2),
-            "title" => CabinetArt.Title(320, 60),
+            "body" => CabinetParts.Body(320, 240),
+            "deck" => CabinetParts.ButtonDeck(320, 60),
+            "pot" => CabinetParts.PotDisplay(160, 40, 2),
+            "title" => CabinetParts.Title(320, 60),
             "topbox" => TopBoxArt.Background(320, 240, 160, 130, 80),
             "pointer" => TopBoxArt.Pointer(20, 30),
             _ => ReelWindowArt.Overlay(320, 240, [new RectF(20, 20, 80, 200)]),

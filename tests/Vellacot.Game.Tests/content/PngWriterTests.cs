@@ -93,6 +93,13 @@ public class PngWriterTests
         Put(CardArt.Back(50, 70), 10, 602);
         PngWriter.Save(sheet.ToImage(), System.IO.Path.Combine(dir, "cabinet.png"));
         PngWriter.Save(MockScreens(segments), System.IO.Path.Combine(dir, "screens.png"));
+        var gamble = new Canvas(GambleBoardArt.Board(800, 520));
+        var cards = GambleBoardArt.CardRects(800, 520);
+        gamble.Draw(new Canvas(CardArt.Back((int)cards[0].W, (int)cards[0].H)), (int)cards[0].X, (int)cards[0].Y);
+        gamble.Draw(new Canvas(GambleBoardArt.CardLight((int)cards[5].W, (int)cards[5].H)), (int)cards[5].X, (int)cards[5].Y);
+        var option = GambleBoardArt.OptionRects(800, 520)[1];
+        gamble.Draw(new Canvas(GambleBoardArt.WinPanel(1, (int)option.W, (int)option.H)), (int)option.X, (int)option.Y);
+        PngWriter.Save(gamble.ToImage(), System.IO.Path.Combine(dir, "gamble.png"));
     }
 
     /// <summary>The top box and the reels laid out roughly as the game scene shows them, to judge the pieces together.</summary>
@@ -109,9 +116,9 @@ public class PngWriterTests
         }
 
         Put(TopBoxArt.Pointer(40, 60), 492, 150);
-        Put(CabinetArt.Title(700, 130), 162, 10);
+        Put(CabinetParts.Title(700, 130), 162, 10);
 
-        Put(CabinetArt.Body(1024, 768), 0, 768);
+        Put(CabinetParts.Body(1024, 768), 0, 768);
         var atlas = SymbolAtlas.Build(150);
         for (var reel = 0; reel < 5; reel++)
         {
@@ -135,10 +142,10 @@ public class PngWriterTests
         Put(ReelWindowArt.Overlay(1024, 530, windows), 0, 768);
         for (var pot = 0; pot < PotArt.PotCount; pot++)
         {
-            Put(CabinetArt.PotDisplay(240, 56, pot), 16 + (pot * 252), 768 + 548);
+            Put(CabinetParts.PotDisplay(240, 56, pot), 16 + (pot * 252), 768 + 548);
         }
 
-        Put(CabinetArt.ButtonDeck(1024, 150), 0, 768 + 618);
+        Put(CabinetParts.ButtonDeck(1024, 150), 0, 768 + 618);
         string[] labels = ["START", "AUTO\nSTART", "STAKE", "LINES", "COLLECT", "GAMBLE", "HOLD", "NUDGE"];
         ButtonColor[] colors = [ButtonColor.Green, ButtonColor.Yellow, ButtonColor.Blue, ButtonColor.Blue, ButtonColor.Orange, ButtonColor.Red, ButtonColor.White, ButtonColor.Purple];
         for (var i = 0; i < labels.Length; i++)

@@ -59,6 +59,18 @@ public abstract class ProtocolTests : IAsyncLifetime
     }
 
     [StoreFact]
+    public async Task Pot_hashes_take_ascii_bytes_and_score_hashes_take_utf8_bytes()
+    {
+        // The game writes a character outside ASCII as '?' in a pot hash, and as its UTF-8 bytes in a score hash.
+        Assert.True((await Game.MaxPotsAsync("Zoë")).IsOk);
+        Assert.Equal("done", (await Game.PostScoreAsync("ZOË", 70)).Text);
+        var asciiHashed = await Game.PostAsync(GameClient.PostScorePath, ("name", "ZOË"), ("score", "80"), ("score2", "0"),
+            ("hash", GameClient.Md5("ZOË800" + ServerInstance.ScoreKey, Encoding.ASCII)));
+        Assert.Equal("ERR,hash", asciiHashed.Text);
+        Assert.Equal("ZOË\t70\n", (await Game.TableAsync()).Text);
+    }
+
+    [StoreFact]
     public async Task Empty_table_still_reads_as_a_table()
     {
         var reply = await Game.TableAsync();

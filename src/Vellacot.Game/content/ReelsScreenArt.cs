@@ -12,7 +12,7 @@ namespace Vellacot.Game.Content;
 /// with its lamps, and the brushed deck of the button panel. Also the shade that lies over the reels, dark
 /// at the top and bottom where the drums curve away.
 /// </summary>
-public static class CabinetArt
+public static class ReelsScreenArt
 {
     private static readonly Color Lacquer = Rgb(0x1B1024);
     private static readonly Color LacquerDeep = Rgb(0x07040B);

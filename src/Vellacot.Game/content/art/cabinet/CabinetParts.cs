@@ -5,7 +5,7 @@ using static Vellacot.Game.Content.Art.ArtKit;
 namespace Vellacot.Game.Content.Art;
 
 /// <summary>The large cabinet surfaces: the body behind everything, the button deck, the pot displays and the marquee title.</summary>
-public static class CabinetArt
+public static class CabinetParts
 {
     /// <summary>The cabinet body: deep purple fading to black, a soft light from above, fine stars and chrome side rails.</summary>
     public static ImageData Body(int width, int height)

@@ -1,0 +1,60 @@
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.UI;
+using Vellacot.Game.Machine;
+
+namespace Vellacot.Game.Scenes;
+
+/// <summary>
+/// The button deck along the bottom: the 25 push buttons ("Button_Start" … "Button_Hold5"), each a
+/// <see cref="UIButton"/> collider with a <see cref="GameButton"/> and its cap picture on the child
+/// "Sprite", all reporting to the <see cref="Buttons"/> object, which also carries the keyboard mapping.
+/// </summary>
+public static class ButtonPanelSection
+{
+    public const string RootName = "ButtonPanel";
+
+    /// <summary>The child of a button object that shows its picture.</summary>
+    public const string SpriteName = "Sprite";
+
+    private const int CapDepth = 5;
+
+    public static GameObject Build(Transform parent, GameLayout layout)
+    {
+        var atlas = PanelArt.Atlas(GameEngine.Current);
+        var root = new GameObject(RootName, parent);
+        root.AddComponent<Buttons>();
+        root.AddComponent<ButtonKeys>();
+        foreach (var spec in PanelLayout.ButtonDeck)
+        {
+            BuildButton(root, atlas, spec);
+        }
+
+        return root;
+    }
+
+    private static void BuildButton(GameObject panel, UIAtlas atlas, ButtonSpec spec)
+    {
+        var go = PanelContent.Child(panel.transform, Buttons.ObjectName(spec.Id), spec.Rect.X, spec.Rect.Y);
+        var collider = go.AddComponent<UIButton>();
+        collider.hitRect = new RectF(0f, 0f, spec.Rect.W, spec.Rect.H);
+
+        var capObject = new GameObject(SpriteName, go.transform);
+        var cap = PanelContent.Sprite(capObject, atlas, PanelArt.ButtonOff(spec.Suffix), spec.Rect.W, spec.Rect.H, CapDepth);
+
+        // Pressing dims the cap a little, as a pushed-in button catches less light.
+        collider.tintTarget = cap;
+        collider.defaultColor = Color.White;
+        collider.hoverColor = Color.White;
+        collider.pressedColor = new Color(190, 190, 190);
+        collider.disabledColor = new Color(110, 110, 110);
+
+        var button = go.AddComponent<GameButton>();
+        button.target = cap;
+        button.OffSprite = PanelArt.ButtonOff(spec.Suffix);
+        button.LitSprite = PanelArt.ButtonLit(spec.Suffix);
+        button.Notify = panel;
+        button.ButtonID = spec.Id;
+        button.SetState(false);
+    }
+}
