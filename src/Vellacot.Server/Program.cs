@@ -3,7 +3,7 @@ using Vellacot.Server.News;
 using Vellacot.Server.Pots;
 using Vellacot.Server.Scores;
 
-var builder = WebApplication.CreateBuilder(args);
+var builder = WebApplication.CreateBuilder(ServerSetup.Options(args));
 builder.AddVellacotServer();
 
 var app = builder.Build();

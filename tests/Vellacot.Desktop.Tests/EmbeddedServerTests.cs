@@ -33,8 +33,11 @@ public sealed class EmbeddedServerTests : IDisposable
             using var reply = await http.GetAsync(server.BaseUrl);
             Assert.True((int)reply.StatusCode < 500);
 
+            Assert.False(server.Exited.IsCompleted);
             server.Stop(TimeSpan.FromSeconds(10));
             Assert.True(server.HasExited);
+            Assert.True(server.Stopping);
+            Assert.Equal(0, await server.Exited.WaitAsync(TimeSpan.FromSeconds(10)));
             Assert.DoesNotContain(log.Entries, e => e.Message.Contains("did not stop in time"));
         }
         finally

@@ -57,6 +57,32 @@ public sealed class EndToEndTests : IDisposable
         Assert.Empty(DesktopProcess.ProcessesMentioning(_dataDir));
     }
 
+    [XvfbFact]
+    public void The_renderer_demo_clips_nested_and_scrolling_regions_to_their_windows()
+    {
+        var shot = Path.Combine(_dataDir, "demo.png");
+
+        var run = DesktopProcess.Run(
+            ["--demo", "--screenshot", shot, "--frames", "30", "--data-dir", _dataDir, "--server", "http://127.0.0.1:9"],
+            underXvfb: true,
+            Limit);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var png = PngReader.Read(shot);
+        const uint orange = 0xFF7043FF, green = 0x004D40FF, chrome = 0xC0C4CCFF;
+
+        // the inner clip's fill shows only where it overlaps the outer clip
+        Assert.Equal(orange, png.Pixel(300, 180));
+        Assert.NotEqual(orange, png.Pixel(420, 180));
+        Assert.Equal(green, png.Pixel(300, 220));
+
+        // symbols scroll past the top of each reel window but are cut at its edge: the frame above stays chrome
+        for (var reel = 0; reel < 5; reel++)
+        {
+            Assert.Equal(chrome, png.Pixel(70 + (reel * 180), 294));
+        }
+    }
+
     [Theory]
     [InlineData(null, "Vellacot needs a graphical display (DISPLAY is not set).")]
     [InlineData(":4242", "Vellacot could not reach the display :4242.")]

@@ -11,7 +11,7 @@ namespace Vellacot.Benchmarks.ServerLoad;
 /// child process on a fresh database, lets a fixed number of clients send a fixed number of reports
 /// as fast as the replies come back, and prints accepted reports per second and the latency
 /// percentiles. Run with:
-/// dotnet run -c Release --project benchmarks/Vellacot.Benchmarks -- server-load [--store sqlite|sqlite-normal|postgres]
+/// dotnet run -c Release --project benchmarks/Vellacot.Benchmarks -- server-load [--store sqlite|sqlite-sync|postgres]
 ///     [--clients 128] [--reports 200000]
 /// PostgreSQL is taken from VELLACOT_TEST_POSTGRES (an Npgsql connection string).
 /// </summary>
@@ -31,9 +31,9 @@ public static class ServerLoadRun
         var schema = "load" + Guid.NewGuid().ToString("N");
         switch (store)
         {
-            case "sqlite" or "sqlite-normal":
+            case "sqlite" or "sqlite-sync":
                 arguments.Add("--Storage:Sqlite:Path=" + Path.Combine(folder, "load.db"));
-                arguments.Add("--Storage:Sqlite:FullSync=" + (store == "sqlite"));
+                arguments.Add("--Storage:Sqlite:SyncEveryCommit=" + (store == "sqlite-sync"));
                 break;
             case "postgres":
                 var connection = Environment.GetEnvironmentVariable("VELLACOT_TEST_POSTGRES");
@@ -66,7 +66,7 @@ public static class ServerLoadRun
             server.StandardInput.Close();
             server.WaitForExit(30_000);
             if (store == "postgres")
-                Console.WriteLine($"(schema {schema} left in the database)");
+                await DropSchemaAsync(Environment.GetEnvironmentVariable("VELLACOT_TEST_POSTGRES")!, schema);
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -173,6 +173,13 @@ public static class ServerLoadRun
             }
         }
         throw new InvalidOperationException("the server exited before it was ready");
+    }
+
+    private static async Task DropSchemaAsync(string connection, string schema)
+    {
+        await using var dataSource = Npgsql.NpgsqlDataSource.Create(connection);
+        await using var drop = dataSource.CreateCommand($"DROP SCHEMA IF EXISTS \"{schema}\" CASCADE");
+        await drop.ExecuteNonQueryAsync();
     }
 
     private static string Option(string[] args, string name, string fallback)

@@ -115,6 +115,7 @@ internal sealed class DesktopHost
                 {
                     GameHostOptions.ServerBaseUrl = server.BaseUrl.ToString();
                     Debug.Log($"The game server is ready at {server.BaseUrl}.");
+                    server.Exited.ContinueWith(OnServerLost, server, TaskScheduler.Default);
                 }
                 else if (!server.Stopping)
                 {
@@ -132,6 +133,19 @@ internal sealed class DesktopHost
             },
             TaskScheduler.Default);
         return server;
+    }
+
+    /// <summary>A server that ends while the game runs takes its address with it: the game then plays offline.</summary>
+    private static void OnServerLost(Task<int> exited, object? state)
+    {
+        var server = (EmbeddedServer)state!;
+        if (server.Stopping)
+        {
+            return;
+        }
+
+        GameHostOptions.ServerBaseUrl = null;
+        Debug.LogWarning($"The game server stopped (exit code {exited.Result}); playing without it.");
     }
 
     private int RunWindow()

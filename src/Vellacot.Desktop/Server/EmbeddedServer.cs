@@ -20,6 +20,7 @@ internal sealed class EmbeddedServer : IDisposable
 
     private readonly Process _process;
     private readonly TaskCompletionSource<bool> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<int> _exited = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _stopped;
 
     private EmbeddedServer(Process process, Uri baseUrl)
@@ -32,6 +33,9 @@ internal sealed class EmbeddedServer : IDisposable
 
     /// <summary>True once the server reported it is listening; false when it exited (or was stopped) first.</summary>
     public Task<bool> Ready => _ready.Task;
+
+    /// <summary>Completes with the exit code when the server process ends, for whatever reason.</summary>
+    public Task<int> Exited => _exited.Task;
 
     public int ProcessId => _process.Id;
 
@@ -78,7 +82,7 @@ internal sealed class EmbeddedServer : IDisposable
             // the server writes its log to standard error with its own level on each entry ("info:", "fail:")
             process.OutputDataReceived += (_, e) => server.OnOutput(e.Data);
             process.ErrorDataReceived += (_, e) => server.OnOutput(e.Data);
-            process.Exited += (_, _) => server._ready.TrySetResult(false);
+            process.Exited += (_, _) => server.OnExited();
             process.Start();
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
@@ -168,6 +172,22 @@ internal sealed class EmbeddedServer : IDisposable
     {
         Stop(TimeSpan.FromSeconds(2));
         _process.Dispose();
+    }
+
+    private void OnExited()
+    {
+        _ready.TrySetResult(false);
+        int code;
+        try
+        {
+            code = _process.ExitCode;
+        }
+        catch (InvalidOperationException)
+        {
+            code = -1;
+        }
+
+        _exited.TrySetResult(code);
     }
 
     private void OnOutput(string? line)

@@ -57,21 +57,40 @@ public sealed partial class GameEngine
 
         _drawList.Sort(static (a, b) =>
         {
-            var c = a.Queue.CompareTo(b.Queue);
-            if (c != 0)
+            // Everything under a clipping panel draws together, where the first of its contents would draw.
+            if (!ReferenceEquals(a.Group, b.Group))
             {
-                return c;
+                var c = a.Group is null
+                    ? b.Group!.CompareKey(a.Queue, a.Z, a.Depth, a.Order) * -1
+                    : b.Group is null
+                        ? a.Group.CompareKey(b.Queue, b.Z, b.Depth, b.Order)
+                        : a.Group.CompareKey(b.Group.Queue, b.Group.Z, b.Group.Depth, b.Group.Order);
+                if (c != 0)
+                {
+                    return c;
+                }
             }
 
-            c = b.Z.CompareTo(a.Z);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            c = a.Depth.CompareTo(b.Depth);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
+            return Compare(a.Queue, a.Z, a.Depth, a.Order, b.Queue, b.Z, b.Depth, b.Order);
         });
+    }
+
+    private static int Compare(int queueA, float zA, int depthA, int orderA, int queueB, float zB, int depthB, int orderB)
+    {
+        var c = queueA.CompareTo(queueB);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = zB.CompareTo(zA);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = depthA.CompareTo(depthB);
+        return c != 0 ? c : orderA.CompareTo(orderB);
     }
 
     private void Collect(GameObject go, ClipNode? clip, ref int order)
@@ -97,7 +116,10 @@ public sealed partial class GameEngine
             if ((c.Hooks & HookFlags.Draw) != 0 && c.enabled && !c.IsDestroyPending)
             {
                 var (queue, depth) = c.DrawOrder;
-                _drawList.Add(new DrawItem(c, queue, go.transform.position.Z, depth, order++, clip));
+                var z = go.transform.position.Z;
+                var group = clip?.Outermost;
+                group?.Include(queue, z, depth, order);
+                _drawList.Add(new DrawItem(c, queue, z, depth, order++, clip, group));
             }
         }
 
@@ -180,16 +202,35 @@ public sealed partial class GameEngine
 
     partial void EndGuiPass(bool draw);
 
-    private readonly record struct DrawItem(Component Component, int Queue, float Z, int Depth, int Order, ClipNode? Clip);
+    // Group: the outermost clipping panel above the item (null when none).
+    private readonly record struct DrawItem(Component Component, int Queue, float Z, int Depth, int Order, ClipNode? Clip, ClipNode? Group);
 
+    // A clipping panel in the hierarchy; the outermost one of a chain also keeps the key of the first
+    // thing it draws, which places the whole group.
     private sealed class ClipNode(ClipNode? parent, Transform transform, RectF rect)
     {
+        private bool _hasKey;
+
         public ClipNode? Parent { get; } = parent;
+        public ClipNode Outermost => Parent is null ? this : Parent.Outermost;
         public Transform Transform { get; } = transform;
         public RectF Rect { get; } = rect;
+        public int Queue { get; private set; }
+        public float Z { get; private set; }
+        public int Depth { get; private set; }
+        public int Order { get; private set; }
+
+        public void Include(int queue, float z, int depth, int order)
+        {
+            if (!_hasKey || Compare(queue, z, depth, order, Queue, Z, Depth, Order) < 0)
+            {
+                (Queue, Z, Depth, Order, _hasKey) = (queue, z, depth, order, true);
+            }
+        }
+
+        public int CompareKey(int queue, float z, int depth, int order) => Compare(Queue, Z, Depth, Order, queue, z, depth, order);
     }
 }
-
 /// <summary>A component that clips what its object's descendants (and the object itself) draw to a rectangle in its local units.</summary>
 public interface IClipRegion
 {

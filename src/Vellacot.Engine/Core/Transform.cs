@@ -40,6 +40,11 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            if (_localPosition == value)
+            {
+                return;
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -51,6 +56,11 @@ public sealed class Transform
         get => _localRotation;
         set
         {
+            if (_localRotation == value)
+            {
+                return;
+            }
+
             _localRotation = value;
             MarkDirty();
         }
@@ -62,6 +72,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (_localScale == value)
+            {
+                return;
+            }
+
             _localScale = value;
             MarkDirty();
         }

@@ -68,7 +68,7 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame); false when <paramref name="maxSeconds"/> of game time passed first.</summary>
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame); false when <paramref name="maxSeconds"/> of frame time (unscaled) passed first.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 30f, float dt = DefaultFrameTime)
     {
         var end = Clock.realtimeSinceStartup + maxSeconds;

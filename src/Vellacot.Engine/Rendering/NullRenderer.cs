@@ -120,17 +120,14 @@ public sealed class NullRenderer : IRenderer
     public void PushClip(RectF rect)
     {
         // Kept in window pixels (the bounding box of the transformed rectangle), intersected with the outer clip.
-        var corners = new[]
-        {
-            Vector2.Transform(new Vector2(rect.X, rect.Y), Transform),
-            Vector2.Transform(new Vector2(rect.Right, rect.Y), Transform),
-            Vector2.Transform(new Vector2(rect.X, rect.Bottom), Transform),
-            Vector2.Transform(new Vector2(rect.Right, rect.Bottom), Transform),
-        };
-        var minX = corners.Min(c => c.X);
-        var minY = corners.Min(c => c.Y);
-        var maxX = corners.Max(c => c.X);
-        var maxY = corners.Max(c => c.Y);
+        var a = Vector2.Transform(new Vector2(rect.X, rect.Y), Transform);
+        var b = Vector2.Transform(new Vector2(rect.Right, rect.Y), Transform);
+        var c = Vector2.Transform(new Vector2(rect.X, rect.Bottom), Transform);
+        var d = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), Transform);
+        var minX = Math.Min(Math.Min(a.X, b.X), Math.Min(c.X, d.X));
+        var minY = Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y));
+        var maxX = Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X));
+        var maxY = Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y));
         if (_clips.Count > 0)
         {
             var o = _clips.Peek();

@@ -82,7 +82,9 @@ public abstract class UIWidget : Component
 
 /// <summary>
 /// Groups widgets: an alpha applied to everything below it, and optional clipping of everything below
-/// it to <see cref="clipRect"/> (in this object's local units), as a reel window clips its symbols.
+/// it to <see cref="clipRect"/> (in this object's local units), as a reel window clips its symbols. A
+/// clipping panel draws all its contents together (sorted among themselves as usual), at the place in
+/// the draw order where the first of them would draw, so the clip is set once.
 /// </summary>
 public sealed class UIPanel : Component, IClipRegion
 {

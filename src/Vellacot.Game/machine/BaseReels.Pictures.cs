@@ -16,7 +16,7 @@ public partial class BaseReels
     {
         for (var k = 0; k < SymbolIndexes.Length; k++)
         {
-            SymbolIndexes[k] = SymbolImages[k] ?? "";
+            SymbolIndexes[k] = k < SymbolImages.Length ? SymbolImages[k] ?? "" : "";
         }
     }
 }

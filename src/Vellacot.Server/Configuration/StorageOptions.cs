@@ -33,8 +33,11 @@ public sealed class SqliteStorageOptions
     /// <summary>The database file; empty means vellacot-server.db in the user's local data folder.</summary>
     public string Path { get; set; } = "";
 
-    /// <summary>Wait for the disk at every commit, so a committed batch survives a power cut as well as a crash.</summary>
-    public bool FullSync { get; set; } = true;
+    /// <summary>
+    /// Wait for the disk at every commit, so that stake reports too survive a power cut, not only a
+    /// crash of the server; awards and scores always wait for it.
+    /// </summary>
+    public bool SyncEveryCommit { get; set; }
 
     public string ResolvedPath() => string.IsNullOrWhiteSpace(Path)
         ? System.IO.Path.Combine(

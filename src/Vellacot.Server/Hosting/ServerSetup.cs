@@ -16,20 +16,21 @@ public static partial class ServerSetup
     /// <summary>The line a parent process waits for on standard output, followed by the address.</summary>
     public const string ReadyLine = "Vellacot server listening on ";
 
+    /// <summary>
+    /// The content root is the program's folder, where appsettings.json lies, whatever the working
+    /// directory: a parent process may start the server anywhere, and a content root of "/" or a home
+    /// folder would also have the settings watcher walk that whole tree. An explicit --contentRoot wins.
+    /// </summary>
+    public static WebApplicationOptions Options(string[] args) => new()
+    {
+        Args = args,
+        ContentRootPath = args.Any(a => a.StartsWith("--contentRoot", StringComparison.OrdinalIgnoreCase))
+            ? null
+            : AppContext.BaseDirectory,
+    };
+
     public static WebApplicationBuilder AddVellacotServer(this WebApplicationBuilder builder)
     {
-        // The defaults travel next to the program, so they hold whatever the working directory is.
-        var defaults = Path.Combine(AppContext.BaseDirectory, "appsettings.json");
-        if (File.Exists(defaults) && builder.Configuration is IConfigurationBuilder sources)
-        {
-            sources.Sources.Insert(0, new Microsoft.Extensions.Configuration.Json.JsonConfigurationSource
-            {
-                Path = "appsettings.json",
-                Optional = true,
-                FileProvider = new Microsoft.Extensions.FileProviders.PhysicalFileProvider(AppContext.BaseDirectory),
-            });
-        }
-
         // Standard output carries only the ready line; the log goes to standard error.
         builder.Services.Configure<ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -144,7 +145,7 @@ public static partial class ServerSetup
         }
         var path = storage.Sqlite.ResolvedPath();
         LogStorage(log, "SQLite file " + path);
-        return new SqliteGameStore(path, storage.Sqlite.FullSync, rules, draw);
+        return new SqliteGameStore(path, storage.Sqlite.SyncEveryCommit, rules, draw);
     }
 
     [LoggerMessage(Level = LogLevel.Critical,

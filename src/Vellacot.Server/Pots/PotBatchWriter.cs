@@ -56,7 +56,7 @@ public sealed partial class PotBatchWriter : IAsyncDisposable
                     foreach (var command in batch)
                         command.Apply(book);
                     return batch.Count;
-                }, CancellationToken.None);
+                }, durable: batch.Exists(c => c is QuestionCommand), CancellationToken.None);
                 foreach (var command in batch)
                     command.Complete();
             }

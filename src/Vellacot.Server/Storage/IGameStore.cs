@@ -14,9 +14,10 @@ public interface IGameStore : IAsyncDisposable
 
     /// <summary>
     /// Loads the pots under lock, lets <paramref name="change"/> work on them and writes them back with
-    /// the awards it made, all in one transaction. Nothing is written if it throws.
+    /// the awards it made, all in one transaction. Nothing is written if it throws. A change that may
+    /// award a pot is <paramref name="durable"/>: its commit must survive a power cut, not only a crash.
     /// </summary>
-    Task<T> UpdatePotsAsync<T>(Func<PotBook, T> change, CancellationToken cancellationToken);
+    Task<T> UpdatePotsAsync<T>(Func<PotBook, T> change, bool durable, CancellationToken cancellationToken);
 
     Task<PotValues> ReadPotValuesAsync(CancellationToken cancellationToken);
 

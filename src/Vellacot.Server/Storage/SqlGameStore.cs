@@ -40,6 +40,13 @@ public abstract class SqlGameStore : IGameStore
     protected virtual Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
         Task.CompletedTask;
 
+    /// <summary>
+    /// Called before a write transaction whose commit must survive even a power cut: one that may
+    /// award a pot (a pot paid twice after a restart would be money made twice) and a score.
+    /// </summary>
+    protected virtual Task MakeNextCommitDurableAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        Task.CompletedTask;
+
     public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
     public async Task InitializeAsync(CancellationToken cancellationToken)
@@ -74,9 +81,11 @@ public abstract class SqlGameStore : IGameStore
         await transaction.CommitAsync(cancellationToken);
     }
 
-    public async Task<T> UpdatePotsAsync<T>(Func<PotBook, T> change, CancellationToken cancellationToken)
+    public async Task<T> UpdatePotsAsync<T>(Func<PotBook, T> change, bool durable, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
+        if (durable)
+            await MakeNextCommitDurableAsync(connection, cancellationToken);
         await using var transaction = await BeginWriteAsync(connection, cancellationToken);
         var pots = await ReadPotsAsync(connection, transaction, LockClause, cancellationToken);
         if (pots.Count != _rules.Count)
@@ -127,6 +136,7 @@ public abstract class SqlGameStore : IGameStore
     public async Task AddScoreAsync(ScoreEntry entry, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
+        await MakeNextCommitDurableAsync(connection, cancellationToken);
         await using var transaction = await BeginWriteAsync(connection, cancellationToken);
         await using var insert = Command(connection, transaction,
             $"INSERT INTO {Table("scores")} (name, score, score2) VALUES (@name, @score, @score2)");

@@ -7,13 +7,19 @@ namespace Vellacot.Server.Storage;
 /// <summary>
 /// One SQLite file in write-ahead-log mode, for a single server. A write transaction starts with
 /// BEGIN IMMEDIATE, so it holds the database's one write lock from its first read.
+/// Commits normally hand the log to the operating system without waiting for the disk
+/// (synchronous NORMAL): a committed batch survives a crash or kill of the server, and only a power
+/// cut could take back the last moments of stake reports. A batch that may award a pot, and a score,
+/// waits for the disk (synchronous FULL for that commit, which makes everything before it durable too); with
+/// <c>syncEveryCommit</c> every commit does.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
     private readonly string _connectionString;
     private readonly string _pragmas;
+    private readonly bool _syncEveryCommit;
 
-    public SqliteGameStore(string path, bool fullSync, IReadOnlyList<PotRule> rules, ITriggerDraw draw)
+    public SqliteGameStore(string path, bool syncEveryCommit, IReadOnlyList<PotRule> rules, ITriggerDraw draw)
         : base(rules, draw)
     {
         Path = path;
@@ -24,9 +30,9 @@ public sealed class SqliteGameStore : SqlGameStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
-        // synchronous is not kept in the file, so every connection sets it; FULL makes a committed batch
-        // survive a power cut, NORMAL only a crash of the process.
-        _pragmas = $"PRAGMA synchronous = {(fullSync ? "FULL" : "NORMAL")}; PRAGMA busy_timeout = 30000;";
+        // synchronous is not kept in the file, so every connection sets it when it is opened.
+        _syncEveryCommit = syncEveryCommit;
+        _pragmas = $"PRAGMA synchronous = {(syncEveryCommit ? "FULL" : "NORMAL")}; PRAGMA busy_timeout = 30000;";
     }
 
     public string Path { get; }
@@ -86,6 +92,10 @@ public sealed class SqliteGameStore : SqlGameStore
     // WAL is kept in the file once set; it cannot change inside a transaction.
     protected override Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken) =>
         ExecuteAsync(connection, null, "PRAGMA journal_mode = WAL;", cancellationToken);
+
+    // The safety level cannot change inside a transaction; the next open of this pooled connection sets it back.
+    protected override Task MakeNextCommitDurableAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        _syncEveryCommit ? Task.CompletedTask : ExecuteAsync(connection, null, "PRAGMA synchronous = FULL;", cancellationToken);
 
     protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken) =>
         // Microsoft.Data.Sqlite's BeginTransaction issues BEGIN IMMEDIATE.

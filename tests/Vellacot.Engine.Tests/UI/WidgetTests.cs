@@ -84,6 +84,31 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_clipping_panel_draws_its_contents_together_where_the_first_of_them_would_draw()
+    {
+        using var host = new HeadlessHost();
+        host.Renderer.RecordCalls = true;
+        var window = new GameObject("ReelWindow");
+        var panel = window.AddComponent<UIPanel>();
+        panel.clipping = true;
+        panel.clipRect = new RectF(0, 0, 500, 500);
+        Rect(window.transform, 1, depth: 0);
+        Rect(window.transform, 2, depth: 20);
+        Rect(null, 3, depth: -5); // below the panel's first content
+        Rect(null, 4, depth: 5);  // above it, though below one of its symbols
+        host.Step();
+        var order = host.Renderer.LastFrameCalls.Select(c => (int)c.Dest.W).ToList();
+        Assert.Equal([3, 1, 2, 4], order);
+
+        static void Rect(Transform? parent, int id, int depth)
+        {
+            var r = new GameObject("R" + id, parent).AddComponent<UIRectangle>();
+            r.width = id;
+            r.depth = depth;
+        }
+    }
+
+    [Fact]
     public void Panel_alpha_multiplies_the_widgets_below_it()
     {
         using var host = new HeadlessHost();

@@ -4,6 +4,7 @@ using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Input;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Scenes;
 using static Vellacot.Game.Machine.BaseData;
 
 namespace Vellacot.Game.Tests.Machine;
@@ -283,6 +284,54 @@ public sealed class BaseReelsTests
         rig.Host.Input.SetKey(Key.Space, false);
         rig.RunUntilStopped();
         Assert.Equal(0, BaseReels.ReelData[5].CurPos);
+    }
+
+    [Fact]
+    public void The_adjustment_overlay_steps_one_reel_a_symbol_and_arms_a_full_turn_spin()
+    {
+        using var rig = new ReelRig(seed: 11);
+        rig.Reels.InFrig = true;
+        var before = Enumerable.Range(0, MAXGAMEREELS_COUNT).Select(ReelRig.Rows).ToArray();
+        var above = BaseReels.GetSymbol(1, -1);
+
+        rig.Host.Click(RowCentre(reel: 1, row: 2)); // FrigB
+        rig.Host.Click(RowCentre(reel: 3, row: 0)); // FrigT, pressed while reel 2 still moves: ignored
+        rig.RunUntilStopped();
+
+        Assert.True(rig.Reels.spin50);
+        Assert.Equal([above, before[1][0], before[1][1]], ReelRig.Rows(1));
+        Assert.Equal(before[3], ReelRig.Rows(3));
+        var arranged = Enumerable.Range(0, MAXGAMEREELS_COUNT).Select(ReelRig.Rows).ToArray();
+
+        BaseReels.SetSpin(RL12345);
+        BaseReels.StartSpin();
+        rig.RunUntilStopped();
+        Assert.Equal(arranged, Enumerable.Range(0, MAXGAMEREELS_COUNT).Select(ReelRig.Rows).ToArray());
+
+        rig.Reels.InFrig = false;
+        rig.Host.Click(RowCentre(reel: 1, row: 0));
+        Assert.Equal(0, BaseReels.inmotion(RL123456));
+        Assert.Equal(arranged[1], ReelRig.Rows(1));
+
+        static System.Numerics.Vector2 RowCentre(int reel, int row)
+        {
+            var column = ReelWindow.Columns(ReelRig.ReelWindowArea)[reel];
+            var h = column.H / 3f;
+            return new(column.X + (column.W / 2f), column.Y + (row * h) + (h / 2f));
+        }
+    }
+
+    [Fact]
+    public void Showing_the_reels_by_mask_hides_the_windows_of_the_others()
+    {
+        using var rig = new ReelRig();
+        BaseReels.ShowReels(RL12345);
+        rig.Host.Step();
+
+        Assert.All(BaseReels.ReelData[5].WindowPositions[..4], w => Assert.False(w!.activeInHierarchy));
+        Assert.All(BaseReels.ReelData[..5], r => Assert.True(r.WindowPositions[3]!.activeInHierarchy));
+        BaseReels.ShowReels(RL123456);
+        Assert.True(BaseReels.ReelData[5].WindowPositions[0]!.activeInHierarchy);
     }
 
     [Fact]

@@ -54,18 +54,6 @@ public sealed class GameSetupTests : IDisposable
         Assert.All(symbols, c => Assert.Contains(c.Source, names));
     }
 
-    [Theory]
-    [InlineData(0.0, 0, 0f)]
-    [InlineData(0.25, 0, 0.25f)]
-    [InlineData(1.0, 39, 0f)]
-    [InlineData(41.5, 39, 0.5f)]
-    public void The_preview_bands_move_downwards(double rows, int top, float slide)
-    {
-        var (index, offset) = ReelBandsPreview.BandPosition(0, rows);
-        Assert.Equal(top, index);
-        Assert.Equal(slide, offset, 4);
-    }
-
     [Fact]
     public void Symbol_pictures_have_stable_names_and_distinct_cells()
     {

@@ -100,6 +100,8 @@ public class PngWriterTests
         var option = GambleBoardArt.OptionRects(800, 520)[1];
         gamble.Draw(new Canvas(GambleBoardArt.WinPanel(1, (int)option.W, (int)option.H)), (int)option.X, (int)option.Y);
         PngWriter.Save(gamble.ToImage(), System.IO.Path.Combine(dir, "gamble.png"));
+        PngWriter.Save(HelpArt.PayTable(800, 600), System.IO.Path.Combine(dir, "help1.png"));
+        PngWriter.Save(HelpArt.Features(800, 600), System.IO.Path.Combine(dir, "help2.png"));
     }
 
     /// <summary>The top box and the reels laid out roughly as the game scene shows them, to judge the pieces together.</summary>

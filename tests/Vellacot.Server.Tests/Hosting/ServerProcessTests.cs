@@ -50,11 +50,14 @@ public sealed class ServerProcessTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Closing_standard_input_stops_the_server_cleanly()
+    public async Task Started_anywhere_it_takes_the_defaults_beside_it_and_stops_when_standard_input_closes()
     {
-        var (server, address) = await ServerProcess.StartAsync(["--urls", "http://127.0.0.1:0", .. Storage]);
+        // A parent may start the server from the root folder; the shipped keys must still apply.
+        var (server, address) = await ServerProcess.StartAsync(["--urls", "http://127.0.0.1:0", .. Storage], workingDirectory: "/");
         await using var _ = server;
         Assert.Equal("127.0.0.1", address.Host);
+        using var http = ServerInstance.NewHttpClient(address);
+        Assert.True((await new GameClient(http, "37519", "82604").MaxPotsAsync("alice")).IsOk);
         server.Process.StandardInput.Close();
         Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
     }

@@ -15,10 +15,11 @@ public sealed class ServerProcess : IAsyncDisposable
     private readonly StringBuilder _log = new();
     private readonly TaskCompletionSource<Uri> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private ServerProcess(IEnumerable<string> arguments)
+    private ServerProcess(IEnumerable<string> arguments, string? workingDirectory)
     {
         var start = new ProcessStartInfo("dotnet")
         {
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -53,9 +54,9 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>Starts the server; the task ends when the process is running, not when it is ready.</summary>
-    public static ServerProcess Launch(params string[] arguments)
+    public static ServerProcess Launch(string[] arguments, string? workingDirectory = null)
     {
-        var server = new ServerProcess(arguments);
+        var server = new ServerProcess(arguments, workingDirectory);
         server._process.Start();
         server._process.BeginOutputReadLine();
         server._process.BeginErrorReadLine();
@@ -63,9 +64,9 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>Starts the server and waits for its ready line.</summary>
-    public static async Task<(ServerProcess Server, Uri Address)> StartAsync(params string[] arguments)
+    public static async Task<(ServerProcess Server, Uri Address)> StartAsync(string[] arguments, string? workingDirectory = null)
     {
-        var server = Launch(arguments);
+        var server = Launch(arguments, workingDirectory);
         try
         {
             var address = await server._ready.Task.WaitAsync(TimeSpan.FromSeconds(30));
