@@ -1,21 +1,18 @@
 using System.Diagnostics;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
 using Vellacot.Engine.Platform;
-using Vellacot.Engine.UI;
+using Vellacot.Engine.Scenes;
 using Vellacot.Game.App;
-using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
-using Vellacot.Game.Online;
 using Vellacot.Game.Scenes;
 using Vellacot.Game.Store;
 
 namespace Vellacot.Benchmarks;
 
 /// <summary>
-/// Fast auto play through the real game flow: the game scene's reels, meters, stake, buttons, levels and flow
+/// Fast auto play through the real game flow: the game scene (reels, meters, stake, buttons, levels and flow)
 /// in the headless host, with the real secured store saving to a folder on disk (the temporary folder) or in
 /// memory (/dev/shm). Each operation is one game; the cleanup prints where the time went: frames per game,
 /// secured-store saves per game and the share of the time spent saving.
@@ -49,7 +46,7 @@ public class FastAutoPlayBenchmark
         Control.Random = _host.Engine.Random;
         SecuredPlayerPrefs.Configure(platform);
         SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
-        _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, _ => MachineScene.Build(_host.Engine));
+        _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, MachineScene.Build);
         StandInScenes.Register(_host.Engine);
         _host.LoadScene(GameSceneBuilder.SceneName);
         _host.Step(10);
@@ -117,63 +114,18 @@ public class FastAutoPlayBenchmark
     }
 }
 
-/// <summary>
-/// The game scene as the flow plays it, for tools: reel window, meters, stake, buttons, levels and flow, with
-/// the flow's scene start done here until the game scene's own start-up is in place.
-/// </summary>
+/// <summary>The game scene as the flow plays it, with the flow's scene start done here until the game scene's own start-up is in place.</summary>
 internal static class MachineScene
 {
-    public static void Build(GameEngine engine)
+    public static void Build(Scene scene)
     {
-        var layout = GameLayout.Reference;
-        var anchor = UiRootSection.Build();
-        ReelWindow.Build(anchor, layout.ReelWindow, layout.ReelColumns, new ReelWindowContent
-        {
-            SymbolImages = [.. Enumerable.Range(0, 16).Select(p => "Sym" + p)],
-            SymbolImagesHL = [.. Enumerable.Range(0, 16).Select(p => "SymHL" + p)],
-        });
-        BuildPanel(anchor);
-        new GameObject("Levels", anchor).AddComponent<Levels>();
-        var game = GameFlowSection.Build(anchor, layout);
+        GameSceneBuilder.Build(scene);
+        var game = GameObject.Find(GameFlowSection.ObjectName)!.GetComponent<BaseGame>()!;
         BaseGame.instance = game;
         BaseGame.FindAppParticles();
         BaseGame.PauseFlow = false;
         game.InAutoPlay = BaseGame.InFastAuto;
-        game.Statistics.Reset(engine.Settings);
+        game.Statistics.Reset(scene.Engine.Settings);
         Gen.Flow = FlowState.ZCAINIT;
-    }
-
-    private static void BuildPanel(Transform anchor)
-    {
-        var panel = new GameObject("Panel", anchor);
-        panel.AddComponent<Buttons>();
-        for (var i = 0; i < (int)Button.NUMBUTTONS; i++)
-        {
-            var go = new GameObject(Buttons.ObjectName((Button)i), panel.transform);
-            go.transform.localPosition = new Vector3(20f + (i * 40f), 700f, 0f);
-            go.AddComponent<UIRectangle>().SetRect(36f, 36f, Vector2.Zero);
-            var button = go.AddComponent<GameButton>();
-            button.ButtonID = (Button)i;
-            button.Notify = panel;
-            go.AddComponent<UIButton>();
-        }
-
-        Meter<Credit>(panel, "Credit", (m, l) => m.SpriteDisplay = l);
-        Meter<Bank>(panel, "Bank", (m, l) => m.SpriteDisplay = l);
-        Meter<Win>(panel, "Win", (m, l) => m.SpriteDisplay = l);
-        Meter<FreeGames>(panel, "FreeGames", (m, l) => (m.SpriteDisplayTop, m.SpriteDisplayBot) = (l, l));
-        Meter<VLMultiplier>(panel, "VLMultiplier", (m, l) => m.SpriteDisplay = l);
-        Meter<Bet>(panel, "Bet", (m, l) => m.SpriteDisplay = l);
-        Meter<Lines>(panel, "Lines", (m, l) => m.SpriteDisplay = l).Panel2d = new GameObject("LinePanel", panel.transform);
-        Meter<TotalBet>(panel, "TotalBet", (m, l) => m.SpriteDisplay = l);
-    }
-
-    private static T Meter<T>(GameObject panel, string name, Action<T, UILabel> wire)
-        where T : Component, new()
-    {
-        var go = new GameObject(name, panel.transform);
-        var meter = go.AddComponent<T>();
-        wire(meter, new GameObject(name + "Label", go.transform).AddComponent<UILabel>());
-        return meter;
     }
 }

@@ -58,11 +58,21 @@ public partial class BaseGame
         StartCoroutine(LoadScene(HighScoresScene));
     }
 
-    /// <summary>Opens <paramref name="scene"/> half a second from now.</summary>
+    /// <summary>
+    /// Opens <paramref name="scene"/> half a second from now. The flow is held meanwhile: a game started in that
+    /// half second would be cut off by the change of scene after its stake was taken. Should the scene not
+    /// open, the flow goes on.
+    /// </summary>
     public IEnumerator LoadScene(string scene)
     {
+        PauseFlow = true;
         yield return new WaitForSeconds(0.5f);
-        SceneManager.LoadSceneAsync(scene);
+        var load = SceneManager.LoadSceneAsync(scene);
+        yield return load;
+        if (load.Failed)
+        {
+            PauseFlow = false;
+        }
     }
 
     /// <summary>The transfer step for what is left of the bank.</summary>

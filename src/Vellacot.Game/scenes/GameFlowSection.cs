@@ -7,6 +7,7 @@ using Vellacot.Game.App.Presentation;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
 
 namespace Vellacot.Game.Scenes;
 
@@ -34,6 +35,13 @@ public static class GameFlowSection
     {
         var root = new GameObject(ObjectName, parent);
         var game = root.AddComponent<BaseGame>();
+
+        // The levels outlive the scene: the first visit makes them, later visits find them.
+        if (Levels.instance is null)
+        {
+            new GameObject("Levels").AddComponent<Levels>();
+        }
+
         if (sound is not null)
         {
             LoadSounds(game, sound);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
+using Vellacot.Engine.Scenes;
 using Vellacot.Engine.Settings;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App;
@@ -40,7 +41,7 @@ internal sealed class FlowRig : IDisposable
         SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
         store?.Invoke();
         SecuredPlayerPrefs.Save();
-        Host.Engine.Scenes.Register(GameSceneBuilder.SceneName, _ => BuildScene());
+        Host.Engine.Scenes.Register(GameSceneBuilder.SceneName, BuildScene);
         StandInScenes.Register(Host.Engine);
         Host.LoadScene(GameSceneBuilder.SceneName);
     }
@@ -146,23 +147,19 @@ internal sealed class FlowRig : IDisposable
         }
     }
 
-    // The game scene as the flow needs it; the flow's own scene start is done here until the game scene's
-    // start-up lands: register the flow, collect the highlight grid, clear the holds and nudges, start at the
-    // credit check.
-    private void BuildScene()
+    // The real game scene, then the flow's own scene start, done here until the game scene's start-up lands:
+    // register the flow, collect the highlight grid, clear the holds and nudges, start at the credit check.
+    private void BuildScene(Scene scene)
     {
-        var layout = GameLayout.Reference;
-        var anchor = UiRootSection.Build();
-        ReelWindow.Build(anchor, layout.ReelWindow, layout.ReelColumns, ReelRig.Content());
-        BuildPanel(anchor);
-        new GameObject("Levels", anchor).AddComponent<Levels>();
-        var game = GameFlowSection.Build(anchor, layout);
-
+        GameSceneBuilder.Build(scene);
+        var game = GameObject.Find(GameFlowSection.ObjectName)!.GetComponent<BaseGame>()!;
         BaseGame.instance = game;
         BaseGame.FindAppParticles();
         BaseGame.PauseFlow = false;
         game.InAutoPlay = BaseGame.InFastAuto;
         game.NudgeAvail = game.HoldAvail = game.HeldMask = 0;
+        game.LightNudgeButtons();
+        game.LightHoldButtons();
         foreach (var held in game.HeldSprites)
         {
             held?.SetActive(false);
@@ -171,55 +168,5 @@ internal sealed class FlowRig : IDisposable
         game.GambleObject?.SetActive(false);
         game.Statistics.Reset(Host.Engine.Settings);
         Gen.Flow = FlowState.ZCAINIT;
-    }
-
-    // The meters, the stake and the 25 buttons, with the objects their components look for.
-    private static void BuildPanel(Transform anchor)
-    {
-        var panel = new GameObject("Panel", anchor);
-        var buttons = panel.AddComponent<Buttons>();
-        for (var i = 0; i < (int)Button.NUMBUTTONS; i++)
-        {
-            var go = new GameObject(Buttons.ObjectName((Button)i), panel.transform);
-            go.transform.localPosition = new Vector3(20f + (i * 40f), 700f, 0f);
-            var face = go.AddComponent<UIRectangle>();
-            face.SetRect(36f, 36f, Vector2.Zero);
-            var sprite = new GameObject("Sprite", go.transform).AddComponent<UISprite>();
-            var gameButton = go.AddComponent<GameButton>();
-            gameButton.ButtonID = (Button)i;
-            gameButton.Notify = panel;
-            gameButton.target = sprite;
-            gameButton.OffSprite = "ButtonsOff_" + i;
-            gameButton.LitSprite = "ButtonsLit_" + i;
-            go.AddComponent<UIButton>();
-        }
-
-        _ = buttons;
-        Meter<Credit>(panel, "Credit", (m, l) => m.SpriteDisplay = l);
-        Meter<Bank>(panel, "Bank", (m, l) => m.SpriteDisplay = l);
-        Meter<Win>(panel, "Win", (m, l) => m.SpriteDisplay = l);
-        Meter<FreeGames>(panel, "FreeGames", (m, l) => (m.SpriteDisplayTop, m.SpriteDisplayBot) = (l, l));
-        Meter<VLMultiplier>(panel, "VLMultiplier", (m, l) => m.SpriteDisplay = l);
-        Meter<Bet>(panel, "Bet", (m, l) => m.SpriteDisplay = l);
-        var lines = Meter<Lines>(panel, "Lines", (m, l) => m.SpriteDisplay = l);
-        lines.Panel2d = new GameObject("LinePanel", panel.transform);
-        for (var i = 1; i <= BaseData.BASEGAMEMAXLINES; i++)
-        {
-            new GameObject(Lines.IndicatorPrefix + i, panel.transform).AddComponent<UIRectangle>();
-        }
-
-        new GameObject(Lines.VellacotIndicatorName, panel.transform).AddComponent<UIRectangle>();
-        new GameObject(Lines.VellacotPanelName, panel.transform).AddComponent<UIRectangle>();
-        Meter<TotalBet>(panel, "TotalBet", (m, l) => m.SpriteDisplay = l);
-    }
-
-    private static T Meter<T>(GameObject panel, string name, Action<T, UILabel> wire)
-        where T : Component, new()
-    {
-        var go = new GameObject(name, panel.transform);
-        var meter = go.AddComponent<T>();
-        var label = new GameObject(name + "Label", go.transform).AddComponent<UILabel>();
-        wire(meter, label);
-        return meter;
     }
 }

@@ -2,6 +2,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Scenes;
 using Vellacot.Game.Store;
 
 namespace Vellacot.Game.Tests.Machine;
@@ -124,7 +125,7 @@ public sealed class GameFlowTests
     {
         using var rig = new FlowRig(store: Store(1000, multiplier: 0));
         rig.Random.Enqueue(0); // the first draw of the game is the reseed: 0 picks 6
-        var label = FlowRig.Find("VLMultiplierLabel").GetComponent<Engine.UI.UILabel>()!;
+        var label = FlowRig.Find(GameFlowSection.ObjectName).transform.root.gameObject.GetComponentsInChildren<VLMultiplier>(true).Single().SpriteDisplay!;
         var shown = new List<(string Text, float At)>();
         rig.Step();
         Assert.True(BaseGame.PauseFlow, "held at " + rig.Flow + " showing " + label.text);

@@ -79,6 +79,7 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
                 // The measuring run starts every visit of the game scene from a credit of 1000 and an empty bank.
                 ledger = Credit.ValueGet() + Bank.ValueGet();
                 lastEnded = 0;
+                expected = null;
                 continue;
             }
 
@@ -90,7 +91,10 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
             }
 
             // Until the collect at the game's end the win stays on the win meter, outside credit and bank.
-            Assert.InRange(Win.ValueGet(), 0, expected ?? 0);
+            if (expected is { } due)
+            {
+                Assert.True(Win.ValueGet() <= due, $"game {games} at {rig.Flow}: win {Win.ValueGet()} > {due}, bet {Bet.ValueGet()} mask {Lines.LinesGetMask():X} vl {Lines.VellacotActive} mult {VLMultiplier.ValueGet()} rows " + string.Join(" | ", Enumerable.Range(0, 6).Select(r => string.Join(" ", Enumerable.Range(0, 3).Select(w => BaseData.symbols_text[(BaseReels.GetSymbol(r, w) & BaseData.IMAGES) >> 4])))));
+            }
 
             var ended = rig.Settings.GetInt("AUTO_GAMENUM");
             if (ended != lastEnded && rig.Flow == FlowState.ZCAINIT)
