@@ -58,7 +58,7 @@ public sealed class EndToEndTests : IDisposable
     }
 
     [XvfbFact]
-    public void The_renderer_demo_clips_nested_and_scrolling_regions_to_their_windows()
+    public void The_renderer_demo_clips_to_nested_and_scrolling_windows_and_turns_under_its_transform()
     {
         var shot = Path.Combine(_dataDir, "demo.png");
 
@@ -75,6 +75,13 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(orange, png.Pixel(300, 180));
         Assert.NotEqual(orange, png.Pixel(420, 180));
         Assert.Equal(green, png.Pixel(300, 220));
+
+        // the rectangle turned by 0.3 radians about (520, 180): its corners moved, the unturned corners are empty
+        const uint blue = 0x3949ABFF;
+        Assert.Equal(blue, png.Pixel(587, 185));
+        Assert.Equal(blue, png.Pixel(453, 175));
+        Assert.NotEqual(blue, png.Pixel(595, 155));
+        Assert.NotEqual(blue, png.Pixel(445, 205));
 
         // symbols scroll past the top of each reel window but are cut at its edge: the frame above stays chrome
         for (var reel = 0; reel < 5; reel++)

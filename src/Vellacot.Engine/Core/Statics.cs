@@ -111,3 +111,11 @@ public static class PlayerPrefs
 
     public static void Save() => GameEngine.Current.Settings.Save();
 }
+
+/// <summary>The current engine's window size in pixels.</summary>
+public static class Screen
+{
+    public static int width => GameEngine.Current.Renderer.ScreenWidth;
+
+    public static int height => GameEngine.Current.Renderer.ScreenHeight;
+}

@@ -55,6 +55,21 @@ public sealed class GUIStyle
 
     public float fixedHeight { get; set; }
 
+    /// <summary>The size the content takes in this style (text measured with the style's font and size, plus padding), or the fixed size.</summary>
+    public System.Numerics.Vector2 CalcSize(GUIContent content)
+    {
+        var engine = Core.GameEngine.Current;
+        var size = engine.Renderer.MeasureText(font ?? engine.DefaultFont, content.text, fontSize > 0 ? fontSize : 16f);
+        if (content.image is { } img)
+        {
+            size = new System.Numerics.Vector2(size.X + img.Width, Math.Max(size.Y, img.Height));
+        }
+
+        return new System.Numerics.Vector2(
+            fixedWidth > 0 ? fixedWidth : size.X + (2 * padding),
+            fixedHeight > 0 ? fixedHeight : size.Y + (2 * padding));
+    }
+
     public GUIStyle Clone(string? newName = null)
     {
         var c = (GUIStyle)MemberwiseClone();

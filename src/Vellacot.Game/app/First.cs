@@ -172,11 +172,18 @@ public sealed class First : Component
 
     protected override void OnApplicationQuit() => D.logx("OnApplicationQuit: the application quits");
 
+    /// <summary>The end of the run: the secured store is saved once more, as a safety net for a value set and not yet saved.</summary>
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (!ReferenceEquals(instance, this))
         {
-            instance = null;
+            return;
+        }
+
+        instance = null;
+        if (SecuredPlayerPrefs.instance is not null)
+        {
+            SecuredPlayerPrefs.Save();
         }
     }
 

@@ -210,6 +210,18 @@ public sealed class FirstTests : IDisposable
     }
 
     [Fact]
+    public void The_store_is_saved_once_more_at_the_end_of_the_run()
+    {
+        using (var game = new GameHost(platform: _platform))
+        {
+            game.Host.Step();
+            SecuredPlayerPrefs.SetInt("Bank", 77);
+        }
+
+        GameHost.SeedStore(_platform, () => Assert.Equal(77, SecuredPlayerPrefs.GetInt("Bank", 0)));
+    }
+
+    [Fact]
     public void Quitting_is_logged()
     {
         using var game = new GameHost(platform: _platform);
