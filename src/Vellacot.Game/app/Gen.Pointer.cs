@@ -25,10 +25,15 @@ public static partial class Gen
     /// <summary>The pointer was lifted in this frame.</summary>
     public static bool[] pressedup = new bool[2];
 
-    /// <summary>Reads this frame's touches into the pointer state and returns <see cref="down"/>. A third pointer is ignored.</summary>
+    /// <summary>
+    /// Reads this frame's touches into the pointer state and returns <see cref="down"/>. A third pointer is
+    /// ignored. While an overlay takes the pointer (a full-screen advert) the game sees no touches, as a
+    /// game behind another application's screen would: held pointers drop without a release.
+    /// </summary>
     public static int cursor_getpressed()
     {
-        var touches = GameEngine.Current.Pointers.Touches;
+        var engine = GameEngine.Current;
+        IReadOnlyList<Touch> touches = engine.InputBlocked ? [] : engine.Pointers.Touches;
         var height = ScreenHeight;
         for (var j = 0; j < 2; j++)
         {

@@ -16,14 +16,18 @@ public sealed partial class PotBatchWriter : IAsyncDisposable
     private readonly IGameStore _store;
     private readonly ILogger<PotBatchWriter> _logger;
     private readonly Channel<PotCommand> _queue = Channel.CreateBounded<PotCommand>(
-        new BoundedChannelOptions(64 * 1024) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
-    private readonly Task _loop;
+        // Synchronous continuations: a request that queues a command wakes the writer thread at once,
+        // not through the thread pool.
+        new BoundedChannelOptions(64 * 1024) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait, AllowSynchronousContinuations = true });
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public PotBatchWriter(IGameStore store, ILogger<PotBatchWriter> logger)
     {
         _store = store;
         _logger = logger;
-        _loop = Task.Run(RunAsync);
+        // Its own thread rather than the thread pool: under load the pool's queue is long with request
+        // work, and every request waits for this loop.
+        new Thread(Run) { IsBackground = true, Name = "pot writer" }.Start();
     }
 
     /// <summary>Adds one accepted stake report to every pot; gives the pots' values once it is committed.</summary>
@@ -41,22 +45,23 @@ public sealed partial class PotBatchWriter : IAsyncDisposable
         return await command.Result;
     }
 
-    private async Task RunAsync()
+    private void Run()
     {
         var batch = new List<PotCommand>(MaxBatch);
-        while (await _queue.Reader.WaitToReadAsync())
+        while (_queue.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             batch.Clear();
             while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var command))
                 batch.Add(command);
             try
             {
-                await _store.UpdatePotsAsync(book =>
+                // SQLite completes synchronously; PostgreSQL's I/O continues on the pool while this thread waits.
+                _store.UpdatePotsAsync(book =>
                 {
                     foreach (var command in batch)
                         command.Apply(book);
                     return batch.Count;
-                }, durable: batch.Exists(c => c is QuestionCommand), CancellationToken.None);
+                }, durable: batch.Exists(c => c is QuestionCommand), CancellationToken.None).GetAwaiter().GetResult();
                 foreach (var command in batch)
                     command.Complete();
             }
@@ -67,13 +72,14 @@ public sealed partial class PotBatchWriter : IAsyncDisposable
                     command.Fail(e);
             }
         }
+        _stopped.TrySetResult();
     }
 
     /// <summary>Answers what is queued, then stops; later requests are refused.</summary>
     public async ValueTask DisposeAsync()
     {
         _queue.Writer.TryComplete();
-        await _loop;
+        await _stopped.Task;
     }
 
     [LoggerMessage(Level = LogLevel.Error, Message = "A batch of {Count} pot changes could not be stored; none of them was applied")]

@@ -101,5 +101,40 @@ public sealed class GenPointerTests : IDisposable
         engine.Shutdown();
     }
 
+    [Fact]
+    public void Behind_an_overlay_that_takes_the_pointer_no_touch_is_seen()
+    {
+        _host.PointerDown(new Vector2(100, 568));
+        _host.Step();
+        Assert.Equal(1, Refresh());
+
+        var overlay = new BlockingOverlay();
+        _host.Engine.Overlays.Add(overlay);
+        _host.Step();
+        Assert.Equal(0, Refresh());
+        Assert.False(Gen.pressedup[0]);
+
+        _host.Engine.Overlays.Remove(overlay);
+        _host.Step();
+        Assert.Equal(1, Refresh());
+    }
+
     private static int Refresh() => Gen.cursor_getpressed();
+
+    private sealed class BlockingOverlay : IEngineOverlay
+    {
+        public bool BlocksInput => true;
+
+        public void Update(float deltaTime)
+        {
+        }
+
+        public void Draw(IRenderer renderer)
+        {
+        }
+
+        public void Close()
+        {
+        }
+    }
 }

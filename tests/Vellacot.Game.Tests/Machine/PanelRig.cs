@@ -68,6 +68,7 @@ internal sealed class PanelRig : IDisposable
         BaseGame.InFastAuto = false;
         BaseGame.InPrint = false;
         First.RestoreValues = false;
+        Score.ShowScore = false;
         Lines.VellacotActive = false;
         Lines.CycleEnabled = false;
         Lines.CycleLineIdx = -1;

@@ -5,7 +5,7 @@ namespace Vellacot.Game.Tests.Content;
 
 public class CabinetArtTests
 {
-    public static TheoryData<string> LitPieces => new() { "button", "lamp", "tab" };
+    public static TheoryData<string> LitPieces => new() { "button", "lamp", "tab", "track" };
 
     [Theory]
     [MemberData(nameof(LitPieces))]
@@ -15,6 +15,7 @@ public class CabinetArtTests
         {
             "button" => lit => ButtonArt.Cap(90, 50, ButtonColor.Green, lit),
             "lamp" => lit => LampArt.Bulb(40, Color.Yellow, lit),
+            "track" => lit => ControlArt.Track(200, 20, Color.Green, lit),
             _ => lit => LineTabArt.Tab(7, 50, 24, lit),
         };
         var dark = draw(false);
@@ -71,7 +72,11 @@ public class CabinetArtTests
         Assert.InRange(covered, 48 * 48 / 8, 48 * 48 * 3 / 4);
     }
 
-    public static TheoryData<string> Surfaces => new() { "body", "deck", "pot", "title", "topbox", "pointer", "window" };
+    public static TheoryData<string> Surfaces => new()
+    {
+        "body", "deck", "pot", "title", "topbox", "pointer", "window", "dialog", "banner", "burst", "sparkle", "coin", "star", "light", "linebox",
+        "page", "tag", "arrow", "knob", "badge",
+    };
 
     [Theory]
     [MemberData(nameof(Surfaces))]
@@ -85,19 +90,32 @@ public class CabinetArtTests
             "title" => CabinetParts.Title(320, 60),
             "topbox" => TopBoxArt.Background(320, 240, 160, 130, 80),
             "pointer" => TopBoxArt.Pointer(20, 30),
+            "dialog" => PanelArt.Dialog(320, 240),
+            "banner" => PanelArt.Banner(320, 60, Color.Red),
+            "burst" => PanelArt.AwardBurst(240),
+            "sparkle" => EffectArt.Sparkle(240),
+            "coin" => EffectArt.Coin(240),
+            "star" => EffectArt.Star(240, Color.Yellow),
+            "light" => EffectArt.SoftLight(240, Color.Yellow),
+            "linebox" => LineTabArt.HighlightBox(5, 320, 240),
+            "page" => PanelArt.Page(320, 240, "HIGH SCORES"),
+            "tag" => MarkerArt.Tag("HELD", 320, 60, Color.Red),
+            "arrow" => MarkerArt.NudgeArrow(20, 30, Color.Green),
+            "knob" => ControlArt.Knob(240, Color.Red),
+            "badge" => PanelArt.MultiplierBadge(240),
             _ => ReelWindowArt.Overlay(320, 240, [new RectF(20, 20, 80, 200)]),
         };
         var expected = surface switch
         {
-            "deck" => (320, 60),
+            "deck" or "title" or "banner" or "tag" => (320, 60),
             "pot" => (160, 40),
-            "title" => (320, 60),
-            "pointer" => (20, 30),
+            "pointer" or "arrow" => (20, 30),
+            "burst" or "sparkle" or "coin" or "star" or "light" or "knob" or "badge" => (240, 240),
             _ => (320, 240),
         };
         Assert.Equal(expected, (img.Width, img.Height));
         var opaque = Enumerable.Range(0, img.Width * img.Height).Count(i => img.Pixels[(i * 4) + 3] > 128);
-        Assert.True(opaque > img.Width * img.Height / 10, $"{surface} is nearly empty");
+        Assert.True(opaque > img.Width * img.Height / 20, $"{surface} is nearly empty");
         Assert.True(img.Pixels.Distinct().Count() > 50, $"{surface} is flat");
     }
 

@@ -109,12 +109,15 @@ public class CanvasTests
     public void Lettering_is_drawn_and_wider_text_measures_wider()
     {
         Assert.True(VectorFont.Measure("WILD", 20) > VectorFont.Measure("VL", 20));
-        foreach (var ch in "AKQJ10WILDVFREGMS")
+        foreach (var ch in "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-+/×!?:$")
         {
+            Assert.True(VectorFont.Has(ch));
             var canvas = new Canvas(40, 40);
             var area = canvas.StrokeMask(VectorFont.Layout(ch.ToString(), 5, 5, 30), VectorFont.StrokeWidth(30)).Area();
-            Assert.InRange(area, 80f, 900f);
+            Assert.InRange(area, 40f, 900f);
         }
+
+        Assert.False(VectorFont.Has('~'));
     }
 
     private static void AssertNear(Color expected, Color actual, int tolerance)

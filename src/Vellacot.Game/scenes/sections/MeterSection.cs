@@ -23,6 +23,9 @@ public static class MeterSection
 
     private const int WindowDepth = 1;
 
+    // Above the VL reel's aperture and panel (depths 10 and 11 of the stake).
+    private const int PlaqueDepth = 20;
+
     public static GameObject Build(Transform parent, GameLayout layout)
     {
         var atlas = PanelArt.Atlas(GameEngine.Current);
@@ -55,7 +58,7 @@ public static class MeterSection
 
         BuildFreeGames(root.transform, atlas, layout);
 
-        var vl = Display(root.transform, atlas, PanelLayout.VLMultiplierMeter, out var vlLabel, out _).AddComponent<VLMultiplier>();
+        var vl = Display(root.transform, atlas, PanelLayout.VLMultiplierMeter, out var vlLabel, out _, PlaqueDepth).AddComponent<VLMultiplier>();
         vl.SpriteDisplay = vlLabel;
         vl.SFX_VLAdd = PanelContent.Clip(GameSounds.SFX_VLAdd);
         vl.VLWinObject = VLWinPanel.Build(root.transform, atlas);
@@ -63,10 +66,10 @@ public static class MeterSection
     }
 
     /// <summary>A captioned LED display: its window sprite and, on the child "Value", the label the meter writes.</summary>
-    internal static GameObject Display(Transform parent, UIAtlas atlas, MeterSpec spec, out UILabel label, out UISprite window)
+    internal static GameObject Display(Transform parent, UIAtlas atlas, MeterSpec spec, out UILabel label, out UISprite window, int depth = WindowDepth)
     {
         var go = PanelContent.Child(parent, spec.Name, spec.Rect.X, spec.Rect.Y);
-        window = PanelContent.Sprite(go, atlas, PanelArt.Meter(spec), spec.Rect.W, spec.Rect.H, WindowDepth);
+        window = PanelContent.Sprite(go, atlas, PanelArt.Meter(spec), spec.Rect.W, spec.Rect.H, depth);
         var value = new GameObject(ValueName, go.transform);
         label = value.AddComponent<UILabel>();
 
@@ -78,7 +81,7 @@ public static class MeterSection
         led.Led = spec.Led;
         led.Cells = spec.Cells;
         led.Area = PanelArt.LedArea(spec);
-        led.Depth = WindowDepth + 1;
+        led.Depth = depth + 1;
         return go;
     }
 

@@ -190,9 +190,26 @@ public static class PanelArt
         var w = (int)spec.Rect.W;
         var h = (int)spec.Rect.H;
         var c = new Canvas(w, h);
+
+        // a dark plate behind caption and window, so a display reads on any background
+        var plate = new VectorPath().AddRoundRect(0.5f, 0.5f, w - 1f, h - 1f, MathF.Min(8f, h * 0.18f));
+        c.Fill(plate, Rgb(0x0A0612), 0.85f);
+        c.Stroke(plate, 1f, Gold(0, h), 0.6f);
         var window = spec.Window;
-        var panel = new Canvas(MeterArt.Panel((int)window.W, (int)window.H, PanelLayout.Rgb(spec.Led), spec.Cells));
+        var led = PanelLayout.Rgb(spec.Led);
+        var panel = new Canvas(MeterArt.Panel((int)window.W, (int)window.H, led));
         c.Draw(panel, (int)window.X, (int)window.Y);
+
+        // The unlit segments show only faintly, so a lit digit never reads as part of an 8.
+        var area = LedArea(spec);
+        var ghosts = new VectorPath();
+        var (cw, ch, gap) = SevenSegment.CellSize(area, spec.Cells);
+        for (var i = 0; i < spec.Cells; i++)
+        {
+            ghosts.Append(SevenSegment.Character('8', area.X + (i * (cw + gap)) + (gap / 2f), area.Y, cw, ch, allSegments: true), Matrix3x2.Identity);
+        }
+
+        c.Fill(ghosts, led.Scale(0.5f), 0.09f);
         var cap = spec.CaptionHeight * 0.62f;
         var style = new TextStyle(Gold(0, spec.CaptionHeight))
         {

@@ -72,8 +72,8 @@ public static class PanelLayout
     /// <summary>The free-games count over the top of the reel frame, shown only while free games remain.</summary>
     public static MeterSpec FreeGamesBot { get; } = new("Meter_FreeGamesBot", "FREE GAMES", new RectF(452f, 78f, 120f, 44f), LedColor.Cyan, 4);
 
-    /// <summary>The VL multiplier, on a plaque over the top of the VL reel.</summary>
-    public static MeterSpec VLMultiplierMeter { get; } = new("Meter_VLMultiplier", "VL X", new RectF(866f, 76f, 82f, 44f), LedColor.Magenta, 3);
+    /// <summary>The VL multiplier, on a plaque at the top of the VL reel (above its aperture).</summary>
+    public static MeterSpec VLMultiplierMeter { get; } = new("Meter_VLMultiplier", "VL MULT", new RectF(867f, 118f, 80f, 50f), LedColor.Magenta, 3);
 
     public static IReadOnlyList<MeterSpec> Meters { get; } =
         [CreditMeter, BankMeter, WinMeter, BetMeter, LinesMeter, TotalBetMeter, FreeGamesTop, FreeGamesBot, VLMultiplierMeter];

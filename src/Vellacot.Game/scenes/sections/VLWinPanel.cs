@@ -29,11 +29,12 @@ public static class VLWinPanel
         Text(go, "Equals", rect.W * 0.615f, row, gold).text = "=";
         panel.FinalWin = Text(go, "FinalWin", rect.W * 0.77f, row, gold);
 
-        var shower = PanelContent.Child(go.transform, "Cherries", rect.W / 2f, rect.H * 0.4f);
+        var shower = PanelContent.Child(go.transform, "Cherries", rect.W / 2f, rect.H * 0.3f);
         var cherries = shower.AddComponent<CherryShower>();
         cherries.Atlas = atlas;
         cherries.SpriteName = PanelArt.Cherry;
-        cherries.DrawDepth = BoardDepth + 5;
+        // behind the board, so the cherries burst out round it and never hide the numbers
+        cherries.DrawDepth = BoardDepth - 1;
         panel.Cherries = cherries;
         panel.Chime = PanelContent.Clip(GameSounds.VLWinChime);
         go.SetActive(false);

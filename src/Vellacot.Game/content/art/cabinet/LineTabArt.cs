@@ -57,4 +57,18 @@ public static class LineTabArt
         c.Shine(shape, new RectF(0, 0, width, height), lit ? 0.5f : 0.2f);
         return c.ToImage();
     }
+
+    /// <summary>The box that marks one reel window on a shown win line: a frame in the line's colour with a glow, clear inside.</summary>
+    public static ImageData HighlightBox(int line, int width, int height)
+    {
+        var color = LineColor(line);
+        var c = new Canvas(width, height);
+        var edge = MathF.Max(2f, MathF.Min(width, height) * 0.05f);
+        var frame = new VectorPath().AddRoundRect(edge * 1.5f, edge * 1.5f, width - (3 * edge), height - (3 * edge), edge * 2f);
+        c.Glow(c.StrokeMask(frame, edge), color, edge * 0.8f, 1.5f);
+        c.Stroke(frame, edge * 1.2f, color.Scale(0.5f));
+        c.Stroke(frame, edge * 0.8f, color);
+        c.Stroke(frame, edge * 0.25f, Color.White, 0.8f);
+        return c.ToImage();
+    }
 }

@@ -48,7 +48,7 @@ public static class HelpArt
     /// <summary>The first page: every paying symbol with its pays for five, four and three in a line from reel 1.</summary>
     public static ImageData PayTable(int width, int height)
     {
-        var c = Page(width, height, "PAYS PER LINE BET");
+        var c = new Canvas(PanelArt.Page(width, height, "PAYS PER LINE BET"));
         var lines = PayLines();
         var rows = (lines.Count + 1) / 2;
         var top = height * 0.17f;
@@ -80,7 +80,7 @@ public static class HelpArt
     /// <summary>The second page: the wild, scatter, pie and VL symbols with what each does.</summary>
     public static ImageData Features(int width, int height)
     {
-        var c = Page(width, height, "FEATURES");
+        var c = new Canvas(PanelArt.Page(width, height, "FEATURES"));
         var top = height * 0.17f;
         var rowH = ((height * 0.95f) - top) / Specials.Length;
         var icon = (int)(rowH * 0.85f);
@@ -94,27 +94,5 @@ public static class HelpArt
         }
 
         return c.ToImage();
-    }
-
-    private static Canvas Page(int width, int height, string title)
-    {
-        var c = new Canvas(width, height);
-        var r = MathF.Min(width, height) * 0.04f;
-        var page = new VectorPath().AddRoundRect(0, 0, width, height, r);
-        c.Fill(page, Gold(0, height));
-        var inset = MathF.Max(3f, MathF.Min(width, height) * 0.012f);
-        var inner = new VectorPath().AddRoundRect(inset, inset, width - (2 * inset), height - (2 * inset), r - inset);
-        c.Fill(inner, new RadialGradient(new Vector2(width / 2f, height * 0.2f), width * 0.8f, height, new Gradient(Rgb(0x5A1AA8), Rgb(0x2A0A5A), Rgb(0x12042A))));
-        var titleStyle = new TextStyle(Gold(height * 0.03f, height * 0.11f))
-        {
-            Weight = 0.24f,
-            Tracking = 0.1f,
-            Outline = Rgb(0xC0101A),
-            OutlineWidth = height * 0.008f,
-            OuterOutline = Rgb(0x2A0004),
-            OuterOutlineWidth = height * 0.005f,
-        };
-        TextArt.DrawCentered(c, title, width / 2f, height * 0.08f, height * 0.07f, titleStyle, width * 0.8f);
-        return c;
     }
 }
