@@ -1,6 +1,7 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Platform;
 using Vellacot.Engine.Scenes;
+using Vellacot.Game.Content;
 using Vellacot.Game.Features;
 
 namespace Vellacot.Game.Scenes;
@@ -23,6 +24,7 @@ public static class GameSceneBuilder
         (anchor, layout) => MeterSection.Build(anchor, layout),
         (anchor, layout) => StakeSection.Build(anchor, layout),
         (anchor, layout) => ButtonPanelSection.Build(anchor, layout),
+        (anchor, layout) => GameFlowSection.Build(anchor, layout, GameContent.Current is null ? null : PanelContent.Clip),
     ];
 
     public static void Build(Scene scene)
