@@ -31,6 +31,7 @@ public static class GameSetup
 
         engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
         GameContent.Load(engine, GameHostOptions.FontPath);
         _ = PanelArt.WarmUp();

@@ -1,5 +1,6 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Scenes;
+using Vellacot.Game.Content;
 
 namespace Vellacot.Game.Scenes;
 
@@ -19,6 +20,7 @@ public static class GameSceneBuilder
         (anchor, layout) => MeterSection.Build(anchor, layout),
         (anchor, layout) => StakeSection.Build(anchor, layout),
         (anchor, layout) => ButtonPanelSection.Build(anchor, layout),
+        (anchor, layout) => GameFlowSection.Build(anchor, layout, GameContent.Current is null ? null : PanelContent.Clip),
     ];
 
     public static void Build(Scene scene)
