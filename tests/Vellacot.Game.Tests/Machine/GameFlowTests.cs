@@ -300,5 +300,50 @@ public sealed class GameFlowTests
         Assert.Equal((3, 2), (rig.Game.auto_gamenum, rig.Game.auto_vtp));
     }
 
+    [Fact]
+    public void A_pie_feature_that_cannot_be_made_is_logged_and_the_game_goes_on()
+    {
+        using var rig = new FlowRig(store: Store(1000), settings: Stake(betIdx: 0, linesIdx: 0));
+        rig.Host.Engine.Resources.Register(BaseGame.PieFeatureResource, () => throw new InvalidOperationException("no pie"));
+        rig.RunUntil(() => rig.Flow == FlowState.WAITSTART);
+        rig.ArrangeNextSpin("PI TE QU", "JA PI KI", "PI AC KI", "TE AC JA", "TE TE TE");
+        using var log = new LogCapture();
+        rig.Press(Button.Start);
+        rig.RunUntil(() => rig.Game.auto_gamenum == 1 && rig.Flow == FlowState.WAITSTART, maxSeconds: 5f);
+        Assert.Contains(log.Messages, m => m.Contains("The pie feature could not be made", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_gamble_board_a_gambled_win_is_collected_rather_than_lost()
+    {
+        using var rig = new FlowRig(store: Store(1000), settings: Stake(betIdx: 0, linesIdx: 0));
+        rig.RunUntil(() => rig.Flow == FlowState.WAITSTART);
+        rig.Game.GambleObject = null;
+        rig.ArrangeNextSpin(Line1Melons);
+        rig.Press(Button.Start);
+        rig.RunUntil(() => rig.Flow == FlowState.GAMBLEORNOT);
+        using var log = new LogCapture();
+        rig.Press(Button.AutoStart);
+        Assert.Equal(40, Bank.ValueGet());
+        Assert.Contains(log.Messages, m => m.Contains("gamble board is missing", StringComparison.Ordinal));
+        rig.RunUntil(() => rig.Flow == FlowState.WAITSTART);
+    }
+
+    [Fact]
+    public void A_highlight_shows_the_picture_it_is_given_and_fades_out()
+    {
+        using var rig = new FlowRig(store: Store(1000));
+        rig.Step();
+        var effect = BaseGame.appparticle[1, 2]!;
+        effect.mainTexture = "Lit4";
+        effect.Play();
+        var picture = effect.gameObject.GetComponentsInChildren<Engine.UI.UISprite>(true).Single(p => p.name == "Picture");
+        Assert.True(picture.gameObject.activeSelf);
+        Assert.Equal("Lit4", picture.spriteName);
+        rig.RunFor(Vellacot.Game.App.Presentation.HighlightEffect.Duration + 0.05f);
+        Assert.False(effect.isPlaying);
+        Assert.False(picture.gameObject.activeSelf);
+    }
+
     private const float BetTrillAlmostOver = BaseGame.BetTrillSeconds - 0.05f;
 }
