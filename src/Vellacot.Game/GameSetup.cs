@@ -31,9 +31,11 @@ public static class GameSetup
 
         engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
         GameContent.Load(engine, GameHostOptions.FontPath);
         _ = PanelArt.WarmUp();
+        _ = TopBoxPictures.WarmUp();
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }
 

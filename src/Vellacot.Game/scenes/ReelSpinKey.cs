@@ -7,7 +7,7 @@ namespace Vellacot.Game.Scenes;
 /// <summary>
 /// Temporary, until the game flow starts the spins: Space spins the five main reels through
 /// <see cref="BaseReels.SetSpin"/> and <see cref="BaseReels.StartSpin"/> when they are at rest, so the
-/// reels can be watched. The game flow replaces this component.
+/// reels can be watched. It stands aside as soon as the game flow runs.
 /// </summary>
 public sealed class ReelSpinKey : Component
 {
@@ -15,7 +15,7 @@ public sealed class ReelSpinKey : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(key) || BaseReels.instance is null || BaseReels.inmotion(BaseData.RL123456) != 0)
+        if (BaseGame.instance is not null || !Input.GetKeyDown(key) || BaseReels.instance is null || BaseReels.inmotion(BaseData.RL123456) != 0)
         {
             return;
         }

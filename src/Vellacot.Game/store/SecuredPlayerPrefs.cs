@@ -139,6 +139,9 @@ public sealed class SecuredPlayerPrefs
         }
     }
 
+    /// <summary>Saves made in this process (for measuring where the time of long runs goes).</summary>
+    public static long SaveCount { get; private set; }
+
     /// <summary>
     /// Signs, encrypts and writes the table, then refreshes the backups: ".1" becomes a copy of the new file and
     /// ".2" to ".5" the files of the four saves before. A file-system failure is logged and ends the save; the
@@ -150,6 +153,8 @@ public sealed class SecuredPlayerPrefs
         {
             return;
         }
+
+        SaveCount++;
 
         data[SecuredPrefsSignature.SignatureKey] = SecuredPrefsSignature.signHashtable(data, s_that_key);
         if (_platform is null)

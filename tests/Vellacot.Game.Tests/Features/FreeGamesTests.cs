@@ -60,19 +60,22 @@ public sealed class FreeGamesTests
         Assert.False(meter.RedOverlay!.activeSelf);
     }
 
-    [Fact]
-    public void A_flash_stopped_without_free_games_restores_the_top_label_only()
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(3, "3")]
+    public void A_stopped_flash_restores_the_lower_label_only_while_free_games_remain(int count, string bottom)
     {
-        using var rig = new PanelRig();
+        using var rig = new PanelRig(secured: () => SecuredPlayerPrefs.SetInt("FreeGames", count));
         var meter = FreeGames.instance!;
         FreeGames.Flash(0.1f, true);
         rig.Host.RunFor(0.15f);
+        Assert.Equal("", PanelRig.Shown(meter.SpriteDisplayTop));
         Assert.Equal("", PanelRig.Shown(meter.SpriteDisplayBot));
 
         FreeGames.Flash(0f, false);
 
-        Assert.Equal("0", PanelRig.Shown(meter.SpriteDisplayTop));
-        Assert.Equal("", PanelRig.Shown(meter.SpriteDisplayBot));
+        Assert.Equal(FlashingMeter.Digits(count), PanelRig.Shown(meter.SpriteDisplayTop));
+        Assert.Equal(bottom, PanelRig.Shown(meter.SpriteDisplayBot));
     }
 
     [Fact]

@@ -75,16 +75,18 @@ public sealed class ButtonPanelTests
     {
         using var rig = new PanelRig();
         Buttons.Flash(Button.Start, FlashState.FLASH);
-        rig.Host.RunFor(0.3f);
+        Assert.False(rig.Button(Button.Start).State);
+        Assert.True(rig.Host.RunUntil(() => rig.Button(Button.Start).State, maxSeconds: 1f));
         Buttons.Flash(Button.Help, FlashState.FLASH);
         var phaseBefore = Buttons.instance!.flashphase;
-        var startLit = rig.Button(Button.Start).State;
 
         // A second FLASH of a flashing lamp neither restarts it unlit nor moves the common phase.
         Buttons.Flash(Button.Start, FlashState.FLASH);
-        Assert.Equal(startLit, rig.Button(Button.Start).State);
+        Assert.True(rig.Button(Button.Start).State);
         Assert.Equal(phaseBefore, Buttons.instance.flashphase);
 
+        // Sample half-way between toggles.
+        rig.Host.RunFor(Buttons.FlashSpeed / 2f);
         var states = new List<(bool Start, bool Help)>();
         for (var i = 0; i < 4; i++)
         {

@@ -12,12 +12,14 @@ namespace Vellacot.Game.Tests.Machine;
 public sealed class StakeTests
 {
     [Theory]
-    [InlineData(30, 2, new[] { 2, 3, 5, 1, 2 })]
-    [InlineData(100, 4, new[] { 2, 3, 5, 1 })]
-    [InlineData(0, 0, new[] { 1, 1 })]
-    public void The_bet_button_climbs_the_affordable_steps_and_wraps_to_one(int credit, int linesIdx, int[] bets)
+    [InlineData(30, 2, 0, new[] { 2, 3, 5, 1, 2 })]
+    [InlineData(100, 4, 0, new[] { 2, 3, 5, 1 })]
+    [InlineData(0, 0, 0, new[] { 1, 1 })]
+    [InlineData(0, 0, 1, new[] { 1, 1 })]
+    public void The_bet_button_climbs_the_affordable_steps_and_wraps_to_one(int credit, int linesIdx, int betIdx, int[] bets)
     {
-        using var rig = Stake(credit, betIdx: 0, linesIdx);
+        // The wrap to 1 is taken even when the credit cannot pay for it.
+        using var rig = Stake(credit, betIdx, linesIdx);
         var seen = new List<int>();
         foreach (var _ in bets)
         {

@@ -1,0 +1,519 @@
+using System.Globalization;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Scenes;
+using Vellacot.Game.App;
+using Vellacot.Game.Features;
+using Vellacot.Game.Online;
+using static Vellacot.Game.Machine.BaseData;
+
+namespace Vellacot.Game.Machine;
+
+/// <summary>The game flow; this file holds the state handlers. Each returns true when the next state may run in the same frame.</summary>
+public partial class BaseGame
+{
+    /// <summary>The shop, opened at once by the get-credit button.</summary>
+    public const string ShopScene = "ShopScene";
+
+    /// <summary>The help screen, opened after a short delay by the help button.</summary>
+    public const string HelpScene = "HelpScene";
+
+    /// <summary>The engine resource the pie feature is made from.</summary>
+    public const string PieFeatureResource = "PieFeatureWheel";
+
+    // The holds are offered when a draw of 1 to 1000 is above this (8 % of games), a nudge above the other (20 %).
+    private const int HoldOfferCutoff = 920;
+    private const int NudgeOfferCutoff = 800;
+
+    private bool RunState(FlowState state) => state switch
+    {
+        FlowState.ZCAINIT => ZCAINIT(),
+        FlowState.ZCA => ZCA(),
+        FlowState.LOCKIN => LOCKIN(),
+        FlowState.GSTART => GSTART(),
+        FlowState.WAITSTART => WAITST(),
+        FlowState.STDONE => STDONE(),
+        FlowState.SPINNING => SPINNING(),
+        FlowState.DOWIN1 => DOWIN1(),
+        FlowState.DOWIN1PAY => DOWIN1PAY(),
+        FlowState.DOWIN2 => DOWIN2(),
+        FlowState.DOWIN3 => DOWIN3(),
+        FlowState.DOFEATURE1 => DOFEATURE1(),
+        FlowState.DOFEATURE2 => DOFEATURE2(),
+        FlowState.NUDGING => NUDGING(),
+        FlowState.GAMBLEORNOT => GAMBLEORNOTWAITST(),
+        FlowState.GAMBLE => GAMBLE(),
+        FlowState.GAMBLING => GAMBLING(),
+        FlowState.TMNATE => TMNATE(),
+        _ => UnknownState(state),
+    };
+
+    /// <summary>Checks the credit before a game: none leads to the no-credit wait, some to the game's preparation (stepping the bet down to fit).</summary>
+    public bool ZCAINIT()
+    {
+        if (Credit.ValueGet() <= 0)
+        {
+            Buttons.Flash(Button.Help, FlashState.LIT);
+            Gen.Flow = FlowState.ZCA;
+        }
+        else
+        {
+            ChangeBetToFitCredit();
+            Gen.Flow = FlowState.LOCKIN;
+        }
+
+        return true;
+    }
+
+    /// <summary>No credit: the help, payout and get-credit buttons are served, then the credit is checked again next frame.</summary>
+    public bool ZCA()
+    {
+        var inputs = Inputs;
+        if (inputs[(int)Button.Help])
+        {
+            inputs[(int)Button.Help] = false;
+            StartCoroutine(LoadScene(HelpScene));
+        }
+
+        if (Bank.ValueGet() > 0)
+        {
+            Buttons.Flash(Button.Payout, FlashState.FLASH);
+            if (inputs[(int)Button.Payout])
+            {
+                inputs[(int)Button.Payout] = false;
+                inputs[(int)Button.Start] = false;
+                Buttons.Flash(Button.Payout, FlashState.OFF);
+                StartCoroutine(TransferBank2Credit());
+            }
+        }
+
+        Buttons.Flash(Button.GetCredit, FlashState.FLASH);
+        if (inputs[(int)Button.GetCredit])
+        {
+            inputs[(int)Button.GetCredit] = false;
+            inputs[(int)Button.Start] = false;
+            Buttons.Flash(Button.GetCredit, FlashState.OFF);
+            SceneManager.LoadSceneAsync(ShopScene);
+        }
+
+        Gen.Flow = FlowState.ZCAINIT;
+        return false;
+    }
+
+    /// <summary>A game is locked in: one nudge may be used after it.</summary>
+    public bool LOCKIN()
+    {
+        NumNudges = 1;
+        Gen.Flow = FlowState.GSTART;
+        return true;
+    }
+
+    /// <summary>Prepares the game: clears the win, lights the idle lamps, reseeds a spent VL multiplier and may offer holds.</summary>
+    public bool GSTART()
+    {
+        Win.ValueSet(0);
+        LightAllowedButtons();
+        BaseReels.GSTART();
+        if (VLMultiplier.ValueGet() == 0)
+        {
+            StartCoroutine(ReseedVLMultiplier());
+        }
+
+        Inputs[(int)Button.Start] = false;
+        HoldAvail = (Levels.CurrentUnlocked >> 5) & 31;
+        HeldMask = 0;
+        if (Control.Random.Range(1, 1001) <= HoldOfferCutoff)
+        {
+            HoldAvail = 0;
+        }
+        else if (HoldAvail > 0)
+        {
+            HoldInit();
+        }
+
+        Gen.Flow = FlowState.WAITSTART;
+        return true;
+    }
+
+    /// <summary>Waits for a start press or auto play, serving the stake buttons, the screen buttons and the holds meanwhile.</summary>
+    public bool WAITST()
+    {
+        var inputs = Inputs;
+        if (Bet.WaitStart())
+        {
+            LightAllowedButtons();
+        }
+
+        if (Lines.WaitStart())
+        {
+            LightAllowedButtons();
+        }
+
+        FlashState getCredit;
+        if (Credit.ValueGet() >= TotalBet.ValueGet())
+        {
+            if (inputs[(int)Button.Start] || InAutoPlay)
+            {
+                Lines.CycleStop();
+                inputs[(int)Button.Start] = false;
+                Buttons.Flash(Button.Start, FlashState.LIT);
+                Sounds.PlaySFX(Sfx_StartPressed);
+                Gen.Flow = FlowState.STDONE;
+                return true;
+            }
+
+            Autoplay_checkbutton(true);
+            getCredit = FlashState.LIT;
+        }
+        else
+        {
+            getCredit = FlashState.FLASH;
+        }
+
+        Buttons.Flash(Button.GetCredit, getCredit);
+        if (inputs[(int)Button.GetCredit])
+        {
+            LeaveForScreen(Button.GetCredit);
+            Buttons.Flash(Button.GetCredit, FlashState.OFF);
+            SceneManager.LoadSceneAsync(ShopScene);
+        }
+
+        if (Bank.ValueGet() > 0 && inputs[(int)Button.Payout])
+        {
+            LeaveForScreen(Button.Payout);
+            StartCoroutine(TransferBank2Credit());
+        }
+
+        if (inputs[(int)Button.Help])
+        {
+            LeaveForScreen(Button.Help);
+            StartCoroutine(LoadScene(HelpScene));
+        }
+
+        if (inputs[(int)Button.HighScores])
+        {
+            LeaveForScreen(Button.HighScores);
+            PlayerPrefs.SetInt("CurrentScore", 0);
+            StartCoroutine(LoadScene(HighScoresScene));
+        }
+
+        HoldWait();
+        return false;
+    }
+
+    /// <summary>Start pressed: counts and charges the stake, ends any hold or nudge offer, and spins the reels that are not held.</summary>
+    public bool STDONE()
+    {
+        Pots.STDONE(TotalBet.ValueGet());
+        DecrementCredit();
+        if (NudgeAvail > 0)
+        {
+            Sounds.StopMUS();
+            NudgeAvail = 0;
+            LightNudgeButtons();
+        }
+
+        if (HoldAvail > 0)
+        {
+            Sounds.StopMUS();
+            HoldAvail = 0;
+            LightHoldButtons();
+            SetAll(HeldSprites, false);
+        }
+
+        var reels = Lines.VellacotActive ? RL123456 : RL12345;
+        BaseReels.SetSpin(reels & ~HeldMask);
+        BaseReels.StartSpin();
+        numwinninglines = 0;
+        Gen.Flow = FlowState.SPINNING;
+        return false;
+    }
+
+    /// <summary>Waits for every reel to come to rest; auto play may be switched meanwhile.</summary>
+    public bool SPINNING()
+    {
+        if (BaseReels.inmotion(RL123456) == 0)
+        {
+            Gen.Flow = FlowState.DOWIN1;
+            BaseReels.DebugSymbols();
+        }
+
+        Autoplay_checkbutton(false);
+        return false;
+    }
+
+    /// <summary>Judges the played lines; a win starts the line-by-line presentation, which shows and pays the first line at once.</summary>
+    public bool DOWIN1()
+    {
+        WinVal = BaseReels.win_analysis(Lines.LinesGetMask()) * Bet.ValueGet();
+        if (WinVal <= 0)
+        {
+            Gen.Flow = FlowState.DOWIN2;
+        }
+        else
+        {
+            nextwinline = 0;
+            nextwintime = Time.time;
+            HighlightWins(0);
+            Gen.Flow = FlowState.DOWIN1PAY;
+        }
+
+        return true;
+    }
+
+    private bool DOWIN1PAY()
+    {
+        if (!HighlightWins(nextwinline))
+        {
+            return false;
+        }
+
+        Gen.Flow = FlowState.DOWIN2;
+        return true;
+    }
+
+    // In VL line mode: is the VL symbol online? Only the spin itself raises the multiplier, not a nudge after it.
+    private bool DOWIN2()
+    {
+        if (!Lines.VellacotActive)
+        {
+            Gen.Flow = FlowState.DOFEATURE1;
+            return true;
+        }
+
+        var middle = BaseReels.ReelData[BASEGAMEREELS_COUNT].PredTop[2];
+        VLOnline = (middle & SYMBOLS & SYM_VL) != 0;
+        if (VLOnline && NumNudges > 0)
+        {
+            StartCoroutine(VLMultiplierBump());
+        }
+
+        Gen.Flow = FlowState.DOWIN3;
+        return true;
+    }
+
+    // VL line mode judges line 1 apart; its win is paid by the line-1 presentation.
+    private bool DOWIN3()
+    {
+        WinVal = BaseReels.win_analysis(LINE1) * Bet.ValueGet();
+        Gen.Flow = FlowState.DOFEATURE1;
+        if (WinVal <= 0)
+        {
+            return true;
+        }
+
+        StartCoroutine(HighlightLine1Win(WinVal));
+        return false;
+    }
+
+    // Three or more scatters from reel 1 win the top-box wheel, which runs before the pie check.
+    private bool DOFEATURE1()
+    {
+        oak = TopGame.GotFeature();
+        Gen.dataout_send(" OAK{0}", oak);
+        Gen.Flow = FlowState.DOFEATURE2;
+        if (oak < 3)
+        {
+            return true;
+        }
+
+        PauseFlow = true;
+        Gen.dataout_send(" FREE");
+        StartCoroutine(TopGame.PlayTopGame());
+        return false;
+    }
+
+    // The pie feature runs before the state chosen here, which is decided by the win before any pie prize:
+    // nothing won yet leads to GAMBLE, which then opens the gamble board for a pie prize directly.
+    private bool DOFEATURE2()
+    {
+        oak = PieFeature.GotFeature();
+        var pieStarted = false;
+        if (oak >= 3)
+        {
+            PauseFlow = true;
+            pieStarted = Resources.Instantiate(PieFeatureResource) is not null;
+            if (!pieStarted)
+            {
+                // Without its object nothing would ever release the flow.
+                D.error("The pie feature could not be made from \"{0}\"; the game goes on without it", PieFeatureResource);
+                PauseFlow = false;
+            }
+        }
+
+        if (Win.ValueGet() <= 0)
+        {
+            Gen.Flow = FlowState.GAMBLE;
+        }
+        else
+        {
+            GAMBLEORNOTGSTART();
+            Gen.Flow = FlowState.GAMBLEORNOT;
+        }
+
+        return !pieStarted;
+    }
+
+    private bool NUDGING()
+    {
+        if (NudgeWait())
+        {
+            Gen.Flow = FlowState.DOWIN1;
+        }
+
+        return false;
+    }
+
+    /// <summary>Offers collect or gamble: the start button collects, the auto-start button (now the gamble button) gambles.</summary>
+    public bool GAMBLEORNOTGSTART()
+    {
+        Buttons.ButtonsOff();
+        Buttons.Flash(Button.Start, FlashState.FLASH);
+        Buttons.Flash(Button.AutoStart, FlashState.FLASH);
+        Sounds.PlayMUS(Sfx_NudgeNow);
+        Buttons.ChangeImage(Button.AutoStart, "Gam");
+        return true;
+    }
+
+    /// <summary>
+    /// Every frame of the choice: start (or a measuring run) collects the win into the bank, the gamble button
+    /// goes to the gamble. Auto play never chooses. True once decided.
+    /// </summary>
+    public bool GAMBLEORNOTWAITST()
+    {
+        var inputs = Inputs;
+        if (inputs[(int)Button.Start] || InFastAuto)
+        {
+            inputs[(int)Button.Start] = false;
+            Buttons.Flash(Button.Start, FlashState.LIT);
+            Sounds.StopMUS();
+            Buttons.ChangeImage(Button.AutoStart, "07");
+            Sounds.PlaySFX(Sfx_till);
+            Bank.ValueAdj(Win.ValueGet());
+            Bank.BringToFront();
+            Gen.Flow = FlowState.TMNATE;
+            return true;
+        }
+
+        if (inputs[(int)Button.AutoStart])
+        {
+            inputs[(int)Button.AutoStart] = false;
+            Buttons.Flash(Button.AutoStart, FlashState.LIT);
+            Sounds.StopMUS();
+            Buttons.ChangeImage(Button.AutoStart, "07");
+            Sounds.PlaySFX(Sfx_StartPressed);
+            Gen.Flow = FlowState.GAMBLE;
+            return true;
+        }
+
+        return false;
+    }
+
+    // A win goes to the gamble board; a losing game may be offered a nudge.
+    private bool GAMBLE()
+    {
+        var win = Win.ValueGet();
+        if (win > 0)
+        {
+            GambleFinished = false;
+            Gamble.SetPreGambleWin(win);
+            Buttons.ButtonsOff();
+            var board = GambleObject?.GetComponent<Gamble>();
+            if (board is null)
+            {
+                // No board to gamble on: the win is collected, so nothing is lost and the game ends.
+                D.error("The gamble board is missing; the win of {0} is collected", win);
+                Bank.ValueAdj(win);
+                Gen.Flow = FlowState.TMNATE;
+                return true;
+            }
+
+            GambleObject!.SetActive(true);
+            board.Init();
+            Gen.Flow = FlowState.GAMBLING;
+            return false;
+        }
+
+        NudgeAvail = Levels.CurrentUnlocked & 31;
+        if (Control.Random.Range(1, 1001) <= NudgeOfferCutoff)
+        {
+            NudgeAvail = 0;
+        }
+
+        if (FreeGames.ValueGet() > 0)
+        {
+            NudgeAvail = 0;
+            Gen.Flow = FlowState.TMNATE;
+        }
+        else if (NudgeAvail > 0 && NumNudges > 0)
+        {
+            NudgeInit();
+            Gen.Flow = FlowState.NUDGING;
+        }
+        else
+        {
+            Gen.Flow = FlowState.TMNATE;
+        }
+
+        return true;
+    }
+
+    private bool GAMBLING()
+    {
+        if (GambleFinished)
+        {
+            Gen.Flow = FlowState.TMNATE;
+            GambleObject?.SetActive(false);
+        }
+
+        return false;
+    }
+
+    // Closes the game's account, announces a new level (never, in this system) and goes back to the credit check.
+    private bool TMNATE()
+    {
+        var win = Win.ValueGet();
+        Levels.PointsAdj(win);
+        Statistics.GameEnded(win, GameEngine.Current.Settings);
+        if (Levels.CalcUnlocked() == 1)
+        {
+            var level = Levels.CurrentLevel;
+            if (AwardedLevelText is not null)
+            {
+                AwardedLevelText.text = level.ToString(CultureInfo.InvariantCulture);
+            }
+
+            if (AwardedText is not null && level >= 0 && level < Levels.LevelData.Length)
+            {
+                AwardedText.text = "Unlocked\n" + Levels.LevelData[level].AwardedText;
+            }
+
+            LevelAwardedObject?.SetActive(true);
+        }
+
+        Gen.Flow = FlowState.ZCAINIT;
+        return false;
+    }
+
+    private static bool UnknownState(FlowState state)
+    {
+        D.error("The game flow has no state {0}; it starts again at the credit check", state);
+        Gen.Flow = FlowState.ZCAINIT;
+        return false;
+    }
+
+    // Leaving for another screen (or the cash-out): the line cycle stops, auto play goes off, the flag is used up.
+    private void LeaveForScreen(Button button)
+    {
+        Lines.CycleStop();
+        AutoPlayOff();
+        Inputs[(int)button] = false;
+    }
+
+    private static void SetAll(GameObject?[] objects, bool active)
+    {
+        foreach (var o in objects)
+        {
+            o?.SetActive(active);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+namespace Vellacot.Game.Machine;
+
+/// <summary>The reel set; this file judges the win lines against the pay table.</summary>
+public partial class BaseReels
+{
+    /// <summary>Per win line (index 0 = line 1): 0 when the line does not pay, else 1 + the pay-table row it matched.</summary>
+    public static int[] bgwinsfound = new int[BaseData.BASEGAMEMAXLINES];
+
+    /// <summary>The OR of the reel masks of every matched row (kept for the record; nothing reads it).</summary>
+    public static int allbgwinsfound_mask;
+
+    /// <summary>
+    /// Judges the lines whose bit is set in <paramref name="enabled"/> (bit n = line n + 1) and returns the sum
+    /// of their pays in units of the bet per line. Each line takes the first pay-table row whose symbol every
+    /// reel of the row's mask shows; the rows run from five of a kind down to three, so that is the longest
+    /// run from reel 1 and, among rows of that length, the first in table order. Reels outside a row's mask
+    /// are not looked at.
+    /// </summary>
+    public static int win_analysis(int enabled)
+    {
+        allbgwinsfound_mask = 0;
+        var sum = 0;
+        for (var line = 0; line < BaseData.BASEGAMEMAXLINES; line++)
+        {
+            bgwinsfound[line] = 0;
+            if ((enabled & (1 << line)) == 0)
+            {
+                continue;
+            }
+
+            var row = MatchLine(line);
+            if (row < 0)
+            {
+                continue;
+            }
+
+            var win = BaseData.Wintable[row];
+            sum += win.WinValue;
+            bgwinsfound[line] = row + 1;
+            allbgwinsfound_mask |= win.WinMask;
+        }
+
+        return sum;
+    }
+
+    /// <summary>The pay of line <paramref name="winline"/> (0 to 19) as last judged, in units of the bet per line.</summary>
+    public static int GetWinVal(int winline)
+    {
+        var found = bgwinsfound[winline];
+        return found == 0 ? 0 : BaseData.Wintable[found - 1].WinValue;
+    }
+
+    // The first row of the pay table that the line shows, or -1; the scan ends at the terminator (value 0).
+    private static int MatchLine(int line)
+    {
+        for (var j = 0; BaseData.Wintable[j].WinValue > 0; j++)
+        {
+            var row = BaseData.Wintable[j];
+            var wanted = BaseData.SYMBOLS & row.Symbol;
+            var matched = true;
+            for (var reel = 0; reel < BaseData.BASEGAMEREELS_COUNT && matched; reel++)
+            {
+                if ((row.WinMask & (BaseData.RL1 << reel)) != 0)
+                {
+                    matched = (GetSymbol(reel, BaseData.winline_offsets[line, reel]) & wanted) != 0;
+                }
+            }
+
+            if (matched)
+            {
+                return j;
+            }
+        }
+
+        return -1;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.Scenes;
+using Vellacot.Engine.UI;
+using Vellacot.Game.Features;
+using Vellacot.Game.Machine;
+
+namespace Vellacot.Game.Scenes;
+
+// Stand-in until the shop, help and high-score screens are built: each of "ShopScene", "HelpScene" and
+// "HighScoresScene" shows its name and a "Back" button to "GameScene". The pie feature's resource
+// "PieFeatureWheel" is registered here too, until the pie feature registers its own.
+
+/// <summary>Registers the scenes and resources the game flow opens by name that have no builder of their own yet.</summary>
+public static class StandInScenes
+{
+    public const string BackButtonName = "Back";
+
+    private static readonly Color Background = Color.FromRgb(0x12091A);
+    private static readonly Color Gold = Color.FromRgb(0xF7C842);
+
+    /// <summary>Registers each stand-in whose name the engine does not know yet.</summary>
+    public static void Register(GameEngine engine)
+    {
+        foreach (var name in (ReadOnlySpan<string>)[BaseGame.ShopScene, BaseGame.HelpScene, BaseGame.HighScoresScene])
+        {
+            if (!engine.Scenes.IsRegistered(name))
+            {
+                var title = name;
+                engine.Scenes.Register(name, _ => BuildScreen(title));
+            }
+        }
+
+        if (!engine.Resources.IsRegistered(BaseGame.PieFeatureResource))
+        {
+            engine.Resources.Register(BaseGame.PieFeatureResource, PieFeatureWheel.Create);
+        }
+    }
+
+    /// <summary>A screen showing <paramref name="title"/> with a "Back" button to the game scene.</summary>
+    public static void BuildScreen(string title)
+    {
+        var anchor = UiRootSection.Build();
+        var back = new GameObject("Background", anchor);
+        var fill = back.AddComponent<UIRectangle>();
+        fill.SetRect(GameLayout.Width, GameLayout.Height, Vector2.Zero);
+        fill.color = Background;
+        fill.renderQueue = DrawLayers.Cabinet;
+
+        var label = new GameObject("Title", anchor);
+        label.transform.localPosition = new Vector3(GameLayout.Width / 2f, GameLayout.Height / 3f, 0f);
+        var text = label.AddComponent<UILabel>();
+        text.text = title;
+        text.fontSize = 56f;
+        text.color = Gold;
+
+        var button = new GameObject(BackButtonName, anchor);
+        button.transform.localPosition = new Vector3(GameLayout.Width / 2f, GameLayout.Height * 2f / 3f, 0f);
+        var face = button.AddComponent<UIRectangle>();
+        face.SetRect(240f, 80f, new Vector2(0.5f, 0.5f));
+        face.color = new Color(60, 30, 80);
+        face.outlineWidth = 3f;
+        face.outlineColor = Gold;
+        var caption = new GameObject("Caption", button.transform).AddComponent<UILabel>();
+        caption.text = BackButtonName;
+        caption.fontSize = 36f;
+        caption.renderQueue = DrawLayers.Widgets + 1;
+        var press = button.AddComponent<UIButton>();
+        press.OnClick += () => SceneManager.LoadSceneAsync(GameSceneBuilder.SceneName);
+    }
+}
