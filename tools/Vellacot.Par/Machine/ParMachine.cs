@@ -103,15 +103,8 @@ public sealed class ParMachine
                 PieTable(PieFeatureWheel.WhatsWhere_4oak, PieFeatureWheel.PieFeature_4oak),
                 PieTable(PieFeatureWheel.WhatsWhere_5oak, PieFeatureWheel.PieFeature_5oak),
             ],
-            VlSeedTable);
+            [.. BaseGame.vellacot_seedtbl]);
     }
-
-    // The game flow's table of new VL multipliers (6 to 18).
-    private static readonly TABLEDEC_TAB[] VlSeedTable =
-    [
-        new(6, 150), new(7, 150), new(8, 150), new(9, 150), new(10, 100), new(11, 100), new(12, 50),
-        new(13, 50), new(14, 20), new(15, 20), new(16, 20), new(17, 20), new(18, 20), new(6, 1000),
-    ];
 
     /// <summary>
     /// The weighted prizes of a table as the game's weighted pick reaches them: a row is picked with chance
