@@ -35,6 +35,7 @@ public static class GameSetup
         FreeCreditPanel.Register(engine.Resources);
         GameContent.Load(engine, GameHostOptions.FontPath);
         _ = PanelArt.WarmUp();
+        _ = TopBoxPictures.WarmUp();
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }
 

@@ -59,6 +59,8 @@ internal sealed class GameHost : IDisposable
         Gen.pressedup = new bool[2];
         Gen.down = 0;
         Adverts.FSAdvertShowing = false;
+        Game.Features.SlideGlass.targety = Game.Features.SlideGlass.speed = 0f;
+        Game.Features.SlideGlass.DisableSlide = Game.Features.SlideGlass.AtDestination = false;
         SecuredPlayerPrefs.Uninitialise();
         WallClock.Reset();
     }

@@ -151,6 +151,7 @@ internal sealed class DesktopHost
     private int RunWindow()
     {
         using var window = RaylibWindow.Open(_options.Width, _options.Height, _options.Fullscreen);
+        DisplayMode.Window = new RaylibWindowControl(window);
         var viewport = new Viewport(window.Width, window.Height);
         using var renderer = new RaylibRenderer(viewport);
         using var audio = new RaylibAudio();

@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     private Ray.RenderTexture2D? _canvas;
     private bool _onCanvas;
     private uint _lastTextureId;
+    private readonly List<RaylibTexture> _retired = [];
 
     public int ScreenWidth => _targets.Count > 0 ? _targets.Peek().Target.Surface.Width : viewport.CanvasWidth;
     public int ScreenHeight => _targets.Count > 0 ? _targets.Peek().Target.Surface.Height : viewport.CanvasHeight;
@@ -66,9 +67,13 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
             return;
         }
 
-        var old = tex.Handle;
+        // a new size needs a new GPU texture; the old one may still be used by this frame's draws
+        _retired.Add(new RaylibTexture(tex.Handle));
         tex.Handle = Upload(image);
-        UnloadTexture(old);
+        if (!_inFrame)
+        {
+            ReleaseRetired();
+        }
     }
 
     public void DestroyTexture(ITexture texture)
@@ -78,10 +83,12 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
             return;
         }
 
+        // it is no longer drawn from now on; the GPU copy goes once the frame that may still use it is shown
         tex.Destroyed = true;
-        if (!tex.BottomUp)
+        _retired.Add(tex);
+        if (!_inFrame)
         {
-            UnloadTexture(tex.Handle);
+            ReleaseRetired();
         }
     }
 
@@ -115,6 +122,11 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         if (target is not RaylibRenderTarget rt)
         {
             throw new ArgumentException("The render target was not made by this renderer.", nameof(target));
+        }
+
+        if (rt.Surface.Destroyed)
+        {
+            throw new ObjectDisposedException(nameof(IRenderTarget), "The render target's texture was destroyed.");
         }
 
         ResetMatrix();
@@ -200,6 +212,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
         EndDrawing();
         _inFrame = false;
+        ReleaseRetired();
     }
 
     public void SetTransform(Matrix3x2 transform)
@@ -399,6 +412,23 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         {
             UnloadImage(image);
         }
+    }
+
+    private void ReleaseRetired()
+    {
+        foreach (var tex in _retired)
+        {
+            if (tex.Target is { } target)
+            {
+                UnloadRenderTexture(target.Handle);
+            }
+            else
+            {
+                UnloadTexture(tex.Handle);
+            }
+        }
+
+        _retired.Clear();
     }
 
     private RaylibTexture? Own(ITexture texture)

@@ -2,6 +2,8 @@ namespace Vellacot.Engine.Core;
 
 public sealed partial class GameEngine
 {
+    private bool _anyDestroyed;
+
     /// <summary>
     /// Finds a live object by name, or by a path of names ("UIRoot/MainCamera/Anchor/Button"; a leading
     /// "/" asks for a root object first). Objects created in this frame are found; destroyed ones are
@@ -214,6 +216,7 @@ public sealed partial class GameEngine
         }
 
         c.Lifecycle.Destroyed = true;
+        _anyDestroyed = true;
         Routines.StopAll(c);
         DelayedCalls.Cancel(c);
         c.gameObject.RemoveComponent(c);
@@ -283,6 +286,7 @@ public sealed partial class GameEngine
         }
 
         go.MarkDestroyed();
+        _anyDestroyed = true;
         DelayedCalls.Cancel(go);
     }
 
@@ -325,6 +329,12 @@ public sealed partial class GameEngine
 
     private void CleanUpLists()
     {
+        if (!_anyDestroyed)
+        {
+            return;
+        }
+
+        _anyDestroyed = false;
         _objects.RemoveAll(o => o.IsDestroyed);
         _roots.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.IsDestroyed);

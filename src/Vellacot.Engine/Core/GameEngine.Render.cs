@@ -7,6 +7,11 @@ namespace Vellacot.Engine.Core;
 public sealed partial class GameEngine
 {
     private readonly List<DrawItem> _drawList = [];
+    private DrawKey[] _drawKeys = new DrawKey[256];
+    private DrawKey[] _sortKeys = new DrawKey[256];
+    private int[] _drawOrder = new int[256];
+    private object?[] _lastComponents = new object?[256];
+    private int _lastCount = -1;
     private readonly List<ClipNode> _pushedClips = [];
 
     /// <summary>Renderable components drawn in the last frame.</summary>
@@ -52,27 +57,87 @@ public sealed partial class GameEngine
         var order = 0;
         foreach (var root in _roots)
         {
-            Collect(root, null, ref order);
+            Collect(root, null, 1f, ref order);
         }
 
-        _drawList.Sort(static (a, b) =>
+        // Sorted through packed integer keys. The order rarely changes between frames, so when every item
+        // and key is as it was the last order is reused and nothing is sorted.
+        var n = _drawList.Count;
+        if (_drawKeys.Length < n)
         {
-            // Everything under a clipping panel draws together, where the first of its contents would draw.
-            if (!ReferenceEquals(a.Group, b.Group))
+            var size = Math.Max(n, _drawKeys.Length * 2);
+            _drawKeys = new DrawKey[size];
+            _sortKeys = new DrawKey[size];
+            _drawOrder = new int[size];
+            _lastComponents = new object?[size];
+            _lastCount = -1;
+        }
+
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_drawList);
+        var same = n == _lastCount;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var it = ref items[i];
+            var own = DrawKey.Pack(it.Queue, it.Z, it.Depth);
+            var key = it.Group is { } g
+                ? new DrawKey(DrawKey.Pack(g.Queue, g.Z, g.Depth), g.Order, own, it.Order)
+                : new DrawKey(own, it.Order, own, it.Order);
+            if (same && (!ReferenceEquals(_lastComponents[i], it.Component) || _drawKeys[i] != key))
             {
-                var c = a.Group is null
-                    ? b.Group!.CompareKey(a.Queue, a.Z, a.Depth, a.Order) * -1
-                    : b.Group is null
-                        ? a.Group.CompareKey(b.Queue, b.Z, b.Depth, b.Order)
-                        : a.Group.CompareKey(b.Group.Queue, b.Group.Z, b.Group.Depth, b.Group.Order);
-                if (c != 0)
-                {
-                    return c;
-                }
+                same = false;
             }
 
-            return Compare(a.Queue, a.Z, a.Depth, a.Order, b.Queue, b.Z, b.Depth, b.Order);
-        });
+            _drawKeys[i] = key;
+            _lastComponents[i] = it.Component;
+        }
+
+        if (!same)
+        {
+            Array.Copy(_drawKeys, _sortKeys, n);
+            for (var i = 0; i < n; i++)
+            {
+                _drawOrder[i] = i;
+            }
+
+            _sortKeys.AsSpan(0, n).Sort(_drawOrder.AsSpan(0, n));
+            Array.Clear(_lastComponents, n, _lastComponents.Length - n);
+            _lastCount = n;
+        }
+    }
+
+    /// <summary>
+    /// The draw order as integers: the group's key (an item's own when it is not under a clipping panel)
+    /// first, then the item's. Queue and depth are kept to 16 bits each (-32768..32767), z in between
+    /// (farther first).
+    /// </summary>
+    private readonly record struct DrawKey(ulong GroupKey, int GroupOrder, ulong Key, int Order) : IComparable<DrawKey>
+    {
+        public static ulong Pack(int queue, float z, int depth)
+        {
+            var q = (ulong)Math.Clamp(queue + 32768, 0, 65535);
+            var d = (ulong)Math.Clamp(depth + 32768, 0, 65535);
+            var bits = BitConverter.SingleToUInt32Bits(-z);
+            var zs = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+            return (q << 48) | ((ulong)zs << 16) | d;
+        }
+
+        public int CompareTo(DrawKey other)
+        {
+            var c = GroupKey.CompareTo(other.GroupKey);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = GroupOrder.CompareTo(other.GroupOrder);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = Key.CompareTo(other.Key);
+            return c != 0 ? c : Order.CompareTo(other.Order);
+        }
     }
 
     private static int Compare(int queueA, float zA, int depthA, int orderA, int queueB, float zB, int depthB, int orderB)
@@ -93,7 +158,7 @@ public sealed partial class GameEngine
         return c != 0 ? c : orderA.CompareTo(orderB);
     }
 
-    private void Collect(GameObject go, ClipNode? clip, ref int order)
+    private void Collect(GameObject go, ClipNode? clip, float panelAlpha, ref int order)
     {
         if (!go.activeInHierarchy || go.IsDestroyPending)
         {
@@ -104,6 +169,16 @@ public sealed partial class GameEngine
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if ((c.Hooks & HookFlags.Clip) == 0)
+            {
+                continue;
+            }
+
+            if (c is UI.UIPanel panel)
+            {
+                panelAlpha *= Math.Clamp(panel.alpha, 0f, 1f);
+            }
+
             if (c is IClipRegion { Clipping: true } region && c.enabled)
             {
                 clip = new ClipNode(clip, go.transform, region.ClipRect);
@@ -116,9 +191,14 @@ public sealed partial class GameEngine
             if ((c.Hooks & HookFlags.Draw) != 0 && c.enabled && !c.IsDestroyPending)
             {
                 var (queue, depth) = c.DrawOrder;
-                var z = go.transform.position.Z;
+                var z = go.transform.WorldZ;
                 var group = clip?.Outermost;
                 group?.Include(queue, z, depth, order);
+                if (c is UI.UIWidget widget)
+                {
+                    widget.SetPanelAlpha(panelAlpha, Clock.frameCount);
+                }
+
                 _drawList.Add(new DrawItem(c, queue, z, depth, order++, clip, group));
             }
         }
@@ -126,15 +206,16 @@ public sealed partial class GameEngine
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++)
         {
-            Collect(children[i].gameObject, clip, ref order);
+            Collect(children[i].gameObject, clip, panelAlpha, ref order);
         }
     }
 
     private void DrawScene()
     {
         ClipNode? current = null;
-        foreach (var item in _drawList)
+        for (var k = 0; k < _drawList.Count; k++)
         {
+            var item = _drawList[_drawOrder[k]];
             if (!ReferenceEquals(item.Clip, current))
             {
                 SetClips(item.Clip);
@@ -227,8 +308,6 @@ public sealed partial class GameEngine
                 (Queue, Z, Depth, Order, _hasKey) = (queue, z, depth, order, true);
             }
         }
-
-        public int CompareKey(int queue, float z, int depth, int order) => Compare(Queue, Z, Depth, Order, queue, z, depth, order);
     }
 }
 /// <summary>A component that clips what its object's descendants (and the object itself) draw to a rectangle in its local units.</summary>

@@ -12,6 +12,9 @@ internal enum HookFlags
     LateUpdate = 2,
     OnGui = 4,
     Draw = 8,
+
+    /// <summary>Not a hook: the type clips its children (<see cref="IClipRegion"/>).</summary>
+    Clip = 16,
 }
 
 /// <summary>Which per-frame hooks a component type overrides, so the passes skip the others.</summary>
@@ -40,6 +43,11 @@ internal static class HookTable
         if (Overrides(t, nameof(Component.Draw), [typeof(IRenderer)]))
         {
             flags |= HookFlags.Draw;
+        }
+
+        if (typeof(IClipRegion).IsAssignableFrom(t))
+        {
+            flags |= HookFlags.Clip;
         }
 
         return flags;

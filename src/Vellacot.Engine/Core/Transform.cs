@@ -115,6 +115,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The world z alone (draw order).</summary>
+    public float WorldZ
+    {
+        get
+        {
+            Refresh();
+            return _worldZ;
+        }
+    }
+
     /// <summary>World rotation in degrees (the sum of the rotations up the hierarchy).</summary>
     public float rotation
     {

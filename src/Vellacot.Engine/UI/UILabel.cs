@@ -66,34 +66,11 @@ public sealed class UILabel : UIWidget
         }
 
         var f = ResolveFont();
-        var lines = text.Contains('\n') ? text.Split('\n') : _single ??= [""];
-        if (ReferenceEquals(lines, _single))
-        {
-            _single[0] = text;
-        }
-
-        var size = fontSize;
-        var lineWidths = lines.Length == 1 ? (_singleWidth ??= new float[1]) : new float[lines.Length];
-        var widest = 0f;
-        for (var i = 0; i < lines.Length; i++)
-        {
-            lineWidths[i] = renderer.MeasureText(f, lines[i], size).X;
-            widest = Math.Max(widest, lineWidths[i]);
-        }
-
-        if (shrinkToFit && width > 0f && widest > width)
-        {
-            var k = width / widest;
-            size *= k;
-            widest = width;
-            for (var i = 0; i < lineWidths.Length; i++)
-            {
-                lineWidths[i] *= k;
-            }
-        }
-
-        var lineHeight = renderer.MeasureText(f, "Ag", size).Y;
-        var boxW = width > 0f ? width : widest;
+        var layout = Layout(renderer, f);
+        var lines = layout.Lines;
+        var size = layout.Size;
+        var lineHeight = layout.LineHeight;
+        var boxW = width > 0f ? width : layout.Widest;
         var boxH = height > 0f ? height : lineHeight * lines.Length;
         var box = new RectF(-pivot.X * boxW, -pivot.Y * boxH, boxW, boxH);
         var col = (int)alignment % 3;
@@ -104,7 +81,8 @@ public sealed class UILabel : UIWidget
         var shade = effectColor.WithAlpha(FinalAlpha);
         for (var i = 0; i < lines.Length; i++)
         {
-            var x = box.X + (col == 0 ? 0 : col == 1 ? (box.W - lineWidths[i]) / 2 : box.W - lineWidths[i]);
+            var w = layout.Widths[i];
+            var x = box.X + (col == 0 ? 0 : col == 1 ? (box.W - w) / 2 : box.W - w);
             var pos = new Vector2(x, y + (i * lineHeight));
             if (shadow)
             {
@@ -115,8 +93,45 @@ public sealed class UILabel : UIWidget
         }
     }
 
+    // Measuring text is the costly part of a label, so the layout is kept until the text, font, size or box width changes.
+    private TextLayout Layout(IRenderer renderer, IFont f)
+    {
+        var cached = _layout;
+        if (cached is not null && string.Equals(cached.Text, text, StringComparison.Ordinal) && cached.Font == f && cached.FontSize == fontSize
+            && cached.BoxWidth == width && cached.Shrink == shrinkToFit)
+        {
+            return cached;
+        }
+
+        var lines = text.Split('\n');
+        var size = fontSize;
+        var widths = new float[lines.Length];
+        var widest = 0f;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            widths[i] = renderer.MeasureText(f, lines[i], size).X;
+            widest = Math.Max(widest, widths[i]);
+        }
+
+        if (shrinkToFit && width > 0f && widest > width)
+        {
+            var k = width / widest;
+            size *= k;
+            widest = width;
+            for (var i = 0; i < widths.Length; i++)
+            {
+                widths[i] *= k;
+            }
+        }
+
+        var lineHeight = renderer.MeasureText(f, "Ag", size).Y;
+        _layout = new TextLayout(text, f, fontSize, width, shrinkToFit, lines, widths, widest, size, lineHeight);
+        return _layout;
+    }
+
+    private sealed record TextLayout(string Text, IFont Font, float FontSize, float BoxWidth, bool Shrink, string[] Lines, float[] Widths, float Widest, float Size, float LineHeight);
+
     private IFont ResolveFont() => font ?? Engine.DefaultFont;
 
-    private string[]? _single;
-    private float[]? _singleWidth;
+    private TextLayout? _layout;
 }

@@ -51,6 +51,11 @@ public abstract class UIWidget : Component
         get
         {
             var a = Math.Clamp(alpha, 0f, 1f) * (color.A / 255f);
+            if (_panelAlphaFrame == Engine.Clock.frameCount && Engine.InFrame)
+            {
+                return a * _panelAlpha; // worked out by the engine while it collected this frame's drawing
+            }
+
             for (var t = transform; t is not null; t = t.parent)
             {
                 var panel = t.gameObject.GetComponent<UIPanel>();
@@ -62,6 +67,15 @@ public abstract class UIWidget : Component
 
             return a;
         }
+    }
+
+    private float _panelAlpha = 1f;
+    private int _panelAlphaFrame = -1;
+
+    internal void SetPanelAlpha(float alphaOfPanels, int frame)
+    {
+        _panelAlpha = alphaOfPanels;
+        _panelAlphaFrame = frame;
     }
 
     /// <summary>The colour as drawn (with <see cref="FinalAlpha"/>).</summary>

@@ -82,4 +82,55 @@ public sealed class GameLayout
         var h = column.H / VisibleRows;
         return new RectF(column.X, column.Y + (row * h), column.W, h);
     }
+
+    // ----- the top box and the glass (in the top box's own units: its top-left is (0, 0), 1024 × 768) -----
+
+    /// <summary>Centre and radius of the top box's prize wheel.</summary>
+    public const float WheelCentreX = 512f;
+
+    public const float WheelCentreY = 404f;
+
+    public const float WheelRadius = 214f;
+
+    /// <summary>The 25 bulbs stand on a ring this far out from the wheel's centre.</summary>
+    public const float BulbRingRadius = WheelRadius * 1.075f;
+
+    /// <summary>The marquee with the machine's name along the top of the top box.</summary>
+    public RectF TopBoxTitle { get; } = new(252f, 10f, 520f, 92f);
+
+    /// <summary>The four pot displays of the top box, two each side of the wheel: pots 0 and 1 on the left, 2 and 3 on the right.</summary>
+    public IReadOnlyList<RectF> TopBoxPots { get; } =
+    [
+        new(34f, 236f, 222f, 66f),
+        new(34f, 398f, 222f, 66f),
+        new(768f, 236f, 222f, 66f),
+        new(768f, 398f, 222f, 66f),
+    ];
+
+    /// <summary>The level panel, bottom right of the top box (the free-games display sits bottom left).</summary>
+    public RectF TopBoxLevel { get; } = new(832f, 646f, 152f, 72f);
+
+    /// <summary>The button that sends the glass back to the reels, bottom centre of the top box.</summary>
+    public RectF GoBotButton { get; } = new(446f, 690f, 132f, 60f);
+
+    /// <summary>The button that sends the glass up to the top box, at the left end of the dashboard.</summary>
+    public RectF GoTopButton { get; } = new(14f, 24f, 40f, 52f);
+
+    /// <summary>The leave-full-screen button, at the right end of the dashboard.</summary>
+    public RectF ExitFullscreenButton { get; } = new(970f, 24f, 40f, 52f);
+
+    /// <summary>Where the message banner rests once slid in: over the top row of the reels.</summary>
+    public RectF CommsBanner { get; } = new(172f, 124f, 680f, 62f);
+
+    /// <summary>The four small pot displays in the dashboard's middle, two rows of two.</summary>
+    public IReadOnlyList<RectF> DashboardPots { get; } =
+    [
+        new(424f, 20f, 156f, 27f),
+        new(584f, 20f, 156f, 27f),
+        new(424f, 50f, 156f, 27f),
+        new(584f, 50f, 156f, 27f),
+    ];
+
+    /// <summary>A point in the top box's own units as a point of the anchor (the top box lies one screen above the reels).</summary>
+    public static System.Numerics.Vector2 InTopBox(float x, float y) => new(x, y - Height);
 }

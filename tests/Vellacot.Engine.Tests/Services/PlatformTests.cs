@@ -32,6 +32,26 @@ public sealed class PlatformTests : IDisposable
         Assert.True(Directory.Exists(p.DataFolder));
     }
 
+    [Fact]
+    public void The_environment_moves_both_folders_for_tests_and_portable_runs()
+    {
+        var data = Path.Combine(_dir, "env-data");
+        var config = Path.Combine(_dir, "env-config");
+        Environment.SetEnvironmentVariable(DesktopPlatform.DataDirVariable, data);
+        Environment.SetEnvironmentVariable(DesktopPlatform.ConfigDirVariable, config);
+        try
+        {
+            var p = new DesktopPlatform();
+            Assert.Equal(data, p.DataFolder);
+            Assert.Equal(config, p.ConfigFolder);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DesktopPlatform.DataDirVariable, null);
+            Environment.SetEnvironmentVariable(DesktopPlatform.ConfigDirVariable, null);
+        }
+    }
+
     [Theory]
     [InlineData("https://example.org/app", true)]
     [InlineData("http://example.org/", true)]

@@ -91,6 +91,28 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_is_logged_and_the_values_stay_in_memory()
+    {
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, ""); // a file where the folder should be
+        var store = new JsonSettingsStore(blocked);
+        store.SetInt("A", 5);
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        try
+        {
+            store.Save();
+        }
+        finally
+        {
+            Debug.RemoveSink(sink);
+        }
+
+        Assert.Equal(5, store.GetInt("A"));
+        Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("kept in memory"));
+    }
+
+    [Fact]
     public void The_engine_saves_the_settings_at_quit()
     {
         using var host = new Hosting.HeadlessHost(settings: new JsonSettingsStore(_dir));

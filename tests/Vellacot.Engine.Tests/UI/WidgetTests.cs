@@ -51,6 +51,13 @@ public class WidgetTests
         var order = host.Renderer.LastFrameCalls.Where(c => c.Kind == DrawKind.FillRect).Select(c => (int)c.Dest.W).ToList();
         Assert.Equal([3, 2, 1, 5, 4], order);
 
+        // The order is worked out again when a key changes or an object comes or goes.
+        GameObject.Find("high-depth")!.GetComponent<UIRectangle>()!.depth = -10;
+        GameObject.Find("far")!.SetActive(false);
+        host.Step();
+        order = host.Renderer.LastFrameCalls.Where(c => c.Kind == DrawKind.FillRect).Select(c => (int)c.Dest.W).ToList();
+        Assert.Equal([5, 2, 1, 4], order);
+
         void Rect(string name, int depth, float z = 0, int queue = 3000)
         {
             var go = new GameObject(name);

@@ -42,6 +42,9 @@ public sealed class GameSetupTests : IDisposable
     {
         using var game = new GameHost();
         game.Host.RunFor(2f);
+
+        // the first game scene of a run opens on the top box and glides down to the reels
+        Assert.True(game.Host.RunUntil(() => Game.Features.SlideGlass.AtDestination && Game.Features.SlideGlass.targety == 0f, 8f));
         game.Host.Renderer.RecordCalls = true;
         game.Host.Step();
 

@@ -100,7 +100,6 @@ public sealed class Canvas
         Paint(clip is null ? StrokeMask(path, width, roundCaps) : StrokeMask(path, width, roundCaps).Intersect(clip), paint, opacity);
 
     /// <summary>Lays paint through a coverage mask.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Paint(Mask mask, Paint paint, float opacity = 1f, BlendMode blend = BlendMode.Normal)
     {
         if (mask.Width == 0 || opacity <= 0f)
@@ -113,22 +112,72 @@ public sealed class Canvas
         var y0 = Math.Max(0, mask.Y);
         var x1 = Math.Min(Width, mask.X + mask.Width);
         var y1 = Math.Min(Height, mask.Y + mask.Height);
-        var data = mask.Data;
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
         for (var y = y0; y < y1; y++)
         {
-            var mRow = (y - mask.Y) * mask.Width;
-            var py = y + 0.5f;
-            for (var x = x0; x < x1; x++)
-            {
-                var cov = data[mRow + x - mask.X] * opacity;
-                if (cov <= 0.0005f)
-                {
-                    continue;
-                }
+            PaintRow(mask, shader, y, x0, x1, opacity, blend);
+        }
+    }
 
-                var src = shader.At(x + 0.5f, py) * cov;
-                Blend((((y * Width) + x) * 4), src, blend);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PaintRow(Mask mask, Shader shader, int y, int x0, int x1, float opacity, BlendMode blend)
+    {
+        var data = mask.Data;
+        var mRow = ((y - mask.Y) * mask.Width) - mask.X;
+        while (x0 < x1 && data[mRow + x0] <= 0.0005f)
+        {
+            x0++;
+        }
+
+        while (x1 > x0 && data[mRow + x1 - 1] <= 0.0005f)
+        {
+            x1--;
+        }
+
+        if (x1 <= x0)
+        {
+            return;
+        }
+
+        var count = x1 - x0;
+        var rented = count > 1024 ? System.Buffers.ArrayPool<Vector4>.Shared.Rent(count) : null;
+        var colors = rented is null ? stackalloc Vector4[count] : rented.AsSpan(0, count);
+        shader.Row(x0, y + 0.5f, colors);
+        var px = _px;
+        var o = ((y * Width) + x0) * 4;
+        for (var i = 0; i < count; i++, o += 4)
+        {
+            var cov = data[mRow + x0 + i] * opacity;
+            if (cov <= 0.0005f)
+            {
+                continue;
             }
+
+            var src = colors[i] * cov;
+            if (blend == BlendMode.Add)
+            {
+                px[o] = MathF.Min(1f, px[o] + src.X);
+                px[o + 1] = MathF.Min(1f, px[o + 1] + src.Y);
+                px[o + 2] = MathF.Min(1f, px[o + 2] + src.Z);
+                px[o + 3] = MathF.Min(1f, px[o + 3] + src.W);
+            }
+            else
+            {
+                var k = 1f - src.W;
+                px[o] = src.X + (px[o] * k);
+                px[o + 1] = src.Y + (px[o + 1] * k);
+                px[o + 2] = src.Z + (px[o + 2] * k);
+                px[o + 3] = src.W + (px[o + 3] * k);
+            }
+        }
+
+        if (rented is not null)
+        {
+            System.Buffers.ArrayPool<Vector4>.Shared.Return(rented);
         }
     }
 
@@ -246,19 +295,30 @@ public sealed class Canvas
         var x1 = Math.Min(target.Width, dx + Width);
         var y1 = Math.Min(target.Height, dy + Height);
         var dst = target.Pixels;
+        var src = _px;
         for (var y = y0; y < y1; y++)
         {
-            for (var x = x0; x < x1; x++)
+            var s = (((y - dy) * Width) + (x0 - dx)) * 4;
+            var o = ((y * target.Width) + x0) * 4;
+            for (var x = x0; x < x1; x++, s += 4, o += 4)
             {
-                var c = ToColor(PixelAt(x - dx, y - dy));
-                var o = ((y * target.Width) + x) * 4;
-                dst[o] = c.R;
-                dst[o + 1] = c.G;
-                dst[o + 2] = c.B;
-                dst[o + 3] = c.A;
+                var a = src[s + 3];
+                if (a <= 0.0001f)
+                {
+                    dst[o] = dst[o + 1] = dst[o + 2] = dst[o + 3] = 0;
+                    continue;
+                }
+
+                var inv = 255f / a;
+                dst[o] = ToByte255(src[s] * inv);
+                dst[o + 1] = ToByte255(src[s + 1] * inv);
+                dst[o + 2] = ToByte255(src[s + 2] * inv);
+                dst[o + 3] = ToByte255(a * 255f);
             }
         }
     }
+
+    private static byte ToByte255(float v) => v >= 255f ? (byte)255 : v <= 0f ? (byte)0 : (byte)(v + 0.5f);
 
     private void Blend(int i, Vector4 src, BlendMode blend)
     {

@@ -12,10 +12,19 @@ public abstract class Paint
     internal abstract Shader Bind(Matrix3x2 transform);
 }
 
-/// <summary>Computes premultiplied colour at a device pixel centre.</summary>
+/// <summary>Computes premultiplied colour at device pixel centres.</summary>
 internal abstract class Shader
 {
     public abstract Vector4 At(float x, float y);
+
+    /// <summary>Colours of the pixels x0 .. x0 + count − 1 of row y (y is the row's centre line).</summary>
+    public virtual void Row(int x0, float y, Span<Vector4> dst)
+    {
+        for (var i = 0; i < dst.Length; i++)
+        {
+            dst[i] = At(x0 + i + 0.5f, y);
+        }
+    }
 }
 
 public sealed class SolidPaint(Color color) : Paint
@@ -27,6 +36,8 @@ public sealed class SolidPaint(Color color) : Paint
     private sealed class SolidShader(Vector4 c) : Shader
     {
         public override Vector4 At(float x, float y) => c;
+
+        public override void Row(int x0, float y, Span<Vector4> dst) => dst.Fill(c);
     }
 }
 
@@ -78,8 +89,6 @@ public sealed class Gradient
         }
     }
 
-    public static implicit operator Gradient(Color[] colors) => new(colors);
-
     internal Vector4 At(float t)
     {
         var i = (int)((t * 255f) + 0.5f);
@@ -114,6 +123,16 @@ public sealed class LinearGradient(Vector2 from, Vector2 to, Gradient gradient) 
     {
         public override Vector4 At(float x, float y) =>
             g.At(((x - p0.X) * dScaled.X) + ((y - p0.Y) * dScaled.Y));
+
+        public override void Row(int x0, float y, Span<Vector4> dst)
+        {
+            var t = ((x0 + 0.5f - p0.X) * dScaled.X) + ((y - p0.Y) * dScaled.Y);
+            for (var i = 0; i < dst.Length; i++)
+            {
+                dst[i] = g.At(t);
+                t += dScaled.X;
+            }
+        }
     }
 }
 
@@ -140,6 +159,20 @@ public sealed class RadialGradient(Vector2 center, float rx, float ry, Gradient 
             var dx = (p.X - c.X) * irx;
             var dy = (p.Y - c.Y) * iry;
             return g.At(MathF.Sqrt((dx * dx) + (dy * dy)));
+        }
+
+        public override void Row(int x0, float y, Span<Vector4> dst)
+        {
+            // Along a row the drawing-unit point moves by a constant step.
+            var p = Vector2.Transform(new Vector2(x0 + 0.5f, y), inverse) - c;
+            var step = new Vector2(inverse.M11, inverse.M12);
+            for (var i = 0; i < dst.Length; i++)
+            {
+                var dx = p.X * irx;
+                var dy = p.Y * iry;
+                dst[i] = g.At(MathF.Sqrt((dx * dx) + (dy * dy)));
+                p += step;
+            }
         }
     }
 }

@@ -1,5 +1,6 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.UI;
+using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
 
@@ -92,7 +93,7 @@ public sealed class FreeGames : FlashingMeter
         }
 
         // The count is read from the file as it stands, as every scene start does.
-        SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
+        First.SetKey();
         Value = SecuredPlayerPrefs.GetInt(StoreKey, 0);
         ShowValue();
         RedOverlay?.SetActive(Value > 0);

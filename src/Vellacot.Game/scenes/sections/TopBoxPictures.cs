@@ -1,0 +1,255 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.UI;
+using Vellacot.Game.Content.Art;
+using static Vellacot.Game.Content.Art.ArtKit;
+
+namespace Vellacot.Game.Scenes;
+
+/// <summary>
+/// The pictures of the top box and the glass, drawn once per run on worker threads into one sprite sheet: the
+/// top box's back (sunburst, marquee, the four pot displays with their names, the level plate, pre-composed
+/// into one picture so the whole box is one quad), the wheel faces for 3, 4 and 5 scatters, the pointer, the
+/// bulbs dark and lit with their glow, a segment spotlight, the message banner, the glass buttons, the small
+/// dashboard pot displays and the pointing hand.
+/// </summary>
+public static class TopBoxPictures
+{
+    public const string Back = "TopBoxBack";
+    public const string Pointer = "WheelPointer";
+    public const string BulbOn = "BulbOn";
+    public const string BulbOff = "BulbOff";
+    public const string BulbGlow = "BulbGlow";
+    public const string Spotlight = "Spotlight";
+    public const string Banner = "CommsBanner";
+    public const string GoTop = "ButtonGoTop";
+    public const string GoBot = "ButtonGoBot";
+    public const string ExitFullscreen = "ButtonExitFS";
+    public const string Finger = "Finger";
+
+    /// <summary>The pots' names as lettered above their displays.</summary>
+    public static readonly string[] PotNames = ["PINEAPPLE", "STRAWBERRY", "BANANA", "APPLE"];
+
+    /// <summary>The bulbs' size in the top box's units.</summary>
+    public const int BulbSize = 34;
+
+    /// <summary>A segment's spotlight: a wedge from the wheel's centre to its rim, pointing up.</summary>
+    public const int SpotlightWidth = 96;
+
+    private static readonly Color BulbColor = Rgb(0xFFC830);
+    private static readonly Lazy<Task<SpriteSheet>> SheetJob = new(() => Task.Run(Build));
+    private static readonly ConditionalWeakTable<GameEngine, UIAtlas> Atlases = [];
+
+    /// <summary>The wheel face for <paramref name="scatters"/> (3 to 5) scatters.</summary>
+    public static string WheelFace(int scatters) => "WheelFace" + Math.Clamp(scatters, 3, 5);
+
+    /// <summary>A small dashboard display of pot <paramref name="pot"/>.</summary>
+    public static string DashboardPot(int pot) => "PotDash" + pot;
+
+    /// <summary>Starts drawing in the background; the game scene then finds the sheet ready.</summary>
+    public static Task WarmUp() => SheetJob.Value;
+
+    /// <summary>The sheet as an atlas of <paramref name="engine"/>'s renderer (waits for the drawing if it is still going).</summary>
+    public static UIAtlas Atlas(GameEngine engine) => Atlases.GetValue(engine, Upload);
+
+    /// <summary>
+    /// The segments of the wheel face for <paramref name="scatters"/>: each segment's stop window and its prize,
+    /// free games or one of the four pots, as the wheel pays them.
+    /// </summary>
+    public static IReadOnlyList<WheelSegment> Segments(int scatters)
+    {
+        // segment: stop window in degrees, then free games for 3, 4 and 5 scatters, or the pot (−1: free games)
+        (float From, float To, int Pot, int G3, int G4, int G5)[] table =
+        [
+            (350, 10, -1, 20, 35, 100), (327, 348, 1, 0, 0, 0), (305, 325, -1, 15, 30, 70), (282, 303, -1, 10, 25, 60),
+            (260, 280, -1, 5, 20, 50), (237, 258, 0, 0, 0, 0), (215, 235, -1, 60, 200, 400), (192, 213, -1, 55, 150, 300),
+            (170, 190, -1, 50, 125, 275), (147, 168, 3, 0, 0, 0), (125, 145, -1, 45, 100, 250), (102, 123, -1, 40, 75, 225),
+            (80, 100, -1, 35, 50, 200), (57, 78, 2, 0, 0, 0), (35, 55, -1, 30, 45, 150), (12, 33, -1, 25, 40, 125),
+        ];
+        return [.. table.Select(s => s.Pot >= 0
+            ? new WheelSegment(s.From, s.To, "POT", s.Pot)
+            : new WheelSegment(s.From, s.To, (scatters switch { 5 => s.G5, 4 => s.G4, _ => s.G3 }).ToString(System.Globalization.CultureInfo.InvariantCulture), -1, "GAMES"))];
+    }
+
+    private static UIAtlas Upload(GameEngine engine)
+    {
+        try
+        {
+            var sheet = SheetJob.Value.GetAwaiter().GetResult();
+            var atlas = new UIAtlas(engine.Renderer.CreateTexture(sheet.Image), "TopBox");
+            foreach (var name in sheet.Names)
+            {
+                atlas.Add(name, sheet.Source(name));
+            }
+
+            return atlas;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"The top box pictures could not be made: {e}");
+            var blank = new ImageData(1, 1);
+            blank.Fill(Color.Transparent);
+            return new UIAtlas(engine.Renderer.CreateTexture(blank), "TopBox");
+        }
+    }
+
+    private static SpriteSheet Build()
+    {
+        var layout = GameLayout.Reference;
+        var jobs = new List<(string Name, Func<ImageData> Draw)>
+        {
+            (Back, () => DrawBack(layout)),
+            (Pointer, () => TopBoxArt.Pointer(48, 72)),
+            (BulbOn, () => LampArt.Bulb(BulbSize, BulbColor, lit: true)),
+            (BulbOff, () => LampArt.Bulb(BulbSize, BulbColor, lit: false)),
+            (BulbGlow, () => EffectArt.SoftLight(BulbSize * 2, BulbColor)),
+            (Spotlight, () => DrawSpotlight(SpotlightWidth, (int)GameLayout.WheelRadius)),
+            (Banner, () => Content.Art.PanelArt.Banner((int)layout.CommsBanner.W, (int)layout.CommsBanner.H, Rgb(0xFFB020))),
+            (GoTop, () => DrawArrowButton((int)layout.GoTopButton.W, (int)layout.GoTopButton.H, up: true, "")),
+            (GoBot, () => DrawArrowButton((int)layout.GoBotButton.W, (int)layout.GoBotButton.H, up: false, "REELS")),
+            (ExitFullscreen, () => DrawExitFullscreen((int)layout.ExitFullscreenButton.W, (int)layout.ExitFullscreenButton.H)),
+            (Finger, () => DrawFinger(96, 120)),
+        };
+        for (var scatters = 3; scatters <= 5; scatters++)
+        {
+            var s = scatters;
+            jobs.Add((WheelFace(s), () => WheelArt.PrizeWheel((int)(2 * GameLayout.WheelRadius), Segments(s))));
+        }
+
+        for (var pot = 0; pot < 4; pot++)
+        {
+            var p = pot;
+            var rect = layout.DashboardPots[p];
+            jobs.Add((DashboardPot(p), () => CabinetParts.PotDisplay((int)rect.W, (int)rect.H, p)));
+        }
+
+        var pictures = new ImageData[jobs.Count];
+        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Draw());
+        var byName = new Dictionary<string, ImageData>(StringComparer.Ordinal);
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            byName[jobs[i].Name] = pictures[i];
+        }
+
+        return SpriteSheet.Pack(byName);
+    }
+
+    /// <summary>The top box behind the wheel, everything that never changes drawn in.</summary>
+    private static ImageData DrawBack(GameLayout layout)
+    {
+        const int W = (int)GameLayout.Width;
+        const int H = (int)GameLayout.Height;
+        var c = new Canvas(TopBoxArt.Background(W, H, GameLayout.WheelCentreX, GameLayout.WheelCentreY, GameLayout.WheelRadius));
+
+        // chrome rails down the sides, as on the reels screen below
+        var rail = MathF.Max(6f, W * 0.014f);
+        foreach (var x in new[] { 0f, W - rail })
+        {
+            c.Fill(new VectorPath().AddRect(x, 0, rail, H), new LinearGradient(x, 0, x + rail, 0, Rgb(0x6D737D), Rgb(0xFFFFFF), Rgb(0xA9AFB8), Rgb(0x4A4F57)));
+        }
+
+        // the marquee: a dark plate in a chrome frame, lit from behind, with the machine's name
+        var t = layout.TopBoxTitle;
+        var plate = new VectorPath().AddRoundRect(t.X, t.Y, t.W, t.H, t.H * 0.3f);
+        c.Shadow(plate, new Color(0, 0, 0, 170), 10f, 0, 5f);
+        c.Fill(plate, Chrome(t.Y, t.Bottom));
+        var inner = new VectorPath().AddRoundRect(t.X + 6, t.Y + 6, t.W - 12, t.H - 12, (t.H * 0.3f) - 6);
+        c.Fill(inner, new RadialGradient(new Vector2(t.X + (t.W / 2f), t.Y + (t.H / 2f)), t.W * 0.6f, t.H, new Gradient(Rgb(0x7A1020), Rgb(0x3A0610), Rgb(0x12020A))));
+        c.Draw(new Canvas(CabinetParts.Title((int)t.W - 20, (int)t.H - 14)), (int)t.X + 10, (int)t.Y + 7);
+
+        // the headings over the two pot columns and the four pots, each with its name above
+        var heading = new TextStyle(Gold(0, 40)) { Weight = 0.24f, Outline = Rgb(0x3A0008), OutlineWidth = 3f, ShadowBlur = 3f, ShadowOffset = 3f };
+        var name = new TextStyle(Color.White) { Weight = 0.22f, Outline = Rgb(0x1A0630), OutlineWidth = 2.5f };
+        var left = layout.TopBoxPots[0];
+        var right = layout.TopBoxPots[2];
+        TextArt.DrawCentered(c, "PROGRESSIVE", left.X + (left.W / 2f), 170f, 26f, heading, left.W + 20f);
+        TextArt.DrawCentered(c, "JACKPOTS", right.X + (right.W / 2f), 170f, 26f, heading, right.W + 20f);
+        for (var pot = 0; pot < 4; pot++)
+        {
+            var r = layout.TopBoxPots[pot];
+            TextArt.DrawCentered(c, PotNames[pot], r.X + (r.W / 2f), r.Y - 17f, 15f, name, r.W);
+            var display = new VectorPath().AddRoundRect(r.X, r.Y, r.W, r.H, r.H * 0.22f);
+            c.Shadow(display, new Color(0, 0, 0, 150), 6f, 0, 3f);
+            c.Draw(new Canvas(CabinetParts.PotDisplay((int)r.W, (int)r.H, pot)), (int)r.X, (int)r.Y);
+        }
+
+        // the lettering under the wheel and the level plate
+        TextArt.DrawCentered(c, "3 OR MORE SCATTERS SPIN THE WHEEL", W / 2f, 672f, 15f, name, 380f);
+        var l = layout.TopBoxLevel;
+        var levelPlate = new VectorPath().AddRoundRect(l.X, l.Y, l.W, l.H, 10f);
+        c.Fill(levelPlate, new LinearGradient(0, l.Y, 0, l.Bottom, Rgb(0x2A1A40), Rgb(0x0A0614)));
+        c.Stroke(levelPlate, 2.5f, Chrome(l.Y, l.Bottom));
+        TextArt.DrawCentered(c, "LEVEL", l.X + 42f, l.Y + 20f, 14f, name, 70f);
+        return c.ToImage();
+    }
+
+    /// <summary>A wedge of soft light from the bottom centre (the wheel's centre) up to the rim.</summary>
+    private static ImageData DrawSpotlight(int width, int height)
+    {
+        var c = new Canvas(width, height);
+        var half = MathF.Atan((width / 2f) / height) * 180f / MathF.PI;
+        var wedge = new VectorPath().AddSlice(width / 2f, height, height, -90f - half, -90f + half);
+        c.Fill(wedge, new RadialGradient(new Vector2(width / 2f, height), height, height, new Gradient((0f, Color.White.WithAlpha(0f)), (0.45f, Color.White.WithAlpha(0.25f)), (1f, Rgb(0xFFF6C0).WithAlpha(0.75f)))));
+        return c.ToImage();
+    }
+
+    /// <summary>A chrome-rimmed blue push button with a white arrow (and lettering under it on a wide button).</summary>
+    private static ImageData DrawArrowButton(int width, int height, bool up, string label)
+    {
+        var c = new Canvas(ButtonArt.Cap(width, height, ButtonColor.Blue, lit: true));
+        var cx = label.Length > 0 ? width * 0.24f : width / 2f;
+        var cy = height / 2f;
+        var s = MathF.Min(width, height) * 0.22f;
+        var tip = up ? -s : s;
+        var arrow = new VectorPath().MoveTo(cx - s, cy - (tip * 0.5f)).LineTo(cx + s, cy - (tip * 0.5f)).LineTo(cx, cy + tip).Close();
+        c.Shadow(arrow, new Color(0, 0, 40, 150), 2f, 0, 1.5f);
+        c.Fill(arrow, Color.White);
+        if (label.Length > 0)
+        {
+            var style = new TextStyle(Color.White) { Weight = 0.24f, Outline = Rgb(0x0A1A50), OutlineWidth = 2f };
+            TextArt.DrawCentered(c, label, width * 0.62f, cy, height * 0.26f, style, width * 0.6f);
+        }
+
+        return c.ToImage();
+    }
+
+    /// <summary>A grey button showing four corners pointing inwards: back from full screen to a window.</summary>
+    private static ImageData DrawExitFullscreen(int width, int height)
+    {
+        var c = new Canvas(ButtonArt.Cap(width, height, ButtonColor.White, lit: true));
+        var cx = width / 2f;
+        var cy = height / 2f;
+        var s = MathF.Min(width, height) * 0.26f;
+        var marks = new VectorPath();
+        foreach (var (dx, dy) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var corner = new Vector2(cx + (dx * s * 0.3f), cy + (dy * s * 0.3f));
+            marks.MoveTo(corner.X + (dx * s * 0.7f), corner.Y).LineTo(corner).LineTo(corner.X, corner.Y + (dy * s * 0.7f));
+        }
+
+        c.Stroke(marks, MathF.Max(2f, s * 0.22f), Rgb(0x20202A));
+        return c.ToImage();
+    }
+
+    /// <summary>A white-gloved hand pointing down and to the right, for the hint over the start button.</summary>
+    private static ImageData DrawFinger(int width, int height)
+    {
+        var c = new Canvas(width, height) { Transform = FitBox(80, 100, 0, 0, width, height) };
+        var glove = new VectorPath()
+            .MoveTo(18, 8).QuadTo(40, 0, 56, 14)
+            .LineTo(70, 78).QuadTo(74, 94, 62, 96).QuadTo(52, 98, 50, 84)
+            .LineTo(44, 58).QuadTo(30, 66, 20, 56).QuadTo(6, 44, 8, 26).Close();
+        c.Shadow(glove, new Color(0, 0, 0, 150), 4f, 3f, 4f);
+        c.Fill(glove, new LinearGradient(0, 0, 80, 100, Rgb(0xFFFFFF), Rgb(0xE8E4F0), Rgb(0xB8B0C8)));
+        c.Stroke(glove, 3f, Rgb(0x201830));
+        var knuckles = new VectorPath().MoveTo(16, 30).QuadTo(26, 34, 34, 28).MoveTo(18, 42).QuadTo(28, 46, 38, 40);
+        c.Stroke(knuckles, 2f, Rgb(0x6A6080));
+        var cuff = new VectorPath().AddRoundRect(10, 2, 44, 14, 6);
+        c.Fill(cuff, Rgb(0xD81A3A));
+        c.Stroke(cuff, 2f, Rgb(0x3A0008));
+        return c.ToImage();
+    }
+}

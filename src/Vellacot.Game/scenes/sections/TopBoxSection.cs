@@ -1,0 +1,148 @@
+using System.Numerics;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.UI;
+
+namespace Vellacot.Game.Scenes;
+
+/// <summary>
+/// The top box, one screen above the reels: its back, the 16-segment prize wheel ("Wheel" with its face on
+/// "Disc" and the hidden segment lights "Spotlight0" … "Spotlight15"), the pointer, the 25 bulbs "Sphere.1" …
+/// "Sphere.25" (each with its glow "bulb1", hidden), the level panel, and the four pot displays "Dash_Pot0" …
+/// "Dash_Pot3", each lettering its value twice, large in the top box and small on the reels screen's dashboard.
+/// The wheel, bulbs and pots are only drawn here; the features that turn, light and count them find them by name.
+/// </summary>
+public static class TopBoxSection
+{
+    public const string ObjectName = "TopBox";
+    public const string WheelName = "Wheel";
+    public const string DiscName = "Disc";
+    public const string BulbPrefix = "Sphere.";
+    public const string GlowName = "bulb1";
+    public const string SpotlightPrefix = "Spotlight";
+    public const string PotPrefix = "Dash_Pot";
+    public const string LevelPanelName = "LevelPanel";
+
+    /// <summary>The pot value labels: the large one in the top box and the small one on the dashboard.</summary>
+    public const string PotTopLabel = "SpriteDisplay";
+    public const string PotBotLabel = "SpriteDisplayBot";
+
+    public const int Bulbs = 25;
+    public const int Segments = 16;
+
+    /// <summary>What a pot shows before its first value arrives.</summary>
+    public const string NoValue = "$0.00";
+
+    private static readonly Color PotText = Color.FromRgb(0xFFE9A0);
+
+    /// <summary>Adds the top box under <paramref name="anchor"/> and returns its level panel.</summary>
+    public static GameObject Build(Transform anchor, GameLayout layout)
+    {
+        var atlas = TopBoxPictures.Atlas(GameEngine.Current);
+        var at = GameLayout.InTopBox(0f, 0f);
+        var box = PanelContent.Child(anchor, ObjectName, at.X, at.Y);
+        var back = PanelContent.Sprite(box, atlas, TopBoxPictures.Back, GameLayout.Width, GameLayout.Height, 0);
+        back.renderQueue = DrawLayers.Cabinet + 10;
+
+        BuildWheel(box.transform, atlas);
+        BuildBulbs(box.transform, atlas);
+        BuildPots(anchor, layout, atlas);
+        return BuildLevelPanel(box.transform, layout);
+    }
+
+    private static void BuildWheel(Transform box, UIAtlas atlas)
+    {
+        var wheel = PanelContent.Child(box, WheelName, GameLayout.WheelCentreX, GameLayout.WheelCentreY);
+        var disc = PanelContent.Child(wheel.transform, DiscName, 0f, 0f);
+        var size = 2f * GameLayout.WheelRadius;
+        var face = PanelContent.Sprite(disc, atlas, TopBoxPictures.WheelFace(3), size, size, 0);
+        face.pivot = new Vector2(0.5f, 0.5f);
+        face.renderQueue = DrawLayers.Widgets - 20;
+
+        // segment i's middle lies 22.5 × i degrees clockwise of the top on the face; the lights turn with it
+        for (var i = 0; i < Segments; i++)
+        {
+            var light = PanelContent.Child(wheel.transform, SpotlightPrefix + i, 0f, 0f);
+            light.transform.localRotation = i * 360f / Segments;
+            var sprite = PanelContent.Sprite(light, atlas, TopBoxPictures.Spotlight, TopBoxPictures.SpotlightWidth, GameLayout.WheelRadius, 1);
+            sprite.pivot = new Vector2(0.5f, 1f);
+            sprite.renderQueue = DrawLayers.Widgets - 20;
+            light.SetActive(false);
+        }
+
+        var pointer = PanelContent.Child(box, TopBoxPictures.Pointer, GameLayout.WheelCentreX, GameLayout.WheelCentreY - GameLayout.WheelRadius + 16f);
+        var arrow = PanelContent.Sprite(pointer, atlas, TopBoxPictures.Pointer, 48f, 72f, 5);
+        arrow.pivot = new Vector2(0.5f, 1f);
+        arrow.renderQueue = DrawLayers.Widgets - 18;
+    }
+
+    // Bulb k + 1 stands at k / 25 of the ring clockwise from the top.
+    private static void BuildBulbs(Transform box, UIAtlas atlas)
+    {
+        for (var k = 0; k < Bulbs; k++)
+        {
+            var a = (-90f + (k * 360f / Bulbs)) * MathF.PI / 180f;
+            var x = GameLayout.WheelCentreX + (GameLayout.BulbRingRadius * MathF.Cos(a));
+            var y = GameLayout.WheelCentreY + (GameLayout.BulbRingRadius * MathF.Sin(a));
+            var bulb = PanelContent.Child(box, BulbPrefix + (k + 1), x, y);
+            var sprite = PanelContent.Sprite(bulb, atlas, TopBoxPictures.BulbOff, TopBoxPictures.BulbSize, TopBoxPictures.BulbSize, 2);
+            sprite.pivot = new Vector2(0.5f, 0.5f);
+            sprite.renderQueue = DrawLayers.Widgets - 19;
+            var glow = PanelContent.Child(bulb.transform, GlowName, 0f, 0f);
+            var halo = PanelContent.Sprite(glow, atlas, TopBoxPictures.BulbGlow, TopBoxPictures.BulbSize * 2f, TopBoxPictures.BulbSize * 2f, 3);
+            halo.pivot = new Vector2(0.5f, 0.5f);
+            halo.renderQueue = DrawLayers.Widgets - 19;
+            glow.SetActive(false);
+        }
+    }
+
+    // Each pot object stands on the dashboard; its large label is placed a screen up, in the top box.
+    private static void BuildPots(Transform anchor, GameLayout layout, UIAtlas atlas)
+    {
+        for (var pot = 0; pot < 4; pot++)
+        {
+            var dash = layout.DashboardPots[pot];
+            var go = PanelContent.Child(anchor, PotPrefix + pot, dash.X, dash.Y);
+            var plate = PanelContent.Sprite(go, atlas, TopBoxPictures.DashboardPot(pot), dash.W, dash.H, 0);
+            plate.renderQueue = DrawLayers.Widgets - 5;
+
+            var small = Content.Art.CabinetParts.PotValueArea((int)dash.W, (int)dash.H);
+            ValueLabel(go.transform, PotBotLabel, small.Offset(0f, 0f), 15);
+
+            var top = layout.TopBoxPots[pot];
+            var big = Content.Art.CabinetParts.PotValueArea((int)top.W, (int)top.H);
+            var topAt = GameLayout.InTopBox(top.X, top.Y);
+            ValueLabel(go.transform, PotTopLabel, big.Offset(topAt.X - dash.X, topAt.Y - dash.Y), 30);
+        }
+    }
+
+    private static UILabel ValueLabel(Transform parent, string name, RectF area, int size)
+    {
+        var go = PanelContent.Child(parent, name, area.X + (area.W / 2f), area.Y + (area.H / 2f));
+        var label = PanelContent.Label(go, size, PotText, 4);
+        label.text = NoValue;
+        label.renderQueue = DrawLayers.Widgets - 4;
+        label.SetRect(area.W, area.H);
+        label.shrinkToFit = true;
+        return label;
+    }
+
+    private static GameObject BuildLevelPanel(Transform box, GameLayout layout)
+    {
+        var r = layout.TopBoxLevel;
+        var panel = PanelContent.Child(box, LevelPanelName, r.X, r.Y);
+        var number = PanelContent.Child(panel.transform, "LevelText", r.W - 40f, 20f);
+        var text = PanelContent.Label(number, 26, Color.FromRgb(0x30E0FF), 4);
+        text.text = "0";
+        text.renderQueue = DrawLayers.Widgets - 4;
+        var bar = PanelContent.Child(panel.transform, "LevelProgress", 12f, 44f);
+        var slider = bar.AddComponent<UISlider>();
+        slider.SetRect(r.W - 24f, 16f, Vector2.Zero);
+        slider.backgroundColor = new Color(10, 6, 20, 255);
+        slider.foregroundColor = Color.FromRgb(0x30E0FF);
+        slider.thumbWidth = 0f;
+        slider.renderQueue = DrawLayers.Widgets - 4;
+        slider.value = 0f;
+        return panel;
+    }
+}
