@@ -27,9 +27,6 @@ public static class ArtKit
         return Color.FromFloats(r + m, g + m, b + m);
     }
 
-    /// <summary>A fresh transparent canvas, drawing units equal to pixels.</summary>
-    public static Canvas NewCanvas(int width, int height) => new(width, height);
-
     /// <summary>Maps a design box of the given size (drawing units) centred into a pixel rectangle, keeping its aspect.</summary>
     public static Matrix3x2 FitBox(float designW, float designH, float x, float y, float w, float h)
     {

@@ -89,8 +89,6 @@ public sealed class Gradient
         }
     }
 
-    public static implicit operator Gradient(Color[] colors) => new(colors);
-
     internal Vector4 At(float t)
     {
         var i = (int)((t * 255f) + 0.5f);

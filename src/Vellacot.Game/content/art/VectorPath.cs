@@ -12,10 +12,6 @@ public sealed class VectorPath
     private readonly List<Figure> _figures = [];
     private Figure? _current;
 
-    internal IReadOnlyList<Figure> Figures => _figures;
-
-    public bool IsEmpty => _figures.Count == 0;
-
     public VectorPath MoveTo(float x, float y, bool hole = false) => MoveTo(new Vector2(x, y), hole);
 
     public VectorPath MoveTo(Vector2 p, bool hole = false)

@@ -4,7 +4,7 @@ using static Vellacot.Game.Content.Art.ArtKit;
 
 namespace Vellacot.Game.Content.Art;
 
-/// <summary>Boxes for messages: the alert dialog, the scrolling message banner and the award burst.</summary>
+/// <summary>Boxes for messages and screens: the alert dialog, the scrolling message banner, the award burst, full pages and the multiplier badge.</summary>
 public static class PanelArt
 {
     /// <summary>Where a dialog's title, text and two buttons go, in pixels of a dialog of that size.</summary>
