@@ -10,7 +10,8 @@ namespace Vellacot.Benchmarks.ServerLoad;
 /// A bounded load run of the game server's stake report on loopback. It starts the built server as a
 /// child process on a fresh database, lets a fixed number of clients send a fixed number of reports
 /// as fast as the replies come back, and prints accepted reports per second and the latency
-/// percentiles. Run with:
+/// percentiles, the server's processor time per report and the machine's load average (other work on
+/// the machine shows in all of them). Run with:
 /// dotnet run -c Release --project benchmarks/Vellacot.Benchmarks -- server-load [--store sqlite|sqlite-sync|postgres]
 ///     [--clients 128] [--reports 200000]
 /// PostgreSQL is taken from VELLACOT_TEST_POSTGRES (an Npgsql connection string).
@@ -54,11 +55,16 @@ public static class ServerLoadRun
         try
         {
             await BurstAsync(address, clients, warmup);
+            server.Refresh();
+            var cpuBefore = server.TotalProcessorTime;
             var result = await BurstAsync(address, clients, reports);
+            server.Refresh();
+            var cpuPerReport = (server.TotalProcessorTime - cpuBefore).TotalMicroseconds / Math.Max(1, result.Accepted);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"store={store} clients={clients} reports={reports} accepted={result.Accepted} refused={result.Refused} " +
                 $"seconds={result.Seconds:F2} accepted/s={result.Accepted / result.Seconds:F0} p50={result.Percentile(0.50):F2}ms " +
-                $"p99={result.Percentile(0.99):F2}ms p99.9={result.Percentile(0.999):F2}ms max={result.Percentile(1):F2}ms"));
+                $"p99={result.Percentile(0.99):F2}ms p99.9={result.Percentile(0.999):F2}ms max={result.Percentile(1):F2}ms " +
+                $"server-cpu={cpuPerReport:F0}us/report load={LoadAverage()}"));
             return result.Refused == 0 ? 0 : 1;
         }
         finally
@@ -181,6 +187,9 @@ public static class ServerLoadRun
         await using var drop = dataSource.CreateCommand($"DROP SCHEMA IF EXISTS \"{schema}\" CASCADE");
         await drop.ExecuteNonQueryAsync();
     }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "n/a";
 
     private static string Option(string[] args, string name, string fallback)
     {

@@ -207,7 +207,7 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Ends the run: quits if not yet done, then destroys every object.</summary>
+    /// <summary>Ends the run: quits if not yet done, then destroys every object; the engine stops being <see cref="Current"/>.</summary>
     public void Shutdown()
     {
         if (!IsQuitting)
@@ -225,6 +225,14 @@ public sealed partial class GameEngine
         {
             o.Close();
         }
+
+        // A shut-down engine is nobody's current engine any more: a stray static call then fails clearly.
+        if (CurrentInFlow.Value == this)
+        {
+            CurrentInFlow.Value = null;
+        }
+
+        Interlocked.CompareExchange(ref _lastCreated, null, this);
     }
 
     internal void CallHook(Component c, ComponentHook hook)

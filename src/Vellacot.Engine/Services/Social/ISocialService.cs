@@ -45,7 +45,7 @@ public interface ISocialService
 /// </summary>
 public sealed class DesktopSocialService(MainThreadQueue mainThread) : ISocialService
 {
-    public const string Placeholder = "Lerpz";
+    public const string Placeholder = "Guest";
 
     public bool IsAuthenticated => false;
 
