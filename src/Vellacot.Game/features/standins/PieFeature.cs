@@ -28,7 +28,7 @@ public static class PieFeature
 /// The object of one pie feature. The stand-in shows itself for <see cref="StandInSeconds"/> (one frame in a
 /// measuring run), then releases the game flow and destroys itself, as the finished feature does.
 /// </summary>
-public sealed class PieFeatureWheel : Component
+public sealed partial class PieFeatureWheel : Component
 {
     public const float StandInSeconds = 1f;
 

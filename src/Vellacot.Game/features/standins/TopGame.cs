@@ -9,7 +9,7 @@ namespace Vellacot.Game.Features;
 // shows that it was won (logged), waits a moment and hands back by clearing the flow's hold, awarding nothing.
 
 /// <summary>The top-box prize wheel, won by three or more scatters on consecutive reels from the first.</summary>
-public static class TopGame
+public static partial class TopGame
 {
     /// <summary>How long the stand-in feature holds the flow, in seconds of game time.</summary>
     public const float StandInSeconds = 1f;
