@@ -34,7 +34,7 @@ public static class GameSetup
         StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
         GameContent.Load(engine, GameHostOptions.FontPath);
-        _ = PanelArt.WarmUp();
+        _ = PanelSheet.WarmUp();
         _ = TopBoxPictures.WarmUp();
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }

@@ -1,4 +1,5 @@
 using Vellacot.Engine.Platform;
+using static Raylib_cs.Raylib;
 
 namespace Vellacot.Desktop.Raylib;
 
@@ -12,6 +13,22 @@ internal sealed class RaylibWindowControl(RaylibWindow window) : IWindowControl
         if (fullscreen != window.IsFullscreen)
         {
             window.ToggleFullscreen();
+        }
+    }
+
+    public bool CursorVisible
+    {
+        get => !IsCursorHidden();
+        set
+        {
+            if (value)
+            {
+                ShowCursor();
+            }
+            else
+            {
+                HideCursor();
+            }
         }
     }
 }

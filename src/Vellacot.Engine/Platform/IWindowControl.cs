@@ -7,6 +7,9 @@ public interface IWindowControl
 
     /// <summary>Fills the screen (true) or returns to a window (false); nothing happens when already so.</summary>
     void SetFullscreen(bool fullscreen);
+
+    /// <summary>Whether the system's pointer is drawn over the window.</summary>
+    bool CursorVisible { get; set; }
 }
 
 /// <summary>A window of a host without one (headless runs, tests): it only remembers the mode asked for.</summary>
@@ -15,6 +18,8 @@ public sealed class SimulatedWindowControl : IWindowControl
     public bool IsFullscreen { get; private set; }
 
     public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+
+    public bool CursorVisible { get; set; } = true;
 }
 
 /// <summary>The display mode of the running host's window; a host with a real window puts its own control here.</summary>

@@ -1,15 +1,16 @@
+using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
-using Vellacot.Engine.Platform;
 using Vellacot.Engine.Scenes;
+using Vellacot.Game.App;
 using Vellacot.Game.Content;
-using Vellacot.Game.Features;
 
 namespace Vellacot.Game.Scenes;
 
 /// <summary>
 /// Builds "GameScene" in code: the UI root arrangement, then each section of the cabinet under the anchor,
 /// back to front, all placed with <see cref="GameLayout.Reference"/>: the reels screen, the top box one screen
-/// above it, and the glass that slides the view between the two.
+/// above it, the game flow, and the glass that slides the view between the two. The flow is built before the
+/// glass, so its scene start runs first and sees the view the glass opens on.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -19,23 +20,44 @@ public static class GameSceneBuilder
     private static readonly Action<Transform, GameLayout>[] Sections =
     [
         (anchor, layout) => CabinetSection.Build(anchor, layout),
-        (anchor, layout) => TopBoxSection.Build(anchor, layout),
         (anchor, layout) => ReelWindow.Build(anchor, layout),
         (anchor, layout) => MeterSection.Build(anchor, layout),
         (anchor, layout) => StakeSection.Build(anchor, layout),
         (anchor, layout) => ButtonPanelSection.Build(anchor, layout),
-        (anchor, layout) => GameFlowSection.Build(anchor, layout, GameContent.Current is null ? null : PanelContent.Clip),
     ];
 
     public static void Build(Scene scene)
     {
         var anchor = UiRootSection.Build();
+        var camera = anchor.parent!;
         var layout = GameLayout.Reference;
+        if (Sounds.instance is null || Sounds.instance.IsDestroyed)
+        {
+            BuildSoundManager();
+        }
+        var levelPanel = TopBoxSection.Build(anchor, layout);
         foreach (var section in Sections)
         {
             section(anchor, layout);
         }
 
-        GlassSection.Build(anchor, layout, new GlassButtonActions(SlideGlass.SlideToTop, SlideGlass.SlideToBot, () => DisplayMode.fullScreen = false));
+        var game = GameFlowSection.Build(anchor, layout, GameContent.Current is null ? null : PanelContent.Clip);
+        game.LevelObject = levelPanel;
+        game.AwardParent = camera;
+        game.FingerHelper = FingerHelperSection.Build(anchor);
+        CommsBannerSection.Build(camera, layout, game);
+        var (_, exitFullscreen) = GlassSection.Build(anchor, layout, new GlassButtonActions(game.OnGoTopButton, game.OnGoBotButton, game.ExitFullscreen));
+        game.ExitFSButton = exitFullscreen;
+    }
+
+    /// <summary>The sound manager with its two channels, made with the first game scene of a run; it outlives the scene.</summary>
+    private static void BuildSoundManager()
+    {
+        var manager = new GameObject(nameof(Sounds));
+        var effects = new GameObject("Effects", manager.transform).AddComponent<AudioSource>();
+        var music = new GameObject("Music", manager.transform).AddComponent<AudioSource>();
+        var sounds = manager.AddComponent<Sounds>();
+        sounds.SFXAudioSource = effects;
+        sounds.MUSAudioSource = music;
     }
 }

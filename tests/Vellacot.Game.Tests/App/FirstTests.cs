@@ -148,11 +148,11 @@ public sealed class FirstTests : IDisposable
         Assert.Equal("GameScene", game.SceneName);
         Assert.Equal(FlowState.ZCAINIT, Gen.Flow);
 
-        // the start is made once: loading the game scene again does not run it again
-        Gen.Flow = FlowState.TMNATE;
+        // the start is made once: loading the game scene again does not run it again (it would clear the flag)
+        Gen.LowResoloution = true;
         game.Engine.Scenes.LoadSceneAsync("GameScene");
         game.Host.Step(3);
-        Assert.Equal(FlowState.TMNATE, Gen.Flow);
+        Assert.True(Gen.LowResoloution);
         Assert.DoesNotContain(_log.Messages, m => m.Contains(First.SingletonMessage, StringComparison.Ordinal));
     }
 

@@ -112,7 +112,7 @@ public sealed class ButtonPanelTests
 
         Assert.False(Buttons.instance!.ButtonFlashing[(int)Button.Payout]);
         Assert.Equal(lit, rig.Button(Button.Payout).State);
-        Assert.Equal(lit ? PanelArt.ButtonLit("Payout") : PanelArt.ButtonOff("Payout"), rig.Button(Button.Payout).target!.spriteName);
+        Assert.Equal(lit ? PanelSheet.ButtonLit("Payout") : PanelSheet.ButtonOff("Payout"), rig.Button(Button.Payout).target!.spriteName);
     }
 
     [Theory]
@@ -144,7 +144,7 @@ public sealed class ButtonPanelTests
         rig.Host.RunFor(0.5f);
 
         Assert.True(rig.Button(Button.Line).State);
-        Assert.Equal(PanelArt.ButtonLit("Line"), rig.Button(Button.Line).target!.spriteName);
+        Assert.Equal(PanelSheet.ButtonLit("Line"), rig.Button(Button.Line).target!.spriteName);
     }
 
     [Fact]

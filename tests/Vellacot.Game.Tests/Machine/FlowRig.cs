@@ -39,6 +39,7 @@ internal sealed class FlowRig : IDisposable
         Control.Random = Random;
         SecuredPlayerPrefs.Configure(Platform);
         SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
+        SecuredPlayerPrefs.SetInt(BaseGame.FirstRunKey, 1); // not a first start: no starting credit
         store?.Invoke();
         SecuredPlayerPrefs.Save();
         Host.Engine.Scenes.Register(GameSceneBuilder.SceneName, BuildScene);

@@ -118,6 +118,94 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
         Assert.True(transfers > 0, "the run cashed out");
     }
 
+    [Fact]
+    public void Played_at_normal_speed_every_stake_is_charged_and_every_win_paid_as_the_ledger_says()
+    {
+        using var rig = new FlowRig(seed: 99, store: () => SecuredPlayerPrefs.SetInt("Credit", 300));
+        var presses = new XoshiroRandom(5);
+        Button[] pressable = [Button.Start, Button.AutoStart, Button.AutoStart, Button.Bet, Button.Line, Button.Payout, Button.Start];
+        rig.Step();
+        long ledger = Credit.ValueGet() + Bank.ValueGet();
+        long staked = 0, granted = 0;
+        var started = 0;
+        var lastEnded = 0;
+        var games = 0;
+        var cashOuts = 0;
+        var gambles = 0;
+        int? expected = null;
+        var frames = 0;
+        while (games < 200)
+        {
+            Assert.True(++frames < 200000, $"stuck after {games} games at {rig.Flow}: credit {Credit.ValueGet()}, bank {Bank.ValueGet()}, win {Win.ValueGet()}, paused {BaseGame.PauseFlow}, auto {rig.Game.InAutoPlay}, scene {SceneManager.ActiveSceneName}");
+            if (presses.Range(0, 100) < 3 && SceneManager.ActiveSceneName == GameSceneBuilder.SceneName)
+            {
+                var collider = FlowRig.Find(Buttons.ObjectName(pressable[presses.Range(0, pressable.Length)])).GetComponent<UIButton>()!;
+                collider.Press();
+                rig.Step();
+                collider.Release();
+            }
+            else
+            {
+                rig.Step();
+            }
+
+            if (SceneManager.ActiveSceneName == BaseGame.HighScoresScene)
+            {
+                // Credit and bank outlive the screen change, so the ledger simply goes on.
+                cashOuts++;
+                FlowRig.Find(StandInScenes.BackButtonName).GetComponent<UIButton>()!.Click();
+                rig.Step(2);
+                lastEnded = started = 0;
+                expected = null;
+                continue;
+            }
+
+            AssertMetersInRange();
+            if (rig.Game.auto_gamenum != started)
+            {
+                // A game started: its stake left the credit in this frame.
+                Assert.Equal(started + 1, rig.Game.auto_gamenum);
+                started++;
+                ledger -= TotalBet.ValueGet();
+                staked += TotalBet.ValueGet();
+            }
+
+            if (rig.Flow == FlowState.DOWIN1 && expected is null)
+            {
+                expected = ExpectedWin();
+            }
+
+            var ended = rig.Settings.GetInt("AUTO_GAMENUM");
+            if (ended != lastEnded && rig.Flow == FlowState.ZCAINIT)
+            {
+                Assert.Equal(expected, Win.ValueGet());
+                ledger += expected!.Value;
+                lastEnded = ended;
+                expected = null;
+                games++;
+            }
+
+            if (rig.Flow == FlowState.ZCAINIT && Credit.ValueGet() == 0 && Bank.ValueGet() == 0)
+            {
+                // Out of money: credit is granted as the shop would add it.
+                Credit.ValueAdj(250);
+                ledger += 250;
+                granted += 250;
+            }
+
+            gambles += rig.Flow == FlowState.GAMBLING && BaseGame.GambleFinished ? 1 : 0;
+
+            // The gamble board hands its collect to the bank a frame or two before the game's account is closed.
+            var collected = rig.Flow == FlowState.TMNATE || (rig.Flow == FlowState.GAMBLING && BaseGame.GambleFinished) ? expected ?? 0 : 0;
+            Assert.True(ledger + collected == (long)Credit.ValueGet() + Bank.ValueGet(), $"game {games} at {rig.Flow}: ledger {ledger}, credit {Credit.ValueGet()}, bank {Bank.ValueGet()}");
+        }
+
+        output.WriteLine($"{games} games at normal speed: staked {staked}, granted {granted}, cash-outs {cashOuts}, gambles {gambles}");
+        Assert.True(staked > 0);
+        Assert.True(granted > 0, "the run ran out of credit");
+        Assert.True(gambles > 0, "the run gambled");
+    }
+
     private static void AssertMetersInRange()
     {
         Assert.InRange(Credit.ValueGet(), 0, MeterMax);

@@ -14,7 +14,7 @@ public sealed class PanelDrawingTests
     {
         using var rig = new PanelRig(secured: () => SecuredPlayerPrefs.SetInt("Credit", 305));
         rig.Host.Renderer.RecordCalls = true;
-        var atlas = PanelArt.Atlas(rig.Host.Engine);
+        var atlas = PanelSheet.Atlas(rig.Host.Engine);
         rig.Host.Step();
 
         Assert.Equal(["3", "0", "5"], RedLeds(rig, atlas));
@@ -52,9 +52,9 @@ public sealed class PanelDrawingTests
         var found = new List<(float X, string Ch)>();
         foreach (var call in rig.Host.Renderer.LastFrameCalls)
         {
-            foreach (var ch in PanelArt.LedCharacters)
+            foreach (var ch in PanelSheet.LedCharacters)
             {
-                if (call.Kind == DrawKind.Texture && atlas.TryGetSprite(PanelArt.Led(LedColor.Red, ch), out var source) && call.Source == source)
+                if (call.Kind == DrawKind.Texture && atlas.TryGetSprite(PanelSheet.Led(LedColor.Red, ch), out var source) && call.Source == source)
                 {
                     found.Add((call.ScreenPosition.X, ch.ToString()));
                 }

@@ -106,7 +106,7 @@ public sealed class StakeTests
         Assert.True(anim.Playing);
         Assert.Equal(firstFrame, anim.Index);
         rig.Host.RunFor(1f);
-        Assert.Equal(PanelArt.ApertureFrame(lastFrame), anim.mSprite!.spriteName);
+        Assert.Equal(PanelSheet.ApertureFrame(lastFrame), anim.mSprite!.spriteName);
     }
 
     [Fact]

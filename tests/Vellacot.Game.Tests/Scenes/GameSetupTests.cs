@@ -115,7 +115,8 @@ public sealed class GameSetupTests : IDisposable
 
         Assert.Equal(GameSceneBuilder.SceneName, game.SceneName);
         Assert.True(First.RestoreValues);
-        Assert.Equal(400, First.GetFreeCredit(false));
+        Assert.Equal(0, First.GetFreeCredit(false)); // the first run's grant was collected by the award
+        Assert.Equal(400, Game.Machine.Credit.ValueGet());
         Assert.True(File.Exists(SecuredPlayerPrefs.filename));
         Assert.DoesNotContain(_log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error && !e.Message.StartsWith("Dumped data", StringComparison.Ordinal));
         Directory.Delete(root, recursive: true);

@@ -53,8 +53,10 @@ public sealed class ServerInstance : IAsyncDisposable
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
             all[key] = value;
 
+        // The program's own Main starts the host here; a port given to UseKestrel would be set by the
+        // factory while Main may already be starting, so the address comes from the urls setting.
         var factory = new Factory(all, draw);
-        factory.UseKestrel(0);
+        factory.UseKestrel();
         factory.StartServer();
         var address = factory.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new ServerInstance(factory, new Uri(address));

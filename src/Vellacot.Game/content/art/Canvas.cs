@@ -219,14 +219,34 @@ public sealed class Canvas
         var y0 = Math.Max(0, dy);
         var x1 = Math.Min(Width, dx + src.Width);
         var y1 = Math.Min(Height, dy + src.Height);
+        var from = src._px;
+        var to = _px;
         for (var y = y0; y < y1; y++)
         {
-            for (var x = x0; x < x1; x++)
+            var s = (((y - dy) * src.Width) + (x0 - dx)) * 4;
+            var o = ((y * Width) + x0) * 4;
+            for (var x = x0; x < x1; x++, s += 4, o += 4)
             {
-                var v = src.PixelAt(x - dx, y - dy) * opacity;
-                if (v.W > 0f || blend == BlendMode.Add)
+                var a = from[s + 3] * opacity;
+                if (a <= 0f)
                 {
-                    Blend(((y * Width) + x) * 4, v, blend);
+                    continue;
+                }
+
+                if (blend == BlendMode.Add)
+                {
+                    to[o] = MathF.Min(1f, to[o] + (from[s] * opacity));
+                    to[o + 1] = MathF.Min(1f, to[o + 1] + (from[s + 1] * opacity));
+                    to[o + 2] = MathF.Min(1f, to[o + 2] + (from[s + 2] * opacity));
+                    to[o + 3] = MathF.Min(1f, to[o + 3] + a);
+                }
+                else
+                {
+                    var k = 1f - a;
+                    to[o] = (from[s] * opacity) + (to[o] * k);
+                    to[o + 1] = (from[s + 1] * opacity) + (to[o + 1] * k);
+                    to[o + 2] = (from[s + 2] * opacity) + (to[o + 2] * k);
+                    to[o + 3] = a + (to[o + 3] * k);
                 }
             }
         }
@@ -319,24 +339,6 @@ public sealed class Canvas
     }
 
     private static byte ToByte255(float v) => v >= 255f ? (byte)255 : v <= 0f ? (byte)0 : (byte)(v + 0.5f);
-
-    private void Blend(int i, Vector4 src, BlendMode blend)
-    {
-        if (blend == BlendMode.Add)
-        {
-            _px[i] = MathF.Min(1f, _px[i] + src.X);
-            _px[i + 1] = MathF.Min(1f, _px[i + 1] + src.Y);
-            _px[i + 2] = MathF.Min(1f, _px[i + 2] + src.Z);
-            _px[i + 3] = MathF.Min(1f, _px[i + 3] + src.W);
-            return;
-        }
-
-        var k = 1f - src.W;
-        _px[i] = src.X + (_px[i] * k);
-        _px[i + 1] = src.Y + (_px[i + 1] * k);
-        _px[i + 2] = src.Z + (_px[i + 2] * k);
-        _px[i + 3] = src.W + (_px[i + 3] * k);
-    }
 
     private static Color ToColor(Vector4 v)
     {

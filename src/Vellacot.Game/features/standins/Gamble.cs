@@ -1,7 +1,6 @@
 using System.Collections;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Routines;
-using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.Features;

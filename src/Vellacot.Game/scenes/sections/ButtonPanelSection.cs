@@ -21,7 +21,7 @@ public static class ButtonPanelSection
 
     public static GameObject Build(Transform parent, GameLayout layout)
     {
-        var atlas = PanelArt.Atlas(GameEngine.Current);
+        var atlas = PanelSheet.Atlas(GameEngine.Current);
         var root = new GameObject(RootName, parent);
         root.AddComponent<Buttons>();
         root.AddComponent<ButtonKeys>();
@@ -40,7 +40,7 @@ public static class ButtonPanelSection
         collider.hitRect = new RectF(0f, 0f, spec.Rect.W, spec.Rect.H);
 
         var capObject = new GameObject(SpriteName, go.transform);
-        var cap = PanelContent.Sprite(capObject, atlas, PanelArt.ButtonOff(spec.Suffix), spec.Rect.W, spec.Rect.H, CapDepth);
+        var cap = PanelContent.Sprite(capObject, atlas, PanelSheet.ButtonOff(spec.Suffix), spec.Rect.W, spec.Rect.H, CapDepth);
 
         // Pressing dims the cap a little, as a pushed-in button catches less light.
         collider.tintTarget = cap;
@@ -51,8 +51,8 @@ public static class ButtonPanelSection
 
         var button = go.AddComponent<GameButton>();
         button.target = cap;
-        button.OffSprite = PanelArt.ButtonOff(spec.Suffix);
-        button.LitSprite = PanelArt.ButtonLit(spec.Suffix);
+        button.OffSprite = PanelSheet.ButtonOff(spec.Suffix);
+        button.LitSprite = PanelSheet.ButtonLit(spec.Suffix);
         button.Notify = panel;
         button.ButtonID = spec.Id;
         button.SetState(false);

@@ -29,10 +29,10 @@ public static class FreeCreditPanel
         var root = GameObject.Find(UiRootSection.RootName)?.transform;
         var go = new GameObject(ResourceName, root);
         go.transform.localPosition = new Vector3(rect.X + (rect.W / 2f), rect.Y + (rect.H / 2f), 0f);
-        var atlas = PanelArt.Atlas(GameEngine.Current);
+        var atlas = PanelSheet.Atlas(GameEngine.Current);
         var board = go.AddComponent<UISprite>();
         board.atlas = atlas;
-        board.spriteName = PanelArt.FreeCreditBoard;
+        board.spriteName = PanelSheet.FreeCreditBoard;
         board.SetRect(rect.W, rect.H);
         board.depth = BoardDepth;
 

@@ -41,12 +41,12 @@ public sealed class LedDigits : Component
         var first = cells - text.Length;
         for (var i = 0; i < text.Length; i++)
         {
-            if (!Atlas.TryGetSprite(PanelArt.Led(Led, text[i]), out var source))
+            if (!Atlas.TryGetSprite(PanelSheet.Led(Led, text[i]), out var source))
             {
                 continue;
             }
 
-            renderer.DrawTexture(Atlas.texture, source, PanelArt.LedCellRect(Area, cells, first + i), Vector2.Zero, 0f, Color.White);
+            renderer.DrawTexture(Atlas.texture, source, PanelSheet.LedCellRect(Area, cells, first + i), Vector2.Zero, 0f, Color.White);
         }
     }
 }

@@ -28,7 +28,7 @@ public static class MeterSection
 
     public static GameObject Build(Transform parent, GameLayout layout)
     {
-        var atlas = PanelArt.Atlas(GameEngine.Current);
+        var atlas = PanelSheet.Atlas(GameEngine.Current);
         var root = new GameObject(RootName, parent);
 
         var credit = Display(root.transform, atlas, PanelLayout.CreditMeter, out var creditLabel, out _);
@@ -69,7 +69,7 @@ public static class MeterSection
     internal static GameObject Display(Transform parent, UIAtlas atlas, MeterSpec spec, out UILabel label, out UISprite window, int depth = WindowDepth)
     {
         var go = PanelContent.Child(parent, spec.Name, spec.Rect.X, spec.Rect.Y);
-        window = PanelContent.Sprite(go, atlas, PanelArt.Meter(spec), spec.Rect.W, spec.Rect.H, depth);
+        window = PanelContent.Sprite(go, atlas, PanelSheet.Meter(spec), spec.Rect.W, spec.Rect.H, depth);
         var value = new GameObject(ValueName, go.transform);
         label = value.AddComponent<UILabel>();
 
@@ -80,7 +80,7 @@ public static class MeterSection
         led.Atlas = atlas;
         led.Led = spec.Led;
         led.Cells = spec.Cells;
-        led.Area = PanelArt.LedArea(spec);
+        led.Area = PanelSheet.LedArea(spec);
         led.Depth = depth + 1;
         return go;
     }

@@ -30,30 +30,30 @@ public static class StakeSection
 
     public static GameObject Build(Transform parent, GameLayout layout)
     {
-        var atlas = PanelArt.Atlas(GameEngine.Current);
+        var atlas = PanelSheet.Atlas(GameEngine.Current);
         var root = new GameObject(RootName, parent);
 
         var dark = new GameObject(DarkTabsName, root.transform);
         for (var line = 1; line <= BaseData.BASEGAMEMAXLINES; line++)
         {
-            AddTabs(dark, atlas, line, PanelArt.Tab(line, false, true), PanelArt.Tab(line, false, false), DarkTabDepth, "Dark" + line);
+            AddTabs(dark, atlas, line, PanelSheet.Tab(line, false, true), PanelSheet.Tab(line, false, false), DarkTabDepth, "Dark" + line);
             var indicator = new GameObject(Lines.IndicatorPrefix + line, root.transform);
-            AddTabs(indicator, atlas, line, PanelArt.Tab(line, true, true), PanelArt.Tab(line, true, false), TabDepth, "Tab");
+            AddTabs(indicator, atlas, line, PanelSheet.Tab(line, true, true), PanelSheet.Tab(line, true, false), TabDepth, "Tab");
         }
 
         var vlLine = new GameObject(Lines.VellacotIndicatorName, root.transform);
-        AddTabs(vlLine, atlas, 1, PanelArt.VLTab(true), PanelArt.VLTab(false), VLTabDepth, "Tab");
+        AddTabs(vlLine, atlas, 1, PanelSheet.VLTab(true), PanelSheet.VLTab(false), VLTabDepth, "Tab");
 
         var column = layout.ReelColumns[5];
         var aperture = PanelContent.Child(root.transform, ApertureName, column.X, column.Y);
-        PanelContent.Sprite(aperture, atlas, PanelArt.ApertureFrame(0), column.W, column.H, ApertureDepth);
+        PanelContent.Sprite(aperture, atlas, PanelSheet.ApertureFrame(0), column.W, column.H, ApertureDepth);
         var anim = aperture.AddComponent<MyUISpriteAnimation>();
-        anim.Prefix = PanelArt.AperturePrefix;
+        anim.Prefix = PanelSheet.AperturePrefix;
         anim.FPS = ApertureFps;
         anim.Loop = false;
 
         var vlPanel = PanelContent.Child(root.transform, Lines.VellacotPanelName, column.X - 6f, column.Y - 6f);
-        PanelContent.Sprite(vlPanel, atlas, PanelArt.VLPanel, column.W + 12f, column.H + 12f, VLPanelDepth);
+        PanelContent.Sprite(vlPanel, atlas, PanelSheet.VLPanel, column.W + 12f, column.H + 12f, VLPanelDepth);
 
         var boxes = new GameObject(BoxesName, root.transform);
         if (GameObject.Find(PanelLayout.LinesMeter.Name)?.GetComponent<Lines>() is { } lines)

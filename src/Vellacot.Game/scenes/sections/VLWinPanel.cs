@@ -18,7 +18,7 @@ public static class VLWinPanel
     {
         var rect = PanelLayout.VLWinBoard;
         var go = PanelContent.Child(parent, ObjectName, rect.X, rect.Y);
-        PanelContent.Sprite(go, atlas, PanelArt.VLWinBoard, rect.W, rect.H, BoardDepth);
+        PanelContent.Sprite(go, atlas, PanelSheet.VLWinBoard, rect.W, rect.H, BoardDepth);
         var panel = go.AddComponent<VLWin>();
         var row = rect.H * 0.63f;
         var white = Color.White;
@@ -32,7 +32,7 @@ public static class VLWinPanel
         var shower = PanelContent.Child(go.transform, "Cherries", rect.W / 2f, rect.H * 0.3f);
         var cherries = shower.AddComponent<CherryShower>();
         cherries.Atlas = atlas;
-        cherries.SpriteName = PanelArt.Cherry;
+        cherries.SpriteName = PanelSheet.Cherry;
         // behind the board, so the cherries burst out round it and never hide the numbers
         cherries.DrawDepth = BoardDepth - 1;
         panel.Cherries = cherries;

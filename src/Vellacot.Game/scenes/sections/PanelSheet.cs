@@ -16,7 +16,7 @@ namespace Vellacot.Game.Scenes;
 /// each colour, the line tabs, the highlight box "LineBox", the VL panel and the frames of its aperture,
 /// and the boards of the VL win and the free-credit award.
 /// </summary>
-public static class PanelArt
+public static class PanelSheet
 {
     public const string LedPrefix = "Led";
     public const string AperturePrefix = "Aperture";

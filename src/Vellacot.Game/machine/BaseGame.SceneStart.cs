@@ -1,0 +1,161 @@
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Platform;
+using Vellacot.Engine.Scenes;
+using Vellacot.Game.App;
+using Vellacot.Game.Features;
+using Vellacot.Game.Online;
+using Vellacot.Game.Screens;
+using Vellacot.Game.Store;
+
+namespace Vellacot.Game.Machine;
+
+/// <summary>The game flow; this file sets the game scene up when it starts and closes the statistics when the application quits.</summary>
+public partial class BaseGame
+{
+    /// <summary>The credit of a player's very first game, when no free credit was granted and nothing is left.</summary>
+    public const int StartingCredit = 1000;
+
+    /// <summary>The secured-store flag of a game scene that has started before on this device.</summary>
+    public const string FirstRunKey = "FirstRun";
+
+    /// <summary>The plain setting that keeps the pointing-hand hint up for a while at the next start.</summary>
+    public const string GiveFingerBaseKey = "GiveFingerBase";
+
+    /// <summary>The seconds the pointing-hand hint stays up when it is given.</summary>
+    public const float FingerSeconds = 8f;
+
+    /// <summary>The resource of the free-credit award.</summary>
+    public const string FreeCreditResource = "FreeCredit";
+
+    /// <summary>The pointing-hand hint.</summary>
+    public GameObject? FingerHelper;
+
+    /// <summary>The leave-full-screen button, hidden at scene start.</summary>
+    public GameObject? ExitFSButton;
+
+    /// <summary>The level panel, handed to the levels at scene start.</summary>
+    public GameObject? LevelObject;
+
+    /// <summary>Where the free-credit award is hung: the camera, so it faces the player whichever way the glass stands.</summary>
+    public Transform? AwardParent;
+
+    /// <summary>
+    /// The game scene's start: the store's key, the free-games music, the highlight grid, the free credit due
+    /// (shown as an award that holds the flow) or the starting credit of a first game, the welcome banner, the
+    /// hint, the panels, the holds and nudges cleared, the play statistics reset, and the flow at its first state.
+    /// Runs before the glass starts (the flow is built first), so the welcome still sees the opening view.
+    /// </summary>
+    protected override void Start()
+    {
+        if (!Singleton.TryRegister(ref instance, this))
+        {
+            return;
+        }
+
+        DisplayMode.Window.CursorVisible = true;
+        First.SetKey();
+        if (FreeGames.ValueGet() > 0)
+        {
+            Sounds.PlayMUSWithIntro(Sfx_FGbackground);
+        }
+
+        FindAppParticles();
+        PauseFlow = false;
+        InAutoPlay = false;
+        CollectFreeCredit();
+        Welcome();
+        DismissFinger();
+
+        GambleObject?.SetActive(false);
+        Levels.SetProgressBarGUI(LevelObject);
+        NudgeAvail = HoldAvail = HeldMask = 0;
+        LightNudgeButtons();
+        LightHoldButtons();
+        Bank.BringToFront();
+        foreach (var held in HeldSprites)
+        {
+            held?.SetActive(false);
+        }
+
+        ExitFSButton?.SetActive(false);
+        if (InFastAuto)
+        {
+            InAutoPlay = true;
+        }
+
+        Statistics.Reset(Engine.Settings);
+        Gen.dataout_send("#START#");
+        Adverts.FSAdvertShowing = false;
+        Gen.Flow = FlowState.ZCAINIT;
+    }
+
+    protected override void OnApplicationQuit() => Gen.dataout_send("#CLOSE#");
+
+    /// <summary>
+    /// Collects the free credit granted at boot and shows it as an award that holds the flow until it closes; a
+    /// first start on this device with nothing granted and nothing left gets the starting credit.
+    /// </summary>
+    private void CollectFreeCredit()
+    {
+        var grant = First.GetFreeCredit(Clear: true);
+        if (SecuredPlayerPrefs.GetInt(FirstRunKey, 0) == 0)
+        {
+            SecuredPlayerPrefs.SetInt(FirstRunKey, 1);
+            SecuredPlayerPrefs.Save();
+            if (grant == 0 && Credit.ValueGet() <= 0)
+            {
+                Credit.ValueSet(StartingCredit);
+            }
+        }
+
+        if (grant <= 0)
+        {
+            return;
+        }
+
+        PauseFlow = true;
+        var award = Resources.Instantiate(FreeCreditResource, AwardParent)?.GetComponent<Features.FreeCredit>();
+        if (award is null)
+        {
+            // no award to close and hand back: pay the grant straight in rather than hold the flow for ever
+            D.error("The free-credit award could not be made; {0} credits are paid in without it", grant);
+            Credit.ValueAdj(grant);
+            PauseFlow = false;
+            return;
+        }
+
+        award.SetValue(grant);
+    }
+
+    private void Welcome()
+    {
+        var text = First.WelcomeText ?? "Welcome Player";
+        if (CommsLabel is not null)
+        {
+            CommsLabel.text = text;
+        }
+
+        if (PlayerPrefs.GetInt(SlideGlass.DefaultViewKey, 0) == 1)
+        {
+            Comms_ShowMessage(0, text);
+        }
+    }
+
+    private void DismissFinger()
+    {
+        if (FingerHelper is null)
+        {
+            return;
+        }
+
+        if (PlayerPrefs.GetInt(GiveFingerBaseKey, 0) <= 0)
+        {
+            Destroy(FingerHelper);
+        }
+        else
+        {
+            Destroy(FingerHelper, FingerSeconds);
+            PlayerPrefs.SetInt(GiveFingerBaseKey, 0);
+        }
+    }
+}
