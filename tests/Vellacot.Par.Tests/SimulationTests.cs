@@ -60,7 +60,11 @@ public class SimulationTests
         Assert.Equal(0.2, e.Value, 12);
 
         // Residuals −1, 1, 0: sd of the sum's mean = sqrt(2 / (3·2)) / 10.
-        Assert.Equal(Estimate.Z99 * Math.Sqrt(2.0 / 6) / 10, e.HalfWidth, 12);
+        Assert.Equal(Estimate.Quantile99(2) * Math.Sqrt(2.0 / 6) / 10, e.HalfWidth, 12);
+
+        // Few batches widen the interval (t with 5 degrees of freedom is 4.03), many approach the normal.
+        Assert.InRange(Estimate.Quantile99(5), 3.85, 4.1);
+        Assert.InRange(Estimate.Quantile99(1000), Estimate.Z99, Estimate.Z99 + 0.01);
         Assert.True(Estimate.Ratio([(0, 1000), (0, 1000)], isCount: true).HalfWidth > 0);
     }
 }

@@ -6,6 +6,14 @@ public readonly record struct Estimate(double Value, double HalfWidth)
     /// <summary>The normal quantile of a two-sided 99 % interval.</summary>
     public const double Z99 = 2.5758293035489;
 
+    /// <summary>Student's t quantile of a two-sided 99 % interval with <paramref name="df"/> degrees of freedom (Cornish–Fisher; the normal one for many batches).</summary>
+    public static double Quantile99(int df)
+    {
+        var z = Z99;
+        double v = df;
+        return z + (((z * z * z) + z) / (4 * v)) + (((5 * Math.Pow(z, 5)) + (16 * z * z * z) + (3 * z)) / (96 * v * v));
+    }
+
     /// <summary>Whether <paramref name="exact"/> lies inside the interval.</summary>
     public bool Covers(double exact) => Math.Abs(Value - exact) <= HalfWidth;
 
@@ -35,7 +43,7 @@ public readonly record struct Estimate(double Value, double HalfWidth)
 
         var meanB = sumB / n;
         var ss = batches.Sum(x => (x.A - (r * x.B)) * (x.A - (r * x.B)));
-        var half = Z99 * Math.Sqrt(ss / (n * (double)(n - 1))) / meanB;
+        var half = Quantile99(n - 1) * Math.Sqrt(ss / (n * (double)(n - 1))) / meanB;
         return new Estimate(r, isCount ? Math.Max(half, Z99 * Math.Sqrt(sumA + 1) / sumB) : half);
     }
 }

@@ -46,8 +46,9 @@ public sealed class FlowWorker : IDisposable
         Gen.StatisticsFolder = print ? printFolder ?? Directory.GetCurrentDirectory() : null;
         SecuredPlayerPrefs.Configure(platform);
         SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
-        _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, BuildScene);
+        _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         StandInScenes.Register(_host.Engine);
+        FreeCreditPanel.Register(_host.Engine.Resources);
         _host.LoadScene(GameSceneBuilder.SceneName);
         _host.Step(2);
         var presses = 0;
@@ -174,21 +175,6 @@ public sealed class FlowWorker : IDisposable
         tally.Pies[PieFeature.GotFeature()]++;
         _lastVtp = game.auto_vtp;
         return new Pending(tally, wonBefore, FreeGames.ValueGet());
-    }
-
-    // The real game scene, then the flow's own scene start, done here until the game scene's start-up is in
-    // place: register the flow, collect the highlight grid, auto play on, start at the credit check.
-    private void BuildScene(Scene scene)
-    {
-        GameSceneBuilder.Build(scene);
-        var game = GameObject.Find(GameFlowSection.ObjectName)!.GetComponent<BaseGame>()!;
-        BaseGame.instance = game;
-        BaseGame.FindAppParticles();
-        BaseGame.PauseFlow = false;
-        game.InAutoPlay = BaseGame.InFastAuto;
-        game.Statistics.Reset(scene.Engine.Settings);
-        Gen.Flow = FlowState.ZCAINIT;
-        _lastVtp = 0;
     }
 
     private sealed record Pending(SimTally Tally, int WonBefore, int FreeBefore);
