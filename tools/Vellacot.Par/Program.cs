@@ -10,6 +10,8 @@ public static class Program
     {
         var root = new RootCommand("Vellacot's maths: what the machine pays back, exactly and by simulation");
         root.Subcommands.Add(ExactCommand.Build());
+        root.Subcommands.Add(SimulateCommand.Build());
+        root.Subcommands.Add(SheetCommand.Build());
         return root.Parse(args).Invoke();
     }
 }

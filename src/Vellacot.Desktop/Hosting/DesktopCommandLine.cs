@@ -40,10 +40,12 @@ internal static class DesktopCommandLine
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds." };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer demo instead of the game." };
         var spinAt = new Option<int?>("--spin-at-frame") { Description = "Press the spin key (Space) at this frame, so screenshots can catch the reels moving." };
+        var seed = new Option<ulong?>("--seed") { Description = "Seed the game's random draws, so a run can be repeated (screenshot tests)." };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance the game by 1/60 s each frame whatever the time taken, so a frame count means the same moment on any machine (screenshot tests)." };
 
         var root = new RootCommand("Vellacot, a British arcade fruit machine.")
         {
-            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt,
+            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, seed, fixedStep,
         };
 
         DesktopOptions? parsed = null;
@@ -60,6 +62,8 @@ internal static class DesktopCommandLine
                 QuitAfterSeconds = result.GetValue(quitAfter),
                 Demo = result.GetValue(demo),
                 SpinAtFrame = result.GetValue(spinAt),
+                Seed = result.GetValue(seed),
+                FixedStep = result.GetValue(fixedStep),
             };
             return 0;
         });

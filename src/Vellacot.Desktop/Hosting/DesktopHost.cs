@@ -171,7 +171,7 @@ internal sealed class DesktopHost
             Input = input,
             Platform = _platform,
             Settings = new JsonSettingsStore(_platform.ConfigFolder),
-            Random = new XoshiroRandom(),
+            Random = _options.Seed is { } seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
         });
         // widgets and the GUI draw with the system's font; raylib's built-in one when there is none
         engine.DefaultFont = renderer.LoadFont(font, 32);
@@ -219,7 +219,7 @@ internal sealed class DesktopHost
             }
 
             var frameStart = Stopwatch.GetTimestamp();
-            var deltaTime = frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, frameStart).TotalSeconds;
+            var deltaTime = frame == 0 || _options.FixedStep ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, frameStart).TotalSeconds;
             previous = frameStart;
             frame++;
             if (frame == _options.SpinAtFrame)

@@ -33,4 +33,10 @@ internal sealed record DesktopOptions
 
     /// <summary>The frame (counted from 1) at which the spin key is pressed, for screenshot tests.</summary>
     public int? SpinAtFrame { get; init; }
+
+    /// <summary>The seed of the game's random draws; null draws a fresh one.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>Each frame advances the game by 1/60 s, however long it took.</summary>
+    public bool FixedStep { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Platform;
 using Vellacot.Engine.UI;
 using Vellacot.Game.Features;
 using Vellacot.Game.Scenes;
@@ -151,12 +152,49 @@ public sealed class SlideGlassTests : IDisposable
         Assert.Equal(0f, SlideGlass.targety);
     }
 
+    [Fact]
+    public void The_glass_buttons_slide_to_the_top_box_and_back_and_the_full_screen_button_shows_only_in_full_screen()
+    {
+        // the up button at the left end of the dashboard, then the down button at the foot of the top box
+        AtRestOnTheReels();
+        _game.Host.Click(new Vector2(34, 50));
+        _game.Host.Step();
+        Assert.Equal(-1f, SlideGlass.targety);
+        _game.Host.RunFor(1.05f);
+        Assert.Equal(-1f, Offset);
+
+        _game.Host.Click(new Vector2(512, 720));
+        _game.Host.Step();
+        Assert.Equal(0f, SlideGlass.targety);
+        _game.Host.RunFor(1.05f);
+        Assert.Equal(0f, Offset);
+
+        var exit = _game.Engine.Find(GlassSection.ExitFullscreenName)!;
+        Assert.False(exit.activeSelf);
+        DisplayMode.fullScreen = true;
+        _game.Host.Step();
+        Assert.True(exit.activeSelf);
+        Click(GlassSection.ExitFullscreenName);
+        Assert.False(DisplayMode.fullScreen);
+        Assert.False(exit.activeSelf);
+    }
+
+    private void Click(string button)
+    {
+        var target = _game.Engine.Find(button)!.GetComponent<UIButton>()!;
+        target.Press();
+        _game.Host.Step();
+        target.Release();
+        _game.Host.Step();
+    }
+
     private static void ResetGlass()
     {
         SlideGlass.targety = 0f;
         SlideGlass.speed = 0f;
         SlideGlass.DisableSlide = false;
         SlideGlass.AtDestination = false;
+        DisplayMode.Window = new SimulatedWindowControl();
     }
 
     private void AtRestOnTheReels() =>

@@ -42,10 +42,10 @@ public static class ButtonPanelSection
         var capObject = new GameObject(SpriteName, go.transform);
         var cap = PanelContent.Sprite(capObject, atlas, PanelSheet.ButtonOff(spec.Suffix), spec.Rect.W, spec.Rect.H, CapDepth);
 
-        // Pressing dims the cap a little, as a pushed-in button catches less light.
+        // The pointer over a cap warms it a touch; pressing dims it, as a pushed-in button catches less light.
         collider.tintTarget = cap;
         collider.defaultColor = Color.White;
-        collider.hoverColor = Color.White;
+        collider.hoverColor = new Color(255, 242, 210);
         collider.pressedColor = new Color(190, 190, 190);
         collider.disabledColor = new Color(110, 110, 110);
 

@@ -1,0 +1,85 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Vellacot.Par.Exact;
+using Vellacot.Par.Machine;
+using Vellacot.Par.Simulation;
+
+namespace Vellacot.Par.Cli;
+
+/// <summary>The "simulate" command: games played through the real game flow, measured against the exact figures.</summary>
+public static class SimulateCommand
+{
+    public static Command Build()
+    {
+        var games = new Option<long>("--games") { Description = "games to play per line mode", DefaultValueFactory = _ => 1_000_000 };
+        var mode = new Option<string>("--mode") { Description = "line mode: 20, vl or both", DefaultValueFactory = _ => "both" };
+        mode.AcceptOnlyFromAmong("20", "vl", "both");
+        var workers = new Option<int>("--workers") { Description = "worker processes (one per core by default)", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var seed = new Option<ulong?>("--seed") { Description = "first worker's seed; the others take the next ones (random by default)" };
+        var print = new Option<bool>("--print") { Description = "one worker with the game's print switch on, writing the statistics file data.txt" };
+        var outDir = new Option<string?>("--out-dir") { Description = "folder of the statistics file (the current folder by default)" };
+        var batch = new Option<int>("--batch") { Description = "games per batch of the confidence intervals (0: a hundredth of each worker's games, at least 1000)" };
+        var worker = new Option<bool>("--worker") { Hidden = true };
+        var command = new Command("simulate", "plays games through the real game flow in the headless host and compares them with the exact return");
+        foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, worker])
+        {
+            command.Options.Add(o);
+        }
+
+        command.SetAction(parse =>
+        {
+            var n = parse.GetValue(games);
+            if (n < 1)
+            {
+                Console.Error.WriteLine("--games must be at least 1");
+                return 2;
+            }
+
+            if (parse.GetValue(worker))
+            {
+                return RunWorker(n, parse.GetValue(seed) ?? 1, parse.GetValue(mode) == "vl", parse.GetValue(print), parse.GetValue(outDir), Math.Max(1, parse.GetValue(batch)));
+            }
+
+            var printing = parse.GetValue(print);
+            var k = printing ? 1 : Math.Max(1, parse.GetValue(workers));
+            var firstSeed = parse.GetValue(seed) ?? (ulong)Random.Shared.NextInt64(1, long.MaxValue);
+            var each = (n + k - 1) / k;
+            var batchGames = parse.GetValue(batch) is > 0 and var b ? b : (int)Math.Max(1000, each / 100);
+            var machine = ParMachine.FromGame();
+            var exact = ExactPar.Compute(machine, LineMode.Game);
+            List<string> extra = printing ? ["--print", .. parse.GetValue(outDir) is { } dir ? ["--out-dir", Path.GetFullPath(dir)] : (string[])[]] : [];
+            var modes = parse.GetValue(mode) switch { "20" => ["20"], "vl" => ["vl"], _ => (string[])["20", "vl"] };
+            foreach (var m in modes)
+            {
+                var seeds = Enumerable.Range(0, k).Select(i => firstSeed + (ulong)i).ToList();
+                var clock = Stopwatch.StartNew();
+                IReadOnlyList<WorkerResult> results;
+                using (var bar = new ConsoleProgress($"simulating {m,-2}"))
+                {
+                    results = WorkerProcesses.Run(seeds, each, m, batchGames, extra, bar);
+                }
+
+                var figures = exact.Mode(m == "vl" ? "VL (25 lines)" : "20 lines");
+                SimulationReport.Build(figures, exact.Figures, results, clock.Elapsed.TotalSeconds).Write(Console.Out);
+            }
+
+            if (printing)
+            {
+                Console.Out.WriteLine($"Statistics file: {Path.Combine(parse.GetValue(outDir) is { } d ? Path.GetFullPath(d) : Directory.GetCurrentDirectory(), "data.txt")}");
+            }
+
+            return 0;
+        });
+        return command;
+    }
+
+    private static int RunWorker(long games, ulong seed, bool vl, bool print, string? outDir, int batchGames)
+    {
+        using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir));
+        var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{WorkerProcesses.ProgressTag} {played}")));
+        Console.Out.WriteLine(WorkerProcesses.ResultTag + " " + JsonSerializer.Serialize(result));
+        return 0;
+    }
+}

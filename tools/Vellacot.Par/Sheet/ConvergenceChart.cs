@@ -1,0 +1,89 @@
+using Vellacot.Engine.Rendering;
+using Vellacot.Game.Content.Art;
+
+namespace Vellacot.Par.Sheet;
+
+/// <summary>One curve of the chart: the running return after each number of games, and the exact figure it should reach.</summary>
+public sealed record ChartSeries(string Label, Color Color, IReadOnlyList<(long Games, double Return)> Points, double Exact);
+
+/// <summary>
+/// The return's convergence as a PNG: running return against games played on a logarithmic axis, each curve
+/// with its exact figure as a dashed line. Drawn with the game's own vector canvas and PNG writer.
+/// </summary>
+public static class ConvergenceChart
+{
+    private const int Width = 1200;
+    private const int Height = 700;
+    private const float Left = 110, Right = 40, Top = 70, Bottom = 90;
+
+    /// <summary>Draws the chart and writes it to <paramref name="path"/>.</summary>
+    public static void Write(string path, string title, IReadOnlyList<ChartSeries> series)
+    {
+        var canvas = new Canvas(Width, Height);
+        canvas.Clear(Color.FromRgb(0x14101C));
+        var all = series.SelectMany(s => s.Points).ToList();
+        var minG = Math.Max(1, all.Min(p => p.Games));
+        var maxG = all.Max(p => p.Games);
+        var values = all.Select(p => p.Return).Concat(series.Select(s => s.Exact)).ToList();
+        var lo = Math.Floor((values.Min() - 0.02) * 20) / 20;
+        var hi = Math.Ceiling((values.Max() + 0.02) * 20) / 20;
+        float X(double games) => Left + (float)((Math.Log10(games) - Math.Log10(minG)) / (Math.Log10(maxG) - Math.Log10(minG)) * (Width - Left - Right));
+        float Y(double r) => Top + (float)((hi - r) / (hi - lo) * (Height - Top - Bottom));
+        var grid = Color.FromRgb(0x3A3346);
+        var ink = Color.FromRgb(0xE8E0F0);
+
+        for (var r = lo; r <= hi + 1e-9; r += 0.05)
+        {
+            canvas.Stroke(new VectorPath().MoveTo(Left, Y(r)).LineTo(Width - Right, Y(r)), 1, grid);
+            Text(canvas, r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), 20, Y(r) - 7, 14, ink);
+        }
+
+        for (var e = (int)Math.Ceiling(Math.Log10(minG)); e <= (int)Math.Floor(Math.Log10(maxG)); e++)
+        {
+            var x = X(Math.Pow(10, e));
+            canvas.Stroke(new VectorPath().MoveTo(x, Top).LineTo(x, Height - Bottom), 1, grid);
+            var label = e switch { < 3 => Math.Pow(10, e).ToString("0", System.Globalization.CultureInfo.InvariantCulture), < 6 => Math.Pow(10, e - 3) + "K", < 9 => Math.Pow(10, e - 6) + "M", _ => Math.Pow(10, e - 9) + "G" };
+            Text(canvas, label, x - 16, Height - Bottom + 14, 14, ink);
+        }
+
+        foreach (var s in series)
+        {
+            // The exact figure, dashed.
+            for (var x = Left; x < Width - Right; x += 18)
+            {
+                canvas.Stroke(new VectorPath().MoveTo(x, Y(s.Exact)).LineTo(Math.Min(x + 10, Width - Right), Y(s.Exact)), 2, s.Color, 0.7f);
+            }
+
+            var curve = new VectorPath();
+            for (var i = 0; i < s.Points.Count; i++)
+            {
+                var (g, r) = s.Points[i];
+                if (i == 0)
+                {
+                    curve.MoveTo(X(g), Y(r));
+                }
+                else
+                {
+                    curve.LineTo(X(g), Y(r));
+                }
+            }
+
+            canvas.Stroke(curve.EndFigure(), 3, s.Color);
+        }
+
+        Text(canvas, title, Left, 24, 22, ink);
+        Text(canvas, "GAMES PLAYED (LOG SCALE)", (Width / 2f) - 150, Height - 40, 16, ink);
+        var legendY = Top + 16f;
+        foreach (var s in series)
+        {
+            canvas.Stroke(new VectorPath().MoveTo(Width - 430, legendY + 8).LineTo(Width - 390, legendY + 8), 3, s.Color);
+            Text(canvas, s.Label, Width - 380, legendY, 16, ink);
+            legendY += 30;
+        }
+
+        PngWriter.Save(canvas.ToImage(), path);
+    }
+
+    private static void Text(Canvas canvas, string text, float x, float y, float capHeight, Color color) =>
+        canvas.Stroke(VectorFont.Layout(text.ToUpperInvariant(), x, y, capHeight), VectorFont.StrokeWidth(capHeight), color);
+}

@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Hosting;
+using Vellacot.Engine.Platform;
+using Vellacot.Engine.Scenes;
+using Vellacot.Game.App;
+using Vellacot.Game.Features;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Scenes;
+using Vellacot.Game.Store;
+
+namespace Vellacot.Par.Simulation;
+
+/// <summary>
+/// Plays games through the real game flow in the headless host with fast auto play on: the game scene,
+/// its meters, stake and flow, in one process (the game's state is process-wide). Between frames it reads
+/// what each game did from the game itself: the stake and win from the flow's play statistics, the lines'
+/// pays from the game's win analysis of the stops in view, the feature runs from the features' own
+/// detectors, the free games from the free-games meter.
+/// </summary>
+public sealed class FlowWorker : IDisposable
+{
+    private const int MaxFramesPerGame = 100_000;
+    private readonly HeadlessHost _host;
+    private readonly string _folder;
+    private readonly bool _vl;
+    private int _lastVtp;
+
+    /// <summary>
+    /// Opens the game scene with generator seed <paramref name="seed"/> (0 in print mode, as the game's print
+    /// switch starts it) and brings the stake to the line mode: VL (fast play's own choice) or 20 lines, set
+    /// by pressing the Lines button as a player would.
+    /// </summary>
+    public FlowWorker(ulong seed, bool vl, bool print, string? printFolder)
+    {
+        _vl = vl;
+        var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        _folder = Directory.CreateDirectory(Path.Combine(root, "vellacot-par-" + Guid.NewGuid().ToString("N"))).FullName;
+        BaseGame.InFastAuto = true;
+        BaseGame.InPrint = print;
+        var platform = new WorkerPlatform(_folder);
+        _host = new HeadlessHost(seed: seed, platform: platform);
+        _host.Engine.RenderingEnabled = false;
+        Control.Random = _host.Engine.Random;
+        Control.Init();
+        Gen.StatisticsFolder = print ? printFolder ?? Directory.GetCurrentDirectory() : null;
+        SecuredPlayerPrefs.Configure(platform);
+        SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
+        _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        StandInScenes.Register(_host.Engine);
+        FreeCreditPanel.Register(_host.Engine.Resources);
+        _host.LoadScene(GameSceneBuilder.SceneName);
+        _host.Step(2);
+        var presses = 0;
+        while (!vl && (Lines.VellacotActive || Lines.ValueGet() != 20))
+        {
+            if (++presses > 1000)
+            {
+                throw new InvalidOperationException("The Lines button did not reach 20 lines");
+            }
+
+            BaseData.Inputs[(int)Button.Line] = true;
+            StepUntilNextGame();
+        }
+
+        Seed = print ? 0 : seed;
+    }
+
+    /// <summary>The generator's seed.</summary>
+    public ulong Seed { get; }
+
+    /// <summary>Frames stepped.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Plays <paramref name="games"/> games in batches of <paramref name="batchGames"/>; <paramref name="progress"/> gets the games done.</summary>
+    public WorkerResult Run(long games, int batchGames, Action<long>? progress = null)
+    {
+        var result = new WorkerResult { Seed = Seed, Mode = _vl ? "vl" : "20", TotalBet = TotalBet.ValueGet() };
+        var clock = Stopwatch.StartNew();
+        var game = BaseGame.instance ?? throw new InvalidOperationException("The game flow did not start");
+
+        // The game in flight was set up before the run (at scene start or by the line presses): skip it.
+        _lastVtp = game.auto_vtp;
+        StepUntilNextGame();
+        var batch = new SimTally();
+        var pending = Observe(game);
+        for (long played = 0; played < games; played++)
+        {
+            StepUntilNextGame();
+
+            // The game observed last has ended: its win is in the account, the free games on their meter.
+            pending.Tally.Win = game.auto_won - pending.WonBefore;
+            pending.Tally.Extra = pending.Tally.Win - pending.Tally.LineWin;
+            // The next game has already taken its free game off the meter when it was free.
+            var nextIsFree = game.auto_vtp == _lastVtp;
+            pending.Tally.FreeGamesWon = FreeGames.ValueGet() + (nextIsFree ? 1 : 0) - pending.FreeBefore;
+            batch.Add(pending.Tally);
+            pending = Observe(game);
+            if (batch.Games == batchGames)
+            {
+                result.Batches.Add(batch);
+                batch = new SimTally();
+                progress?.Invoke(played + 1);
+            }
+        }
+
+        if (batch.Games > 0)
+        {
+            result.Batches.Add(batch);
+        }
+
+        result.Seconds = clock.Elapsed.TotalSeconds;
+        result.Frames = Frames;
+        return result;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Gen.StatisticsFolder = null;
+        SecuredPlayerPrefs.Shutdown();
+        BaseGame.InFastAuto = false;
+        BaseGame.InPrint = false;
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder harms nothing.
+        }
+    }
+
+    // Steps frames until the flow has charged and spun the next game (fast play moves the reels at once).
+    private void StepUntilNextGame()
+    {
+        var game = BaseGame.instance!;
+        var number = game.auto_gamenum;
+        for (var frames = 0; game.auto_gamenum == number; frames++)
+        {
+            if (frames > MaxFramesPerGame)
+            {
+                throw new InvalidOperationException($"No game started in {MaxFramesPerGame} frames; the flow is at {Gen.Flow}");
+            }
+
+            _host.Step();
+            Frames++;
+        }
+    }
+
+    // The game just spun, read from the game: the stops in view are final, so the win analysis and the
+    // features' detectors tell now what the flow will judge in the coming frames.
+    private Pending Observe(BaseGame game)
+    {
+        var tally = new SimTally { Games = 1 };
+        var free = game.auto_vtp == _lastVtp;
+        tally.Stake = game.auto_vtp - _lastVtp;
+        tally.PaidGames = free ? 0 : 1;
+        var wonBefore = game.auto_won;
+        var bet = Bet.ValueGet();
+        var units = BaseReels.win_analysis(Lines.LinesGetMask());
+        if (_vl)
+        {
+            units += BaseReels.win_analysis(BaseData.LINE1);
+            if ((BaseReels.ReelData[5].PredTop[2] & BaseData.SYM_VL & BaseData.SYMBOLS) != 0)
+            {
+                tally.VlOnline = 1;
+            }
+        }
+
+        tally.LineWin = (long)units * bet;
+        tally.Hits = units > 0 ? 1 : 0;
+        var scatters = TopGame.GotFeature();
+        tally.Scatters[scatters]++;
+        tally.Pies[PieFeature.GotFeature()]++;
+        _lastVtp = game.auto_vtp;
+        return new Pending(tally, wonBefore, FreeGames.ValueGet());
+    }
+
+    private sealed record Pending(SimTally Tally, int WonBefore, int FreeBefore);
+
+    private sealed class WorkerPlatform(string folder) : IPlatform
+    {
+        public string DataFolder => folder;
+
+        public string ConfigFolder => folder;
+
+        public string DeviceId => "par-simulation";
+
+        public string OperatingSystem => "Vellacot.Par";
+
+        public string UserName => "par";
+
+        public bool OpenUrl(string url) => false;
+    }
+}

@@ -1,0 +1,74 @@
+namespace Vellacot.Par.Simulation;
+
+/// <summary>Sums over a batch of simulated games; every figure is a sum so batches add up.</summary>
+public sealed class SimTally
+{
+    /// <summary>Games played, paid or free.</summary>
+    public long Games { get; set; }
+
+    /// <summary>Games paid for.</summary>
+    public long PaidGames { get; set; }
+
+    /// <summary>Credits staked.</summary>
+    public long Stake { get; set; }
+
+    /// <summary>Credits won on the win meter.</summary>
+    public long Win { get; set; }
+
+    /// <summary>Credits of the line wins as the game's win analysis judged them (line 1 plainly in VL mode).</summary>
+    public long LineWin { get; set; }
+
+    /// <summary>Games in which a line paid.</summary>
+    public long Hits { get; set; }
+
+    /// <summary>What the win meter got beyond the plain line wins: the VL multiplier's extra (the pie pays nothing in fast play).</summary>
+    public long Extra { get; set; }
+
+    /// <summary>Games with a run of exactly 3, 4, 5 scatters (index 3 to 5).</summary>
+    public long[] Scatters { get; set; } = new long[6];
+
+    /// <summary>Games with a run of exactly 3, 4, 5 pie symbols (index 3 to 5).</summary>
+    public long[] Pies { get; set; } = new long[6];
+
+    /// <summary>Games with the VL symbol online.</summary>
+    public long VlOnline { get; set; }
+
+    /// <summary>Free games added to the free-games meter.</summary>
+    public long FreeGamesWon { get; set; }
+
+    /// <summary>Adds another tally.</summary>
+    public void Add(SimTally o)
+    {
+        Games += o.Games;
+        PaidGames += o.PaidGames;
+        Stake += o.Stake;
+        Win += o.Win;
+        LineWin += o.LineWin;
+        Hits += o.Hits;
+        Extra += o.Extra;
+        VlOnline += o.VlOnline;
+        FreeGamesWon += o.FreeGamesWon;
+        for (var k = 0; k < 6; k++)
+        {
+            Scatters[k] += o.Scatters[k];
+            Pies[k] += o.Pies[k];
+        }
+    }
+}
+
+/// <summary>What one worker reports: its seed, its batches and how long it took.</summary>
+public sealed class WorkerResult
+{
+    public ulong Seed { get; set; }
+
+    public string Mode { get; set; } = "";
+
+    public double Seconds { get; set; }
+
+    /// <summary>The total bet of a paid game.</summary>
+    public int TotalBet { get; set; }
+
+    public long Frames { get; set; }
+
+    public List<SimTally> Batches { get; set; } = [];
+}

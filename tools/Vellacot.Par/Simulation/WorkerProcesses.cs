@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Vellacot.Par.Simulation;
+
+/// <summary>
+/// Runs simulation workers as child processes of this tool, one per core (the game's state is process-wide),
+/// each with its own seed; collects their progress lines and results.
+/// </summary>
+public static class WorkerProcesses
+{
+    /// <summary>The first word of a worker's progress line on its output.</summary>
+    public const string ProgressTag = "progress";
+
+    /// <summary>The first word of a worker's result line on its output.</summary>
+    public const string ResultTag = "result";
+
+    /// <summary>Starts <paramref name="seeds"/>.Count workers of <paramref name="gamesEach"/> games and waits for them all.</summary>
+    public static IReadOnlyList<WorkerResult> Run(IReadOnlyList<ulong> seeds, long gamesEach, string mode, int batchGames, IReadOnlyList<string> extra, IProgress<double>? progress)
+    {
+        var done = new long[seeds.Count];
+        var total = gamesEach * seeds.Count;
+        var tasks = seeds.Select((seed, i) => Task.Run(() => RunOne(seed, gamesEach, mode, batchGames, extra, games =>
+        {
+            Interlocked.Exchange(ref done[i], games);
+            progress?.Report((double)done.Sum() / total);
+        }))).ToArray();
+        Task.WaitAll(tasks);
+        return [.. tasks.Select(t => t.Result)];
+    }
+
+    private static WorkerResult RunOne(ulong seed, long games, string mode, int batchGames, IReadOnlyList<string> extra, Action<long> progress)
+    {
+        var start = SelfStart();
+        foreach (var a in (string[])["simulate", "--worker", "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--mode", mode, "--batch", batchGames.ToString(CultureInfo.InvariantCulture)])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        foreach (var a in extra)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("A worker process did not start");
+        var errors = process.StandardError.ReadToEndAsync();
+        WorkerResult? result = null;
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null)
+        {
+            if (line.StartsWith(ProgressTag + " ", StringComparison.Ordinal)
+                && long.TryParse(line.AsSpan(ProgressTag.Length + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            {
+                progress(n);
+            }
+            else if (line.StartsWith(ResultTag + " ", StringComparison.Ordinal))
+            {
+                result = JsonSerializer.Deserialize<WorkerResult>(line.AsSpan(ResultTag.Length + 1));
+            }
+        }
+
+        process.WaitForExit();
+        if (process.ExitCode != 0 || result is null)
+        {
+            throw new InvalidOperationException($"Worker with seed {seed} failed (exit {process.ExitCode}): {errors.Result.Trim()}");
+        }
+
+        progress(games);
+        return result;
+    }
+
+    // This tool again: its own executable, or the .NET host with this assembly when run through "dotnet".
+    private static ProcessStartInfo SelfStart()
+    {
+        var exe = Environment.ProcessPath ?? throw new InvalidOperationException("The tool's own path is unknown");
+        var start = new ProcessStartInfo(exe);
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        }
+
+        return start;
+    }
+}
