@@ -118,7 +118,8 @@ public static class ServerLoadRun
                 latencies[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 Interlocked.Increment(ref reply.StartsWith("OK,", StringComparison.Ordinal) ? ref accepted : ref refused);
             }
-        }) { IsBackground = true }).ToList();
+        })
+        { IsBackground = true }).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
         var seconds = clock.Elapsed.TotalSeconds;
