@@ -83,16 +83,23 @@ public static class ServerLoadRun
             LatenciesMs.Length == 0 ? 0 : LatenciesMs[Math.Min(LatenciesMs.Length - 1, (int)Math.Ceiling(p * LatenciesMs.Length) - 1)];
     }
 
-    // Each client is one keep-alive connection speaking just enough HTTP/1.1 to send the report and
-    // read the reply, so that the load generator costs little next to the server it measures.
-    private static async Task<Burst> BurstAsync(Uri address, int clients, int reports)
+    // Each client is one keep-alive connection on its own thread with blocking sends and receives,
+    // speaking just enough HTTP/1.1 to send the report and read the reply: the load generator then
+    // costs little next to the server it measures, and no thread pool queue adds to the latency.
+    private static Task<Burst> BurstAsync(Uri address, int clients, int reports)
     {
         var next = -1;
         var accepted = 0;
         var refused = 0;
         var latencies = new double[reports];
+        var sockets = new Socket[clients];
+        for (var c = 0; c < clients; c++)
+        {
+            sockets[c] = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            sockets[c].Connect(address.Host, address.Port);
+        }
         var clock = Stopwatch.StartNew();
-        var tasks = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
+        var threads = Enumerable.Range(0, clients).Select(c => new Thread(() =>
         {
             var name = $"load{c}";
             var hash = Convert.ToHexStringLower(MD5.HashData(Encoding.ASCII.GetBytes(name + "5000" + PotKey)));
@@ -100,23 +107,26 @@ public static class ServerLoadRun
             var request = Encoding.ASCII.GetBytes(
                 $"POST /game_images/Vellacot/PHP/postVTP.php? HTTP/1.1\r\nHost: {address.Authority}\r\n" +
                 $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\n\r\n{body}");
-            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-            await socket.ConnectAsync(address.Host, address.Port);
+            var socket = sockets[c];
             var reader = new ReplyReader(socket);
             int i;
             while ((i = Interlocked.Increment(ref next)) < reports)
             {
                 var started = Stopwatch.GetTimestamp();
-                await socket.SendAsync(request);
-                var reply = await reader.ReadAsync();
+                socket.Send(request);
+                var reply = reader.Read();
                 latencies[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 Interlocked.Increment(ref reply.StartsWith("OK,", StringComparison.Ordinal) ? ref accepted : ref refused);
             }
-        })).ToArray();
-        await Task.WhenAll(tasks);
+        })
+        { IsBackground = true }).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
         var seconds = clock.Elapsed.TotalSeconds;
+        foreach (var socket in sockets)
+            socket.Dispose();
         Array.Sort(latencies);
-        return new Burst(accepted, refused, seconds, latencies);
+        return Task.FromResult(new Burst(accepted, refused, seconds, latencies));
     }
 
     /// <summary>Reads one reply with a Content-Length body from a keep-alive connection.</summary>
@@ -126,23 +136,23 @@ public static class ServerLoadRun
         private int _start;
         private int _end;
 
-        public async Task<string> ReadAsync()
+        public string Read()
         {
             int headerEnd;
             while ((headerEnd = _buffer.AsSpan(_start, _end - _start).IndexOf("\r\n\r\n"u8)) < 0)
-                await FillAsync();
+                Fill();
             var header = Encoding.ASCII.GetString(_buffer, _start, headerEnd);
             var lengthLine = header.Split("\r\n").First(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
             var length = int.Parse(lengthLine["Content-Length:".Length..].Trim(), CultureInfo.InvariantCulture);
             _start += headerEnd + 4;
             while (_end - _start < length)
-                await FillAsync();
+                Fill();
             var body = Encoding.UTF8.GetString(_buffer, _start, length);
             _start += length;
             return body;
         }
 
-        private async Task FillAsync()
+        private void Fill()
         {
             if (_start > 0)
             {
@@ -150,7 +160,7 @@ public static class ServerLoadRun
                 _end -= _start;
                 _start = 0;
             }
-            var read = await socket.ReceiveAsync(_buffer.AsMemory(_end));
+            var read = socket.Receive(_buffer.AsSpan(_end));
             if (read == 0)
                 throw new IOException("the server closed the connection");
             _end += read;

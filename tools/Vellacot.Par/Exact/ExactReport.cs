@@ -19,7 +19,7 @@ public static class ExactReport
 
     /// <summary>The caveat on the VL multiplier figure.</summary>
     public const string VlCaveat =
-        "The reels' walk correlates successive games (the next stops are the last ones moved by 6 to 65 symbols),\n" +
+        "The reels' walk correlates successive games (the next stops are the last ones moved on by 6 to 68 symbols),\n" +
         "so the multiplier chain, which carries a value from game to game, is solved here as if games were\n" +
         "independent. This one figure is checked by simulation (simulate, or the walk simulation of sheet),\n" +
         "not claimed exact.";

@@ -49,7 +49,8 @@ public static class ParSheet
         {
             var exact = par.Mode(w.Mode.Name).VlReturn!.Value.ToDouble();
             o.AppendLine();
-            o.AppendLine(Inv($"The VL multiplier's figure solves its chain as if successive games were independent. The walk simulation (the game's rules on the reels' real random walk, {w.Games:N0} games, seeds {string.Join(", ", w.Seeds)}) measures {w.VlExtra.Value * 100:0.000} ± {w.VlExtra.HalfWidth * 100:0.000} % against the chain's {exact * 100:0.000} %: the reels move on from where they stopped, so successive games are correlated."));
+            var within = w.VlExtra.Covers(exact);
+            o.AppendLine(Inv($"The VL multiplier's figure solves its chain as if successive games were independent; in truth each spin moves the reels on from where they stopped, so successive games are correlated. The walk simulation (the game's rules on the reels' real random walk, {w.Games:N0} games, seeds {string.Join(", ", w.Seeds)}) measures {w.VlExtra.Value * 100:0.000} ± {w.VlExtra.HalfWidth * 100:0.000} % against the chain's {exact * 100:0.000} %: {(within ? $"the difference of {(w.VlExtra.Value - exact) * 100:+0.000;-0.000} points lies within the 99 % interval, so the correlation moves the figure by less than about {w.VlExtra.HalfWidth * 100:0.0} points." : $"a difference of {(w.VlExtra.Value - exact) * 100:+0.000;-0.000} points, outside the 99 % interval, which is the correlation's effect.")}"));
         }
 
         o.AppendLine();

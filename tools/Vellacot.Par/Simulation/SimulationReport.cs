@@ -96,9 +96,12 @@ public sealed class SimulationReport
         {
             var diff = vl.Measured.Value - vl.Exact;
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  VL multiplier: measured - chain = {diff * 100:+0.000;-0.000} points of return ({diff / vl.Exact * 100:+0.0;-0.0} % of the figure)."));
-            o.WriteLine("  Cause: the chain assumes independent games, but each spin moves the reels on from where they stopped");
-            o.WriteLine("  (by 6 to 65 symbols), so successive line-1 results and VL stops are correlated and the run of online");
-            o.WriteLine("  games between two payouts, hence the multiplier paid, is not the geometric one of the chain.");
+            o.WriteLine(vl.Agrees
+                ? "  The difference lies within the 99 % interval: at this many games the effect of what the chain leaves out"
+                : "  The difference lies outside the 99 % interval. Its cause is what the chain leaves out:");
+            o.WriteLine(vl.Agrees ? "  is not resolved. What the chain leaves out: it assumes independent games, but each spin moves the reels" : "  it assumes independent games, but each spin moves the reels");
+            o.WriteLine("  on from where they stopped (by 6 to 68 symbols), so successive line-1 results and VL stops are correlated");
+            o.WriteLine("  and the run of online games between two payouts, hence the multiplier paid, is not the chain's geometric one.");
         }
 
         if (!FreeGamesPaid)
