@@ -69,6 +69,9 @@ internal sealed class EmbeddedServer : IDisposable
                 UseShellExecute = false,
                 CreateNoWindow = true,
             };
+
+            // One player's server: the workstation collector keeps its memory small beside the game.
+            start.Environment["DOTNET_gcServer"] = "0";
             start.ArgumentList.Add(assembly);
             start.ArgumentList.Add("--urls");
             start.ArgumentList.Add(url.GetLeftPart(UriPartial.Authority));

@@ -1,9 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
-using Vellacot.Desktop.Raylib;
 using Vellacot.Engine.Audio;
 
-namespace Vellacot.Desktop.Tests;
+namespace Vellacot.Engine.Tests.Audio;
 
 public class WavFileTests
 {

@@ -1,13 +1,11 @@
 using System.Buffers.Binary;
-using Vellacot.Engine.Audio;
-
-namespace Vellacot.Desktop.Raylib;
+namespace Vellacot.Engine.Audio;
 
 /// <summary>
-/// Wraps mono 16-bit PCM samples in a RIFF/WAVE file held in memory, the form raylib's
-/// in-memory wave loader reads.
+/// Wraps mono 16-bit PCM samples in a RIFF/WAVE file held in memory: a 44-byte header, then the
+/// samples little-endian. Audio backends that load waves from memory read this form.
 /// </summary>
-internal static class WavFile
+public static class WavFile
 {
     public const int HeaderSize = 44;
 
