@@ -25,22 +25,22 @@ public static class ButtonPanelSection
         var root = new GameObject(RootName, parent);
         root.AddComponent<Buttons>();
         root.AddComponent<ButtonKeys>();
-        foreach (var spec in PanelLayout.ButtonDeck)
+        foreach (var deckButton in PanelLayout.ButtonDeck)
         {
-            BuildButton(root, atlas, spec);
+            BuildButton(root, atlas, deckButton);
         }
 
         return root;
     }
 
-    private static void BuildButton(GameObject panel, UIAtlas atlas, ButtonSpec spec)
+    private static void BuildButton(GameObject panel, UIAtlas atlas, ButtonSpec deckButton)
     {
-        var go = PanelContent.Child(panel.transform, Buttons.ObjectName(spec.Id), spec.Rect.X, spec.Rect.Y);
+        var go = PanelContent.Child(panel.transform, Buttons.ObjectName(deckButton.Id), deckButton.Rect.X, deckButton.Rect.Y);
         var collider = go.AddComponent<UIButton>();
-        collider.hitRect = new RectF(0f, 0f, spec.Rect.W, spec.Rect.H);
+        collider.hitRect = new RectF(0f, 0f, deckButton.Rect.W, deckButton.Rect.H);
 
         var capObject = new GameObject(SpriteName, go.transform);
-        var cap = PanelContent.Sprite(capObject, atlas, PanelSheet.ButtonOff(spec.Suffix), spec.Rect.W, spec.Rect.H, CapDepth);
+        var cap = PanelContent.Sprite(capObject, atlas, PanelSheet.ButtonOff(deckButton.Suffix), deckButton.Rect.W, deckButton.Rect.H, CapDepth);
 
         // The pointer over a cap warms it a touch; pressing dims it, as a pushed-in button catches less light.
         collider.tintTarget = cap;
@@ -51,10 +51,10 @@ public static class ButtonPanelSection
 
         var button = go.AddComponent<GameButton>();
         button.target = cap;
-        button.OffSprite = PanelSheet.ButtonOff(spec.Suffix);
-        button.LitSprite = PanelSheet.ButtonLit(spec.Suffix);
+        button.OffSprite = PanelSheet.ButtonOff(deckButton.Suffix);
+        button.LitSprite = PanelSheet.ButtonLit(deckButton.Suffix);
         button.Notify = panel;
-        button.ButtonID = spec.Id;
+        button.ButtonID = deckButton.Id;
         button.SetState(false);
     }
 }

@@ -66,10 +66,10 @@ public static class MeterSection
     }
 
     /// <summary>A captioned LED display: its window sprite and, on the child "Value", the label the meter writes.</summary>
-    internal static GameObject Display(Transform parent, UIAtlas atlas, MeterSpec spec, out UILabel label, out UISprite window, int depth = WindowDepth)
+    internal static GameObject Display(Transform parent, UIAtlas atlas, MeterSpec meter, out UILabel label, out UISprite window, int depth = WindowDepth)
     {
-        var go = PanelContent.Child(parent, spec.Name, spec.Rect.X, spec.Rect.Y);
-        window = PanelContent.Sprite(go, atlas, PanelSheet.Meter(spec), spec.Rect.W, spec.Rect.H, depth);
+        var go = PanelContent.Child(parent, meter.Name, meter.Rect.X, meter.Rect.Y);
+        window = PanelContent.Sprite(go, atlas, PanelSheet.Meter(meter), meter.Rect.W, meter.Rect.H, depth);
         var value = new GameObject(ValueName, go.transform);
         label = value.AddComponent<UILabel>();
 
@@ -78,9 +78,9 @@ public static class MeterSection
         var led = value.AddComponent<LedDigits>();
         led.Source = label;
         led.Atlas = atlas;
-        led.Led = spec.Led;
-        led.Cells = spec.Cells;
-        led.Area = PanelSheet.LedArea(spec);
+        led.Led = meter.Led;
+        led.Cells = meter.Cells;
+        led.Area = PanelSheet.LedArea(meter);
         led.Depth = depth + 1;
         return go;
     }
