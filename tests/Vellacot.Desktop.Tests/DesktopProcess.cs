@@ -91,6 +91,27 @@ internal static class DesktopProcess
         }
     }
 
+    /// <summary>
+    /// Ends every process (with its children) whose command line mentions <paramref name="dataDir"/>, then
+    /// deletes that folder: a test's clean-up, so no game or server of a run outlives its test.
+    /// </summary>
+    public static void KillAndDelete(string dataDir)
+    {
+        foreach (var pid in ProcessesMentioning(dataDir))
+        {
+            try
+            {
+                System.Diagnostics.Process.GetProcessById(pid).Kill(entireProcessTree: true);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                // already gone
+            }
+        }
+
+        Directory.Delete(dataDir, recursive: true);
+    }
+
     /// <summary>Ids of live processes whose command line mentions <paramref name="text"/> (Linux only; empty elsewhere).</summary>
     public static IReadOnlyList<int> ProcessesMentioning(string text)
     {

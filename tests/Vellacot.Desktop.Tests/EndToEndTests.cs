@@ -19,22 +19,7 @@ public sealed class EndToEndTests : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-e2e-").FullName;
 
-    public void Dispose()
-    {
-        foreach (var pid in DesktopProcess.ProcessesMentioning(_dataDir))
-        {
-            try
-            {
-                System.Diagnostics.Process.GetProcessById(pid).Kill(entireProcessTree: true);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                // already gone
-            }
-        }
-
-        Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Dispose() => DesktopProcess.KillAndDelete(_dataDir);
 
     [XvfbFact]
     public void Three_seconds_in_a_window_give_a_full_size_screenshot_with_a_picture_in_it()

@@ -23,22 +23,7 @@ public sealed class MachineScreenshotTests : IDisposable
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-machine-e2e-").FullName;
 
-    public void Dispose()
-    {
-        foreach (var pid in DesktopProcess.ProcessesMentioning(_dataDir))
-        {
-            try
-            {
-                System.Diagnostics.Process.GetProcessById(pid).Kill(entireProcessTree: true);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                // already gone
-            }
-        }
-
-        Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Dispose() => DesktopProcess.KillAndDelete(_dataDir);
 
     [XvfbFact]
     public void A_winning_line_is_boxed_on_the_reels_from_the_first_reel_on()

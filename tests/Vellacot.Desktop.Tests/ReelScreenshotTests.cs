@@ -12,22 +12,7 @@ public sealed class ReelScreenshotTests : IDisposable
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-reels-e2e-").FullName;
 
-    public void Dispose()
-    {
-        foreach (var pid in DesktopProcess.ProcessesMentioning(_dataDir))
-        {
-            try
-            {
-                System.Diagnostics.Process.GetProcessById(pid).Kill(entireProcessTree: true);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                // already gone
-            }
-        }
-
-        Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Dispose() => DesktopProcess.KillAndDelete(_dataDir);
 
     [XvfbFact]
     public void The_reels_are_seen_moving_mid_spin_and_showing_their_symbols_at_rest()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Rendering;
@@ -34,20 +33,19 @@ public static class PanelSheet
     private const int LedCellH = 54;
     private const int LedPad = 8;
 
-    private static readonly Lazy<Task<SpriteSheet>> SheetJob = new(() => Task.Run(Build));
-    private static readonly ConditionalWeakTable<GameEngine, UIAtlas> Atlases = [];
+    private static readonly SheetUpload Sheet = new("Panel", "panel", Build);
 
     /// <summary>Starts drawing the sheet in the background (call early; the first scene then finds it ready).</summary>
-    public static Task WarmUp() => SheetJob.Value;
+    public static Task WarmUp() => Sheet.WarmUp();
 
     /// <summary>The panel atlas in <paramref name="engine"/>'s renderer (waits for the drawing when it is still going).</summary>
-    public static UIAtlas Atlas(GameEngine engine) => Atlases.GetValue(engine, Upload);
+    public static UIAtlas Atlas(GameEngine engine) => Sheet.Atlas(engine);
 
     public static string ButtonOff(string suffix) => Machine.Buttons.OffPrefix + suffix;
 
     public static string ButtonLit(string suffix) => Machine.Buttons.LitPrefix + suffix;
 
-    public static string Meter(MeterSpec spec) => spec.Name;
+    public static string Meter(MeterSpec meter) => meter.Name;
 
     public static string Led(LedColor color, char ch) => LedPrefix + color + "_" + ch;
 
@@ -72,35 +70,11 @@ public static class PanelSheet
     }
 
     /// <summary>The digit area of a meter's LED window, in the display's own units.</summary>
-    public static RectF LedArea(MeterSpec spec)
+    public static RectF LedArea(MeterSpec meter)
     {
-        var window = spec.Window;
+        var window = meter.Window;
         var area = MeterArt.DigitArea((int)window.W, (int)window.H);
         return area.Offset(window.X, window.Y);
-    }
-
-    private static UIAtlas Upload(GameEngine engine)
-    {
-        SpriteSheet sheet;
-        try
-        {
-            sheet = SheetJob.Value.GetAwaiter().GetResult();
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"The panel pictures could not be made: {e}");
-            var blank = new ImageData(1, 1);
-            blank.Fill(Color.Transparent);
-            return new UIAtlas(engine.Renderer.CreateTexture(blank), "Panel");
-        }
-
-        var atlas = new UIAtlas(engine.Renderer.CreateTexture(sheet.Image), "Panel");
-        foreach (var name in sheet.Names)
-        {
-            atlas.Add(name, sheet.Source(name));
-        }
-
-        return atlas;
     }
 
     private static SpriteSheet Build()
@@ -185,40 +159,40 @@ public static class PanelSheet
     }
 
     // A caption in gold capitals over the meter's smoked LED window with its unlit segments.
-    private static ImageData DrawMeter(MeterSpec spec)
+    private static ImageData DrawMeter(MeterSpec meter)
     {
-        var w = (int)spec.Rect.W;
-        var h = (int)spec.Rect.H;
+        var w = (int)meter.Rect.W;
+        var h = (int)meter.Rect.H;
         var c = new Canvas(w, h);
 
         // a dark plate behind caption and window, so a display reads on any background
         var plate = new VectorPath().AddRoundRect(0.5f, 0.5f, w - 1f, h - 1f, MathF.Min(8f, h * 0.18f));
         c.Fill(plate, Rgb(0x0A0612), 0.85f);
         c.Stroke(plate, 1f, Gold(0, h), 0.6f);
-        var window = spec.Window;
-        var led = PanelLayout.Rgb(spec.Led);
+        var window = meter.Window;
+        var led = PanelLayout.Rgb(meter.Led);
         var panel = new Canvas(MeterArt.Panel((int)window.W, (int)window.H, led));
         c.Draw(panel, (int)window.X, (int)window.Y);
 
         // The unlit segments show only faintly, so a lit digit never reads as part of an 8.
-        var area = LedArea(spec);
+        var area = LedArea(meter);
         var ghosts = new VectorPath();
-        var (cw, ch, gap) = SevenSegment.CellSize(area, spec.Cells);
-        for (var i = 0; i < spec.Cells; i++)
+        var (cw, ch, gap) = SevenSegment.CellSize(area, meter.Cells);
+        for (var i = 0; i < meter.Cells; i++)
         {
             ghosts.Append(SevenSegment.Character('8', area.X + (i * (cw + gap)) + (gap / 2f), area.Y, cw, ch, allSegments: true), Matrix3x2.Identity);
         }
 
         c.Fill(ghosts, led.Scale(0.5f), 0.09f);
-        var cap = spec.CaptionHeight * 0.62f;
-        var style = new TextStyle(Gold(0, spec.CaptionHeight))
+        var cap = meter.CaptionHeight * 0.62f;
+        var style = new TextStyle(Gold(0, meter.CaptionHeight))
         {
             Weight = 0.2f,
             Tracking = 0.12f,
             Outline = Rgb(0x1A0A00),
             OutlineWidth = cap * 0.12f,
         };
-        TextArt.DrawCentered(c, spec.Caption, w / 2f, spec.CaptionHeight / 2f, cap, style, w - 4f);
+        TextArt.DrawCentered(c, meter.Caption, w / 2f, meter.CaptionHeight / 2f, cap, style, w - 4f);
         return c.ToImage();
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Rendering;
@@ -40,8 +39,7 @@ public static class TopBoxPictures
     public const int SpotlightWidth = 96;
 
     private static readonly Color BulbColor = Rgb(0xFFC830);
-    private static readonly Lazy<Task<SpriteSheet>> SheetJob = new(() => Task.Run(Build));
-    private static readonly ConditionalWeakTable<GameEngine, UIAtlas> Atlases = [];
+    private static readonly SheetUpload Sheet = new("TopBox", "top box", Build);
 
     /// <summary>The wheel face for <paramref name="scatters"/> (3 to 5) scatters.</summary>
     public static string WheelFace(int scatters) => "WheelFace" + Math.Clamp(scatters, 3, 5);
@@ -50,10 +48,10 @@ public static class TopBoxPictures
     public static string DashboardPot(int pot) => "PotDash" + pot;
 
     /// <summary>Starts drawing in the background; the game scene then finds the sheet ready.</summary>
-    public static Task WarmUp() => SheetJob.Value;
+    public static Task WarmUp() => Sheet.WarmUp();
 
     /// <summary>The sheet as an atlas of <paramref name="engine"/>'s renderer (waits for the drawing if it is still going).</summary>
-    public static UIAtlas Atlas(GameEngine engine) => Atlases.GetValue(engine, Upload);
+    public static UIAtlas Atlas(GameEngine engine) => Sheet.Atlas(engine);
 
     /// <summary>
     /// The segments of the wheel face for <paramref name="scatters"/>: each segment's stop window and its prize,
@@ -72,28 +70,6 @@ public static class TopBoxPictures
         return [.. table.Select(s => s.Pot >= 0
             ? new WheelSegment(s.From, s.To, "POT", s.Pot)
             : new WheelSegment(s.From, s.To, (scatters switch { 5 => s.G5, 4 => s.G4, _ => s.G3 }).ToString(System.Globalization.CultureInfo.InvariantCulture), -1, "GAMES"))];
-    }
-
-    private static UIAtlas Upload(GameEngine engine)
-    {
-        try
-        {
-            var sheet = SheetJob.Value.GetAwaiter().GetResult();
-            var atlas = new UIAtlas(engine.Renderer.CreateTexture(sheet.Image), "TopBox");
-            foreach (var name in sheet.Names)
-            {
-                atlas.Add(name, sheet.Source(name));
-            }
-
-            return atlas;
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"The top box pictures could not be made: {e}");
-            var blank = new ImageData(1, 1);
-            blank.Fill(Color.Transparent);
-            return new UIAtlas(engine.Renderer.CreateTexture(blank), "TopBox");
-        }
     }
 
     private static SpriteSheet Build()

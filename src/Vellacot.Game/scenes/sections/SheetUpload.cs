@@ -1,0 +1,49 @@
+using System.Runtime.CompilerServices;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.UI;
+using Vellacot.Game.Content.Art;
+
+namespace Vellacot.Game.Scenes;
+
+/// <summary>
+/// A sprite sheet drawn once per run on a worker thread and uploaded once per engine as an atlas. A sheet
+/// that could not be drawn is logged and served as a blank atlas, so its sprites draw nothing rather than
+/// stop the scene.
+/// </summary>
+internal sealed class SheetUpload(string atlasName, string description, Func<SpriteSheet> build)
+{
+    private readonly Lazy<Task<SpriteSheet>> _job = new(() => Task.Run(build));
+    private readonly ConditionalWeakTable<GameEngine, UIAtlas> _atlases = [];
+
+    /// <summary>Starts drawing the sheet in the background, if it has not started yet.</summary>
+    public Task WarmUp() => _job.Value;
+
+    /// <summary>The sheet's atlas for <paramref name="engine"/>, waiting for the drawing when it is still running.</summary>
+    public UIAtlas Atlas(GameEngine engine) => _atlases.GetValue(engine, Upload);
+
+    private UIAtlas Upload(GameEngine engine)
+    {
+        SpriteSheet sheet;
+        try
+        {
+            sheet = _job.Value.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"The {description} pictures could not be made: {e}");
+            var blank = new ImageData(1, 1);
+            blank.Fill(Color.Transparent);
+            return new UIAtlas(engine.Renderer.CreateTexture(blank), atlasName);
+        }
+
+        var atlas = new UIAtlas(engine.Renderer.CreateTexture(sheet.Image), atlasName);
+        foreach (var sprite in sheet.Names)
+        {
+            atlas.Add(sprite, sheet.Source(sprite));
+        }
+
+        return atlas;
+    }
+}
