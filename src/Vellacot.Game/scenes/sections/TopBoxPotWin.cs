@@ -3,13 +3,16 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
+using Vellacot.Game.Content;
+using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Features;
+using Vellacot.Game.Online;
 
 namespace Vellacot.Game.Scenes;
 
 /// <summary>
 /// The engine resources "PotWin0" … "PotWin3": the pot-win animation the top-box wheel plays over itself when it
-/// stops on a pot (<see cref="PotWinAnimation"/>). Built in the top box's units, centred on the wheel; the wheel
+/// stops on a pot (<see cref="PotWinAnimation"/>), its falling coins ringing the pots' chime (<see cref="PotWin"/>). Built in the top box's units, centred on the wheel; the wheel
 /// parents it to the top box.
 /// </summary>
 public static class TopBoxPotWin
@@ -51,7 +54,7 @@ public static class TopBoxPotWin
         rain.atlas = atlas;
         rain.spriteName = TopBoxPictures.PotWinCoin;
         rain.maxParticles = 90;
-        rain.rate = 26f;
+        rain.rate = 16f;
         rain.spawnArea = new RectF(-GameLayout.WheelRadius * 1.3f, -20f, GameLayout.WheelRadius * 2.6f, 40f);
         rain.directionDegrees = 90f;
         rain.spreadDegrees = 40f;
@@ -64,6 +67,12 @@ public static class TopBoxPotWin
         rain.maxSpin = 240f;
         rain.renderQueue = Queue;
         rain.depth = 3;
+
+        // the pots' chime rings once for every coin that appears
+        var chime = coins.AddComponent<PotWin>();
+        chime.Symbols = rain;
+        chime.Chime = GameContent.Current is null ? null : PanelContent.Clip(GameSounds.PotWinChime);
+        anim.Coins = rain;
 
         anim.Fruit = Centred(go.transform, "Fruit", atlas, TopBoxPictures.PotWinFruit(pot), TopBoxPictures.PotWinFruitSize, 4).transform;
 

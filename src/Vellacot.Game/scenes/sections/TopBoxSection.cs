@@ -13,8 +13,8 @@ namespace Vellacot.Game.Scenes;
 /// "Disc" and the hidden segment lights "Spotlight0" … "Spotlight15"), the pointer, the 25 bulbs "Sphere.1" …
 /// "Sphere.25" (each with its glow "bulb1", hidden), the level panel, and the four pot displays "Dash_Pot0" …
 /// "Dash_Pot3", each lettering its value twice, large in the top box and small on the reels screen's dashboard.
-/// The prize wheel's component (<see cref="TopGame"/>) sits on the top box and finds the bulbs and lights by name;
-/// the pots' client counts on the pot displays.
+/// The prize wheel's component (<see cref="TopGame"/>) sits on the top box and finds the bulbs and lights by
+/// name. Each pot object carries the <see cref="Online.PotDisplay"/> that the pots count up.
 /// </summary>
 public static class TopBoxSection
 {
@@ -137,13 +137,15 @@ public static class TopBoxSection
             var plate = PanelContent.Sprite(go, atlas, TopBoxPictures.DashboardPot(pot), dash.W, dash.H, 0);
             plate.renderQueue = DrawLayers.Widgets - 5;
 
+            var display = go.AddComponent<Online.PotDisplay>();
+            display.WhichOne = pot;
             var small = Content.Art.CabinetParts.PotValueArea((int)dash.W, (int)dash.H);
-            ValueLabel(go.transform, PotBotLabel, small.Offset(0f, 0f), 15);
+            display.SpriteDisplayBot = ValueLabel(go.transform, PotBotLabel, small.Offset(0f, 0f), 15);
 
             var top = layout.TopBoxPots[pot];
             var big = Content.Art.CabinetParts.PotValueArea((int)top.W, (int)top.H);
             var topAt = GameLayout.InTopBox(top.X, top.Y);
-            ValueLabel(go.transform, PotTopLabel, big.Offset(topAt.X - dash.X, topAt.Y - dash.Y), 30);
+            display.SpriteDisplay = ValueLabel(go.transform, PotTopLabel, big.Offset(topAt.X - dash.X, topAt.Y - dash.Y), 30);
         }
     }
 
