@@ -33,6 +33,7 @@ public static class GameSetup
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
+        PieFeaturePanel.Register(engine.Resources);
         GameContent.Load(engine, GameHostOptions.FontPath);
         _ = PanelSheet.WarmUp();
         _ = TopBoxPictures.WarmUp();
