@@ -6,6 +6,7 @@ using Vellacot.Game.App;
 using Vellacot.Game.Content;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
+using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
 
 namespace Vellacot.Game;
@@ -34,6 +35,7 @@ public static class GameSetup
         StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
         PieFeaturePanel.Register(engine.Resources);
+        AlertPanel.Register(engine.Resources);
         GameContent.Load(engine, GameHostOptions.FontPath);
         _ = PanelSheet.WarmUp();
         _ = TopBoxPictures.WarmUp();

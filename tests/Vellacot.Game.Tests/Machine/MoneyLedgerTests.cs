@@ -135,6 +135,7 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
         int? expected = null;
         var frames = 0;
         PieFeatureWheel? paidPie = null;
+        var freeGames = FreeGames.ValueGet();
         while (games < 200)
         {
             Assert.True(++frames < 200000, $"stuck after {games} games at {rig.Flow}: credit {Credit.ValueGet()}, bank {Bank.ValueGet()}, win {Win.ValueGet()}, paused {BaseGame.PauseFlow}, auto {rig.Game.InAutoPlay}, scene {SceneManager.ActiveSceneName}");
@@ -164,11 +165,20 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
             AssertMetersInRange();
             if (rig.Game.auto_gamenum != started)
             {
-                // A game started: its stake left the credit in this frame.
+                // A game started: its stake left the credit in this frame, unless a free game was taken instead.
                 Assert.Equal(started + 1, rig.Game.auto_gamenum);
                 started++;
-                ledger -= TotalBet.ValueGet();
-                staked += TotalBet.ValueGet();
+                if (FreeGames.ValueGet() >= freeGames)
+                {
+                    ledger -= TotalBet.ValueGet();
+                    staked += TotalBet.ValueGet();
+                }
+            }
+
+            freeGames = FreeGames.ValueGet();
+            if (TopGame.instance is { state: TopGame.WheelState.IN_WAITSTART })
+            {
+                rig.Press(Button.Spin); // the top-box wheel waits for Spin
             }
 
             if (rig.Flow == FlowState.DOWIN1 && expected is null)
