@@ -6,6 +6,7 @@ using Vellacot.Game.App;
 using Vellacot.Game.Content;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
+using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
 
 namespace Vellacot.Game;
@@ -33,6 +34,7 @@ public static class GameSetup
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
+        AlertPanel.Register(engine.Resources);
         GameContent.Load(engine, GameHostOptions.FontPath);
         _ = PanelSheet.WarmUp();
         _ = TopBoxPictures.WarmUp();

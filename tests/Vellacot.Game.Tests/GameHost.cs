@@ -1,7 +1,9 @@
 using Vellacot.Engine.Hosting;
+using Vellacot.Engine.Services.Http;
 using Vellacot.Engine.Settings;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
 using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
 
@@ -19,11 +21,17 @@ internal sealed class GameHost : IDisposable
         ResetStatics();
         Platform = platform ?? new HeadlessPlatform();
         Host = new HeadlessHost(width, height, platform: Platform, settings: settings);
+
+        // the machine under test reaches a pot server with empty pots, so no run stops at the server alert
+        Host.Http.Handler = request => request.Url.Contains(Pots.GetMaxPotsPath, StringComparison.Ordinal) ? HttpReply.Ok(EmptyPots) : null;
         if (install)
         {
             GameSetup.Install(Host.Engine);
         }
     }
+
+    /// <summary>The maxima fetch reply of a pot server whose pots are all empty.</summary>
+    public const string EmptyPots = "OK,0,0,0,0";
 
     public HeadlessHost Host { get; }
 
@@ -59,6 +67,9 @@ internal sealed class GameHost : IDisposable
         Gen.pressedup = new bool[2];
         Gen.down = 0;
         Adverts.FSAdvertShowing = false;
+        Pots.ResetStatics();
+        Alert.instance = null;
+        Alert.Pressed = 0;
         Game.Features.SlideGlass.targety = Game.Features.SlideGlass.speed = 0f;
         Game.Features.SlideGlass.DisableSlide = Game.Features.SlideGlass.AtDestination = false;
         SecuredPlayerPrefs.Uninitialise();

@@ -28,6 +28,9 @@ internal static class GameStatics
         Levels.CurrentPoints = Levels.CurrentUnlocked = Levels.CurrentLevel = Levels.CurrentTarget = Levels.LastTarget = 0;
         Lines.VellacotActive = false;
         Gamble.pregambled_win = 0;
+        Pots.ResetStatics();
+        Game.Screens.Alert.instance = null;
+        Game.Screens.Alert.Pressed = 0;
         Control.Random = new XoshiroRandom(1);
         SecuredPlayerPrefs.Uninitialise();
     }

@@ -1,19 +1,64 @@
+using Vellacot.Engine.Core;
+using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
 
 namespace Vellacot.Game.Online;
 
-// Stand-in until the progressive pots are built: the stake of every charged spin is counted in the secured
-// store under "VTP" as the pots count it; nothing is reported to a pot server yet, so no pot is ever
-// granted and the pot question is answered "no pot" at once.
-
-/// <summary>The progressive pots: here, the stake count the game flow feeds at every spin.</summary>
-public static class Pots
+/// <summary>
+/// The four progressive pots, shared by all players through the game server. Every spin's stake is counted in the
+/// secured store and each 5000 is reported to the server, whose reply gives the pots' present values; the top-box
+/// wheel asks the server whether this player wins a pot. The shown values climb one unit at a time towards the
+/// server's, faster the further behind. One component per game scene; its data are static so the wheel and the
+/// game flow reach them without a reference.
+/// </summary>
+public sealed partial class Pots : Component
 {
-    /// <summary>The secured-store key of the stake counted towards the next report.</summary>
+    public const int PotCount = 4;
+
+    /// <summary>The stake reported at once; more waits for later spins.</summary>
+    public const int ReportStake = 5000;
+
+    /// <summary>The secured-store key of the stake counted and not yet accepted by the server.</summary>
     public const string VtpKey = "VTP";
 
-    /// <summary>Counts the stake <paramref name="vtp"/> of the spin just started (not in a measuring run).</summary>
+    /// <summary>Secured-store key prefixes of each pot's values, followed by the pot's index.</summary>
+    public const string MaxDisplayValueKey = "MaxDisplayValue";
+    public const string CurrentDisplayValueKey = "CurrentDisplayValue";
+
+    /// <summary>The scene objects carrying the pot displays, followed by the pot's index.</summary>
+    public const string DisplayPrefix = "Dash_Pot";
+
+    /// <summary>Seconds between looks at a pot whose shown value has caught up.</summary>
+    public const float CaughtUpSeconds = 2f;
+
+    /// <summary>A gap of this many units steps once a second; a wider gap steps faster.</summary>
+    public const float StepUnits = 100f;
+
+    public const string SingletonMessage = "Pots Cannot have two instances of singleton. Self destruction in 3...";
+
+    public static Pots? instance;
+
+    /// <summary>True while no stake report is in flight.</summary>
+    public static bool Clear2Send = true;
+
+    /// <summary>True when the last pot question was answered with a valid pot.</summary>
+    public static bool AskPotWin_win;
+
+    /// <summary>The won pot, 0 to 3, or −1.</summary>
+    public static int AskPotWin_whichpot = -1;
+
+    /// <summary>The comma-separated fields of the last good maxima fetch or stake report reply.</summary>
+    public static string[] MaxDispPots = EmptyFields();
+
+    public static pot_struct[] AllPots = NewPots();
+
+    /// <summary>The scene object carrying the game flow, whose message banner shows the server's messages.</summary>
+    public GameObject? GameFlow;
+
+    public static Pots? Instance => instance;
+
+    /// <summary>Counts the stake <paramref name="vtp"/> of the spin just started; each 5000 counted is reported (one report at a time).</summary>
     public static void STDONE(int vtp)
     {
         if (BaseGame.InFastAuto)
@@ -21,25 +66,181 @@ public static class Pots
             return;
         }
 
-        var total = (long)SecuredPlayerPrefs.GetInt(VtpKey, 0) + vtp;
-        SecuredPlayerPrefs.SetInt(VtpKey, (int)Math.Clamp(total, 0, int.MaxValue));
+        var total = (int)Math.Clamp((long)SecuredPlayerPrefs.GetInt(VtpKey, 0) + vtp, 0, int.MaxValue);
+        SecuredPlayerPrefs.SetInt(VtpKey, total);
         SecuredPlayerPrefs.Save();
+        if (total < ReportStake || !Clear2Send)
+        {
+            return;
+        }
+
+        if (instance is null || instance.IsDestroyed)
+        {
+            // no pots in this scene: the stake waits in the store for a scene that has them
+            return;
+        }
+
+        Clear2Send = false;
+        instance.StartCoroutine(instance.PostVTPToServer(instance.PlayerName, ReportStake));
     }
 
-    /// <summary>Asks whether this player wins a pot (the top-box wheel, before it decides its stop); the stand-in grants none.</summary>
+    /// <summary>Asks the server whether this player wins a pot; the answer arrives later (<see cref="GetPotWon"/>).</summary>
     public static void AskPotWin()
     {
-        App.D.logx("Pots: no pot server yet; no pot can be won");
+        AskPotWin_win = false;
+        AskPotWin_whichpot = -1;
+        if (BaseGame.InFastAuto)
+        {
+            return;
+        }
+
+        if (instance is null || instance.IsDestroyed)
+        {
+            D.warn("No pots in this scene: no pot can be won");
+            return;
+        }
+
+        instance.StartCoroutine(instance._AskPotWin(instance.PlayerName));
     }
 
     /// <summary>The granted pot, 0 to 3, or −1 when none was granted.</summary>
-    public static int GetPotWon() => -1;
+    public static int GetPotWon() => AskPotWin_win ? AskPotWin_whichpot : -1;
 
-    /// <summary>The granted pot's shown value, which is then set to 0; nothing is granted here, so 0.</summary>
-    public static int GetPotWonValue() => 0;
+    /// <summary>Pays the granted pot: its shown value (not the server's maximum), after which the pot shows 0; 0 when none was granted.</summary>
+    public static int GetPotWonValue()
+    {
+        if (!AskPotWin_win || AskPotWin_whichpot is < 0 or >= PotCount)
+        {
+            return 0;
+        }
 
-    /// <summary>Flashes the granted pot's display; with no pot granted there is none to flash.</summary>
+        ref var pot = ref AllPots[AskPotWin_whichpot];
+        var value = pot.CurrentDisplayValue;
+        pot.CurrentDisplayValue = 0;
+        pot.MaxDisplayValue = 0;
+        pot.Display?.SetDisplay(0, false);
+        return value;
+    }
+
+    /// <summary>Flashes the granted pot's shown value.</summary>
     public static void FlashWiningPot()
     {
+        if (AskPotWin_whichpot is < 0 or >= PotCount)
+        {
+            return;
+        }
+
+        var pot = AllPots[AskPotWin_whichpot];
+        pot.Display?.SetDisplay(pot.CurrentDisplayValue, true);
+    }
+
+    /// <summary>The player name every request carries: the user name the operating system reports.</summary>
+    public string PlayerName => Engine.Platform.UserName;
+
+    protected override void Start()
+    {
+        if (instance is not null && !ReferenceEquals(instance, this) && !instance.IsDestroyed && !instance.IsDestroyPending)
+        {
+            D.logx(SingletonMessage);
+            return;
+        }
+
+        instance = this;
+        Clear2Send = true;
+        AskPotWin_win = false;
+        AskPotWin_whichpot = 0;
+        var now = Time.time;
+        for (var i = 0; i < PotCount; i++)
+        {
+            ref var pot = ref AllPots[i];
+            pot = new pot_struct(i)
+            {
+                Display = GameObject.Find(DisplayPrefix + i)?.GetComponent<PotDisplay>(),
+                MaxDisplayValue = SecuredPlayerPrefs.GetInt(MaxDisplayValueKey + i, 0),
+                CurrentDisplayValue = SecuredPlayerPrefs.GetInt(CurrentDisplayValueKey + i, 0),
+                PotsIncTime = now,
+            };
+            pot.Display?.SetDisplay(pot.CurrentDisplayValue, false);
+        }
+
+        // a measuring run plays offline and sends nothing
+        if (!BaseGame.InFastAuto)
+        {
+            StartCoroutine(GetMaxPots(PlayerName));
+        }
+    }
+
+    /// <summary>Each pot's shown value climbs one step towards the server's, at most one step a frame.</summary>
+    protected override void Update()
+    {
+        if (!ReferenceEquals(instance, this))
+        {
+            return;
+        }
+
+        var now = Time.time;
+        for (var i = 0; i < PotCount; i++)
+        {
+            ref var pot = ref AllPots[i];
+            if (now < pot.PotsIncTime)
+            {
+                continue;
+            }
+
+            var d = pot.MaxDisplayValue - pot.CurrentDisplayValue;
+            pot.PotsIncTime = now + StepInterval(d);
+            if (pot.CurrentDisplayValue < pot.MaxDisplayValue)
+            {
+                pot.CurrentDisplayValue++;
+                pot.Display?.SetDisplay(pot.CurrentDisplayValue, false);
+            }
+        }
+    }
+
+    /// <summary>The seconds until the next step with a gap of <paramref name="d"/>: 100 / d, or 2 once caught up.</summary>
+    public static float StepInterval(int d) => d > 0 ? StepUnits / d : CaughtUpSeconds;
+
+    protected override void OnApplicationQuit()
+    {
+        if (!ReferenceEquals(instance, this))
+        {
+            return;
+        }
+
+        D.logx("Quiting");
+        StorePots();
+        SecuredPlayerPrefs.Save();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    private static void StorePots()
+    {
+        for (var i = 0; i < PotCount; i++)
+        {
+            SecuredPlayerPrefs.SetInt(MaxDisplayValueKey + i, AllPots[i].MaxDisplayValue);
+            SecuredPlayerPrefs.SetInt(CurrentDisplayValueKey + i, AllPots[i].CurrentDisplayValue);
+        }
+    }
+
+    private static string[] EmptyFields() => Enumerable.Repeat("", 8).ToArray();
+
+    private static pot_struct[] NewPots() => Enumerable.Range(0, PotCount).Select(i => new pot_struct(i)).ToArray();
+
+    /// <summary>Puts the shared state back to a fresh start (a new run in the same process, as tests make).</summary>
+    public static void ResetStatics()
+    {
+        instance = null;
+        Clear2Send = true;
+        AskPotWin_win = false;
+        AskPotWin_whichpot = -1;
+        MaxDispPots = EmptyFields();
+        AllPots = NewPots();
     }
 }

@@ -3,6 +3,8 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Scenes;
 using Vellacot.Game.App;
 using Vellacot.Game.Content;
+using Vellacot.Game.Online;
+using Vellacot.Game.Screens;
 
 namespace Vellacot.Game.Scenes;
 
@@ -46,6 +48,8 @@ public static class GameSceneBuilder
         game.AwardParent = camera;
         game.FingerHelper = FingerHelperSection.Build(anchor);
         CommsBannerSection.Build(camera, layout, game);
+        new GameObject(nameof(Pots), anchor).AddComponent<Pots>().GameFlow = game.gameObject;
+        new GameObject(nameof(Alert), anchor).AddComponent<Alert>();
         var (_, exitFullscreen) = GlassSection.Build(anchor, layout, new GlassButtonActions(game.OnGoTopButton, game.OnGoBotButton, game.ExitFullscreen));
         game.ExitFSButton = exitFullscreen;
     }

@@ -249,7 +249,7 @@ public sealed class GameFlowTests
     }
 
     [Theory]
-    [InlineData("FS PI PI", "FS TE QU", "FS ME KI", FlowState.DOFEATURE2)] // three scatters: the top-box wheel
+    // (three scatters hold the flow for the top-box wheel, which waits for Spin: TopGameTests)
     [InlineData("PI TE QU", "JA PI KI", "PI AC KI", FlowState.GAMBLE)] // three pies: the pie feature
     public void A_feature_holds_the_flow_until_it_hands_back(string reel1, string reel2, string reel3, FlowState after)
     {

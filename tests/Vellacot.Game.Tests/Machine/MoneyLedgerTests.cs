@@ -127,10 +127,10 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
         Button[] gambleButtons = [Button.GamRed, Button.GamBlack, Button.GamJQKA, Button.GamKA, Button.GamA, Button.GamCollect, Button.GamCollect];
         rig.Step();
         int? gambled = null; // the amount on the gamble board, worked out here from the cards it stops on
-        Button? staked = null;
+        Button? played = null;
         var history = GambleHistory(rig);
         long ledger = Credit.ValueGet() + Bank.ValueGet();
-        long stakes = 0, granted = 0;
+        long staked = 0, granted = 0;
         var started = 0;
         var lastEnded = 0;
         var games = 0;
@@ -138,6 +138,7 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
         var gambles = 0;
         int? expected = null;
         var frames = 0;
+        var freeGames = FreeGames.ValueGet();
         while (games < 200)
         {
             Assert.True(++frames < 200000, $"stuck after {games} games at {rig.Flow}: credit {Credit.ValueGet()}, bank {Bank.ValueGet()}, win {Win.ValueGet()}, paused {BaseGame.PauseFlow}, auto {rig.Game.InAutoPlay}, scene {SceneManager.ActiveSceneName}");
@@ -149,7 +150,7 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
                 var button = onBoard ? gambleButtons[presses.Range(0, gambleButtons.Length)] : pressable[presses.Range(0, pressable.Length)];
                 if (onBoard && button != Button.GamCollect && FlowRig.Lamp(button).Flashing)
                 {
-                    staked = button; // a lit gamble button pressed while the board waits for a choice plays
+                    played = button; // a lit gamble button pressed while the board waits for a choice plays
                 }
 
                 var collider = FlowRig.Find(Buttons.ObjectName(button)).GetComponent<UIButton>()!;
@@ -176,11 +177,20 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
             AssertMetersInRange();
             if (rig.Game.auto_gamenum != started)
             {
-                // A game started: its stake left the credit in this frame.
+                // A game started: its stake left the credit in this frame, unless a free game was taken instead.
                 Assert.Equal(started + 1, rig.Game.auto_gamenum);
                 started++;
-                ledger -= TotalBet.ValueGet();
-                stakes += TotalBet.ValueGet();
+                if (FreeGames.ValueGet() >= freeGames)
+                {
+                    ledger -= TotalBet.ValueGet();
+                    staked += TotalBet.ValueGet();
+                }
+            }
+
+            freeGames = FreeGames.ValueGet();
+            if (TopGame.instance is { state: TopGame.WheelState.IN_WAITSTART })
+            {
+                rig.Press(Button.Spin); // the top-box wheel waits for Spin
             }
 
             if (rig.Flow == FlowState.DOWIN1 && expected is null)
@@ -199,9 +209,9 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
             {
                 // The light stopped: the stake played is judged here by the board's own picture of the cards.
                 var card = cards.Last(c => c > 0) - 1;
-                Assert.True(staked is not null, $"game {games}: card {card} stopped with no stake seen, history {string.Join(",", cards)} was {string.Join(",", history)}, option {rig.Game.GambleObject!.GetComponent<Gamble>()!.option}");
-                gambled = Judge(staked.Value, card) * gambled;
-                staked = null;
+                Assert.True(played is not null, $"game {games}: card {card} stopped with no stake seen, history {string.Join(",", cards)} was {string.Join(",", history)}, option {rig.Game.GambleObject!.GetComponent<Gamble>()!.option}");
+                gambled = Judge(played!.Value, card) * gambled;
+                played = null;
                 history = cards;
             }
 
@@ -238,8 +248,8 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
             }
         }
 
-        output.WriteLine($"{games} games at normal speed: staked {stakes}, granted {granted}, cash-outs {cashOuts}, gambles {gambles}");
-        Assert.True(stakes > 0);
+        output.WriteLine($"{games} games at normal speed: staked {staked}, granted {granted}, cash-outs {cashOuts}, gambles {gambles}");
+        Assert.True(staked > 0);
         Assert.True(granted > 0, "the run ran out of credit");
         Assert.True(gambles > 0, "the run gambled");
     }

@@ -26,7 +26,7 @@ public sealed class LevelsTests
     public void Stored_points_are_loaded_but_unlock_nothing_however_many_games_are_won()
     {
         using var rig = new FlowRig(fastAuto: true, store: () => SecuredPlayerPrefs.SetInt(Levels.CurrentPointsKey, 200000));
-        rig.RunUntil(() => rig.Game.auto_gamenum >= 200, what: "200 games");
+        rig.RunUntil(() => rig.Game.auto_gamenum >= 200, maxSeconds: 600f, what: "200 games"); // top-box wheels take game time
 
         Assert.Equal(200000, Levels.CurrentPoints);
         Assert.Equal(0, Levels.CurrentUnlocked);

@@ -3,7 +3,7 @@ using Vellacot.Game.Machine;
 namespace Vellacot.Game.Features;
 
 /// <summary>The top-box prize wheel; this file holds its fixed tables: the segments' prizes and stop windows, and the weighted choice of segment.</summary>
-public partial class TopGame
+public sealed partial class TopGame
 {
     /// <summary>Segments on the wheel.</summary>
     public const int NUM_TOPGAME_PRIZES = 16;

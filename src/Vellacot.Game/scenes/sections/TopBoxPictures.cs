@@ -28,6 +28,19 @@ public static class TopBoxPictures
     public const string GoBot = "ButtonGoBot";
     public const string ExitFullscreen = "ButtonExitFS";
     public const string Finger = "Finger";
+    public const string PotWinRays = "PotWinRays";
+    public const string PotWinGlow = "PotWinGlow";
+    public const string PotWinCoin = "PotWinCoin";
+    public const string PotWinSparkle = "PotWinSparkle";
+
+    /// <summary>The pot-win pictures' sizes in the top box's units: the rays' square, the fruit's, the banner.</summary>
+    public const int PotWinRaysSize = 512;
+
+    public const int PotWinFruitSize = 220;
+
+    public const int PotWinBannerWidth = 560;
+
+    public const int PotWinBannerHeight = 150;
 
     /// <summary>The pots' names as lettered above their displays.</summary>
     public static readonly string[] PotNames = ["PINEAPPLE", "STRAWBERRY", "BANANA", "APPLE"];
@@ -43,6 +56,12 @@ public static class TopBoxPictures
 
     /// <summary>The wheel face for <paramref name="scatters"/> (3 to 5) scatters.</summary>
     public static string WheelFace(int scatters) => "WheelFace" + Math.Clamp(scatters, 3, 5);
+
+    /// <summary>Pot <paramref name="pot"/>'s fruit, large, for its win animation.</summary>
+    public static string PotWinFruit(int pot) => "PotWinFruit" + pot;
+
+    /// <summary>The "JACKPOT" banner naming pot <paramref name="pot"/>.</summary>
+    public static string PotWinBanner(int pot) => "PotWinBanner" + pot;
 
     /// <summary>A small dashboard display of pot <paramref name="pot"/>.</summary>
     public static string DashboardPot(int pot) => "PotDash" + pot;
@@ -88,6 +107,10 @@ public static class TopBoxPictures
             (GoBot, () => DrawArrowButton((int)layout.GoBotButton.W, (int)layout.GoBotButton.H, up: false, "REELS")),
             (ExitFullscreen, () => DrawExitFullscreen((int)layout.ExitFullscreenButton.W, (int)layout.ExitFullscreenButton.H)),
             (Finger, () => DrawFinger(96, 120)),
+            (PotWinRays, () => DrawRays(PotWinRaysSize)),
+            (PotWinGlow, () => EffectArt.SoftLight(256, Rgb(0xFFD040))),
+            (PotWinCoin, () => EffectArt.Coin(40)),
+            (PotWinSparkle, () => EffectArt.Sparkle(48)),
         };
         for (var scatters = 3; scatters <= 5; scatters++)
         {
@@ -100,6 +123,8 @@ public static class TopBoxPictures
             var p = pot;
             var rect = layout.DashboardPots[p];
             jobs.Add((DashboardPot(p), () => CabinetParts.PotDisplay((int)rect.W, (int)rect.H, p)));
+            jobs.Add((PotWinFruit(p), () => DrawPotFruit(PotWinFruitSize, p)));
+            jobs.Add((PotWinBanner(p), () => DrawPotBanner(PotWinBannerWidth, PotWinBannerHeight, PotNames[p])));
         }
 
         var pictures = new ImageData[jobs.Count];
@@ -159,6 +184,55 @@ public static class TopBoxPictures
         c.Fill(levelPlate, new LinearGradient(0, l.Y, 0, l.Bottom, Rgb(0x2A1A40), Rgb(0x0A0614)));
         c.Stroke(levelPlate, 2.5f, Chrome(l.Y, l.Bottom));
         TextArt.DrawCentered(c, "LEVEL", l.X + 42f, l.Y + 20f, 14f, name, 70f);
+        return c.ToImage();
+    }
+
+    /// <summary>A sunburst of 18 gold beams from the centre, fading out towards the edge, for the pot win.</summary>
+    private static ImageData DrawRays(int size)
+    {
+        var c = new Canvas(size, size);
+        var r = size / 2f;
+        const int Beams = 18;
+        var beams = new VectorPath();
+        for (var i = 0; i < Beams; i++)
+        {
+            var a = i * 360f / Beams;
+            beams.AddSlice(r, r, r, a - 5f, a + 5f);
+        }
+
+        var fade = new RadialGradient(new Vector2(r, r), r, r, new Gradient((0f, Rgb(0xFFF8D0).WithAlpha(0.95f)), (0.4f, Rgb(0xFFD040).WithAlpha(0.6f)), (1f, Rgb(0xFF9A10).WithAlpha(0f))));
+        c.Fill(beams, fade);
+        return c.ToImage();
+    }
+
+    /// <summary>A pot's fruit on a gold medallion with a soft halo.</summary>
+    private static ImageData DrawPotFruit(int size, int pot)
+    {
+        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        var medal = new VectorPath().AddCircle(50, 50, 44);
+        c.Glow(c.FillMask(medal), Rgb(0xFFE070), 5f, 1.2f);
+        c.Fill(medal, new RadialGradient(new Vector2(40, 36), 60, 60, new Gradient(Rgb(0x5A1A70), Rgb(0x2A0A3A), Rgb(0x12041A))));
+        c.Stroke(medal, 5f, Gold(6, 94));
+        c.Stroke(new VectorPath().AddCircle(50, 50, 38), 1.2f, Rgb(0xFFE9A0), 0.7f);
+        PotArt.DrawIcon(c, pot, 50, 52, 66);
+        c.Shine(medal, new RectF(8, 6, 84, 46), 0.35f);
+        return c.ToImage();
+    }
+
+    /// <summary>A red and gold ribbon lettered "JACKPOT!" over the pot's name.</summary>
+    private static ImageData DrawPotBanner(int width, int height, string potName)
+    {
+        var c = new Canvas(width, height);
+        var plate = new VectorPath().AddRoundRect(8, 8, width - 16, height - 16, height * 0.28f);
+        c.Shadow(plate, new Color(0, 0, 0, 170), 8f, 0, 4f);
+        c.Fill(plate, Chrome(8, height - 8));
+        var inner = new VectorPath().AddRoundRect(16, 16, width - 32, height - 32, (height * 0.28f) - 8);
+        c.Fill(inner, new LinearGradient(0, 16, 0, height - 16, Rgb(0xE0202E), Rgb(0x8A0814), Rgb(0x4A0008)));
+        c.Shine(inner, new RectF(16, 16, width - 32, (height - 32) * 0.5f), 0.3f);
+        var big = new TextStyle(Gold(20, 90)) { Weight = 0.26f, Outline = Rgb(0x3A0008), OutlineWidth = 4f, OuterOutline = Rgb(0xFFF0B0), OuterOutlineWidth = 1.5f, ShadowBlur = 4f, ShadowOffset = 3f };
+        var small = new TextStyle(Color.White) { Weight = 0.22f, Outline = Rgb(0x2A0006), OutlineWidth = 2.5f };
+        TextArt.DrawCentered(c, "JACKPOT!", width / 2f, height * 0.42f, height * 0.3f, big, width - 60f);
+        TextArt.DrawCentered(c, potName + " POT", width / 2f, height * 0.74f, height * 0.12f, small, width - 80f);
         return c.ToImage();
     }
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.UI;
+using Vellacot.Game.Content;
+using Vellacot.Game.Content.Audio;
+using Vellacot.Game.Features;
 
 namespace Vellacot.Game.Scenes;
 
@@ -10,7 +13,8 @@ namespace Vellacot.Game.Scenes;
 /// "Disc" and the hidden segment lights "Spotlight0" … "Spotlight15"), the pointer, the 25 bulbs "Sphere.1" …
 /// "Sphere.25" (each with its glow "bulb1", hidden), the level panel, and the four pot displays "Dash_Pot0" …
 /// "Dash_Pot3", each lettering its value twice, large in the top box and small on the reels screen's dashboard.
-/// The wheel, bulbs and pots are only drawn here; the features that turn, light and count them find them by name.
+/// The prize wheel's component (<see cref="TopGame"/>) sits on the top box and finds the bulbs and lights by
+/// name. Each pot object carries the <see cref="Online.PotDisplay"/> that the pots count up.
 /// </summary>
 public static class TopBoxSection
 {
@@ -44,13 +48,38 @@ public static class TopBoxSection
         var back = PanelContent.Sprite(box, atlas, TopBoxPictures.Back, GameLayout.Width, GameLayout.Height, 0);
         back.renderQueue = DrawLayers.Cabinet + 10;
 
-        BuildWheel(box.transform, atlas);
+        var wheel = BuildWheel(box.transform, atlas);
         BuildBulbs(box.transform, atlas);
         BuildPots(anchor, layout, atlas);
+        AddPrizeWheel(box, wheel);
         return BuildLevelPanel(box.transform, layout);
     }
 
-    private static void BuildWheel(Transform box, UIAtlas atlas)
+    // The wheel's component on the top box, with its pictures and sounds; it finds the bulbs and lights by name.
+    private static void AddPrizeWheel(GameObject box, GameObject wheel)
+    {
+        TopBoxPotWin.Register(GameEngine.Current.Resources);
+        var game = box.AddComponent<TopGame>();
+        game.Wheel = wheel;
+        game.BulbOn = TopBoxPictures.BulbOn;
+        game.BulbOff = TopBoxPictures.BulbOff;
+        game.WheelMaterials = [TopBoxPictures.WheelFace(3), TopBoxPictures.WheelFace(4), TopBoxPictures.WheelFace(5)];
+        if (GameContent.Current is null)
+        {
+            return; // tools and tests play without sound
+        }
+
+        game.SFX_WheelWait = PanelContent.Clip(GameSounds.SFX_WheelWait);
+        game.SFX_WheelSpin = PanelContent.Clip(GameSounds.SFX_WheelSpin);
+        game.SFX_Stopped = PanelContent.Clip(GameSounds.SFX_Stopped);
+        game.SFX_Chink = PanelContent.Clip(GameSounds.SFX_Chink);
+        game.SFX_Trill = PanelContent.Clip(GameSounds.SFX_Trill);
+        game.SFX_TopGameSymbols = PanelContent.Clip(GameSounds.SFX_TopGameSymbols);
+        game.SFX_PayPotTune = PanelContent.Clip(GameSounds.SFX_PayPotTune);
+        game.SFX_Till = PanelContent.Clip(GameSounds.SFX_Till);
+    }
+
+    private static GameObject BuildWheel(Transform box, UIAtlas atlas)
     {
         var wheel = PanelContent.Child(box, WheelName, GameLayout.WheelCentreX, GameLayout.WheelCentreY);
         var disc = PanelContent.Child(wheel.transform, DiscName, 0f, 0f);
@@ -59,11 +88,12 @@ public static class TopBoxSection
         face.pivot = new Vector2(0.5f, 0.5f);
         face.renderQueue = DrawLayers.Widgets - 20;
 
-        // segment i's middle lies 22.5 × i degrees clockwise of the top on the face; the lights turn with it
+        // Spotlight k lights the face at wheel angle 22.5 × k (drawn that far anticlockwise of the top), which
+        // the pointer shows when the wheel stands at that angle; the lights turn with the face.
         for (var i = 0; i < Segments; i++)
         {
             var light = PanelContent.Child(wheel.transform, SpotlightPrefix + i, 0f, 0f);
-            light.transform.localRotation = i * 360f / Segments;
+            light.transform.localRotation = -i * 360f / Segments;
             var sprite = PanelContent.Sprite(light, atlas, TopBoxPictures.Spotlight, TopBoxPictures.SpotlightWidth, GameLayout.WheelRadius, 1);
             sprite.pivot = new Vector2(0.5f, 1f);
             sprite.renderQueue = DrawLayers.Widgets - 20;
@@ -74,6 +104,7 @@ public static class TopBoxSection
         var arrow = PanelContent.Sprite(pointer, atlas, TopBoxPictures.Pointer, 48f, 72f, 5);
         arrow.pivot = new Vector2(0.5f, 1f);
         arrow.renderQueue = DrawLayers.Widgets - 18;
+        return wheel;
     }
 
     // Bulb k + 1 stands at k / 25 of the ring clockwise from the top.
@@ -106,13 +137,15 @@ public static class TopBoxSection
             var plate = PanelContent.Sprite(go, atlas, TopBoxPictures.DashboardPot(pot), dash.W, dash.H, 0);
             plate.renderQueue = DrawLayers.Widgets - 5;
 
+            var display = go.AddComponent<Online.PotDisplay>();
+            display.WhichOne = pot;
             var small = Content.Art.CabinetParts.PotValueArea((int)dash.W, (int)dash.H);
-            ValueLabel(go.transform, PotBotLabel, small.Offset(0f, 0f), 15);
+            display.SpriteDisplayBot = ValueLabel(go.transform, PotBotLabel, small.Offset(0f, 0f), 15);
 
             var top = layout.TopBoxPots[pot];
             var big = Content.Art.CabinetParts.PotValueArea((int)top.W, (int)top.H);
             var topAt = GameLayout.InTopBox(top.X, top.Y);
-            ValueLabel(go.transform, PotTopLabel, big.Offset(topAt.X - dash.X, topAt.Y - dash.Y), 30);
+            display.SpriteDisplay = ValueLabel(go.transform, PotTopLabel, big.Offset(topAt.X - dash.X, topAt.Y - dash.Y), 30);
         }
     }
 

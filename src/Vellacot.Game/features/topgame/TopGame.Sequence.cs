@@ -1,0 +1,175 @@
+using System.Collections;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Routines;
+using Vellacot.Game.App;
+using Vellacot.Game.Machine;
+
+namespace Vellacot.Game.Features;
+
+/// <summary>The feature's timed sequences: the whole feature as the game flow runs it, the prize count-up and the pot payment.</summary>
+public sealed partial class TopGame
+{
+    /// <summary>From the wheel's stop to the pot landing in the bank: the pot-win animation, then a pause.</summary>
+    public const float PotAnimSeconds = 5.1f;
+
+    public const float PotPauseSeconds = 2f;
+
+    // The waits are immutable and used over and over; the simulation runs many features.
+    private static readonly WaitForSeconds PollGlass = new(0.1f);
+    private static readonly WaitForSeconds PollWheel = new(0.01f);
+    private static readonly WaitForSeconds ShowScatters = new(1f);
+    private static readonly WaitForSeconds TrillHold = new(0.9f);
+    private static readonly WaitForSeconds PotAnimWait = new(PotAnimSeconds);
+    private static readonly WaitForSeconds PotPauseWait = new(PotPauseSeconds);
+    private static readonly WaitForSeconds[] ChinkSteps = [new(0.1f), new(0.05f), new(0.03f)];
+
+    /// <summary>
+    /// The feature sequence, run on the game flow's component: light the scatters, slide up to the top box, wait
+    /// for Spin (not in fast auto play), spin, pay, slide back and release the flow's hold, which the flow set.
+    /// </summary>
+    public static IEnumerator PlayTopGame()
+    {
+        if (instance is { } wheel)
+        {
+            return wheel.FeatureSequence();
+        }
+
+        D.warn("TopGame: no wheel in the scene; the feature pays nothing");
+        BaseGame.PauseFlow = false;
+        return Array.Empty<object>().GetEnumerator();
+    }
+
+    /// <summary>The prize of the segment the wheel stopped on: the free games counted up on their meter, or the pot.</summary>
+    public IEnumerator WheelTrill()
+    {
+        var what = Prizes(oak)[ChosenIdx].What;
+        var pitch = 1f;
+        PayPotAnimDone = false;
+        if ((what & TG_PROGRESSIVE) != 0)
+        {
+            StartCoroutine(PayPotAnim(PotSource.GetPotWon()));
+            while (!PayPotAnimDone)
+            {
+                yield return PollGlass;
+            }
+
+            yield break;
+        }
+
+        var step = ChinkSteps[Math.Clamp(oak - 3, 0, 2)];
+        var shown = FreeGames.ValueGet();
+        var total = FreeGames.ValueAdjNOSHOW(what & TG_FREEGAMES);
+        while (shown <= total)
+        {
+            FreeGames.ValueShowTemp(shown);
+            Sounds.PlaySFX(SFX_Chink, pitch + 0.9f);
+            pitch += 0.004f;
+            shown++;
+            yield return step;
+        }
+
+        Sounds.StopSFX();
+        FreeGames.ValueUpdate();
+        FreeGames.Flash(0.1f, true);
+        Sounds.PlaySFX(SFX_Trill, 1f);
+        yield return TrillHold;
+        state = WheelState.IN_END;
+        FreeGames.Flash(0f, false);
+    }
+
+    /// <summary>The pot win: its tune, its display flashing and its animation, then the pot's value into the bank.</summary>
+    public IEnumerator PayPotAnim(int pot)
+    {
+        Sounds.PlayMUS(SFX_PayPotTune, 1f, false);
+        PotSource.FlashWiningPot();
+        if (pot is >= 0 and < 4 && gameObject.Engine.Resources.Instantiate(PotWinResourcePrefix + pot, transform) is { } anim)
+        {
+            Destroy(anim, PotAnimSeconds);
+        }
+        else
+        {
+            D.warn("TopGame: no animation for pot {0}", pot);
+        }
+
+        yield return PotAnimWait;
+        yield return PotPauseWait;
+        Sounds.PlaySFX(SFX_Till);
+        Bank.BringToFront();
+        Bank.ValueAdj(PotSource.GetPotWonValue());
+        PayPotAnimDone = true;
+    }
+
+    private IEnumerator FeatureSequence()
+    {
+        BulbsAllOff();
+        PotSource.AskPotWin();
+        LightScatters();
+        Sounds.PlaySFX(SFX_TopGameSymbols);
+        if (_face is { } face)
+        {
+            face.spriteName = WheelMaterials[Math.Clamp(oak - 3, 0, WheelMaterials.Length - 1)];
+        }
+
+        yield return ShowScatters;
+
+        SlideGlass.SlideToTop();
+        while (!SlideGlass.AtDestination)
+        {
+            yield return PollGlass;
+        }
+
+        SlideGlass.DisableSlide = true;
+        TopGame_InitWaitStart();
+        if (BaseGame.InFastAuto)
+        {
+            BaseData.Inputs[(int)Button.Spin] = false;
+            Buttons.Flash(Button.Spin, FlashState.OFF);
+            TopGame_SpinTo();
+        }
+        else
+        {
+            while (!BaseData.Inputs[(int)Button.Spin])
+            {
+                yield return PollWheel;
+            }
+
+            BaseData.Inputs[(int)Button.Spin] = false;
+            Buttons.Flash(Button.Spin, FlashState.OFF);
+            TopGame_SpinTo();
+        }
+
+        while (state != WheelState.IN_END)
+        {
+            yield return PollWheel;
+        }
+
+        SlideGlass.DisableSlide = false;
+        SlideGlass.SlideToBot();
+        while (!SlideGlass.AtDestination)
+        {
+            yield return PollGlass;
+        }
+
+        // The spin's bulb pattern and chase speed stay for the attract display.
+        speed = AttractSpeed;
+        state = WheelState.IN_IDLE;
+        BaseGame.PauseFlow = false;
+    }
+
+    // Each reel's scatter is shown in its highlighted picture by the cell effect over it.
+    private static void LightScatters()
+    {
+        for (var reel = 0; reel < TopGameFound.Length; reel++)
+        {
+            var row = TopGameFound[reel];
+            if (row < 0 || BaseGame.appparticle[row, reel] is not { } effect)
+            {
+                continue;
+            }
+
+            var picture = (BaseReels.GetSymbol(reel, row) & BaseData.IMAGES) >> 4;
+            effect.mainTexture = BaseReels.GetHLSymbolImage(picture) ?? "";
+            effect.Play();
+        }
+    }
+}

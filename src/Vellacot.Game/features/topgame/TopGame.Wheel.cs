@@ -1,0 +1,179 @@
+using Vellacot.Engine.Core;
+using Vellacot.Game.App;
+using Vellacot.Game.Machine;
+
+namespace Vellacot.Game.Features;
+
+/// <summary>The wheel's motion: the rotation, the bulb chase, the choice of the stop and the steered deceleration.</summary>
+public sealed partial class TopGame
+{
+    /// <summary>Half a segment: the angles are shifted by it so that a segment's stop window starts at a whole multiple of 22.5.</summary>
+    private const float HalfSegment = 11.25f;
+
+    private const float SegmentDegrees = 360f / NUM_TOPGAME_PRIZES;
+
+    /// <summary>Steps the bulb chase when its time has come, and turns the wheel by this frame's share of <see cref="speed"/>.</summary>
+    public void WheelRotateAndFlash()
+    {
+        var now = Time.time;
+        if (now > nexttime)
+        {
+            BulbsPattern(BulbMask);
+            BulbMask <<= 1;
+            if ((BulbMask & BulbWrap) != 0)
+            {
+                BulbMask = (BulbMask & ~BulbWrap) | 1;
+            }
+
+            nexttime = now + BulbSpeed;
+        }
+
+        WheelIndex -= speed * Time.deltaTime;
+        while (WheelIndex < 0f)
+        {
+            WheelIndex += 360f;
+        }
+
+        while (WheelIndex >= 360f)
+        {
+            WheelIndex -= 360f;
+        }
+
+        ApplyWheelAngle();
+    }
+
+    /// <summary>
+    /// Readies a spin: the waiting music and bulbs, then the segment (the granted pot's, else a weighted draw for
+    /// the number of scatters) and a random whole angle inside its stop window; the Spin button flashes.
+    /// </summary>
+    public void TopGame_InitWaitStart()
+    {
+        Sounds.PlayMUS(SFX_WheelWait);
+        speed = 100f;
+        BulbMask = 0x55555555;
+        BulbSpeed = 0.1f;
+        var pot = PotSource.GetPotWon();
+        D.logx("Potwin {0}", pot);
+        ChosenIdx = pot is >= 0 and < 4 ? PotIndexes[pot] : Control.tabledec(Choices(oak));
+        ChosenStop = StopIn(Prizes(oak)[ChosenIdx]);
+        lastseg = 0;
+        Buttons.Flash(Button.Spin, FlashState.FLASH);
+        state = WheelState.IN_WAITSTART;
+    }
+
+    /// <summary>A uniform whole angle of <paramref name="segment"/>'s stop window (a window through 0 is drawn past 360 and wrapped).</summary>
+    public static int StopIn(Whatswhere_Struct segment)
+    {
+        if (segment.TFrame < segment.FFrame)
+        {
+            var a = Control.Random.Range(segment.FFrame, segment.TFrame + 360);
+            return a >= 360 ? a - 360 : a;
+        }
+
+        return Control.Random.Range(segment.FFrame, segment.TFrame);
+    }
+
+    /// <summary>Sets the wheel off at full speed with the spin music and a faster chase, spotlights dark.</summary>
+    public void TopGame_SpinTo()
+    {
+        Sounds.PlayMUS(SFX_WheelSpin);
+        speed = 300f;
+        BulbMask = 0x77777777;
+        BulbSpeed = 0.05f;
+        RampDown = false;
+        foreach (var light in SegLights)
+        {
+            light?.SetActive(false);
+        }
+
+        state = WheelState.IN_RUN;
+    }
+
+    /// <summary>
+    /// Once a frame while the wheel runs: slows it from 300 at 60 degrees per second² to a floor of 100, holds 100
+    /// once more than 316 degrees remain below 142, then slows in proportion to the distance left, so it comes to
+    /// rest on <see cref="ChosenStop"/>; the spotlight under the pointer follows once it is slow. True when stopped.
+    /// </summary>
+    public bool WheelChangeSpeed()
+    {
+        SymPos = (int)((WheelIndex + HalfSegment) % 360f);
+        EndPos = (int)((ChosenStop + HalfSegment) % 360f);
+        RunDistance = SymPos - EndPos;
+        if (RunDistance < 0)
+        {
+            RunDistance += 360;
+        }
+
+        if ((int)WheelIndex == ChosenStop && RampDown)
+        {
+            return true;
+        }
+
+        if (RampDown)
+        {
+            speed = (RunDistance + 6) * 0.45f;
+            if (speed > 100f)
+            {
+                speed = 100f;
+                lastseg = SpotlightAt(SymPos);
+                return false;
+            }
+        }
+        else
+        {
+            speed -= 60f * Time.deltaTime;
+            if (speed <= 142f && RunDistance > 316)
+            {
+                RampDown = true;
+            }
+            else if (speed < 100f)
+            {
+                speed = 100f;
+                lastseg = SpotlightAt(SymPos);
+                return false;
+            }
+        }
+
+        if (speed <= SpotlightSpeed)
+        {
+            var index = SpotlightAt(SymPos);
+            if (index != lastseg)
+            {
+                SegLights[lastseg]?.SetActive(false);
+            }
+
+            SegLights[index]?.SetActive(true);
+            lastseg = index;
+        }
+
+        return false;
+    }
+
+    /// <summary>Every bulb dark.</summary>
+    public void BulbsAllOff() => BulbsPattern(0);
+
+    /// <summary>Bulb k lit, with its glow, when bit k of <paramref name="mask"/> is set; dark otherwise.</summary>
+    public void BulbsPattern(int mask)
+    {
+        for (var k = 0; k < MAXBULBS; k++)
+        {
+            var lit = (mask & (1 << k)) != 0;
+            if (_bulbSprites[k] is { } sprite)
+            {
+                sprite.spriteName = lit ? BulbOn : BulbOff;
+            }
+
+            Glows[k]?.SetActive(lit);
+        }
+    }
+
+    private static int SpotlightAt(int shiftedAngle) => (int)(shiftedAngle / SegmentDegrees) % NUM_TOPGAME_PRIZES;
+
+    private void ApplyWheelAngle()
+    {
+        if (Wheel is { } wheel)
+        {
+            wheel.transform.localRotation = WheelIndex;
+        }
+    }
+}

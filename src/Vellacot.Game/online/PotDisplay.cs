@@ -1,0 +1,85 @@
+using System.Globalization;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.UI;
+
+namespace Vellacot.Game.Online;
+
+/// <summary>
+/// One pot's value on the dashboard, lettered on two labels at once (large in the top box, small on the reels
+/// screen). A flashing display shows the value and a blank in turn, <see cref="flashspeed"/> seconds each.
+/// </summary>
+public sealed class PotDisplay : Component
+{
+    /// <summary>The seconds each phase of a flash lasts.</summary>
+    public const float FlashSeconds = 0.15f;
+
+    /// <summary>The pot shown, 0 to 3.</summary>
+    public int WhichOne;
+
+    /// <summary>The value shown.</summary>
+    public int Value;
+
+    public UILabel? SpriteDisplay;
+
+    public UILabel? SpriteDisplayBot;
+
+    public bool flashing;
+
+    public bool flashphase;
+
+    /// <summary>Game time of the next flash step.</summary>
+    public float flashtime;
+
+    /// <summary>Seconds per flash step.</summary>
+    public float flashspeed = FlashSeconds;
+
+    /// <summary>The formatted value.</summary>
+    public string ValueTxt = Format(0);
+
+    /// <summary>An amount in cents as the pots show it: 12345 is "$123.45", 5 is "$0.05".</summary>
+    public static string Format(int val) =>
+        string.Format(CultureInfo.InvariantCulture, "${0}.{1:00}", val / 100, val % 100);
+
+    /// <summary>Shows <paramref name="val"/> and starts (or stops) flashing it.</summary>
+    public void SetDisplay(int val, bool flash)
+    {
+        Value = val;
+        ValueTxt = Format(val);
+        SetText(ValueTxt);
+        flashphase = false;
+        flashtime = Time.time;
+        flashing = flash;
+        flashspeed = FlashSeconds;
+    }
+
+    protected override void Update()
+    {
+        var now = Time.time;
+        if (now < flashtime)
+        {
+            return;
+        }
+
+        flashtime = now + flashspeed;
+        if (!flashing)
+        {
+            return;
+        }
+
+        SetText(flashphase ? "" : ValueTxt);
+        flashphase = !flashphase;
+    }
+
+    private void SetText(string text)
+    {
+        if (SpriteDisplay is not null)
+        {
+            SpriteDisplay.text = text;
+        }
+
+        if (SpriteDisplayBot is not null)
+        {
+            SpriteDisplayBot.text = text;
+        }
+    }
+}

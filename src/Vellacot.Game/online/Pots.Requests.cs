@@ -1,0 +1,203 @@
+using System.Collections;
+using System.Security.Cryptography;
+using System.Text;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Platform;
+using Vellacot.Engine.Services.Http;
+using Vellacot.Game.App;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Screens;
+using Vellacot.Game.Store;
+
+namespace Vellacot.Game.Online;
+
+/// <summary>The progressive pots; this file speaks to the pot server: the maxima fetch, the stake report and the pot question.</summary>
+public sealed partial class Pots
+{
+    public const string GetMaxPotsPath = "game_images/Vellacot/PHP/getMaxPots.php?";
+    public const string PostVTPPath = "game_images/Vellacot/PHP/postVTP.php?";
+    public const string AskPotsWinPath = "game_images/Vellacot/PHP/askPotsWin.php?";
+
+    /// <summary>The plain setting that lets the next failed maxima fetch alert the player (1), once a run.</summary>
+    public const string ServerNagKey = "ServerNag";
+
+    public const string AlertTitle = "Server Not Found!";
+    public const string AlertText =
+        "Vellacot needs internet access\nto update the progressive pots.\nProgressive pots can not be won without\na connection to the game server.";
+    public const string AlertTryAgain = "Try Again";
+    public const string AlertContinue = "Continue";
+
+    /// <summary>
+    /// How long the maxima fetch at scene start waits for a server address (seconds since start): a server
+    /// started beside the game is given its address once it answers, which may come after the game scene opens.
+    /// </summary>
+    public const float AddressWaitSeconds = 10f;
+
+    private static PotsSettings _settings = PotsSettings.Default;
+
+    /// <summary>The pot secret key, the end of every hash input.</summary>
+    public static string secretKey => _settings.SecretKey;
+
+    public static string getMaxPotsUrl => Address(GetMaxPotsPath);
+
+    public static string PostVTPUrl => Address(PostVTPPath);
+
+    public static string askPotsWinUrl => Address(AskPotsWinPath);
+
+    /// <summary>Sets the pot build settings; a key that is not five decimal digits is refused (logged, without its value).</summary>
+    public static void Configure(PotsSettings settings)
+    {
+        if (!settings.IsValid)
+        {
+            D.error("The pot secret key must be five decimal digits; the shipped key stays in use");
+            return;
+        }
+
+        _settings = settings;
+    }
+
+    /// <summary>The MD5 digest of the ASCII bytes of <paramref name="input"/> (any other character counts as '?'), as 32 upper-case hex digits.</summary>
+    public static string Md5Sum(string input) => Convert.ToHexString(MD5.HashData(Encoding.ASCII.GetBytes(input)));
+
+    /// <summary>The hash a request carries: the lower-case digest of its fields followed by the secret key.</summary>
+    public static string Hash(string fields) => Md5Sum(fields + secretKey).ToLowerInvariant();
+
+    /// <summary>The maxima fetch's form: the player name, the credit and the hash of the name.</summary>
+    public static HttpForm MaximaForm(string name, int credit) =>
+        new HttpForm().AddField("name", name).AddField("cred", credit).AddField("hash", Hash(name));
+
+    /// <summary>The stake report's form: the player name, the stake and the hash of both.</summary>
+    public static HttpForm StakeForm(string name, int vtp) =>
+        new HttpForm().AddField("name", name).AddField("VTP", vtp).AddField("hash", Hash(name + Decimal(vtp)));
+
+    /// <summary>The pot question's form: the player name and its hash.</summary>
+    public static HttpForm QuestionForm(string name) => new HttpForm().AddField("name", name).AddField("hash", Hash(name));
+
+    /// <summary>Fetches the pots' values once the scene starts; a failure alerts the player once a run, who may try again.</summary>
+    public IEnumerator GetMaxPots(string name)
+    {
+        var form = MaximaForm(name, Credit.ValueGet());
+        while (GameHostOptions.ServerBaseUrl is null && Time.realtimeSinceStartup < AddressWaitSeconds)
+        {
+            yield return null;
+        }
+
+        while (true)
+        {
+            var request = Send(getMaxPotsUrl, form);
+            yield return request;
+            var fields = PotsReply.Fields(request.text);
+            if (request.error is null && fields is not null && PotsReply.TryMaxima(fields, out var maxima))
+            {
+                MaxDispPots = fields;
+                for (var i = 0; i < PotCount; i++)
+                {
+                    ref var pot = ref AllPots[i];
+                    pot.MaxDisplayValue = maxima[i];
+                    SecuredPlayerPrefs.SetInt(MaxDisplayValueKey + i, pot.MaxDisplayValue);
+                    if (pot.CurrentDisplayValue != pot.MaxDisplayValue)
+                    {
+                        pot.CurrentDisplayValue = pot.MaxDisplayValue;
+                        pot.Display?.SetDisplay(pot.CurrentDisplayValue, false);
+                        SecuredPlayerPrefs.SetInt(CurrentDisplayValueKey + i, pot.CurrentDisplayValue);
+                    }
+                }
+
+                SecuredPlayerPrefs.Save();
+                yield break;
+            }
+
+            D.logx("There was an error getting MaxPots: {0} {1}", request.error ?? "", PotsReply.ForLog(request.text));
+            if (PlayerPrefs.GetInt(ServerNagKey, 0) != 1)
+            {
+                yield break;
+            }
+
+            PlayerPrefs.SetInt(ServerNagKey, 0);
+            if (Alert.Instance is null)
+            {
+                D.warn("No alert in this scene to offer another try at the pot server");
+                yield break;
+            }
+
+            Alert.AlertUser(AlertTitle, AlertText, AlertTryAgain, AlertContinue);
+            while (Alert.Pressed is not (1 or 2))
+            {
+                yield return null;
+            }
+
+            if (Alert.Pressed == 2)
+            {
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Reports <paramref name="vtp"/> of counted stake; the reply's pot values are left for the displays to climb to.</summary>
+    public IEnumerator PostVTPToServer(string name, int vtp)
+    {
+        var form = StakeForm(name, vtp);
+        D.logx("Posting VTP: {0}", vtp);
+        var request = Send(PostVTPUrl, form);
+        yield return request;
+        var fields = PotsReply.Fields(request.text);
+        if (request.error is null && fields is not null && PotsReply.TryMaxima(fields, out var maxima)
+            && PotsReply.TryMessage(fields, out var number, out var message))
+        {
+            // read afresh: stake counted while the report was in flight stays for the next one
+            SecuredPlayerPrefs.SetInt(VtpKey, Math.Max(0, SecuredPlayerPrefs.GetInt(VtpKey, 0) - vtp));
+            SecuredPlayerPrefs.Save();
+            MaxDispPots = fields;
+            ShowMessage(number, message);
+            for (var i = 0; i < PotCount; i++)
+            {
+                AllPots[i].MaxDisplayValue = maxima[i];
+                SecuredPlayerPrefs.SetInt(MaxDisplayValueKey + i, maxima[i]);
+            }
+
+            SecuredPlayerPrefs.Save();
+        }
+        else
+        {
+            D.logx("There was an error posting the VTP: {0} {1}", request.error ?? "", PotsReply.ForLog(request.text));
+        }
+
+        Clear2Send = true;
+    }
+
+    /// <summary>Asks whether this player wins a pot; only a "Pay" answer naming pot 0 to 3 grants one.</summary>
+    public IEnumerator _AskPotWin(string name)
+    {
+        var request = Send(askPotsWinUrl, QuestionForm(name));
+        yield return request;
+        var fields = PotsReply.Fields(request.text);
+        if (request.error is not null || fields is null || fields.Length < PotsReply.PotQuestionFields)
+        {
+            D.logx("There was an error asking for a pot win: {0} {1}", request.error ?? "", PotsReply.ForLog(request.text));
+            yield break;
+        }
+
+        D.logx("AskPotsWin: {0} {1} ", fields[1], fields[2]);
+        var pot = PotsReply.GrantedPot(fields);
+        AskPotWin_win = pot >= 0;
+        AskPotWin_whichpot = pot;
+    }
+
+    // The banner would slide in empty for a reply without a message.
+    private void ShowMessage(int number, string message)
+    {
+        if (string.IsNullOrWhiteSpace(message))
+        {
+            return;
+        }
+
+        GameFlow?.GetComponent<BaseGame>()?.Comms_ShowMessage(number, message);
+    }
+
+    // Without a server address the path alone goes out, and the transport reports it as no web address.
+    private HttpRequest Send(string url, HttpForm form) => Engine.Http.PostForm(url, form);
+
+    private static string Address(string path) => (GameHostOptions.ServerBaseUrl ?? "") + "/" + path;
+
+    private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.Scenes;
+using Vellacot.Engine.UI;
+using Vellacot.Game.Scenes;
+
+namespace Vellacot.Game.Screens;
+
+/// <summary>
+/// The engine resource "AlertGUI": a board in the middle of the screen with the alert's title, its text and two
+/// buttons, over a dimmed screen that takes every press, so nothing under the alert can be touched while it is up.
+/// It places itself under the UI root, so it stays in view whichever way the glass has slid.
+/// </summary>
+public static class AlertPanel
+{
+    public const string Button1Name = "Button1";
+    public const string Button2Name = "Button2";
+
+    /// <summary>Above everything else the game scene draws.</summary>
+    public const int Layer = DrawLayers.Widgets + 1000;
+
+    private const float BoardW = 640f;
+    private const float BoardH = 380f;
+    private const float ButtonW = 220f;
+    private const float ButtonH = 66f;
+
+    private static readonly Color Gold = Color.FromRgb(0xF7C842);
+    private static readonly Color Board = Color.FromRgb(0x1C0E2A);
+    private static readonly Color ButtonFace = Color.FromRgb(0x4A2466);
+
+    /// <summary>Registers the resource with the engine.</summary>
+    public static void Register(ResourceRegistry resources) => resources.Register(Alert.PanelResource, Build);
+
+    /// <summary>Builds one dialog panel, its texts empty until <see cref="AlertGUI.SetDetails"/>.</summary>
+    public static GameObject Build()
+    {
+        var root = GameObject.Find(UiRootSection.RootName)?.transform;
+        var go = new GameObject(Alert.PanelResource, root);
+        go.transform.localPosition = new Vector3(GameLayout.Width / 2f, GameLayout.Height / 2f, 0f);
+
+        var shade = go.AddComponent<UIRectangle>();
+        shade.SetRect(GameLayout.Width, GameLayout.Height, new Vector2(0.5f, 0.5f));
+        shade.color = new Color(0, 0, 0, 170);
+        shade.renderQueue = Layer;
+        go.AddComponent<UIButton>(); // the press-taker: a press anywhere off the buttons does nothing
+
+        var board = PanelContent.Child(go.transform, "Board", 0f, 0f).AddComponent<UIRectangle>();
+        board.SetRect(BoardW, BoardH, new Vector2(0.5f, 0.5f));
+        board.color = Board;
+        board.outlineWidth = 4f;
+        board.outlineColor = Gold;
+        board.renderQueue = Layer;
+        board.depth = 1;
+
+        var gui = go.AddComponent<AlertGUI>();
+        gui.LabelTitle = Text(go.transform, "Title", -BoardH / 2f + 50f, 34, Gold, BoardW - 40f, 50f);
+        gui.LabelDesc = Text(go.transform, "Description", -12f, 21, Color.White, BoardW - 48f, 150f);
+        gui.LabelButton1 = AddButton(go.transform, Button1Name, -BoardW / 4f, gui.Button1);
+        gui.LabelButton2 = AddButton(go.transform, Button2Name, BoardW / 4f, gui.Button2);
+        return go;
+    }
+
+    private static UILabel Text(Transform parent, string name, float y, int size, Color color, float w, float h)
+    {
+        var label = PanelContent.Label(PanelContent.Child(parent, name, 0f, y), size, color, 3);
+        label.renderQueue = Layer;
+        label.SetRect(w, h);
+        label.shrinkToFit = true;
+        return label;
+    }
+
+    private static UILabel AddButton(Transform parent, string name, float x, Action tapped)
+    {
+        var go = PanelContent.Child(parent, name, x, (BoardH / 2f) - 62f);
+        var face = go.AddComponent<UIRectangle>();
+        face.SetRect(ButtonW, ButtonH, new Vector2(0.5f, 0.5f));
+        face.color = ButtonFace;
+        face.outlineWidth = 3f;
+        face.outlineColor = Gold;
+        face.renderQueue = Layer;
+        face.depth = 2;
+        var button = go.AddComponent<UIButton>();
+        button.tintTarget = face;
+        button.defaultColor = ButtonFace;
+        button.hoverColor = Color.FromRgb(0x6A3490);
+        button.pressedColor = Color.FromRgb(0x2E1440);
+        button.OnClick += tapped;
+        var caption = PanelContent.Label(PanelContent.Child(go.transform, "Caption", 0f, 0f), 26, Color.White, 3);
+        caption.renderQueue = Layer;
+        caption.SetRect(ButtonW - 16f, ButtonH - 8f);
+        caption.shrinkToFit = true;
+        return caption;
+    }
+}
