@@ -39,6 +39,7 @@ public static class GameSetup
         GameContent.Load(engine, GameHostOptions.FontPath);
         _ = PanelSheet.WarmUp();
         _ = TopBoxPictures.WarmUp();
+        _ = GamblePictures.WarmUp();
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }
 

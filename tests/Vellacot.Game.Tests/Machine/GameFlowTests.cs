@@ -221,9 +221,11 @@ public sealed class GameFlowTests
         Assert.True(rig.Game.GambleObject!.activeSelf);
         Assert.Equal(40, Gamble.pregambled_win);
 
+        rig.RunUntil(() => FlowRig.Lamp(Button.GamCollect).Flashing, what: "the board's offer");
+        rig.Press(Button.GamCollect);
         rig.RunUntil(() => rig.Flow != FlowState.GAMBLING);
         Assert.False(rig.Game.GambleObject.activeSelf);
-        Assert.Equal(40, Bank.ValueGet()); // the stand-in board collects
+        Assert.Equal(40, Bank.ValueGet()); // taken straight from the board
         Assert.False(rig.Game.InAutoPlay);
     }
 
