@@ -24,7 +24,7 @@ public sealed class FlowWorker : IDisposable
 
     // Fast play jumps the reels, but the features' wheels still turn, count and wait in game time. Their
     // prizes are decided before they turn, so longer frames shorten a feature without changing what it pays.
-    private const float FrameSeconds = 0.1f;
+    internal const float FrameSeconds = 0.1f;
     private readonly HeadlessHost _host;
     private readonly string _folder;
     private readonly bool _vl;
