@@ -20,7 +20,7 @@ public static class GameFlowSection
 {
     public const string ObjectName = "GameFlow";
 
-    public const string GambleObjectName = "Gamble";
+    public const string GambleObjectName = GambleBoardSection.ObjectName;
 
     public const string LevelAwardedName = "LevelAwarded";
 
@@ -47,7 +47,7 @@ public static class GameFlowSection
             LoadSounds(game, sound);
         }
 
-        game.GambleObject = BuildGambleBoard(root.transform, layout);
+        game.GambleObject = GambleBoardSection.Build(root.transform, layout, sound);
         (game.LevelAwardedObject, game.AwardedLevelText, game.AwardedText) = BuildLevelAward(root.transform, layout);
         for (var reel = 0; reel < BaseData.BASEGAMEREELS_COUNT; reel++)
         {
@@ -94,22 +94,6 @@ public static class GameFlowSection
         game.Sfx_transfer = sound(GameSounds.Sfx_transfer);
         game.Sfx_Winsounds = [.. GameSounds.List(GameSounds.Sfx_Winsounds).Select(sound)];
         game.Sfx_FGbackground = [.. GameSounds.List(GameSounds.Sfx_FGbackground).Select(sound)];
-    }
-
-    private static GameObject BuildGambleBoard(Transform parent, GameLayout layout)
-    {
-        var board = new GameObject(GambleObjectName, parent);
-        var window = layout.ReelWindow;
-        board.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y + (window.H / 2f), 0f);
-        var back = board.AddComponent<UIRectangle>();
-        back.SetRect(window.W * 0.6f, window.H * 0.4f, new Vector2(0.5f, 0.5f));
-        back.color = PanelColor;
-        back.outlineWidth = 3f;
-        back.outlineColor = MarkerGold;
-        Label(board.transform, "Title", "GAMBLE", Vector3.Zero, 48f, MarkerGold);
-        board.AddComponent<Gamble>();
-        board.SetActive(false);
-        return board;
     }
 
     private static (GameObject Panel, UILabel Level, UILabel Text) BuildLevelAward(Transform parent, GameLayout layout)

@@ -124,7 +124,11 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
         using var rig = new FlowRig(seed: 99, store: () => SecuredPlayerPrefs.SetInt("Credit", 300));
         var presses = new XoshiroRandom(5);
         Button[] pressable = [Button.Start, Button.AutoStart, Button.AutoStart, Button.Bet, Button.Line, Button.Payout, Button.Start];
+        Button[] gambleButtons = [Button.GamRed, Button.GamBlack, Button.GamJQKA, Button.GamKA, Button.GamA, Button.GamCollect, Button.GamCollect];
         rig.Step();
+        int? gambled = null; // the amount on the gamble board, worked out here from the cards it stops on
+        Button? played = null;
+        var history = GambleHistory(rig);
         long ledger = Credit.ValueGet() + Bank.ValueGet();
         long staked = 0, granted = 0;
         var started = 0;
@@ -134,13 +138,23 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
         var gambles = 0;
         int? expected = null;
         var frames = 0;
+        PieFeatureWheel? paidPie = null;
         var freeGames = FreeGames.ValueGet();
         while (games < 200)
         {
             Assert.True(++frames < 200000, $"stuck after {games} games at {rig.Flow}: credit {Credit.ValueGet()}, bank {Bank.ValueGet()}, win {Win.ValueGet()}, paused {BaseGame.PauseFlow}, auto {rig.Game.InAutoPlay}, scene {SceneManager.ActiveSceneName}");
-            if (presses.Range(0, 100) < 3 && SceneManager.ActiveSceneName == GameSceneBuilder.SceneName)
+            // On the board the presses wait for the offer, so every stake taken is one whose lamp was seen lit.
+            var onBoard = rig.Flow == FlowState.GAMBLING;
+            var deciding = FlowRig.Lamp(Button.GamCollect).Flashing;
+            if (presses.Range(0, 100) < 3 && SceneManager.ActiveSceneName == GameSceneBuilder.SceneName && (!onBoard || deciding))
             {
-                var collider = FlowRig.Find(Buttons.ObjectName(pressable[presses.Range(0, pressable.Length)])).GetComponent<UIButton>()!;
+                var button = onBoard ? gambleButtons[presses.Range(0, gambleButtons.Length)] : pressable[presses.Range(0, pressable.Length)];
+                if (onBoard && button != Button.GamCollect && FlowRig.Lamp(button).Flashing)
+                {
+                    played = button; // a lit gamble button pressed while the board waits for a choice plays
+                }
+
+                var collider = FlowRig.Find(Buttons.ObjectName(button)).GetComponent<UIButton>()!;
                 collider.Press();
                 rig.Step();
                 collider.Release();
@@ -185,13 +199,45 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
                 expected = ExpectedWin();
             }
 
+            // A pie feature waits for Spin; its prize joins the game's win.
+            if (GameObject.Find(BaseGame.PieFeatureResource)?.GetComponent<PieFeatureWheel>() is { } pie)
+            {
+                if (pie.state == PieFeatureWheel.WheelState.IN_WAITSTART)
+                {
+                    pie.OnPressSpin();
+                }
+
+                if (pie.Prize >= 0 && !ReferenceEquals(pie, paidPie))
+                {
+                    expected += pie.Prize;
+                    paidPie = pie;
+                }
+            }
+
             var ended = rig.Settings.GetInt("AUTO_GAMENUM");
+            if (rig.Flow == FlowState.GAMBLING && gambled is null)
+            {
+                gambled = expected;
+            }
+
+            var cards = GambleHistory(rig);
+            if (!cards.SequenceEqual(history))
+            {
+                // The light stopped: the stake played is judged here by the board's own picture of the cards.
+                var card = cards.Last(c => c > 0) - 1;
+                Assert.True(played is not null, $"game {games}: card {card} stopped with no stake seen, history {string.Join(",", cards)} was {string.Join(",", history)}, option {rig.Game.GambleObject!.GetComponent<Gamble>()!.option}");
+                gambled = Judge(played!.Value, card) * gambled;
+                played = null;
+                history = cards;
+            }
+
             if (ended != lastEnded && rig.Flow == FlowState.ZCAINIT)
             {
                 Assert.Equal(expected, Win.ValueGet());
-                ledger += expected!.Value;
+                ledger += gambled ?? expected!.Value;
                 lastEnded = ended;
                 expected = null;
+                gambled = null;
                 games++;
             }
 
@@ -205,9 +251,17 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
 
             gambles += rig.Flow == FlowState.GAMBLING && BaseGame.GambleFinished ? 1 : 0;
 
-            // The gamble board hands its collect to the bank a frame or two before the game's account is closed.
-            var collected = rig.Flow == FlowState.TMNATE || (rig.Flow == FlowState.GAMBLING && BaseGame.GambleFinished) ? expected ?? 0 : 0;
-            Assert.True(ledger + collected == (long)Credit.ValueGet() + Bank.ValueGet(), $"game {games} at {rig.Flow}: ledger {ledger}, credit {Credit.ValueGet()}, bank {Bank.ValueGet()}");
+            // A collect reaches the bank a step at a time while the board is up, and before the game's account is closed.
+            var moved = (long)Credit.ValueGet() + Bank.ValueGet() - ledger;
+            if (gambled is { } onBoardNow)
+            {
+                Assert.True(moved >= 0 && moved <= onBoardNow, $"game {games} at {rig.Flow}: ledger {ledger}, credit {Credit.ValueGet()}, bank {Bank.ValueGet()}, on the board {onBoardNow}");
+            }
+            else
+            {
+                var collected = rig.Flow == FlowState.TMNATE ? expected ?? 0 : 0;
+                Assert.True(moved == collected, $"game {games} at {rig.Flow}: ledger {ledger}, credit {Credit.ValueGet()}, bank {Bank.ValueGet()}");
+            }
         }
 
         output.WriteLine($"{games} games at normal speed: staked {staked}, granted {granted}, cash-outs {cashOuts}, gambles {gambles}");
@@ -215,6 +269,20 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
         Assert.True(granted > 0, "the run ran out of credit");
         Assert.True(gambles > 0, "the run gambled");
     }
+
+    // The gamble's history as stored: card position + 1 of each of the last ten stops, oldest first.
+    private static int[] GambleHistory(FlowRig rig) =>
+        [.. Enumerable.Range(0, Gamble.NUMGAMBLEHISTORY).Select(k => rig.Settings.GetInt(Gamble.HistoryKey + k))];
+
+    // The board's rule, written here: red on even cards, black on odd, J-Q-K-A on 8 up, K-A on 10 up, A on 11.
+    private static int Judge(Button stake, int card) => stake switch
+    {
+        Button.GamRed => card % 2 == 0 ? 2 : 0,
+        Button.GamBlack => card % 2 == 1 ? 2 : 0,
+        Button.GamJQKA => card >= 8 ? 3 : 0,
+        Button.GamKA => card >= 10 ? 6 : 0,
+        _ => card == 11 ? 12 : 0,
+    };
 
     private static void AssertMetersInRange()
     {
