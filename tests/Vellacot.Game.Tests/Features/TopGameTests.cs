@@ -189,7 +189,24 @@ public sealed class TopGameTests
         Assert.True(SlideGlass.DisableSlide);
         rig.RunFor(2f);
         Assert.Equal(WheelState.IN_WAITSTART, Wheel.state); // nothing moves on without Spin
-        rig.Press(Button.Spin);
+
+        // The panel is a screen below; the wheel shows its own Spin button, which presses as the panel's does.
+        var topSpin = FlowRig.Find(TopBoxSection.SpinButtonName);
+        Assert.True(topSpin.activeInHierarchy);
+        if (scatters == 4)
+        {
+            var collider = topSpin.GetComponent<UIButton>()!;
+            collider.Press();
+            rig.Step();
+            collider.Release();
+        }
+        else
+        {
+            rig.Press(Button.Spin);
+        }
+
+        rig.Step();
+        Assert.False(topSpin.activeInHierarchy);
         Assert.Equal(WheelState.IN_RUN, Wheel.state);
         Assert.False(FlowRig.Lamp(Button.Spin).Flashing);
         rig.RunUntil(() => Wheel.state != WheelState.IN_RUN, what: "the stop");
