@@ -48,6 +48,7 @@ public class FastAutoPlayBenchmark
         SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
         _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, MachineScene.Build);
         StandInScenes.Register(_host.Engine);
+        PieFeaturePanel.Register(_host.Engine.Resources);
         _host.LoadScene(GameSceneBuilder.SceneName);
         _host.Step(10);
     }

@@ -34,6 +34,7 @@ public static class GameSetup
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
+        PieFeaturePanel.Register(engine.Resources);
         AlertPanel.Register(engine.Resources);
         GameContent.Load(engine, GameHostOptions.FontPath);
         _ = PanelSheet.WarmUp();

@@ -125,7 +125,8 @@ public sealed partial class Pots : Component
     /// <summary>Flashes the granted pot's shown value.</summary>
     public static void FlashWiningPot()
     {
-        if (AskPotWin_whichpot is < 0 or >= PotCount)
+        // the scene start leaves pot 0 named with no win: only a granted pot flashes
+        if (!AskPotWin_win || AskPotWin_whichpot is < 0 or >= PotCount)
         {
             return;
         }

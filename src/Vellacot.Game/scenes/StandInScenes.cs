@@ -3,16 +3,14 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
-using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.Scenes;
 
 // Stand-in until the shop, help and high-score screens are built: each of "ShopScene", "HelpScene" and
-// "HighScoresScene" shows its name and a "Back" button to "GameScene". The pie feature's resource
-// "PieFeatureWheel" is registered here too, until the pie feature registers its own.
+// "HighScoresScene" shows its name and a "Back" button to "GameScene".
 
-/// <summary>Registers the scenes and resources the game flow opens by name that have no builder of their own yet.</summary>
+/// <summary>Registers the scenes the game flow opens by name that have no builder of their own yet.</summary>
 public static class StandInScenes
 {
     public const string BackButtonName = "Back";
@@ -30,11 +28,6 @@ public static class StandInScenes
                 var title = name;
                 engine.Scenes.Register(name, _ => BuildScreen(title));
             }
-        }
-
-        if (!engine.Resources.IsRegistered(BaseGame.PieFeatureResource))
-        {
-            engine.Resources.Register(BaseGame.PieFeatureResource, PieFeatureWheel.Create);
         }
     }
 

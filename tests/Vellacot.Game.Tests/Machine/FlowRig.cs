@@ -44,6 +44,7 @@ internal sealed class FlowRig : IDisposable
         SecuredPlayerPrefs.Save();
         Host.Engine.Scenes.Register(GameSceneBuilder.SceneName, BuildScene);
         StandInScenes.Register(Host.Engine);
+        PieFeaturePanel.Register(Host.Engine.Resources);
         Host.LoadScene(GameSceneBuilder.SceneName);
     }
 

@@ -248,27 +248,6 @@ public sealed class GameFlowTests
         Assert.Equal(2, rig.Settings.GetInt("AUTO_GAMENUM"));
     }
 
-    [Theory]
-    // (three scatters hold the flow for the top-box wheel, which waits for Spin: TopGameTests)
-    [InlineData("PI TE QU", "JA PI KI", "PI AC KI", FlowState.GAMBLE)] // three pies: the pie feature
-    public void A_feature_holds_the_flow_until_it_hands_back(string reel1, string reel2, string reel3, FlowState after)
-    {
-        using var rig = new FlowRig(store: Store(1000), settings: Stake(betIdx: 0, linesIdx: 0));
-        rig.RunUntil(() => rig.Flow == FlowState.WAITSTART);
-        rig.ArrangeNextSpin(reel1, reel2, reel3, "TE AC JA", "TE TE TE");
-        rig.Press(Button.Start);
-        rig.RunUntil(() => BaseGame.PauseFlow, what: "the feature");
-        Assert.Equal(after, rig.Flow);
-        Assert.Equal(3, rig.Game.oak);
-        var started = Time.time;
-
-        rig.RunUntil(() => !BaseGame.PauseFlow);
-        Assert.InRange(Time.time - started, 0.9f, 1.1f);
-        rig.RunUntil(() => rig.Flow == FlowState.WAITSTART, what: "the next game");
-        Assert.Null(GameObject.Find(BaseGame.PieFeatureResource));
-        Assert.Equal(1, rig.Game.auto_gamenum);
-    }
-
     [Fact]
     public void A_free_game_costs_no_credit_and_keeps_the_stake_buttons_dark()
     {

@@ -138,6 +138,7 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
         var gambles = 0;
         int? expected = null;
         var frames = 0;
+        PieFeatureWheel? paidPie = null;
         var freeGames = FreeGames.ValueGet();
         while (games < 200)
         {
@@ -196,6 +197,21 @@ public sealed class MoneyLedgerTests(ITestOutputHelper output)
             if (rig.Flow == FlowState.DOWIN1 && expected is null)
             {
                 expected = ExpectedWin();
+            }
+
+            // A pie feature waits for Spin; its prize joins the game's win.
+            if (GameObject.Find(BaseGame.PieFeatureResource)?.GetComponent<PieFeatureWheel>() is { } pie)
+            {
+                if (pie.state == PieFeatureWheel.WheelState.IN_WAITSTART)
+                {
+                    pie.OnPressSpin();
+                }
+
+                if (pie.Prize >= 0 && !ReferenceEquals(pie, paidPie))
+                {
+                    expected += pie.Prize;
+                    paidPie = pie;
+                }
             }
 
             var ended = rig.Settings.GetInt("AUTO_GAMENUM");

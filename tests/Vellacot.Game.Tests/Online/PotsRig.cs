@@ -1,6 +1,7 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Platform;
 using Vellacot.Engine.Services.Http;
+using Vellacot.Engine.Settings;
 using Vellacot.Game.Online;
 using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
@@ -18,10 +19,14 @@ internal sealed class PotsRig : IDisposable
 
     private readonly LogCapture _log = new();
 
-    public PotsRig(HttpReply? fetchReply, Action? store = null, bool nag = false)
+    public PotsRig(HttpReply? fetchReply, Action? store = null, bool nag = false, Action<MemorySettingsStore>? settings = null)
     {
         GameHostOptions.ServerBaseUrl = ServerAddress;
-        Flow = new FlowRig(store: store, settings: s => s.SetInt(Pots.ServerNagKey, nag ? 1 : 0));
+        Flow = new FlowRig(store: store, settings: s =>
+        {
+            s.SetInt(Pots.ServerNagKey, nag ? 1 : 0);
+            settings?.Invoke(s);
+        });
         AlertPanel.Register(Flow.Host.Engine.Resources);
         if (fetchReply is not null)
         {

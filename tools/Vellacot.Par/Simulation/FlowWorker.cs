@@ -49,6 +49,7 @@ public sealed class FlowWorker : IDisposable
         _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         StandInScenes.Register(_host.Engine);
         FreeCreditPanel.Register(_host.Engine.Resources);
+        PieFeaturePanel.Register(_host.Engine.Resources);
         _host.LoadScene(GameSceneBuilder.SceneName);
         _host.Step(2);
         var presses = 0;

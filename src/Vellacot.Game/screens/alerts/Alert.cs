@@ -59,7 +59,10 @@ public sealed class Alert : Component
         if (ReferenceEquals(instance, this))
         {
             instance = null;
-            BaseGame.PauseFlow = ShowingAlert ? false : BaseGame.PauseFlow;
+            if (ShowingAlert)
+            {
+                BaseGame.PauseFlow = false;
+            }
         }
     }
 

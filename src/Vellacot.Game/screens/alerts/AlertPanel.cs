@@ -10,7 +10,7 @@ namespace Vellacot.Game.Screens;
 /// <summary>
 /// The engine resource "AlertGUI": a board in the middle of the screen with the alert's title, its text and two
 /// buttons, over a dimmed screen that takes every press, so nothing under the alert can be touched while it is up.
-/// It places itself under the UI root, so it stays in view whichever way the glass has slid.
+/// It places itself under the main camera, so it stays in view wherever the glass has slid the view.
 /// </summary>
 public static class AlertPanel
 {
@@ -35,8 +35,8 @@ public static class AlertPanel
     /// <summary>Builds one dialog panel, its texts empty until <see cref="AlertGUI.SetDetails"/>.</summary>
     public static GameObject Build()
     {
-        var root = GameObject.Find(UiRootSection.RootName)?.transform;
-        var go = new GameObject(Alert.PanelResource, root);
+        var view = Camera2D.main?.transform ?? GameObject.Find(UiRootSection.RootName)?.transform;
+        var go = new GameObject(Alert.PanelResource, view);
         go.transform.localPosition = new Vector3(GameLayout.Width / 2f, GameLayout.Height / 2f, 0f);
 
         var shade = go.AddComponent<UIRectangle>();
