@@ -221,6 +221,20 @@ public sealed class PieFeatureTests
     }
 
     [Fact]
+    public void A_pie_destroyed_before_its_end_leaves_neither_the_flow_held_nor_the_glass_locked()
+    {
+        using var rig = new FlowRig(store: Store(1000), settings: Stake(betIdx: 0));
+        var pie = WinPie(rig, ThreePies, slice: 3);
+        using var log = new LogCapture();
+        GameObject.Destroy(pie.gameObject);
+        rig.Step();
+        Assert.False(BaseGame.PauseFlow);
+        Assert.False(SlideGlass.DisableSlide);
+        Assert.Contains(log.Messages, m => m.Contains("pie feature ended early", StringComparison.Ordinal));
+        rig.RunUntil(() => rig.Flow == FlowState.WAITSTART, what: "the next game");
+    }
+
+    [Fact]
     public void A_measuring_run_spins_the_real_pie_and_reads_where_each_came_to_rest()
     {
         var spins = PieTrial.Run(oak: 5, spins: 3, seed: 11);
