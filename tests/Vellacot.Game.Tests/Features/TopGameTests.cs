@@ -286,6 +286,32 @@ public sealed class TopGameTests
     }
 
     [Fact]
+    public void A_pot_granted_after_the_stop_was_chosen_changes_nothing_on_this_spin()
+    {
+        var pots = new GrantedPot(pot: 1, value: 500) { Late = true };
+        TopGame.PotSource = pots;
+        try
+        {
+            using var rig = new FlowRig(store: Store(bank: 100));
+            rig.Step(2);
+            var wheel = Wheel;
+            oak = 3;
+            rig.Random.Enqueue(240, 0); // segment 0: 20 games
+            wheel.TopGame_InitWaitStart();
+            wheel.TopGame_SpinTo();
+            rig.RunUntil(() => wheel.state == WheelState.IN_END, what: "the prize");
+
+            Assert.Equal(0, wheel.ChosenIdx);
+            Assert.Equal((20, 100, 500), (FreeGames.ValueGet(), Bank.ValueGet(), pots.Value));
+            Assert.DoesNotContain("flash", pots.Calls);
+        }
+        finally
+        {
+            TopGame.PotSource = PotsWinSource.Instance;
+        }
+    }
+
+    [Fact]
     public void Fast_auto_play_spins_without_a_press_and_plays_the_free_games_won()
     {
         using var rig = new FlowRig(fastAuto: true, store: Store(), settings: OneLine);
@@ -360,16 +386,20 @@ public sealed class TopGameTests
 
         public int Value { get; private set; } = value;
 
+        /// <summary>The grant arrives only after the first question (the wheel has chosen its stop by then).</summary>
+        public bool Late { get; init; }
+
         public void AskPotWin() => Calls.Add("ask");
 
         public int GetPotWon()
         {
-            if (!Calls.Contains("won"))
+            var first = !Calls.Contains("won");
+            if (first)
             {
                 Calls.Add("won");
             }
 
-            return pot;
+            return Late && first ? -1 : pot;
         }
 
         public int GetPotWonValue()
