@@ -67,4 +67,21 @@ public class SimulationTests
         Assert.InRange(Estimate.Quantile99(1000), Estimate.Z99, Estimate.Z99 + 0.01);
         Assert.True(Estimate.Ratio([(0, 1000), (0, 1000)], isCount: true).HalfWidth > 0);
     }
+
+    [Fact]
+    public void The_pie_check_spins_the_real_wheel_and_weighs_each_count_by_its_chance()
+    {
+        var exact = ExactPar.Compute(ParMachine.FromGame(), LineMode.Game);
+        var m = exact.Figures;
+        var spun = PieWheelCheck.Run(m, spins: 40, seed: 7);
+        Assert.Equal([3, 4, 5], spun.Select(r => r.Oak));
+        Assert.All(spun, r => Assert.InRange(r.MeanPrize.Value, 8, 1000));
+
+        // Measured means equal to the tables' give back the exact pie return of every line mode.
+        var atTable = spun.Select(r => r with { MeanPrize = new Estimate(r.ExactMean, 0) }).ToList();
+        foreach (var mode in exact.Modes)
+        {
+            Assert.Equal(mode.PieReturn.ToDouble(), PieWheelCheck.Return(atTable, m, mode.Mode).Value, 12);
+        }
+    }
 }

@@ -49,6 +49,7 @@ public sealed class GambleTests
         }
 
         Assert.Equal(0, rig.Board.Winval);
+        Assert.Empty(GambleRig.LampsOn()); // no gamble lamp left lit into the next game
         Assert.False(rig.Flow.Game.GambleObject!.activeSelf);
         Assert.False(SlideGlass.DisableSlide);
     }

@@ -67,6 +67,7 @@ public sealed class PieFeatureTests
     [Theory]
     [InlineData("panel")]
     [InlineData("pie button")]
+    [InlineData("pointer on the pie button")]
     public void Spin_from_the_panel_or_the_pies_own_button_spins_the_pie_onto_its_stop_and_pays_the_slice(string from)
     {
         using var rig = new FlowRig(store: Store(1000), settings: Stake(betIdx: 3)); // bet 5
@@ -83,6 +84,10 @@ public sealed class PieFeatureTests
         if (from == "panel")
         {
             rig.Press(Button.Spin);
+        }
+        else if (from == "pointer on the pie button")
+        {
+            rig.Host.Click(PieFeaturePanel.SpinButtonAt);
         }
         else
         {
@@ -218,6 +223,20 @@ public sealed class PieFeatureTests
         Assert.False(SlideGlass.DisableSlide);
         Assert.Equal((false, false), FlowRig.Lamp(Button.Spin));
         rig.RunUntil(() => rig.Game.auto_gamenum >= 2, maxSeconds: 10f, what: "the next game");
+    }
+
+    [Fact]
+    public void A_pie_destroyed_before_its_end_leaves_neither_the_flow_held_nor_the_glass_locked()
+    {
+        using var rig = new FlowRig(store: Store(1000), settings: Stake(betIdx: 0));
+        var pie = WinPie(rig, ThreePies, slice: 3);
+        using var log = new LogCapture();
+        GameObject.Destroy(pie.gameObject);
+        rig.Step();
+        Assert.False(BaseGame.PauseFlow);
+        Assert.False(SlideGlass.DisableSlide);
+        Assert.Contains(log.Messages, m => m.Contains("pie feature ended early", StringComparison.Ordinal));
+        rig.RunUntil(() => rig.Flow == FlowState.WAITSTART, what: "the next game");
     }
 
     [Fact]

@@ -189,7 +189,24 @@ public sealed class TopGameTests
         Assert.True(SlideGlass.DisableSlide);
         rig.RunFor(2f);
         Assert.Equal(WheelState.IN_WAITSTART, Wheel.state); // nothing moves on without Spin
-        rig.Press(Button.Spin);
+
+        // The panel is a screen below; the wheel shows its own Spin button, which presses as the panel's does.
+        var topSpin = FlowRig.Find(TopBoxSection.SpinButtonName);
+        Assert.True(topSpin.activeInHierarchy);
+        if (scatters == 4)
+        {
+            var collider = topSpin.GetComponent<UIButton>()!;
+            collider.Press();
+            rig.Step();
+            collider.Release();
+        }
+        else
+        {
+            rig.Press(Button.Spin);
+        }
+
+        rig.Step();
+        Assert.False(topSpin.activeInHierarchy);
         Assert.Equal(WheelState.IN_RUN, Wheel.state);
         Assert.False(FlowRig.Lamp(Button.Spin).Flashing);
         rig.RunUntil(() => Wheel.state != WheelState.IN_RUN, what: "the stop");
@@ -261,6 +278,32 @@ public sealed class TopGameTests
             rig.RunUntil(() => !BaseGame.PauseFlow, what: "the hand-back");
             Assert.True(SlideGlass.AtDestination);
             Assert.Equal(0f, SlideGlass.targety);
+        }
+        finally
+        {
+            TopGame.PotSource = PotsWinSource.Instance;
+        }
+    }
+
+    [Fact]
+    public void A_pot_granted_after_the_stop_was_chosen_changes_nothing_on_this_spin()
+    {
+        var pots = new GrantedPot(pot: 1, value: 500) { Late = true };
+        TopGame.PotSource = pots;
+        try
+        {
+            using var rig = new FlowRig(store: Store(bank: 100));
+            rig.Step(2);
+            var wheel = Wheel;
+            oak = 3;
+            rig.Random.Enqueue(240, 0); // segment 0: 20 games
+            wheel.TopGame_InitWaitStart();
+            wheel.TopGame_SpinTo();
+            rig.RunUntil(() => wheel.state == WheelState.IN_END, what: "the prize");
+
+            Assert.Equal(0, wheel.ChosenIdx);
+            Assert.Equal((20, 100, 500), (FreeGames.ValueGet(), Bank.ValueGet(), pots.Value));
+            Assert.DoesNotContain("flash", pots.Calls);
         }
         finally
         {
@@ -343,16 +386,20 @@ public sealed class TopGameTests
 
         public int Value { get; private set; } = value;
 
+        /// <summary>The grant arrives only after the first question (the wheel has chosen its stop by then).</summary>
+        public bool Late { get; init; }
+
         public void AskPotWin() => Calls.Add("ask");
 
         public int GetPotWon()
         {
-            if (!Calls.Contains("won"))
+            var first = !Calls.Contains("won");
+            if (first)
             {
                 Calls.Add("won");
             }
 
-            return pot;
+            return Late && first ? -1 : pot;
         }
 
         public int GetPotWonValue()

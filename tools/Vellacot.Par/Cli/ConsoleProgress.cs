@@ -2,14 +2,19 @@ using System.Diagnostics;
 
 namespace Vellacot.Par.Cli;
 
-/// <summary>A progress bar on the error stream, redrawn at most ten times a second, so the report on the output stream stays clean.</summary>
+/// <summary>
+/// A progress bar on the error stream, redrawn at most ten times a second, so the report on the output stream
+/// stays clean. When the error stream goes to a file or a pipe, a plain line is written every ten seconds
+/// instead of a redrawn bar, so a log holds a few lines rather than hundreds of overwritten ones.
+/// </summary>
 public sealed class ConsoleProgress : IProgress<double>, IDisposable
 {
     private const int Width = 40;
     private readonly string _label;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly object _gate = new();
-    private long _lastDrawMs = -1000;
+    private readonly bool _redirected = Console.IsErrorRedirected;
+    private long _lastDrawMs;
     private bool _drawn;
 
     /// <summary>A bar for the work named <paramref name="label"/>.</summary>
@@ -20,15 +25,21 @@ public sealed class ConsoleProgress : IProgress<double>, IDisposable
         lock (_gate)
         {
             var now = _clock.ElapsedMilliseconds;
-            if (value < 1 && now - _lastDrawMs < 100)
+            if (value < 1 && (now - _lastDrawMs < (_redirected ? 10_000 : 100)))
             {
                 return;
             }
 
             _lastDrawMs = now;
             var done = (int)Math.Round(Math.Clamp(value, 0, 1) * Width);
-            var line = $"\r{_label} [{new string('#', done)}{new string('.', Width - done)}] {value * 100,5:0.0} %  {_clock.Elapsed.TotalSeconds,6:0.0} s";
-            Console.Error.Write(line);
+            var line = $"{_label} [{new string('#', done)}{new string('.', Width - done)}] {value * 100,5:0.0} %  {_clock.Elapsed.TotalSeconds,6:0.0} s";
+            if (_redirected)
+            {
+                Console.Error.WriteLine(line);
+                return;
+            }
+
+            Console.Error.Write("\r" + line);
             _drawn = true;
         }
     }

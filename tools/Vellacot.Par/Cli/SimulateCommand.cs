@@ -21,9 +21,10 @@ public static class SimulateCommand
         var print = new Option<bool>("--print") { Description = "one worker with the game's print switch on, writing the statistics file data.txt" };
         var outDir = new Option<string?>("--out-dir") { Description = "folder of the statistics file (the current folder by default)" };
         var batch = new Option<int>("--batch") { Description = "games per batch of the confidence intervals (0: a hundredth of each worker's games, at least 1000)" };
+        var pieSpins = new Option<int>("--pie-spins") { Description = "spins of the real pie wheel per count of pie symbols (0: none)", DefaultValueFactory = _ => 20000 };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var command = new Command("simulate", "plays games through the real game flow in the headless host and compares them with the exact return");
-        foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, worker])
+        foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, pieSpins, worker])
         {
             command.Options.Add(o);
         }
@@ -50,6 +51,7 @@ public static class SimulateCommand
             var machine = ParMachine.FromGame();
             var exact = ExactPar.Compute(machine, LineMode.Game);
             List<string> extra = printing ? ["--print", .. parse.GetValue(outDir) is { } dir ? ["--out-dir", Path.GetFullPath(dir)] : (string[])[]] : [];
+            var modeFigures = new List<ModeFigures>();
             var modes = parse.GetValue(mode) switch { "20" => ["20"], "vl" => ["vl"], _ => (string[])["20", "vl"] };
             foreach (var m in modes)
             {
@@ -62,7 +64,19 @@ public static class SimulateCommand
                 }
 
                 var figures = exact.Mode(m == "vl" ? "VL (25 lines)" : "20 lines");
+                modeFigures.Add(figures);
                 SimulationReport.Build(figures, exact.Figures, results, clock.Elapsed.TotalSeconds).Write(Console.Out);
+            }
+
+            if (parse.GetValue(pieSpins) is > 0 and var spins)
+            {
+                IReadOnlyList<PieWheelResult> pies;
+                using (var bar = new ConsoleProgress("pie wheel    "))
+                {
+                    pies = PieWheelCheck.Run(exact.Figures, spins, firstSeed, bar);
+                }
+
+                PieWheelCheck.Write(Console.Out, pies, exact.Figures, modeFigures);
             }
 
             if (printing)

@@ -1,3 +1,4 @@
+using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
 using Vellacot.Par.Machine;
 
@@ -115,14 +116,17 @@ public static class ParFigures
     }
 
     /// <summary>
-    /// The gamble's return: each option pays its multiple with a chance of exactly one over it (red or black
-    /// ×2 on 6 cards of 12, J-Q-K-A ×3 on 4, K-A ×6 on 2, A ×12 on 1), so every gamble, and any run of gambles
-    /// stopped by the player's choice, returns exactly what was staked on it.
+    /// The gamble's return, from the game's own rules: the light stops on each of the board's cards alike, and
+    /// an option pays its multiple on the cards it wins on. Every option returns exactly what was staked on it
+    /// (red or black ×2 on 6 cards of 12, J-Q-K-A ×3 on 4, K-A ×6 on 2, A ×12 on 1), so any run of gambles
+    /// stopped by the player's choice does too.
     /// </summary>
     public static Rational GambleReturn()
     {
-        (int Cards, int Pays)[] options = [(6, 2), (6, 2), (4, 3), (2, 6), (1, 12)];
-        var returns = options.Select(o => new Rational((long)o.Cards * o.Pays, 12)).Distinct().ToArray();
+        var returns = GambleOdds.Choices
+            .Select(c => new Rational((long)Enumerable.Range(0, GambleOdds.Cards).Count(card => GambleOdds.Wins(c.Option, card)) * c.Multiplier, GambleOdds.Cards))
+            .Distinct()
+            .ToArray();
         return returns.Length == 1 ? returns[0] : throw new InvalidOperationException("The gamble's options do not return alike");
     }
 }

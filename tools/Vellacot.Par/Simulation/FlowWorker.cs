@@ -21,6 +21,10 @@ namespace Vellacot.Par.Simulation;
 public sealed class FlowWorker : IDisposable
 {
     private const int MaxFramesPerGame = 100_000;
+
+    // Fast play jumps the reels, but the features' wheels still turn, count and wait in game time. Their
+    // prizes are decided before they turn, so longer frames shorten a feature without changing what it pays.
+    internal const float FrameSeconds = 0.1f;
     private readonly HeadlessHost _host;
     private readonly string _folder;
     private readonly bool _vl;
@@ -144,7 +148,7 @@ public sealed class FlowWorker : IDisposable
                 throw new InvalidOperationException($"No game started in {MaxFramesPerGame} frames; the flow is at {Gen.Flow}");
             }
 
-            _host.Step();
+            _host.Step(1, FrameSeconds);
             Frames++;
         }
     }

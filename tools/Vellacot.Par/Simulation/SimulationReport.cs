@@ -38,9 +38,6 @@ public sealed class SimulationReport
 
     public List<Comparison> Comparisons { get; } = [];
 
-    /// <summary>Whether the top-box wheel paid free games in this run (the stand-in wheel pays none).</summary>
-    public bool FreeGamesPaid => Total.FreeGamesWon > 0;
-
     /// <summary>Compares the workers' batches with the exact figures of the same mode.</summary>
     public static SimulationReport Build(ModeFigures exact, MachineFigures machine, IReadOnlyList<WorkerResult> workers, double wallSeconds)
     {
@@ -68,11 +65,12 @@ public sealed class SimulationReport
             r.Comparisons.Add(new("VL multiplier's extra", Per(b => b.Extra, stakePerGame), vl.ToDouble(), false));
         }
 
-        r.Comparisons.Add(new("free games won per game", Per(b => b.FreeGamesWon), machine.FreeGamesPerGame.ToDouble(), r.FreeGamesPaid));
+        r.Comparisons.Add(new("free games won per game", Per(b => b.FreeGamesWon), machine.FreeGamesPerGame.ToDouble(), true));
+        r.Comparisons.Add(new("free games won per trigger", Estimate.Ratio([.. r.Batches.Select(b => ((double)b.FreeGamesWon, (double)(b.Scatters[3] + b.Scatters[4] + b.Scatters[5])))]), (machine.FreeGamesPerGame / machine.TriggerChance).ToDouble(), true));
 
-        // What the flow pays in fast play: lines and the VL multiplier on the win meter, free games if the
-        // wheel pays them; the pie ends without a spin in fast play, so its value never reaches the meter.
-        var f = r.FreeGamesPaid ? machine.FreeGamesPerGame : Rational.Zero;
+        // What the flow pays in fast play: lines and the VL multiplier on the win meter, and the free games; the
+        // pie ends without a spin in fast play, so its value never reaches the meter.
+        var f = machine.FreeGamesPerGame;
         var payable = (exact.LineReturn + (exact.VlReturn ?? Rational.Zero)) / (Rational.One - f);
         r.Comparisons.Add(new("measured total (win / stake)", Estimate.Ratio([.. r.Batches.Select(b => ((double)b.Win, (double)b.Stake))]), payable.ToDouble(), exact.VlReturn is null));
         return r;
@@ -104,15 +102,9 @@ public sealed class SimulationReport
             o.WriteLine("  and the run of online games between two payouts, hence the multiplier paid, is not the chain's geometric one.");
         }
 
-        if (!FreeGamesPaid)
-        {
-            o.WriteLine("  The top-box wheel in the game is still a stand-in that pays no free games: the free games' value and");
-            o.WriteLine("  the machine's full total cannot agree until the real wheel exists; the total is compared with what");
-            o.WriteLine("  the flow pays now (lines and VL).");
-        }
-
-        o.WriteLine("  The pie feature ends without a spin in fast auto play (it awards nothing there), so its value is not");
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  measured; its trigger rates are. Exact full total of this mode: {Exact.TotalReturn.ToPercent(6)}."));
+        o.WriteLine("  The pie feature ends without a spin in fast auto play (it awards nothing there), so the measured total");
+        o.WriteLine("  is compared with the exact total without the pie; the pie's trigger rates are measured here and its");
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  prizes on the real pie wheel below. Exact full total of this mode: {Exact.TotalReturn.ToPercent(6)}."));
         o.WriteLine();
     }
 }

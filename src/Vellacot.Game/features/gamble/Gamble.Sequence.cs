@@ -154,6 +154,13 @@ public sealed partial class Gamble
 
     private IEnumerator End()
     {
+        // The button shown pressed would otherwise stay lit through the next game, whose lamps leave the gamble buttons alone.
+        foreach (var choice in GambleOdds.Choices)
+        {
+            Buttons.Flash(choice.Button, FlashState.OFF);
+        }
+
+        Buttons.Flash(Button.GamCollect, FlashState.OFF);
         SlideGlass.DisableSlide = false;
         BoardTweenPosition?.PlayReverse();
         yield return Pause(0.6f);

@@ -37,6 +37,7 @@ public sealed partial class PieFeatureWheel : Component
     private const float PollSeconds = 0.01f;
 
     private readonly PrizeWheelMotion _motion = new();
+    private bool _released;
 
     /// <summary>The pie's own spin button, lit and dark (sprite names).</summary>
     public string SpinButtonOn = "";
@@ -354,7 +355,12 @@ public sealed partial class PieFeatureWheel : Component
             Sounds.PlaySFX(SFX_ButtonPress);
             if (SpinButton is not null)
             {
+                // back out and dark: the pie's button has nothing more to offer
                 SpinButton.transform.localPosition = Vector3.Zero;
+                if (SpinButton.GetComponent<UISprite>() is { } cap)
+                {
+                    cap.spriteName = SpinButtonOff;
+                }
             }
 
             BaseData.Inputs[(int)Button.Spin] = false;
@@ -369,11 +375,26 @@ public sealed partial class PieFeatureWheel : Component
             yield return new WaitForSeconds(LeaveSeconds);
         }
 
-        // the flow's next state lights what it needs; a Spin lamp left on would offer nothing
-        Buttons.Flash(Button.Spin, FlashState.OFF);
+        Buttons.Flash(Button.Spin, FlashState.OFF); // the flow's next state lights what it needs
+        Release();
+        Destroy(gameObject);
+    }
+
+    // Gone before its end (its scene closed, or it was destroyed): the glass and the flow are not left locked.
+    protected override void OnDestroy()
+    {
+        if (!_released)
+        {
+            D.warn("The pie feature ended early; the flow and the glass are released");
+            Release();
+        }
+    }
+
+    private void Release()
+    {
+        _released = true;
         BaseGame.PauseFlow = false;
         SlideGlass.DisableSlide = false;
-        Destroy(gameObject);
     }
 
     private void BlinkSpinButton()

@@ -99,7 +99,7 @@ public sealed class PotWinAnimation : Component
 
         if (Shade is { } shade)
         {
-            shade.alpha = 0.75f;
+            shade.alpha = 0.9f;
         }
 
         if (Rays is { } rays)

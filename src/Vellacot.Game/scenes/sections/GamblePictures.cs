@@ -104,6 +104,10 @@ public static class GamblePictures
     private static ImageData DrawBoard()
     {
         var c = new Canvas((int)Size.X, (int)Size.Y);
+
+        // a dark backing behind the table and the rail, so no reel shows through the gap between them
+        var backing = new VectorPath().AddRoundRect(4, TableHeight * 0.5f, Size.X - 8, Size.Y - (TableHeight * 0.5f) - 4, 20);
+        c.Fill(backing, new LinearGradient(0, TableHeight * 0.5f, 0, Size.Y, Rgb(0x10161A), Rgb(0x05080A)));
         c.Draw(new Canvas(GambleBoardArt.Board((int)Size.X, (int)TableHeight)));
         DrawRail(c);
         return c.ToImage();

@@ -50,8 +50,8 @@ public static class PiePictures
 
     public const int GlowLength = 206;
 
-    public const int PointerWidth = 44;
-    public const int PointerHeight = 66;
+    public const int PointerWidth = 50;
+    public const int PointerHeight = 76;
     public const int SpinSize = 128;
 
     private static readonly Color BulbColor = Rgb(0xFFD040);
@@ -181,7 +181,7 @@ public static class PiePictures
         var half = MathF.Atan(width / 2f / length) * 180f / MathF.PI;
         var sector = new VectorPath().AddSlice(apex.X, apex.Y, length - 2f, -90f - half, -90f + half);
         var warm = Rgb(0xFFF2B0);
-        c.Fill(sector, new RadialGradient(apex, length, length, new Gradient((0f, warm.WithAlpha(0f)), (0.55f, warm.WithAlpha(0.25f)), (1f, warm.WithAlpha(0.75f)))));
+        c.Fill(sector, new RadialGradient(apex, length, length, new Gradient((0f, warm.WithAlpha(0f)), (0.45f, warm.WithAlpha(0.3f)), (1f, warm.WithAlpha(0.9f)))));
         return c.ToImage();
     }
 

@@ -28,6 +28,14 @@ public static class TopBoxPictures
     public const string GoBot = "ButtonGoBot";
     public const string ExitFullscreen = "ButtonExitFS";
     public const string Finger = "Finger";
+    public const string SpinOn = "TopSpinOn";
+    public const string SpinOff = "TopSpinOff";
+
+    /// <summary>The wheel's own Spin button in the top box.</summary>
+    public const int SpinButtonWidth = 230;
+
+    public const int SpinButtonHeight = 76;
+
     public const string PotWinRays = "PotWinRays";
     public const string PotWinGlow = "PotWinGlow";
     public const string PotWinCoin = "PotWinCoin";
@@ -107,6 +115,8 @@ public static class TopBoxPictures
             (GoBot, () => DrawArrowButton((int)layout.GoBotButton.W, (int)layout.GoBotButton.H, up: false, "REELS")),
             (ExitFullscreen, () => DrawExitFullscreen((int)layout.ExitFullscreenButton.W, (int)layout.ExitFullscreenButton.H)),
             (Finger, () => DrawFinger(96, 120)),
+            (SpinOn, () => ButtonArt.Cap(SpinButtonWidth, SpinButtonHeight, ButtonColor.Red, lit: true, "SPIN")),
+            (SpinOff, () => ButtonArt.Cap(SpinButtonWidth, SpinButtonHeight, ButtonColor.Red, lit: false, "SPIN")),
             (PotWinRays, () => DrawRays(PotWinRaysSize)),
             (PotWinGlow, () => EffectArt.SoftLight(256, Rgb(0xFFD040))),
             (PotWinCoin, () => EffectArt.Coin(40)),
@@ -197,10 +207,10 @@ public static class TopBoxPictures
         for (var i = 0; i < Beams; i++)
         {
             var a = i * 360f / Beams;
-            beams.AddSlice(r, r, r, a - 5f, a + 5f);
+            beams.AddSlice(r, r, r, a - 6f, a + 6f);
         }
 
-        var fade = new RadialGradient(new Vector2(r, r), r, r, new Gradient((0f, Rgb(0xFFF8D0).WithAlpha(0.95f)), (0.4f, Rgb(0xFFD040).WithAlpha(0.6f)), (1f, Rgb(0xFF9A10).WithAlpha(0f))));
+        var fade = new RadialGradient(new Vector2(r, r), r, r, new Gradient((0f, Rgb(0xFFF8D0)), (0.5f, Rgb(0xFFD040).WithAlpha(0.8f)), (1f, Rgb(0xFF9A10).WithAlpha(0f))));
         c.Fill(beams, fade);
         return c.ToImage();
     }
@@ -242,7 +252,7 @@ public static class TopBoxPictures
         var c = new Canvas(width, height);
         var half = MathF.Atan((width / 2f) / height) * 180f / MathF.PI;
         var wedge = new VectorPath().AddSlice(width / 2f, height, height, -90f - half, -90f + half);
-        c.Fill(wedge, new RadialGradient(new Vector2(width / 2f, height), height, height, new Gradient((0f, Color.White.WithAlpha(0f)), (0.45f, Color.White.WithAlpha(0.25f)), (1f, Rgb(0xFFF6C0).WithAlpha(0.75f)))));
+        c.Fill(wedge, new RadialGradient(new Vector2(width / 2f, height), height, height, new Gradient((0f, Color.White.WithAlpha(0f)), (0.45f, Color.White.WithAlpha(0.35f)), (1f, Rgb(0xFFF6C0).WithAlpha(0.9f)))));
         return c.ToImage();
     }
 

@@ -42,10 +42,10 @@ public static class TopBoxPotWin
         var anim = go.AddComponent<PotWinAnimation>();
         anim.Panel = go.AddComponent<UIPanel>();
 
-        var diameter = 2.3f * GameLayout.WheelRadius;
+        var diameter = 2.6f * GameLayout.WheelRadius;
         anim.Shade = Centred(go.transform, "Shade", atlas, TopBoxPictures.PotWinGlow, diameter, 0);
         anim.Shade.color = Color.FromRgb(0x0A0210);
-        anim.Rays = Centred(go.transform, "Rays", atlas, TopBoxPictures.PotWinRays, 1.9f * GameLayout.WheelRadius, 1).transform;
+        anim.Rays = Centred(go.transform, "Rays", atlas, TopBoxPictures.PotWinRays, 2.8f * GameLayout.WheelRadius, 1).transform;
         anim.Glow = Centred(go.transform, "Glow", atlas, TopBoxPictures.PotWinGlow, 1.3f * GameLayout.WheelRadius, 2).transform;
 
         var coins = new GameObject("Coins", go.transform);

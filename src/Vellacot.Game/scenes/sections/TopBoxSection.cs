@@ -5,6 +5,7 @@ using Vellacot.Engine.UI;
 using Vellacot.Game.Content;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Features;
+using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.Scenes;
 
@@ -26,6 +27,7 @@ public static class TopBoxSection
     public const string SpotlightPrefix = "Spotlight";
     public const string PotPrefix = "Dash_Pot";
     public const string LevelPanelName = "LevelPanel";
+    public const string SpinButtonName = "TopBoxSpin";
 
     /// <summary>The pot value labels: the large one in the top box and the small one on the dashboard.</summary>
     public const string PotTopLabel = "SpriteDisplay";
@@ -60,6 +62,7 @@ public static class TopBoxSection
     {
         TopBoxPotWin.Register(GameEngine.Current.Resources);
         var game = box.AddComponent<TopGame>();
+        BuildSpinButton(box, TopBoxPictures.Atlas(GameEngine.Current));
         game.Wheel = wheel;
         game.BulbOn = TopBoxPictures.BulbOn;
         game.BulbOff = TopBoxPictures.BulbOff;
@@ -77,6 +80,27 @@ public static class TopBoxSection
         game.SFX_TopGameSymbols = PanelContent.Clip(GameSounds.SFX_TopGameSymbols);
         game.SFX_PayPotTune = PanelContent.Clip(GameSounds.SFX_PayPotTune);
         game.SFX_Till = PanelContent.Clip(GameSounds.SFX_Till);
+    }
+
+    // The wheel's own Spin button over the lettering and the glass button under the wheel, shown while it waits.
+    private static void BuildSpinButton(GameObject box, UIAtlas atlas)
+    {
+        var go = PanelContent.Child(box.transform, SpinButtonName, GameLayout.WheelCentreX - (TopBoxPictures.SpinButtonWidth / 2f), 684f);
+        var cap = PanelContent.Sprite(go, atlas, TopBoxPictures.SpinOff, TopBoxPictures.SpinButtonWidth, TopBoxPictures.SpinButtonHeight, 0);
+        cap.renderQueue = DrawLayers.Widgets + 30;
+        var collider = go.AddComponent<UIButton>();
+        collider.hitRect = new RectF(0f, 0f, TopBoxPictures.SpinButtonWidth, TopBoxPictures.SpinButtonHeight);
+        collider.tintTarget = cap;
+        collider.defaultColor = Color.White;
+        collider.hoverColor = new Color(255, 242, 210);
+        collider.pressedColor = new Color(190, 190, 190);
+        var lamp = go.AddComponent<GameButton>();
+        lamp.target = cap;
+        lamp.OffSprite = TopBoxPictures.SpinOff;
+        lamp.LitSprite = TopBoxPictures.SpinOn;
+        var relay = box.AddComponent<TopBoxSpinButton>();
+        relay.ButtonObject = go;
+        relay.Lamp = lamp;
     }
 
     private static GameObject BuildWheel(Transform box, UIAtlas atlas)
