@@ -164,11 +164,22 @@ public sealed partial class Pots : Component
             pot.Display?.SetDisplay(pot.CurrentDisplayValue, false);
         }
 
-        // a measuring run plays offline and sends nothing
-        if (!BaseGame.InFastAuto)
+        // a measuring run plays offline: it sends nothing and spends no frame time on the displays
+        if (BaseGame.InFastAuto)
         {
-            StartCoroutine(GetMaxPots(PlayerName));
+            enabled = false;
+            foreach (var pot in AllPots)
+            {
+                if (pot.Display is not null)
+                {
+                    pot.Display.enabled = false;
+                }
+            }
+
+            return;
         }
+
+        StartCoroutine(GetMaxPots(PlayerName));
     }
 
     /// <summary>Each pot's shown value climbs one step towards the server's, at most one step a frame.</summary>

@@ -1,3 +1,4 @@
+using Vellacot.Engine.Input;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
@@ -72,6 +73,29 @@ public sealed class GambleTests
         Assert.Equal(FlowState.ZCAINIT, rig.Flow.Flow); // TMNATE has closed the game
     }
 
+    [Fact]
+    public void A_won_amount_flashes_every_tenth_of_a_second_then_stays_shown_for_the_next_choice()
+    {
+        using var rig = new GambleRig(win: 40);
+        rig.WaitForDecision();
+        rig.Cards.Enqueue(4);
+        rig.Flow.Press(Button.GamRed);
+        rig.Flow.RunUntil(() => rig.Board.Winval == 80, what: "the win to be counted");
+        var label = rig.Board.WinvalLabel!;
+        var toggles = 0;
+        var shown = label.enabled;
+        while (!GambleRig.CollectOffered())
+        {
+            rig.Flow.Step();
+            toggles += label.enabled != shown ? 1 : 0;
+            shown = label.enabled;
+        }
+
+        Assert.InRange(toggles, 7, 10); // 0.9 s at 0.1 s a toggle, not one every frame
+        Assert.True(label.enabled);
+        Assert.Equal("80", label.text);
+    }
+
     [Theory]
     [InlineData(60000, new[] { Button.GamCollect })] // even ×2 would pass 100000: take the win only
     [InlineData(50000, new[] { Button.GamRed, Button.GamBlack, Button.GamCollect })] // exactly 100000 is allowed
@@ -89,6 +113,24 @@ public sealed class GambleTests
         var onlyCollect = offered.Length == 1;
         Assert.Equal(onlyCollect, FlowRig.Lamp(Button.GamCollect) is { Lit: true, Flashing: false });
         Assert.Equal(win.ToString(), rig.Board.WinvalLabel!.text);
+    }
+
+    [Theory]
+    [InlineData(Key.R, gamble_options.GAMBLE_RED)]
+    [InlineData(Key.K, gamble_options.GAMBLE_BLACK)]
+    [InlineData(Key.J, gamble_options.GAMBLE_X3)]
+    [InlineData(Key.X, gamble_options.GAMBLE_X6)]
+    [InlineData(Key.Z, gamble_options.GAMBLE_X12)]
+    [InlineData(Key.T, gamble_options.GAMBLE_COLLECT)]
+    public void The_keyboard_plays_the_board(Key key, gamble_options taken)
+    {
+        using var rig = new GambleRig(win: 40);
+        rig.WaitForDecision();
+        rig.Flow.Host.Input.SetKey(key, true);
+        rig.Flow.Step(2);
+        rig.Flow.Host.Input.SetKey(key, false);
+        rig.Flow.Step();
+        Assert.Equal(taken, rig.Board.option);
     }
 
     [Fact]

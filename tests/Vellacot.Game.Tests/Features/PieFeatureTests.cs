@@ -67,6 +67,7 @@ public sealed class PieFeatureTests
     [Theory]
     [InlineData("panel")]
     [InlineData("pie button")]
+    [InlineData("pointer on the pie button")]
     public void Spin_from_the_panel_or_the_pies_own_button_spins_the_pie_onto_its_stop_and_pays_the_slice(string from)
     {
         using var rig = new FlowRig(store: Store(1000), settings: Stake(betIdx: 3)); // bet 5
@@ -83,6 +84,10 @@ public sealed class PieFeatureTests
         if (from == "panel")
         {
             rig.Press(Button.Spin);
+        }
+        else if (from == "pointer on the pie button")
+        {
+            rig.Host.Click(PieFeaturePanel.SpinButtonAt);
         }
         else
         {

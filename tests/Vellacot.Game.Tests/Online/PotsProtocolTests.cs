@@ -132,18 +132,18 @@ public sealed class PotsProtocolTests
     }
 
     [Fact]
-    public void A_measuring_run_counts_and_sends_nothing()
+    public void A_measuring_run_counts_and_sends_nothing_and_leaves_the_pots_idle()
     {
-        using var rig = new PotsRig(HttpReply.Ok("OK,0,0,0,0"), () => SecuredPlayerPrefs.SetInt(Pots.VtpKey, 4999));
-        BaseGame.InFastAuto = true;
-        var sent = rig.Requests.Count;
+        using var rig = new PotsRig(HttpReply.Ok("OK,1,2,3,4"), () => SecuredPlayerPrefs.SetInt(Pots.VtpKey, 4999), fastAuto: true);
         Pots.STDONE(100);
         Pots.AskPotWin();
         rig.Step(2);
 
+        Assert.Empty(rig.Requests);
         Assert.Equal(4999, PotsRig.Vtp);
-        Assert.Equal(sent, rig.Requests.Count);
         Assert.Equal(-1, Pots.GetPotWon());
+        Assert.False(Pots.Instance!.enabled);
+        Assert.All(Pots.AllPots, p => Assert.False(p.Display!.enabled));
     }
 
     [Theory]

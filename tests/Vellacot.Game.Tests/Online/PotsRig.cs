@@ -19,10 +19,10 @@ internal sealed class PotsRig : IDisposable
 
     private readonly LogCapture _log = new();
 
-    public PotsRig(HttpReply? fetchReply, Action? store = null, bool nag = false, Action<MemorySettingsStore>? settings = null)
+    public PotsRig(HttpReply? fetchReply, Action? store = null, bool nag = false, Action<MemorySettingsStore>? settings = null, bool fastAuto = false)
     {
         GameHostOptions.ServerBaseUrl = ServerAddress;
-        Flow = new FlowRig(store: store, settings: s =>
+        Flow = new FlowRig(fastAuto: fastAuto, store: store, settings: s =>
         {
             s.SetInt(Pots.ServerNagKey, nag ? 1 : 0);
             settings?.Invoke(s);

@@ -20,6 +20,7 @@ public class CardArtTests
     [Theory]
     [InlineData(100, 140)]
     [InlineData(40, 56)]
+    [InlineData(84, 118)] // an edge on the border once drifted below 0 and wrote outside the coverage buffer
     public void Every_face_and_the_back_look_different(int width, int height)
     {
         var pictures = Enumerable.Range(0, CardArt.BoardCards).Select(p => CardArt.Face(p, width, height)).Append(CardArt.Back(width, height)).ToList();

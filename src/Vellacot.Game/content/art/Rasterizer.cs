@@ -161,11 +161,16 @@ internal static class Rasterizer
         var yStart = Math.Max(0, (int)MathF.Floor(p0.Y));
         var yEnd = Math.Min(h, (int)MathF.Ceiling(p1.Y));
         var maxIndex = stride - 1;
+
+        // The edge was clipped to 0 … w, but stepping x row by row drifts by rounding, and a hair below 0 would
+        // write into the previous row (or before the buffer), so x is held inside the clip.
+        var maxX = stride - 2f;
+        x = Math.Clamp(x, 0f, maxX);
         for (var y = yStart; y < yEnd; y++)
         {
             var rowStart = y * stride;
             var dy = MathF.Min(y + 1f, p1.Y) - MathF.Max(y, p0.Y);
-            var xNext = x + (dxdy * dy);
+            var xNext = Math.Clamp(x + (dxdy * dy), 0f, maxX);
             var d = dy * dir;
             float xa, xb;
             if (x < xNext)

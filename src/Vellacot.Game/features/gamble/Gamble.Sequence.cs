@@ -93,7 +93,8 @@ public sealed partial class Gamble
 
             Sounds.PlaySFX(SFX_GambleWin);
             yield return Pause(1.5f);
-            FlashWin(0, 0f, false);
+            // the flash speed also paces the amount's own flashing below: a 0 would flicker it every frame
+            FlashWin(0, 0.1f, false);
             Winval = GambleOdds.Multiply(Winval, multiplier);
             _owedMultiplier = null;
             ShowWinval();

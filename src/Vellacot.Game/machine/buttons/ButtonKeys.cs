@@ -7,7 +7,8 @@ namespace Vellacot.Game.Machine;
 /// <summary>
 /// The keyboard on the desktop drives the panel's buttons as a click would: a key going down presses its
 /// button, the key coming up releases it. Space = Start (and collect), A = AutoStart (and gamble), B = Bet,
-/// L = Line, C = Payout, G = GetCredit, H = Help, S = Spin, 1–5 = Hold1–5, Shift+1–5 = Nudge1–5. A button
+/// L = Line, C = Payout, G = GetCredit, H = Help, S = Spin, 1–5 = Hold1–5, Shift+1–5 = Nudge1–5; on the gamble
+/// board R = red, K = black, J = J-Q-K-A, X = K-A, Z = A, T = take the win. A button
 /// whose collider is off ignores its key, as it ignores the pointer.
 /// </summary>
 public sealed class ButtonKeys : Component
@@ -25,6 +26,12 @@ public sealed class ButtonKeys : Component
         (Key.G, Button.GetCredit),
         (Key.H, Button.Help),
         (Key.S, Button.Spin),
+        (Key.R, Button.GamRed),
+        (Key.K, Button.GamBlack),
+        (Key.J, Button.GamJQKA),
+        (Key.X, Button.GamKA),
+        (Key.Z, Button.GamA),
+        (Key.T, Button.GamCollect),
     ];
 
     private static readonly Key[] Digits = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5];

@@ -40,7 +40,7 @@ public static class PieFeaturePanel
     public static readonly Vector2 SpinButtonAt = new(792f, 508f);
 
     /// <summary>The pie's flight: from small and turned, above the screen, down to its place.</summary>
-    public const float FlightSeconds = 0.9f;
+    public const float FlightSeconds = 1.3f;
 
     private static readonly Vector3 AwayPosition = new(512f, -260f, 0f);
     private const float AwayRotation = -35f;
