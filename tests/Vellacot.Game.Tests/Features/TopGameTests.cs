@@ -213,6 +213,8 @@ public sealed class TopGameTests
         Assert.Equal(Wheel.ChosenStop, (int)Wheel.WheelIndex);
         var prize = Prizes(scatters)[Wheel.ChosenIdx].What;
         Assert.Equal(free + prize, FreeGames.ValueGet()); // stored at once; the display counts up
+        Assert.True(Wheel.PrizeBanner!.activeInHierarchy);
+        Assert.Equal(prize + " FREE GAMES", Wheel.PrizeLabel!.text);
 
         var label = FreeGames.instance!.SpriteDisplayTop!;
         var shown = new List<int>();
@@ -239,6 +241,7 @@ public sealed class TopGameTests
         Assert.True(SlideGlass.AtDestination);
         Assert.False(SlideGlass.DisableSlide);
         Assert.Equal((WheelState.IN_IDLE, AttractSpeed), (Wheel.state, Wheel.speed));
+        Assert.False(Wheel.PrizeBanner.activeInHierarchy);
         Assert.Equal(free + prize, FreeGames.ValueGet());
         rig.RunUntil(() => rig.Flow == FlowState.WAITSTART, what: "the next game");
     }

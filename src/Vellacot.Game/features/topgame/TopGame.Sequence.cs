@@ -56,6 +56,7 @@ public sealed partial class TopGame
             yield break;
         }
 
+        ShowPrize(what & TG_FREEGAMES);
         var step = ChinkSteps[Math.Clamp(oak - 3, 0, 2)];
         var shown = FreeGames.ValueGet();
         var total = FreeGames.ValueAdjNOSHOW(what & TG_FREEGAMES);
@@ -151,9 +152,20 @@ public sealed partial class TopGame
         }
 
         // The spin's bulb pattern and chase speed stay for the attract display.
+        PrizeBanner?.SetActive(false);
         speed = AttractSpeed;
         state = WheelState.IN_IDLE;
         BaseGame.PauseFlow = false;
+    }
+
+    private void ShowPrize(int games)
+    {
+        if (PrizeLabel is { } label)
+        {
+            label.text = games.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FREE GAMES";
+        }
+
+        PrizeBanner?.SetActive(true);
     }
 
     // Each reel's scatter is shown in its highlighted picture by the cell effect over it.

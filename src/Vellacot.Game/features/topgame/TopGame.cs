@@ -124,6 +124,11 @@ public sealed partial class TopGame : Component
     /// <summary>The pot payment has finished.</summary>
     public bool PayPotAnimDone;
 
+    /// <summary>The plate naming the free games won, shown from the stop until the glass is back at the reels, and its lettering.</summary>
+    public GameObject? PrizeBanner;
+
+    public UILabel? PrizeLabel;
+
     private readonly UISprite?[] _bulbSprites = new UISprite?[MAXBULBS];
     private UISprite? _face;
 

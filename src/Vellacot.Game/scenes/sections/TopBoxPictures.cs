@@ -36,6 +36,13 @@ public static class TopBoxPictures
 
     public const int SpinButtonHeight = 76;
 
+    public const string PrizePlate = "PrizePlate";
+
+    /// <summary>The plate that names a free-games prize over the wheel.</summary>
+    public const int PrizePlateWidth = 440;
+
+    public const int PrizePlateHeight = 96;
+
     public const string PotWinRays = "PotWinRays";
     public const string PotWinGlow = "PotWinGlow";
     public const string PotWinCoin = "PotWinCoin";
@@ -117,6 +124,7 @@ public static class TopBoxPictures
             (Finger, () => DrawFinger(96, 120)),
             (SpinOn, () => ButtonArt.Cap(SpinButtonWidth, SpinButtonHeight, ButtonColor.Red, lit: true, "SPIN")),
             (SpinOff, () => ButtonArt.Cap(SpinButtonWidth, SpinButtonHeight, ButtonColor.Red, lit: false, "SPIN")),
+            (PrizePlate, () => DrawPrizePlate(PrizePlateWidth, PrizePlateHeight)),
             (PotWinRays, () => DrawRays(PotWinRaysSize)),
             (PotWinGlow, () => EffectArt.SoftLight(256, Rgb(0xFFD040))),
             (PotWinCoin, () => EffectArt.Coin(40)),
@@ -226,6 +234,19 @@ public static class TopBoxPictures
         c.Stroke(new VectorPath().AddCircle(50, 50, 38), 1.2f, Rgb(0xFFE9A0), 0.7f);
         PotArt.DrawIcon(c, pot, 50, 52, 66);
         c.Shine(medal, new RectF(8, 6, 84, 46), 0.35f);
+        return c.ToImage();
+    }
+
+    /// <summary>A blank green plate in a chrome frame, lettered at run time with the free games won.</summary>
+    private static ImageData DrawPrizePlate(int width, int height)
+    {
+        var c = new Canvas(width, height);
+        var plate = new VectorPath().AddRoundRect(6, 6, width - 12, height - 12, height * 0.3f);
+        c.Shadow(plate, new Color(0, 0, 0, 170), 8f, 0, 4f);
+        c.Fill(plate, Chrome(6, height - 6));
+        var inner = new VectorPath().AddRoundRect(13, 13, width - 26, height - 26, (height * 0.3f) - 7);
+        c.Fill(inner, new LinearGradient(0, 13, 0, height - 13, Rgb(0x2AC84A), Rgb(0x0E7A26), Rgb(0x063A12)));
+        c.Shine(inner, new RectF(13, 13, width - 26, (height - 26) * 0.5f), 0.3f);
         return c.ToImage();
     }
 

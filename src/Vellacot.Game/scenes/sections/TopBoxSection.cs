@@ -28,6 +28,7 @@ public static class TopBoxSection
     public const string PotPrefix = "Dash_Pot";
     public const string LevelPanelName = "LevelPanel";
     public const string SpinButtonName = "TopBoxSpin";
+    public const string PrizeBannerName = "TopBoxPrize";
 
     /// <summary>The pot value labels: the large one in the top box and the small one on the dashboard.</summary>
     public const string PotTopLabel = "SpriteDisplay";
@@ -63,6 +64,7 @@ public static class TopBoxSection
         TopBoxPotWin.Register(GameEngine.Current.Resources);
         var game = box.AddComponent<TopGame>();
         BuildSpinButton(box, TopBoxPictures.Atlas(GameEngine.Current));
+        (game.PrizeBanner, game.PrizeLabel) = BuildPrizeBanner(box, TopBoxPictures.Atlas(GameEngine.Current));
         game.Wheel = wheel;
         game.BulbOn = TopBoxPictures.BulbOn;
         game.BulbOff = TopBoxPictures.BulbOff;
@@ -101,6 +103,21 @@ public static class TopBoxSection
         var relay = box.AddComponent<TopBoxSpinButton>();
         relay.ButtonObject = go;
         relay.Lamp = lamp;
+    }
+
+    // The plate over the lower wheel that names the free games won while they count up.
+    private static (GameObject, UILabel) BuildPrizeBanner(GameObject box, UIAtlas atlas)
+    {
+        var go = PanelContent.Child(box.transform, PrizeBannerName, GameLayout.WheelCentreX, GameLayout.WheelCentreY + (GameLayout.WheelRadius * 0.62f));
+        var plate = PanelContent.Sprite(go, atlas, TopBoxPictures.PrizePlate, TopBoxPictures.PrizePlateWidth, TopBoxPictures.PrizePlateHeight, 0);
+        plate.pivot = new Vector2(0.5f, 0.5f);
+        plate.renderQueue = DrawLayers.Widgets + 20;
+        var text = PanelContent.Label(PanelContent.Child(go.transform, "Text", 0f, 0f), 44, Color.FromRgb(0xFFE060), 1);
+        text.renderQueue = DrawLayers.Widgets + 20;
+        text.SetRect(TopBoxPictures.PrizePlateWidth - 40f, TopBoxPictures.PrizePlateHeight - 24f);
+        text.shrinkToFit = true;
+        go.SetActive(false);
+        return (go, text);
     }
 
     private static GameObject BuildWheel(Transform box, UIAtlas atlas)
