@@ -7,11 +7,6 @@ namespace Vellacot.Game.Features;
 /// <summary>The wheel's motion: the rotation, the bulb chase, the choice of the stop and the steered deceleration.</summary>
 public sealed partial class TopGame
 {
-    /// <summary>Half a segment: the angles are shifted by it so that a segment's stop window starts at a whole multiple of 22.5.</summary>
-    private const float HalfSegment = 11.25f;
-
-    private const float SegmentDegrees = 360f / NUM_TOPGAME_PRIZES;
-
     /// <summary>Steps the bulb chase when its time has come, and turns the wheel by this frame's share of <see cref="speed"/>.</summary>
     public void WheelRotateAndFlash()
     {
@@ -28,17 +23,7 @@ public sealed partial class TopGame
             nexttime = now + BulbSpeed;
         }
 
-        WheelIndex -= speed * Time.deltaTime;
-        while (WheelIndex < 0f)
-        {
-            WheelIndex += 360f;
-        }
-
-        while (WheelIndex >= 360f)
-        {
-            WheelIndex -= 360f;
-        }
-
+        _motion.Rotate(Time.deltaTime);
         ApplyWheelAngle();
     }
 
@@ -62,25 +47,15 @@ public sealed partial class TopGame
     }
 
     /// <summary>A uniform whole angle of <paramref name="segment"/>'s stop window (a window through 0 is drawn past 360 and wrapped).</summary>
-    public static int StopIn(Whatswhere_Struct segment)
-    {
-        if (segment.TFrame < segment.FFrame)
-        {
-            var a = Control.Random.Range(segment.FFrame, segment.TFrame + 360);
-            return a >= 360 ? a - 360 : a;
-        }
-
-        return Control.Random.Range(segment.FFrame, segment.TFrame);
-    }
+    public static int StopIn(Whatswhere_Struct segment) => PrizeWheelMotion.DrawStop(segment.FFrame, segment.TFrame, Control.Random);
 
     /// <summary>Sets the wheel off at full speed with the spin music and a faster chase, spotlights dark.</summary>
     public void TopGame_SpinTo()
     {
         Sounds.PlayMUS(SFX_WheelSpin);
-        speed = 300f;
+        _motion.StartSpin();
         BulbMask = 0x77777777;
         BulbSpeed = 0.05f;
-        RampDown = false;
         foreach (var light in SegLights)
         {
             light?.SetActive(false);
@@ -96,47 +71,18 @@ public sealed partial class TopGame
     /// </summary>
     public bool WheelChangeSpeed()
     {
-        SymPos = (int)((WheelIndex + HalfSegment) % 360f);
-        EndPos = (int)((ChosenStop + HalfSegment) % 360f);
-        RunDistance = SymPos - EndPos;
-        if (RunDistance < 0)
+        switch (_motion.ChangeSpeed(Time.deltaTime))
         {
-            RunDistance += 360;
-        }
-
-        if ((int)WheelIndex == ChosenStop && RampDown)
-        {
-            return true;
-        }
-
-        if (RampDown)
-        {
-            speed = (RunDistance + 6) * 0.45f;
-            if (speed > 100f)
-            {
-                speed = 100f;
-                lastseg = SpotlightAt(SymPos);
+            case WheelStep.Stopped:
+                return true;
+            case WheelStep.Held:
+                lastseg = PrizeWheelMotion.LightIndex(SymPos);
                 return false;
-            }
-        }
-        else
-        {
-            speed -= 60f * Time.deltaTime;
-            if (speed <= 142f && RunDistance > 316)
-            {
-                RampDown = true;
-            }
-            else if (speed < 100f)
-            {
-                speed = 100f;
-                lastseg = SpotlightAt(SymPos);
-                return false;
-            }
         }
 
         if (speed <= SpotlightSpeed)
         {
-            var index = SpotlightAt(SymPos);
+            var index = PrizeWheelMotion.LightIndex(SymPos);
             if (index != lastseg)
             {
                 SegLights[lastseg]?.SetActive(false);
@@ -166,8 +112,6 @@ public sealed partial class TopGame
             Glows[k]?.SetActive(lit);
         }
     }
-
-    private static int SpotlightAt(int shiftedAngle) => (int)(shiftedAngle / SegmentDegrees) % NUM_TOPGAME_PRIZES;
 
     private void ApplyWheelAngle()
     {

@@ -98,25 +98,28 @@ public sealed partial class TopGame : Component
 
     public float nexttime;
 
-    /// <summary>The wheel angle, 0 ≤ a &lt; 360; it falls by <see cref="speed"/> degrees a second.</summary>
-    public float WheelIndex;
+    // The spin's arithmetic is the prize wheels' common motion; the fields below are views of it.
+    private readonly PrizeWheelMotion _motion = new();
 
-    public float speed;
+    /// <summary>The wheel angle, 0 ≤ a &lt; 360; it falls by <see cref="speed"/> degrees a second.</summary>
+    public float WheelIndex { get => _motion.WheelIndex; set => _motion.WheelIndex = PrizeWheelMotion.Wrap(value); }
+
+    public float speed { get => _motion.speed; set => _motion.speed = value; }
 
     /// <summary>The segment decided for this spin and the angle the wheel will stop at.</summary>
     public int ChosenIdx;
 
-    public int ChosenStop;
+    public int ChosenStop { get => _motion.ChosenStop; set => _motion.ChosenStop = value; }
 
     /// <summary>Distance still to run, and the current and target angles shifted by half a segment, in whole degrees.</summary>
-    public int RunDistance;
+    public int RunDistance => _motion.RunDistance;
 
-    public int SymPos;
+    public int SymPos => _motion.SymPos;
 
-    public int EndPos;
+    public int EndPos => _motion.EndPos;
 
     /// <summary>The final approach has begun.</summary>
-    public bool RampDown;
+    public bool RampDown => _motion.RampDown;
 
     /// <summary>The spotlight lit last.</summary>
     public int lastseg;
