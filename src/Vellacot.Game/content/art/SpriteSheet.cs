@@ -23,6 +23,20 @@ public sealed class SpriteSheet
 
     public IReadOnlyCollection<string> Names => _rects.Keys;
 
+    /// <summary>Draws the named pictures in parallel (each drawing is independent and costs milliseconds) and packs them.</summary>
+    public static SpriteSheet DrawAndPack(IReadOnlyList<(string Name, Func<ImageData> Draw)> jobs, int maxWidth = 2048)
+    {
+        var pictures = new ImageData[jobs.Count];
+        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Draw());
+        var byName = new Dictionary<string, ImageData>(StringComparer.Ordinal);
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            byName[jobs[i].Name] = pictures[i];
+        }
+
+        return Pack(byName, maxWidth);
+    }
+
     /// <summary>Packs the pictures; the sheet is at most maxWidth pixels wide (a picture wider than that gets a row of its own).</summary>
     public static SpriteSheet Pack(IReadOnlyDictionary<string, ImageData> pictures, int maxWidth = 2048)
     {

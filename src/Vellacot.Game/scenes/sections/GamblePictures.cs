@@ -90,15 +90,7 @@ public static class GamblePictures
             jobs.Add((WinPanel(i), () => GambleBoardArt.WinPanel(index, (int)options[index].W, (int)options[index].H)));
         }
 
-        var pictures = new ImageData[jobs.Count];
-        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Draw());
-        var byName = new Dictionary<string, ImageData>(StringComparer.Ordinal);
-        for (var i = 0; i < jobs.Count; i++)
-        {
-            byName[jobs[i].Name] = pictures[i];
-        }
-
-        return SpriteSheet.Pack(byName);
+        return SpriteSheet.DrawAndPack(jobs);
     }
 
     private static ImageData DrawBoard()

@@ -139,15 +139,7 @@ public static class PanelSheet
         Add(FreeCreditBoard, () => DrawBoard((int)PanelLayout.FreeCreditBoard.W, (int)PanelLayout.FreeCreditBoard.H, "FREE CREDIT", Rgb(0x0E7A2A)));
         Add(Cherry, () => SymbolArt.DrawSymbolLayer(56, 56, 4).ToImage());
 
-        var pictures = new ImageData[jobs.Count];
-        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Draw());
-        var byName = new Dictionary<string, ImageData>(StringComparer.Ordinal);
-        for (var i = 0; i < jobs.Count; i++)
-        {
-            byName[jobs[i].Name] = pictures[i];
-        }
-
-        return SpriteSheet.Pack(byName);
+        return SpriteSheet.DrawAndPack(jobs);
     }
 
     private static void AddButton(Action<string, Func<ImageData>> add, string suffix, RectF rect, ButtonColor color, string label)

@@ -94,15 +94,7 @@ public static class PiePictures
             jobs.Add((Face(s), () => WheelArt.PieWheel(FaceSize, Slices(s))));
         }
 
-        var pictures = new ImageData[jobs.Count];
-        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Draw());
-        var byName = new Dictionary<string, ImageData>(StringComparer.Ordinal);
-        for (var i = 0; i < jobs.Count; i++)
-        {
-            byName[jobs[i].Name] = pictures[i];
-        }
-
-        return SpriteSheet.Pack(byName);
+        return SpriteSheet.DrawAndPack(jobs);
     }
 
     /// <summary>The foil tin seen from above: a fluted gold rim round a dark well the pie sits in.</summary>

@@ -145,15 +145,7 @@ public static class TopBoxPictures
             jobs.Add((PotWinBanner(p), () => DrawPotBanner(PotWinBannerWidth, PotWinBannerHeight, PotNames[p])));
         }
 
-        var pictures = new ImageData[jobs.Count];
-        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Draw());
-        var byName = new Dictionary<string, ImageData>(StringComparer.Ordinal);
-        for (var i = 0; i < jobs.Count; i++)
-        {
-            byName[jobs[i].Name] = pictures[i];
-        }
-
-        return SpriteSheet.Pack(byName);
+        return SpriteSheet.DrawAndPack(jobs);
     }
 
     /// <summary>The top box behind the wheel, everything that never changes drawn in.</summary>
