@@ -33,6 +33,7 @@ public static class GameSetup
         engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
+        HighScoresSceneBuilder.Register(engine);
         engine.Scenes.Register(AdvertScene.SceneName, AdvertSceneBuilder.Build);
         StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
