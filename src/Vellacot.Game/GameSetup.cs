@@ -33,6 +33,7 @@ public static class GameSetup
         engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
+        HighScoresSceneBuilder.Register(engine);
         StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
         PieFeaturePanel.Register(engine.Resources);
