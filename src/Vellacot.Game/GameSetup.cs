@@ -33,6 +33,8 @@ public static class GameSetup
         engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         StandInScenes.Register(engine);
+        OptionsSceneBuilder.Register(engine);
+        RateThisPanel.Register(engine.Resources);
         FreeCreditPanel.Register(engine.Resources);
         PieFeaturePanel.Register(engine.Resources);
         AlertPanel.Register(engine.Resources);
