@@ -32,6 +32,7 @@ public static class GameSetup
 
         engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
         StandInScenes.Register(engine);
         OptionsSceneBuilder.Register(engine);
         RateThisPanel.Register(engine.Resources);
@@ -42,6 +43,7 @@ public static class GameSetup
         _ = PanelSheet.WarmUp();
         _ = TopBoxPictures.WarmUp();
         _ = GamblePictures.WarmUp();
+        _ = HelpPictures.WarmUp();
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }
 
