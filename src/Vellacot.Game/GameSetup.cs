@@ -35,6 +35,8 @@ public static class GameSetup
         engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
         HighScoresSceneBuilder.Register(engine);
         StandInScenes.Register(engine);
+        OptionsSceneBuilder.Register(engine);
+        RateThisPanel.Register(engine.Resources);
         FreeCreditPanel.Register(engine.Resources);
         PieFeaturePanel.Register(engine.Resources);
         AlertPanel.Register(engine.Resources);
