@@ -36,6 +36,8 @@ public static class GameSetup
         HighScoresSceneBuilder.Register(engine);
         engine.Scenes.Register(AdvertScene.SceneName, AdvertSceneBuilder.Build);
         StandInScenes.Register(engine);
+        OptionsSceneBuilder.Register(engine);
+        RateThisPanel.Register(engine.Resources);
         FreeCreditPanel.Register(engine.Resources);
         PieFeaturePanel.Register(engine.Resources);
         AlertPanel.Register(engine.Resources);
