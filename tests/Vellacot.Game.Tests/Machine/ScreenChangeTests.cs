@@ -61,9 +61,13 @@ public sealed class ScreenChangeTests
 
         rig.RunUntil(() => SceneManager.ActiveSceneName == scene, maxSeconds: 2f);
         Assert.Equal(100, SecuredPlayerPrefs.GetInt("Credit"));
-        Assert.Equal(scene, FlowRig.Find("Title").GetComponent<UILabel>()!.text);
+        var shop = scene == BaseGame.ShopScene;
+        if (!shop)
+        {
+            Assert.Equal(scene, FlowRig.Find("Title").GetComponent<UILabel>()!.text);
+        }
 
-        FlowRig.Find(StandInScenes.BackButtonName).GetComponent<UIButton>()!.Click();
+        FlowRig.Find(shop ? ShopSceneBuilder.BackName : StandInScenes.BackButtonName).GetComponent<UIButton>()!.Click();
         rig.Step(2);
         Assert.Equal(GameSceneBuilder.SceneName, SceneManager.ActiveSceneName);
         Assert.NotNull(GameObject.Find(GameFlowSection.ObjectName));
