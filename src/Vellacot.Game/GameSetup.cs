@@ -32,6 +32,7 @@ public static class GameSetup
 
         engine.Scenes.Register(BootScene.SceneName, BootScene.Build);
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
         ShopSceneBuilder.Register(engine);
         StandInScenes.Register(engine);
         FreeCreditPanel.Register(engine.Resources);
@@ -41,6 +42,7 @@ public static class GameSetup
         _ = PanelSheet.WarmUp();
         _ = TopBoxPictures.WarmUp();
         _ = GamblePictures.WarmUp();
+        _ = HelpPictures.WarmUp();
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }
 

@@ -7,8 +7,8 @@ using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.Scenes;
 
-// Stand-in until the help and high-score screens are built: each of "HelpScene" and "HighScoresScene"
-// shows its name and a "Back" button to "GameScene".
+// Stand-in until the high-score screen is built: "HighScoresScene" shows its name and a "Back" button to
+// "GameScene".
 
 /// <summary>Registers the scenes the game flow opens by name that have no builder of their own yet.</summary>
 public static class StandInScenes
@@ -21,7 +21,7 @@ public static class StandInScenes
     /// <summary>Registers each stand-in whose name the engine does not know yet.</summary>
     public static void Register(GameEngine engine)
     {
-        foreach (var name in (ReadOnlySpan<string>)[BaseGame.HelpScene, BaseGame.HighScoresScene])
+        foreach (var name in (ReadOnlySpan<string>)[BaseGame.HighScoresScene])
         {
             if (!engine.Scenes.IsRegistered(name))
             {

@@ -43,6 +43,7 @@ internal sealed class FlowRig : IDisposable
         store?.Invoke();
         SecuredPlayerPrefs.Save();
         Host.Engine.Scenes.Register(GameSceneBuilder.SceneName, BuildScene);
+        Host.Engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
         ShopSceneBuilder.Register(Host.Engine);
         StandInScenes.Register(Host.Engine);
         PieFeaturePanel.Register(Host.Engine.Resources);

@@ -62,14 +62,13 @@ public sealed class ScreenChangeTests
         rig.RunUntil(() => SceneManager.ActiveSceneName == scene, maxSeconds: 2f);
         Assert.Equal(100, SecuredPlayerPrefs.GetInt("Credit"));
         var shop = scene == BaseGame.ShopScene;
-        if (!shop)
+        if (scene != BaseGame.HelpScene && !shop)
         {
-            Assert.Equal(scene, FlowRig.Find("Title").GetComponent<UILabel>()!.text);
+            Assert.Equal(scene, FlowRig.Find("Title").GetComponent<UILabel>()!.text); // a stand-in screen
         }
 
         FlowRig.Find(shop ? ShopSceneBuilder.BackName : StandInScenes.BackButtonName).GetComponent<UIButton>()!.Click();
-        rig.Step(2);
-        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.ActiveSceneName);
+        rig.RunUntil(() => SceneManager.ActiveSceneName == GameSceneBuilder.SceneName, maxSeconds: 2f);
         Assert.NotNull(GameObject.Find(GameFlowSection.ObjectName));
     }
 

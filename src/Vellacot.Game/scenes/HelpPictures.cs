@@ -1,0 +1,86 @@
+using System.Runtime.CompilerServices;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Rendering;
+using Vellacot.Game.Content.Art;
+
+namespace Vellacot.Game.Scenes;
+
+/// <summary>
+/// The help screen's pictures, drawn once per run on worker threads and uploaded once per engine: the
+/// cabinet backdrop, the title, the pages and the two button caps (each lit and dark). A picture that could
+/// not be drawn is logged and served blank at its size, so the screen still opens and its buttons still work.
+/// </summary>
+public static class HelpPictures
+{
+    /// <summary>Every help page's size in reference units (and texture pixels).</summary>
+    public const int PageW = 880;
+    public const int PageH = 540;
+
+    public const int ButtonW = 220;
+    public const int ButtonH = 84;
+
+    public const int TitleW = 520;
+    public const int TitleH = 84;
+
+    private static readonly Lazy<Task<ImageData[]>> Job = new(() => Task.Run(Draw));
+    private static readonly ConditionalWeakTable<GameEngine, Textures> Uploads = [];
+
+    /// <summary>The help screen's textures in one engine.</summary>
+    public sealed record Textures(
+        ITexture Backdrop,
+        ITexture Title,
+        ITexture PayTable,
+        ITexture[] PagerPages,
+        ITexture BackLit,
+        ITexture BackDark,
+        ITexture NextLit,
+        ITexture NextDark);
+
+    /// <summary>Starts drawing in the background, if it has not started yet.</summary>
+    public static Task WarmUp() => Job.Value;
+
+    /// <summary>The textures for <paramref name="engine"/>, waiting for the drawing if it is still going.</summary>
+    public static Textures For(GameEngine engine) => Uploads.GetValue(engine, Upload);
+
+    private static ImageData[] Draw()
+    {
+        (int W, int H, Func<ImageData> Make)[] jobs =
+        [
+            (1024, 768, () => CabinetParts.Body(1024, 768)),
+            (TitleW, TitleH, () => CabinetParts.Title(TitleW, TitleH, "HELP")),
+            (PageW, PageH, () => HelpArt.PayTable(PageW, PageH)),
+            (PageW, PageH, () => HelpArt.Features(PageW, PageH)),
+            (PageW, PageH, () => HelpRulesArt.HowToPlay(PageW, PageH)),
+            (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Red, true, "BACK")),
+            (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Red, false, "BACK")),
+            (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Yellow, true, "NEXT")),
+            (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Yellow, false, "NEXT")),
+        ];
+        var images = new ImageData[jobs.Length];
+        Parallel.For(0, jobs.Length, i => images[i] = MakeOrBlank(jobs[i].W, jobs[i].H, jobs[i].Make));
+        return images;
+    }
+
+    // A picture that fails is logged and left blank at its size, so layouts built on its size still hold.
+    private static ImageData MakeOrBlank(int width, int height, Func<ImageData> make)
+    {
+        try
+        {
+            return make();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"A help picture could not be made: {e}");
+            var blank = new ImageData(width, height);
+            blank.Fill(Color.Transparent);
+            return blank;
+        }
+    }
+
+    private static Textures Upload(GameEngine engine)
+    {
+        var t = Job.Value.GetAwaiter().GetResult().Select(engine.Renderer.CreateTexture).ToArray();
+        return new Textures(t[0], t[1], t[2], [t[3], t[4]], t[5], t[6], t[7], t[8]);
+    }
+}
