@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Numerics;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.Scenes;
+using Vellacot.Engine.UI;
+using Vellacot.Game.App;
+
+namespace Vellacot.Game.Online;
+
+/// <summary>
+/// The presentation of the high-score scene: one row object per visible rank, filled from the local or global
+/// table a page at a time, the new entry highlighted, "Loading, Please Wait..." on the first row during server
+/// exchanges, and the buttons for the menu, the next page and the leaderboard.
+/// </summary>
+public sealed class HighScoresPanel : HighScores
+{
+    public const string PleaseWaitText = "Loading, Please Wait...";
+    public const string ScoreBox = "ScoreBox";
+    public const string HighlightHighest = "HighlightHighest";
+    public const string HighlightPleaseWait = "HighlightPleaseWait";
+    public const string PlayerNameObject = "PlayerName";
+    public const string RowPrefix = "Row";
+
+    /// <summary>The pages the next button steps through, whatever the rows per page.</summary>
+    public const int PageCount = 10;
+
+    public const float MenuDelaySeconds = 1.5f;
+
+    public static readonly Color LocalColor = new(204, 204, 204);
+    public static readonly Color GlobalColor = new(204, 204, 0);
+
+    public string OnMenuPressedScene = "GameScene";
+    public GameObject? RowTemplate;
+
+    /// <summary>The named resource that makes a copy of <see cref="RowTemplate"/>.</summary>
+    public string RowResource = "";
+    public GameObject? Frame;
+    public GameObject? FrameContents;
+    public GameObject[] RowItems = [];
+    public ScoreRowItem[] RowItemsItem = [];
+    public UILabel? name_textmesh;
+    public GameObject? GameCenterButtons;
+    public Vector3 position;
+
+    /// <summary>Shows the pending score on the keyboard while a name is typed (not one of the table's operations).</summary>
+    public UILabel? PendingScoreLabel;
+
+    protected override void Awake()
+    {
+        if (AutoCalculateNumRows && Frame?.GetComponent<UIWidget>() is { } frame && RowHeight > 0f)
+        {
+            NumRows = (int)(frame.height / RowHeight) - 1;
+        }
+
+        NumRows = Math.Max(0, NumRows);
+        RowItems = new GameObject[NumRows];
+        RowItemsItem = new ScoreRowItem[NumRows];
+        var nameObject = GameObject.Find(PlayerNameObject);
+        name_textmesh = nameObject?.GetComponent<UILabel>() ?? nameObject?.GetComponentInChildren<UILabel>();
+        SetKeyboardNameLabel(Player.UserName);
+
+        if (RowTemplate is not null)
+        {
+            var start = RowTemplate.transform.localPosition;
+            RowTemplate.SetActive(false);
+            for (var i = 0; i < NumRows; i++)
+            {
+                var row = Resources.Instantiate(RowResource, FrameContents?.transform);
+                if (row is null)
+                {
+                    D.warn("The high-score rows cannot be made: no resource {0}", RowResource);
+                    RowItems = [.. RowItems.Take(i)];
+                    RowItemsItem = [.. RowItemsItem.Take(i)];
+                    NumRows = i;
+                    break;
+                }
+
+                row.transform.localPosition = start with { Y = start.Y + (i * RowHeight) };
+                row.transform.localScale = Vector3.One;
+                row.name = RowPrefix + i.ToString(CultureInfo.InvariantCulture);
+                RowItems[i] = row;
+                RowItemsItem[i] = row.GetComponent<ScoreRowItem>()!;
+                row.SetActive(true);
+            }
+        }
+
+        SetGameCentre(false);
+        EarthObject?.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (PendingScoreLabel is not null)
+        {
+            PendingScoreLabel.text = "YOUR SCORE  " + Player.ScoreTxt;
+        }
+    }
+
+    public override void SetPleaseWait(bool state)
+    {
+        InPleaseWait = state;
+        if (!state)
+        {
+            UpdateScores();
+        }
+        else if (RowItemsItem.Length > 0)
+        {
+            RowItems[0].SetActive(true);
+            if (RowItemsItem[0].NameLabel is { } name)
+            {
+                name.text = PleaseWaitText;
+            }
+
+            RowItemsItem[0].SetData(Color.White, HighlightPleaseWait);
+        }
+    }
+
+    public override void SetGameCentre(bool state)
+    {
+        InGameCentre = state;
+        GameCenterButtons?.SetActive(state);
+    }
+
+    public override void UpdateScores()
+    {
+        if (NumRows < 1)
+        {
+            return;
+        }
+
+        var table = ShowingLocal ? LScores : GScores;
+        var highlight = ShowingLocal ? Lhighlightidx : Ghighlightidx;
+        var plain = ShowingLocal ? LocalColor : GlobalColor;
+        for (var j = 0; j < NumRows && j < RowItems.Length; j++)
+        {
+            var i = (page * NumRows) + j;
+            if (i >= MAXENTRIES)
+            {
+                RowItems[j].SetActive(false);
+                continue;
+            }
+
+            RowItems[j].SetActive(true);
+            var row = RowItemsItem[j];
+            SetText(row.PositionLabel, (i + 1).ToString(CultureInfo.InvariantCulture));
+            SetText(row.NameLabel, table[i].UserName);
+            SetText(row.ScoreLabel, table[i].ScoreTxt);
+            if (i == highlight)
+            {
+                row.SetData(Color.White, HighlightHighest);
+            }
+            else
+            {
+                row.SetData(plain, ScoreBox);
+            }
+        }
+    }
+
+    public override void SetKeyboardNameLabel(string text)
+    {
+        if (name_textmesh is not null)
+        {
+            name_textmesh.text = text;
+        }
+    }
+
+    public override void ShowScores(bool show) => FrameContents?.SetActive(show);
+
+    /// <summary>Plays the menu sound and opens the menu scene a moment later.</summary>
+    public void OnButtonMenu() => StartCoroutine(LoadScene(OnMenuPressedScene, MenuDelaySeconds));
+
+    /// <summary>The next of the ten pages, back to the first after the last.</summary>
+    public void OnNextPressed()
+    {
+        page = (page + 1) % PageCount;
+        UpdateScores();
+    }
+
+    public void OnGameCenterPressed()
+    {
+        if (ServerFound == Server.GAMECENTRE)
+        {
+            Engine.Social.ShowLeaderboard();
+        }
+    }
+
+    public void OnRankPressed()
+    {
+        if (ServerFound == Server.GAMECENTRE)
+        {
+            Engine.Social.ShowAchievements();
+        }
+    }
+
+    /// <summary>Shows the table (for the scene to call).</summary>
+    public void DelayedFrame() => ShowScores(true);
+
+    private static void SetText(UILabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.text = text;
+        }
+    }
+}

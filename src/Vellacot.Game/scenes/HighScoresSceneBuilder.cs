@@ -1,0 +1,282 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Vellacot.Engine.Audio;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.Scenes;
+using Vellacot.Engine.UI;
+using Vellacot.Game.Content.Audio;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
+
+namespace Vellacot.Game.Scenes;
+
+/// <summary>
+/// Builds "HighScoresScene": the table of ten rows on a gold-edged board, the buttons along the foot, the globe
+/// sign, and the on-screen keyboard that rises from below the screen for a name.
+/// </summary>
+public static class HighScoresSceneBuilder
+{
+    public const string SceneName = BaseGame.HighScoresScene;
+    public const string RowResource = "ScoreRow";
+    public const string PanelName = "HighScores";
+    public const string FrameName = "Frame";
+    public const string FrameContentsName = "FrameContents";
+    public const string RowTemplateName = "RowTemplate";
+    public const string EarthName = "Earth";
+    public const string GameCenterButtonsName = "GameCenterButtons";
+    public const string MenuButton = "ButtonMenu";
+    public const string NextButton = "ButtonNext";
+    public const string LocalButton = "ButtonLocal";
+    public const string GlobalButton = "ButtonGlobal";
+    public const string LeaderboardButton = "ButtonLeaderboard";
+    public const string RankButton = "ButtonRank";
+
+    public const float RowHeight = 46f;
+    public const float TableTop = 130f;
+    private const int Layer = DrawLayers.Widgets;
+    private const float KeyW = 74f;
+    private const float KeyH = 56f;
+    private const float KeyPitch = 82f;
+
+    private static readonly Color Background = Color.FromRgb(0x12091A);
+    private static readonly Color Board = Color.FromRgb(0x1C0E2A);
+    private static readonly Color Gold = Color.FromRgb(0xF7C842);
+    private static readonly Color ButtonFace = Color.FromRgb(0x4A2466);
+    private static readonly ConditionalWeakTable<GameEngine, UIAtlas> Atlases = [];
+
+    /// <summary>Registers the scene and the row resource with the engine.</summary>
+    public static void Register(GameEngine engine)
+    {
+        engine.Scenes.Register(SceneName, _ => Build());
+        engine.Resources.Register(RowResource, () => BuildRow(null));
+    }
+
+    /// <summary>The row boxes: "ScoreBox", "HighlightHighest" and "HighlightPleaseWait", drawn once per engine.</summary>
+    public static UIAtlas Atlas(GameEngine engine) => Atlases.GetValue(engine, e =>
+    {
+        const int W = 128, H = 32;
+        var image = new ImageData(W, H * 3);
+        PaintBox(image, 0, Color.FromRgb(0x2A1640), Color.FromRgb(0x170A24), Color.FromRgb(0x5A3A78));
+        PaintBox(image, H, Color.FromRgb(0xB0204A), Color.FromRgb(0x5A0820), Gold);
+        PaintBox(image, 2 * H, Color.FromRgb(0x1E5A8A), Color.FromRgb(0x0A2440), Color.FromRgb(0x7AC8FF));
+        var atlas = new UIAtlas(e.Renderer.CreateTexture(image), "HighScores");
+        atlas.Add(HighScoresPanel.ScoreBox, new RectF(0, 0, W, H));
+        atlas.Add(HighScoresPanel.HighlightHighest, new RectF(0, H, W, H));
+        atlas.Add(HighScoresPanel.HighlightPleaseWait, new RectF(0, 2 * H, W, H));
+        return atlas;
+    });
+
+    /// <summary>Builds the scene's objects in the current engine.</summary>
+    public static void Build()
+    {
+        var anchor = UiRootSection.Build();
+        Rect(anchor, "Background", GameLayout.Width / 2f, GameLayout.Height / 2f, GameLayout.Width, GameLayout.Height, Background, 0, Layer - 1);
+        var title = Text(anchor, "Title", GameLayout.Width / 2f, 52f, 48, Gold, 600f);
+        title.text = "HIGH SCORES";
+
+        var frameGo = new GameObject(FrameName, anchor);
+        frameGo.transform.localPosition = new Vector3(GameLayout.Width / 2f, TableTop - 16f, 0f);
+        var frame = frameGo.AddComponent<UIRectangle>();
+        frame.SetRect(720f, (RowHeight * 10f) + 24f, new Vector2(0.5f, 0f));
+        frame.color = Board;
+        frame.outlineWidth = 4f;
+        frame.outlineColor = Gold;
+        frame.renderQueue = Layer;
+
+        var contents = new GameObject(FrameContentsName, anchor);
+        var template = BuildRow(contents.transform);
+        template.name = RowTemplateName;
+        template.transform.localPosition = new Vector3(GameLayout.Width / 2f, TableTop + (RowHeight / 2f), 0f);
+
+        var earth = BuildEarth(anchor);
+        var gameCentre = new GameObject(GameCenterButtonsName, anchor);
+
+        var player = BuildKeyboard(anchor, out var pendingScore);
+        _ = player;
+
+        var holder = new GameObject(PanelName, anchor);
+        holder.SetActive(false);
+        holder.AddComponent<AudioSource>();
+        var panel = holder.AddComponent<HighScoresPanel>();
+        panel.secretKey = HighScores.SecretKey;
+        panel.RowTemplate = template;
+        panel.RowResource = RowResource;
+        panel.RowHeight = RowHeight;
+        panel.Frame = frameGo;
+        panel.FrameContents = contents;
+        panel.EarthObject = earth;
+        panel.GameCenterButtons = gameCentre;
+        panel.PendingScoreLabel = pendingScore;
+        panel.OnMenuPressedScene = GameSceneBuilder.SceneName;
+        panel.Sfx_keyclick = PanelContent.Clip(GameSounds.Sfx_keyclick);
+        panel.Sfx_keyboardon = PanelContent.Clip(GameSounds.Sfx_keyboardon);
+        panel.Sfx_keyboardoff = PanelContent.Clip(GameSounds.Sfx_keyboardoff);
+        panel.SFX_PressedMenu = PanelContent.Clip(GameSounds.SFX_PressedMenu);
+
+        const float footY = 712f;
+        AddButton(anchor, MenuButton, "MENU", 152f, footY, panel.OnButtonMenu);
+        AddButton(anchor, LocalButton, "LOCAL", 392f, footY, panel.OnLocalPressed);
+        AddButton(anchor, GlobalButton, "WORLD", 632f, footY, panel.OnGlobalPressed);
+        AddButton(anchor, NextButton, "NEXT", 872f, footY, panel.OnNextPressed);
+        AddButton(gameCentre.transform, LeaderboardButton, "LEADERBOARD", 152f, 52f, panel.OnGameCenterPressed);
+        AddButton(gameCentre.transform, RankButton, "RANK", 872f, 52f, panel.OnRankPressed);
+        holder.SetActive(true);
+    }
+
+    /// <summary>A row: rank, name and score boxes with their labels, centred on the object.</summary>
+    public static GameObject BuildRow(Transform? parent)
+    {
+        var row = new GameObject("Row", parent);
+        var item = row.AddComponent<ScoreRowItem>();
+        var atlas = Atlas(GameEngine.Current);
+        (item.PositionSprite, item.PositionLabel) = Cell(row.transform, "Position", -286f, 92f, atlas, TextAnchor.MiddleCenter);
+        (item.NameSprite, item.NameLabel) = Cell(row.transform, "Name", -36f, 392f, atlas, TextAnchor.MiddleLeft);
+        (item.ScoreSprite, item.ScoreLabel) = Cell(row.transform, "Score", 254f, 172f, atlas, TextAnchor.MiddleCenter);
+        return row;
+    }
+
+    private static (UISprite, UILabel) Cell(Transform row, string name, float x, float w, UIAtlas atlas, TextAnchor align)
+    {
+        var go = PanelContent.Child(row, name + "Box", x, 0f);
+        var box = go.AddComponent<UISprite>();
+        box.atlas = atlas;
+        box.spriteName = HighScoresPanel.ScoreBox;
+        box.SetRect(w, RowHeight - 6f, new Vector2(0.5f, 0.5f));
+        box.renderQueue = Layer;
+        box.depth = 2;
+        var label = PanelContent.Label(PanelContent.Child(row, name + "Label", x, 0f), 26, HighScoresPanel.GlobalColor, 3);
+        label.renderQueue = Layer;
+        label.SetRect(w - 20f, RowHeight - 10f);
+        label.alignment = align;
+        label.shrinkToFit = true;
+        return (box, label);
+    }
+
+    // The globe sign: a small blue globe drawn from rings beside the title, lit while the world table shows.
+    private static GameObject BuildEarth(Transform parent)
+    {
+        var earth = new GameObject(EarthName, parent);
+        earth.transform.localPosition = new Vector3(GameLayout.Width / 2f + 230f, 52f, 0f);
+        Rect(earth.transform, "Globe", 0f, 0f, 44f, 44f, Color.FromRgb(0x1E6AC8), 0, Layer, Color.FromRgb(0x9AD8FF));
+        Rect(earth.transform, "Meridian", 0f, 0f, 16f, 44f, Color.FromRgb(0x2C8A3C), 1, Layer, Color.FromRgb(0x9AD8FF));
+        Rect(earth.transform, "Equator", 0f, 0f, 44f, 4f, Color.FromRgb(0x9AD8FF), 2, Layer);
+        var label = Text(earth.transform, "WorldCaption", 80f, 0f, 22, Color.FromRgb(0x9AD8FF), 100f);
+        label.text = "WORLD";
+        return earth;
+    }
+
+    // The keyboard: a board with the player's name above four rows of keys and a row of space, delete and done.
+    private static GameObject BuildKeyboard(Transform parent, out UILabel pendingScore)
+    {
+        var keyboard = new GameObject(HighScores.KeyboardName, parent);
+        keyboard.transform.localPosition = new Vector3(GameLayout.Width / 2f, 420f, 0f);
+        Rect(keyboard.transform, "Case", 0f, 0f, 900f, 560f, Color.FromRgb(0x24123A), 0, Layer + 10, Gold, 4f);
+        var prompt = Text(keyboard.transform, "Prompt", 0f, -244f, 28, Gold, 860f);
+        prompt.text = "ENTER YOUR NAME";
+        pendingScore = Text(keyboard.transform, "PendingScore", 0f, -206f, 24, Color.FromRgb(0xE8E0FF), 860f);
+
+        var name = new GameObject(HighScoresPanel.PlayerNameObject, keyboard.transform);
+        name.transform.localPosition = new Vector3(0f, -150f, 0f);
+        Rect(name.transform, "NameBox", 0f, 0f, 520f, 62f, Color.FromRgb(0x08040E), 1, Layer + 10, Color.FromRgb(0x7A5A98), 2f);
+        var label = PanelContent.Label(PanelContent.Child(name.transform, "NameText", 0f, 0f), 40, Color.FromRgb(0xFFD23A), 3);
+        label.renderQueue = Layer + 10;
+        label.SetRect(500f, 56f);
+
+        string[] rows = ["1234567890", "qwertyuiop", "asdfghjkl", "zxcvbnm"];
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var y = -62f + (r * (KeyH + 12f));
+            var x0 = -(rows[r].Length - 1) * KeyPitch / 2f;
+            for (var k = 0; k < rows[r].Length; k++)
+            {
+                var c = rows[r][k];
+                AddKey(keyboard.transform, "Key " + c, char.ToUpperInvariant(c).ToString(), x0 + (k * KeyPitch), y, KeyW);
+            }
+        }
+
+        var bottom = -62f + (4 * (KeyH + 12f));
+        AddKey(keyboard.transform, "Key del", "DEL", -300f, bottom, 164f);
+        AddKey(keyboard.transform, "Key space", "SPACE", 0f, bottom, 328f);
+        AddKey(keyboard.transform, HighScores.KeyDone, "DONE", 300f, bottom, 164f);
+        return keyboard;
+    }
+
+    private static void AddKey(Transform parent, string name, string caption, float x, float y, float w)
+    {
+        var key = PanelContent.Child(parent, name, x, y);
+        Rect(key.transform, null, 0f, 0f, w, KeyH, Color.FromRgb(0xE8E2D4), 2, Layer + 10, Color.FromRgb(0x8A8070), 2f, key);
+        key.AddComponent<HighScoreKey>();
+        var text = PanelContent.Label(PanelContent.Child(key.transform, "Caption", 0f, 0f), 26, Color.FromRgb(0x201428), 4);
+        text.renderQueue = Layer + 10;
+        text.shadow = false;
+        text.SetRect(w - 8f, KeyH - 8f);
+        text.shrinkToFit = true;
+    }
+
+    private static void AddButton(Transform parent, string name, string caption, float x, float y, Action tapped)
+    {
+        var go = PanelContent.Child(parent, name, x, y);
+        var face = go.AddComponent<UIRectangle>();
+        face.SetRect(200f, 64f, new Vector2(0.5f, 0.5f));
+        face.color = ButtonFace;
+        face.outlineWidth = 3f;
+        face.outlineColor = Gold;
+        face.renderQueue = Layer;
+        face.depth = 2;
+        var button = go.AddComponent<UIButton>();
+        button.tintTarget = face;
+        button.defaultColor = ButtonFace;
+        button.hoverColor = Color.FromRgb(0x6A3490);
+        button.pressedColor = Color.FromRgb(0x2E1440);
+        button.OnClick += tapped;
+        var text = PanelContent.Label(PanelContent.Child(go.transform, "Caption", 0f, 0f), 28, Color.White, 3);
+        text.renderQueue = Layer;
+        text.SetRect(184f, 56f);
+        text.shrinkToFit = true;
+        text.text = caption;
+    }
+
+    private static UIRectangle Rect(Transform parent, string? name, float x, float y, float w, float h, Color color, int depth, int queue,
+        Color? outline = null, float outlineWidth = 3f, GameObject? onto = null)
+    {
+        var go = onto ?? PanelContent.Child(parent, name!, x, y);
+        var rect = go.AddComponent<UIRectangle>();
+        rect.SetRect(w, h, new Vector2(0.5f, 0.5f));
+        rect.color = color;
+        rect.depth = depth;
+        rect.renderQueue = queue;
+        if (outline is { } edge)
+        {
+            rect.outlineColor = edge;
+            rect.outlineWidth = outlineWidth;
+        }
+
+        return rect;
+    }
+
+    private static UILabel Text(Transform parent, string name, float x, float y, int size, Color color, float w)
+    {
+        var label = PanelContent.Label(PanelContent.Child(parent, name, x, y), size, color, 3);
+        label.renderQueue = Layer;
+        label.SetRect(w, size + 12f);
+        label.shrinkToFit = true;
+        return label;
+    }
+
+    private static void PaintBox(ImageData image, int top, Color light, Color dark, Color edge)
+    {
+        for (var y = 0; y < 32; y++)
+        {
+            var t = y / 31f;
+            var fill = new Color(Mix(light.R, dark.R, t), Mix(light.G, dark.G, t), Mix(light.B, dark.B, t));
+            for (var x = 0; x < image.Width; x++)
+            {
+                var border = y < 2 || y > 29 || x < 2 || x >= image.Width - 2;
+                image.SetPixel(x, top + y, border ? edge : fill);
+            }
+        }
+    }
+
+    private static byte Mix(byte a, byte b, float t) => (byte)Math.Round(a + ((b - a) * t));
+}

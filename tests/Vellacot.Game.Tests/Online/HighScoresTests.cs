@@ -1,0 +1,207 @@
+using System.Security.Cryptography;
+using System.Text;
+using Vellacot.Engine.Services.Http;
+using Vellacot.Game.Online;
+using Vellacot.Game.Scenes;
+
+namespace Vellacot.Game.Tests.Online;
+
+[Collection("GameStatics")]
+public sealed class HighScoresTests
+{
+    private static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+
+    [Fact]
+    public void A_table_reply_fills_its_rows_and_empties_the_rest()
+    {
+        using var rig = new ScoresRig(table: HttpReply.Ok("A\t100\n\t90\n"));
+
+        var fetch = Assert.Single(rig.RequestsTo(HighScores.GetHighscorePath));
+        Assert.Equal(ScoresRig.ServerAddress + "/game_images/Vellacot/PHP/getHighscore.php", fetch.Url);
+        Assert.Equal("limit=100", ScoresRig.FormOf(fetch));
+        var panel = rig.Panel;
+        Assert.Equal(HighScores.Server.OURSERVER, panel.ServerFound);
+        Assert.Equal(("A", 100), (panel.GScores[0].UserName, panel.GScores[0].Score));
+        Assert.Equal("Unknown", panel.GScores[1].UserName);
+        Assert.All(panel.GScores[2..100], row => Assert.Equal(("- Empty -", 0), (row.UserName, row.Score)));
+        Assert.Equal("1 A 00000100", ScoresRig.Shown(0));
+        Assert.Equal("Unknown", rig.Settings.GetString("1GScoreName")); // a global row is saved under its index
+    }
+
+    [Theory]
+    [InlineData("")] // the server's failure reply
+    [InlineData("A\tlots\n")] // not names and scores: the table is not touched
+    public void A_failed_fetch_keeps_the_stored_table_and_the_please_wait_row(string reply)
+    {
+        using var rig = new ScoresRig(table: HttpReply.Ok(reply), settings: s =>
+        {
+            s.SetInt("0GScore", 700);
+            s.SetString("0GScoreName", "KEPT");
+        });
+
+        Assert.Equal(HighScores.Server.MISSING, rig.Panel.ServerFound);
+        Assert.True(rig.Panel.InPleaseWait);
+        Assert.Equal(("KEPT", 700), (rig.Panel.GScores[0].UserName, rig.Panel.GScores[0].Score));
+        Assert.Contains(rig.Log, m => m.Contains("There was an error getting the high score", StringComparison.Ordinal));
+        Assert.Contains(HighScoresPanel.PleaseWaitText, ScoresRig.Shown(0), StringComparison.Ordinal);
+
+        // the please-wait row stays until the table is redrawn
+        rig.Press(HighScoresSceneBuilder.NextButton);
+        Assert.DoesNotContain(HighScoresPanel.PleaseWaitText, ScoresRig.Shown(0), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void No_pending_score_shows_the_tables_and_never_raises_the_keyboard()
+    {
+        using var rig = new ScoresRig(pending: 0, table: HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Host.RunFor(2f);
+
+        Assert.Equal(HighScores.State.IDLE, rig.Panel.state);
+        Assert.Equal(HighScores.KeyboardDownPosition, Engine.Core.GameObject.Find(HighScores.KeyboardName)!.transform.localPosition);
+        Assert.True(Engine.Core.GameObject.Find(HighScoresSceneBuilder.FrameContentsName)!.activeSelf);
+        Assert.Empty(rig.RequestsTo(HighScores.PostScorePath));
+    }
+
+    [Fact]
+    public void A_typed_name_is_entered_posted_and_the_table_fetched_again()
+    {
+        using var rig = new ScoresRig(pending: 5000, table: HttpReply.Ok(ScoresRig.TwoRows), settings: s => s.SetString("SaveName", "AL"));
+        Assert.Equal(0, rig.Settings.GetInt(HighScores.CurrentScoreKey, -1));
+        Assert.False(Engine.Core.GameObject.Find(HighScoresSceneBuilder.FrameContentsName)!.activeSelf);
+        rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.Ok("done"));
+        rig.Host.Http.Enqueue(HighScores.GetHighscorePath, HttpReply.Ok("AL Q\t5000\nA\t100\n"));
+
+        rig.Type("Key space", "Key w", "Key del", "Key q");
+        Assert.Equal("AL Q", rig.Panel.Player.UserName);
+        Assert.Equal("AL Q", Engine.Core.GameObject.Find("NameText")!.GetComponent<Engine.UI.UILabel>()!.text);
+        rig.Type("Key done");
+        Assert.True(rig.Host.RunUntil(() => rig.Panel.state == HighScores.State.IDLE, 5f));
+
+        var post = Assert.Single(rig.RequestsTo(HighScores.PostScorePath));
+        Assert.Equal(ScoresRig.ServerAddress + "/game_images/Vellacot/PHP/postScore.php?", post.Url);
+        Assert.Equal("name=AL Q&score=5000&score2=3&hash=" + Md5("AL Q" + "5000" + "3" + "82604"), ScoresRig.FormOf(post));
+        Assert.Equal(2, rig.RequestsTo(HighScores.GetHighscorePath).Length);
+        Assert.Equal(("AL Q", 5000), (rig.Panel.LScores[0].UserName, rig.Panel.LScores[0].Score));
+        Assert.Equal(("AL Q", 5000), (rig.Settings.GetString("0LScoreName"), rig.Settings.GetInt("0LScore")));
+        Assert.Equal(("AL Q", 5000), (rig.Settings.GetString("SaveName"), rig.Settings.GetInt("Highest")));
+        Assert.Equal(HighScores.Server.OURSERVER, rig.Panel.ServerFound);
+        Assert.False(rig.Panel.InPleaseWait);
+        Assert.Equal("1 AL Q 00005000", ScoresRig.Shown(0));
+        Assert.True(Engine.Core.GameObject.Find(HighScoresSceneBuilder.FrameContentsName)!.activeSelf);
+    }
+
+    [Fact]
+    public void A_name_stops_at_ten_characters_and_delete_on_nothing_does_nothing()
+    {
+        using var rig = new ScoresRig(pending: 10, table: HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Type("Key del");
+        Assert.Equal("", rig.Panel.Player.UserName);
+
+        rig.Type([.. Enumerable.Repeat("Key w", 9), "Key 7", "Key m"]);
+        Assert.Equal("WWWWWWWWW7", rig.Panel.Player.UserName);
+    }
+
+    [Fact]
+    public void A_refused_post_is_logged_and_the_entry_stays_in_the_local_table()
+    {
+        using var rig = new ScoresRig(pending: 250, table: HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.WithStatus(400, "hash"));
+        rig.Type("Key z", "Key done");
+        rig.Host.RunFor(1f);
+
+        Assert.Contains("There was an error posting the high score: Server Returned: hash", string.Join("\n", rig.Log), StringComparison.Ordinal);
+        Assert.Single(rig.RequestsTo(HighScores.GetHighscorePath));
+        Assert.Equal(("Z", 250), (rig.Panel.LScores[0].UserName, rig.Panel.LScores[0].Score));
+        Assert.Equal(0, rig.Panel.Ghighlightidx);
+    }
+
+    [Theory]
+    [InlineData(40, 4)] // equal to the 5th row: goes above it
+    [InlineData(41, 4)]
+    [InlineData(1000, 0)]
+    [InlineData(0, -1)] // below all 100 rows of 1 or more
+    public void A_new_score_goes_above_the_first_row_it_equals_or_beats(int score, int row)
+    {
+        var table = HighScores.NewTable();
+        for (var i = 0; i < HighScores.MAXENTRIES; i++)
+        {
+            table[i] = new Highscores_struct("R" + i, i < 4 ? 100 - i : Math.Max(1, 40 - i + 4));
+        }
+
+        var before = table[..100].ToArray();
+        Assert.Equal(row, HighScores.Insert(table, new Highscores_struct("NEW", score)));
+        if (row >= 0)
+        {
+            Assert.Equal("NEW", table[row].UserName);
+            Assert.Equal(before[row..99], table[(row + 1)..100]);
+        }
+        else
+        {
+            Assert.Equal(before, table[..100]);
+        }
+    }
+
+    [Fact]
+    public void An_entry_at_row_38_highlights_on_page_4_of_its_table()
+    {
+        using var rig = new ScoresRig(table: HttpReply.Ok(string.Concat(Enumerable.Range(0, 37).Select(i => "P" + i + "\t" + (1000 - i) + "\n"))));
+        rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.Ok("done"));
+        rig.Panel.AddHighScore(new Highscores_struct("NEW", 5));
+        rig.Panel.UpdateScores();
+
+        Assert.Equal((37, 3, 3), (rig.Panel.Ghighlightidx, rig.Panel.Gpage, rig.Panel.page));
+        Assert.Equal((0, 0), (rig.Panel.Lhighlightidx, rig.Panel.Lpage)); // the empty local table takes it at the top
+        Assert.Equal("38 NEW 00000005", ScoresRig.Shown(7));
+        Assert.Equal(HighScoresPanel.HighlightHighest, GameObjectRow(7).NameSprite!.spriteName);
+
+        rig.Press(HighScoresSceneBuilder.NextButton);
+        Assert.Equal(HighScoresPanel.ScoreBox, GameObjectRow(7).NameSprite!.spriteName);
+        Assert.Equal(HighScoresPanel.GlobalColor, GameObjectRow(7).NameLabel!.color);
+
+        rig.Press(HighScoresSceneBuilder.LocalButton);
+        Assert.Equal(HighScoresPanel.HighlightHighest, GameObjectRow(0).NameSprite!.spriteName);
+        Assert.Equal(HighScoresPanel.LocalColor, GameObjectRow(1).NameLabel!.color);
+        Assert.False(Engine.Core.GameObject.Find(HighScoresSceneBuilder.EarthName)!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(10, 9, "91", 10)]
+    [InlineData(12, 8, "97", 4)]
+    [InlineData(12, 9, "", 0)]
+    public void The_last_pages_show_up_to_rank_100_and_hide_the_rest(int rows, int page, string firstRank, int shown)
+    {
+        using var rig = new ScoresRig(table: HttpReply.Ok(ScoresRig.TwoRows));
+        var holder = new Engine.Core.GameObject("Panel" + rows, rig.Panel.transform.parent);
+        holder.SetActive(false);
+        var panel = holder.AddComponent<HighScoresPanel>();
+        panel.NumRows = rows;
+        panel.RowTemplate = rig.Panel.RowTemplate;
+        panel.RowResource = HighScoresSceneBuilder.RowResource;
+        panel.FrameContents = new Engine.Core.GameObject("Contents" + rows);
+        holder.SetActive(true);
+
+        panel.page = page;
+        panel.UpdateScores();
+
+        Assert.Equal(shown, panel.RowItems.Count(r => r.activeSelf));
+        if (shown > 0)
+        {
+            Assert.Equal(firstRank, panel.RowItemsItem[0].PositionLabel!.text);
+            Assert.Equal("100", panel.RowItemsItem[shown - 1].PositionLabel!.text);
+        }
+    }
+
+    [Fact]
+    public void The_menu_button_opens_the_game_scene_after_its_sound()
+    {
+        using var rig = new ScoresRig(table: HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Press(HighScoresSceneBuilder.MenuButton);
+        rig.Host.RunFor(1.3f);
+        Assert.Equal(HighScoresSceneBuilder.SceneName, rig.Host.Engine.Scenes.ActiveSceneName);
+        rig.Host.RunFor(0.4f);
+        Assert.Equal(GameSceneBuilder.SceneName, rig.Host.Engine.Scenes.ActiveSceneName);
+    }
+
+    private static ScoreRowItem GameObjectRow(int row) =>
+        Engine.Core.GameObject.Find(HighScoresPanel.RowPrefix + row)!.GetComponent<ScoreRowItem>()!;
+}
