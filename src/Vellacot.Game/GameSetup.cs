@@ -34,8 +34,8 @@ public static class GameSetup
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
         HighScoresSceneBuilder.Register(engine);
+        ShopSceneBuilder.Register(engine);
         engine.Scenes.Register(AdvertScene.SceneName, AdvertSceneBuilder.Build);
-        StandInScenes.Register(engine);
         OptionsSceneBuilder.Register(engine);
         RateThisPanel.Register(engine.Resources);
         FreeCreditPanel.Register(engine.Resources);
