@@ -7,14 +7,14 @@ using Vellacot.Game.Online;
 
 namespace Vellacot.Game.Scenes;
 
-/// <summary>The game scene's news badge: a small starburst over the top-right corner of the dashboard, drawn by the GUI pass.</summary>
+/// <summary>The game scene's news badge: a small starburst at the top-right corner of the reel frame, below the options cog, drawn by the GUI pass.</summary>
 public static class NewsBadgeSection
 {
     /// <summary>Where the badge sits, in reference units.</summary>
-    public static readonly RectF Place = new(968f, 60f, 52f, 52f);
+    public static readonly RectF Place = new(970f, 74f, 42f, 42f);
 
     /// <summary>The badge is drawn at twice its size on the reference screen, so it stays crisp on a larger window.</summary>
-    private const int PictureSize = 104;
+    private const int PictureSize = 84;
 
     private static readonly ConditionalWeakTable<GameEngine, ITexture> Pictures = [];
 
