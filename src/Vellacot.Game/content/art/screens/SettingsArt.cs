@@ -93,17 +93,38 @@ public static class SettingsArt
     {
         var c = new Canvas(ButtonArt.Cap(width, height, ButtonColor.Blue, lit: true));
         float cx = width / 2f, cy = height / 2f;
-        var r = MathF.Min(width, height) * 0.3f;
-        var cog = new VectorPath().AddStar(cx, cy, r, r * 0.72f, 8, -90 + (360f / 32f));
-        cog.AddCircle(cx, cy, r * 0.62f);
-        cog.AddCircle(cx, cy, r * 0.3f, hole: true);
+        var r = MathF.Min(width, height) * 0.34f;
+        var cog = Cog(cx, cy, r, teeth: 8);
         c.Shadow(cog, new Color(0, 0, 40, 150), 2f, 0, 1.5f);
         c.Fill(cog, Color.White);
         return c.ToImage();
     }
 
-    /// <summary>The rating dialog's board: the gold-framed dialog, its red band wide enough for a two-line heading.</summary>
+    /// <summary>The rating dialog's board: the gold-framed dialog with its red band behind the heading.</summary>
     public static ImageData RatingBoard(int width, int height) => PanelArt.Dialog(width, height);
+
+    // A cog wheel: square teeth round a rim, with a hole in the middle.
+    private static VectorPath Cog(float cx, float cy, float r, int teeth)
+    {
+        var points = new List<Vector2>();
+        var inner = r * 0.74f;
+        var step = MathF.Tau / teeth;
+        for (var i = 0; i < teeth; i++)
+        {
+            var a = i * step;
+            // each tooth: up the flank, across the top, down the flank, then along the rim to the next
+            points.Add(At(cx, cy, inner, a - (step * 0.28f)));
+            points.Add(At(cx, cy, r, a - (step * 0.2f)));
+            points.Add(At(cx, cy, r, a + (step * 0.2f)));
+            points.Add(At(cx, cy, inner, a + (step * 0.28f)));
+        }
+
+        var cog = new VectorPath().AddPolygon([.. points]);
+        cog.AddCircle(cx, cy, r * 0.32f, hole: true);
+        return cog;
+    }
+
+    private static Vector2 At(float cx, float cy, float radius, float angle) => new(cx + (radius * MathF.Cos(angle)), cy + (radius * MathF.Sin(angle)));
 
     private static void Icon(Canvas c, VectorPath shape, Color color)
     {
