@@ -34,7 +34,9 @@ public static class GameSetup
         engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
         HighScoresSceneBuilder.Register(engine);
-        StandInScenes.Register(engine);
+        ShopSceneBuilder.Register(engine);
+        OptionsSceneBuilder.Register(engine);
+        RateThisPanel.Register(engine.Resources);
         FreeCreditPanel.Register(engine.Resources);
         PieFeaturePanel.Register(engine.Resources);
         AlertPanel.Register(engine.Resources);

@@ -67,6 +67,8 @@ internal sealed class GameHost : IDisposable
         Gen.pressedup = new bool[2];
         Gen.down = 0;
         Adverts.FSAdvertShowing = false;
+        Adverts.ResetStatics();
+        ShopGUI.instance = null;
         Pots.ResetStatics();
         Alert.instance = null;
         Alert.Pressed = 0;

@@ -31,6 +31,8 @@ internal static class GameStatics
         Pots.ResetStatics();
         Game.Screens.Alert.instance = null;
         Game.Screens.Alert.Pressed = 0;
+        Game.Screens.Adverts.ResetStatics();
+        Game.Screens.ShopGUI.instance = null;
         Control.Random = new XoshiroRandom(1);
         SecuredPlayerPrefs.Uninitialise();
     }

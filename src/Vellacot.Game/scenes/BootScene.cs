@@ -17,6 +17,7 @@ public static class BootScene
     {
         var boot = new GameObject("First");
         boot.AddComponent<First>();
+        new GameObject(nameof(Screens.RateThis)).AddComponent<Screens.RateThis>();
         var title = new GameObject("Title");
         title.AddComponent<BootTitle>();
     }

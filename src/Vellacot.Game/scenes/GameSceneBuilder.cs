@@ -52,6 +52,8 @@ public static class GameSceneBuilder
         new GameObject(nameof(Alert), anchor).AddComponent<Alert>();
         var (_, exitFullscreen) = GlassSection.Build(anchor, layout, new GlassButtonActions(game.OnGoTopButton, game.OnGoBotButton, game.ExitFullscreen));
         game.ExitFSButton = exitFullscreen;
+        OptionsButtonSection.Build(anchor);
+        RatingPrompt.Build(anchor);
     }
 
     /// <summary>The sound manager with its two channels, made with the first game scene of a run; it outlives the scene.</summary>

@@ -20,6 +20,8 @@ public static class HelpPictures
     public const int ButtonW = 220;
     public const int ButtonH = 84;
 
+    public const int DotSize = 24;
+
     public const int TitleW = 520;
     public const int TitleH = 84;
 
@@ -35,7 +37,9 @@ public static class HelpPictures
         ITexture BackLit,
         ITexture BackDark,
         ITexture NextLit,
-        ITexture NextDark);
+        ITexture NextDark,
+        ITexture DotLit,
+        ITexture DotDim);
 
     /// <summary>Starts drawing in the background, if it has not started yet.</summary>
     public static Task WarmUp() => Job.Value;
@@ -56,6 +60,8 @@ public static class HelpPictures
             (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Red, false, "BACK")),
             (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Yellow, true, "NEXT")),
             (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Yellow, false, "NEXT")),
+            (DotSize, DotSize, () => Dot(true)),
+            (DotSize, DotSize, () => Dot(false)),
         ];
         var images = new ImageData[jobs.Length];
         Parallel.For(0, jobs.Length, i => images[i] = MakeOrBlank(jobs[i].W, jobs[i].H, jobs[i].Make));
@@ -81,6 +87,17 @@ public static class HelpPictures
     private static Textures Upload(GameEngine engine)
     {
         var t = Job.Value.GetAwaiter().GetResult().Select(engine.Renderer.CreateTexture).ToArray();
-        return new Textures(t[0], t[1], t[2], [t[3], t[4]], t[5], t[6], t[7], t[8]);
+        return new Textures(t[0], t[1], t[2], [t[3], t[4]], t[5], t[6], t[7], t[8], t[9], t[10]);
+    }
+
+    // A page dot under the pager: a gold bead for the page in view, a dark one in a thin gold ring for the others.
+    private static ImageData Dot(bool lit)
+    {
+        var c = new Canvas(DotSize, DotSize);
+        var half = DotSize / 2f;
+        var bead = new VectorPath().AddCircle(half, half, half - 1.5f);
+        c.Fill(bead, lit ? ArtKit.Gold(0, DotSize) : new Color(30, 12, 50, 255));
+        c.Stroke(bead, 1.5f, ArtKit.Gold(0, DotSize), lit ? 1f : 0.7f);
+        return c.ToImage();
     }
 }

@@ -48,8 +48,13 @@ public static class HelpSceneBuilder
         pager.swipeCtrl = swipe;
         pager.img = pictures.PagerPages;
         pager.matrixPosition = new Vector3(PageCentre.X - (GameLayout.Width / 2f), PageCentre.Y - (GameLayout.Height / 2f), 0f);
-        var hint = PanelContent.Label(PanelContent.Child(second.transform, "Hint", PageCentre.X, page.Bottom + 22f), 18, Color.FromRgb(0xF7C842), 1);
-        hint.text = "SWIPE THE PAGE OR TAP ITS EDGES FOR MORE";
+        var dots = second.AddComponent<PagerDots>();
+        dots.Pager = pager;
+        dots.Lit = pictures.DotLit;
+        dots.Dim = pictures.DotDim;
+        dots.Centre = new Vector2(PageCentre.X, page.Bottom + 30f);
+        var hint = PanelContent.Label(PanelContent.Child(second.transform, "Hint", PageCentre.X, page.Bottom + 66f), 18, Color.FromRgb(0xF7C842), 1);
+        hint.text = "SWIPE THE PAGE OR TAP ITS EDGES";
 
         var help = new GameObject("HelpScene", anchor).AddComponent<HelpScene>();
         help.FirstScreen = first;

@@ -7,9 +7,10 @@ using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.Scenes;
 
-// Stand-in until the shop screen is built: "ShopScene" shows its name and a "Back" button to "GameScene".
+// Every screen the game flow opens has a builder of its own; hosts that build only the game scene (the maths
+// tool, tests that follow just the hand-off to a screen) put this plain screen in their place.
 
-/// <summary>Registers the scenes the game flow opens by name that have no builder of their own yet.</summary>
+/// <summary>Plain screens with their title and a "Back" button to the game scene.</summary>
 public static class StandInScenes
 {
     public const string BackButtonName = "Back";
@@ -17,10 +18,10 @@ public static class StandInScenes
     private static readonly Color Background = Color.FromRgb(0x12091A);
     private static readonly Color Gold = Color.FromRgb(0xF7C842);
 
-    /// <summary>Registers each stand-in whose name the engine does not know yet.</summary>
+    /// <summary>Registers a plain screen for each screen of the game flow whose name the engine does not know yet.</summary>
     public static void Register(GameEngine engine)
     {
-        foreach (var name in (ReadOnlySpan<string>)[BaseGame.ShopScene])
+        foreach (var name in (ReadOnlySpan<string>)[BaseGame.ShopScene, BaseGame.HelpScene, BaseGame.HighScoresScene])
         {
             if (!engine.Scenes.IsRegistered(name))
             {

@@ -44,10 +44,10 @@ internal sealed class FlowRig : IDisposable
         SecuredPlayerPrefs.Save();
         Host.Engine.Scenes.Register(GameSceneBuilder.SceneName, BuildScene);
         Host.Engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
+        ShopSceneBuilder.Register(Host.Engine);
 
         // the flow's tests follow only the hand-off to the high-score screen: a plain screen with a way back serves
         Host.Engine.Scenes.Register(BaseGame.HighScoresScene, _ => StandInScenes.BuildScreen(BaseGame.HighScoresScene));
-        StandInScenes.Register(Host.Engine);
         PieFeaturePanel.Register(Host.Engine.Resources);
         Host.LoadScene(GameSceneBuilder.SceneName);
     }

@@ -61,12 +61,13 @@ public sealed class ScreenChangeTests
 
         rig.RunUntil(() => SceneManager.ActiveSceneName == scene, maxSeconds: 2f);
         Assert.Equal(100, SecuredPlayerPrefs.GetInt("Credit"));
-        if (scene != BaseGame.HelpScene)
+        var shop = scene == BaseGame.ShopScene;
+        if (scene != BaseGame.HelpScene && !shop)
         {
             Assert.Equal(scene, FlowRig.Find("Title").GetComponent<UILabel>()!.text); // a stand-in screen
         }
 
-        FlowRig.Find(StandInScenes.BackButtonName).GetComponent<UIButton>()!.Click();
+        FlowRig.Find(shop ? ShopSceneBuilder.BackName : StandInScenes.BackButtonName).GetComponent<UIButton>()!.Click();
         rig.RunUntil(() => SceneManager.ActiveSceneName == GameSceneBuilder.SceneName, maxSeconds: 2f);
         Assert.NotNull(GameObject.Find(GameFlowSection.ObjectName));
     }

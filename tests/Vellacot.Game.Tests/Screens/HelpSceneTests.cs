@@ -81,6 +81,15 @@ public sealed class HelpSceneTests : IDisposable
 
         Assert.True(PagerPageDrawn(1));
         Assert.False(PagerPageDrawn(0));
+
+        // the dots under the pager light the second of two
+        var pictures = HelpPictures.For(_game.Engine);
+        var dots = _game.Host.Renderer.LastFrameCalls
+            .Where(c => c.Texture == pictures.DotLit || c.Texture == pictures.DotDim)
+            .OrderBy(c => c.Dest.X)
+            .Select(c => c.Texture == pictures.DotLit)
+            .ToList();
+        Assert.Equal([false, true], dots);
     }
 
     [Fact]

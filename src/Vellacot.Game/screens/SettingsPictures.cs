@@ -1,0 +1,115 @@
+using System.Runtime.CompilerServices;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Rendering;
+using Vellacot.Game.Content.Art;
+
+namespace Vellacot.Game.Screens;
+
+/// <summary>
+/// The pictures of the volume screen, its cog on the game scene and the rating dialog: drawn once per run on a
+/// worker thread, uploaded once per engine as one texture each. A picture that could not be drawn is logged and
+/// served blank, so the screen still works.
+/// </summary>
+public static class SettingsPictures
+{
+    public const string Backdrop = "Backdrop";
+    public const string Panel = "Panel";
+    public const string Track = "Track";
+    public const string MusicKnob = "MusicKnob";
+    public const string SoundKnob = "SoundKnob";
+    public const string MenuUp = "MenuUp";
+    public const string MenuDown = "MenuDown";
+    public const string Marker = "Marker";
+    public const string Cog = "Cog";
+    public const string RatingBoard = "RatingBoard";
+    public const string RateUp = "RateUp";
+    public const string RateDown = "RateDown";
+
+    /// <summary>The volume panel, in reference units; the sliders sit in it as the screen places them.</summary>
+    public const int PanelWidth = 600;
+    public const int PanelHeight = 260;
+    public const int SliderWidth = 440;
+    public const int SliderHeight = 84;
+    public const int KnobSize = 64;
+    public const int MenuWidth = 300;
+    public const int MenuHeight = 64;
+    public const int MarkerWidth = 64;
+    public const int MarkerHeight = 34;
+    public const int CogWidth = 40;
+    public const int CogHeight = 52;
+    public const int RatingWidth = 320;
+    public const int RatingHeight = 530;
+
+    // slider rows: 60 and 150 units below the panel's top, 84 high; the sliders start 80 units in
+    private const float MusicRowY = 60f + (SliderHeight / 2f);
+    private const float SoundRowY = 150f + (SliderHeight / 2f);
+    private const float SliderInset = (PanelWidth - SliderWidth) / 2f;
+
+    private static readonly Lazy<Task<Dictionary<string, ImageData>>> Job = new(() => Task.Run(Draw));
+    private static readonly ConditionalWeakTable<GameEngine, Dictionary<string, ITexture>> Uploaded = [];
+
+    /// <summary>Starts drawing in the background, if it has not started yet.</summary>
+    public static Task WarmUp() => Job.Value;
+
+    /// <summary>The picture of that name for the current engine, waiting for the drawing when it is still running.</summary>
+    public static ITexture Get(string name)
+    {
+        var engine = GameEngine.Current;
+        var textures = Uploaded.GetValue(engine, Upload);
+        if (textures.TryGetValue(name, out var texture))
+        {
+            return texture;
+        }
+
+        Debug.LogError($"No settings picture named {name}.");
+        return textures[name] = Blank(engine);
+    }
+
+    private static Dictionary<string, ITexture> Upload(GameEngine engine)
+    {
+        var textures = new Dictionary<string, ITexture>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var (name, image) in Job.Value.GetAwaiter().GetResult())
+            {
+                textures[name] = engine.Renderer.CreateTexture(image);
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"The settings pictures could not be made: {e}");
+        }
+
+        return textures;
+    }
+
+    private static ITexture Blank(GameEngine engine)
+    {
+        var image = new ImageData(1, 1);
+        image.Fill(Color.Transparent);
+        return engine.Renderer.CreateTexture(image);
+    }
+
+    private static Dictionary<string, ImageData> Draw()
+    {
+        var jobs = new (string Name, Func<ImageData> Draw)[]
+        {
+            (Backdrop, () => SettingsArt.Backdrop(1024, 768)),
+            (Panel, () => SettingsArt.VolumePanel(PanelWidth, PanelHeight, MusicRowY, SoundRowY, SliderInset)),
+            (Track, () => SettingsArt.SliderTrack(SliderWidth, SliderHeight, KnobSize)),
+            (MusicKnob, () => SettingsArt.SliderKnob(KnobSize, Color.FromRgb(0x2A72FF))),
+            (SoundKnob, () => SettingsArt.SliderKnob(KnobSize, Color.FromRgb(0xF0202A))),
+            (MenuUp, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: false)),
+            (MenuDown, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: true)),
+            (Marker, () => SettingsArt.Marker(MarkerWidth, MarkerHeight)),
+            (Cog, () => SettingsArt.CogButton(CogWidth, CogHeight)),
+            (RatingBoard, () => SettingsArt.RatingBoard(RatingWidth, RatingHeight)),
+            (RateUp, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: false)),
+            (RateDown, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: true)),
+        };
+        var images = new ImageData[jobs.Length];
+        Parallel.For(0, jobs.Length, i => images[i] = jobs[i].Draw());
+        return jobs.Select((job, i) => (job.Name, Image: images[i])).ToDictionary(p => p.Name, p => p.Image, StringComparer.Ordinal);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Globalization;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Services.Adverts;
+using Vellacot.Game.App;
+
+namespace Vellacot.Game.Screens;
+
+/// <summary>
+/// The advert manager: starts the advertising service and keeps one interstitial and one rewarded advert
+/// loaded; a rewarded advert watched to its end pays 10 credits through the shop. Its state is static; the
+/// component only starts it and lives on across scene changes, so it must start before the shop is used.
+/// </summary>
+public sealed partial class Adverts : Component
+{
+    public const string StartWarning = "To enable adverts import plugin and define ADVERTS in project settings symbols";
+
+    /// <summary>What a watched rewarded advert pays, whatever amount the network reports.</summary>
+    public const int RewardCredits = 10;
+
+    public static int AD_Engine = 1;
+    public static int AD_AdmobB = 2;
+    public static int AD_AdmobI = 4;
+    public static int AD_AdmobR = 8;
+    public static int AD_OURAD = 16;
+
+    /// <summary>The service has been started.</summary>
+    public static bool advertsactive;
+
+    /// <summary>Kind bits of the adverts created.</summary>
+    public static int AdvertsEnabled;
+
+    /// <summary>Set when a reward has been paid.</summary>
+    public static bool PayPrize;
+
+    public static IInterstitialAdvert? AD_AdmobI_interstitial;
+    public static IRewardedAdvert? AD_AdmobR_rewardedAd;
+
+    /// <summary>The column of the identifier settings used on this build.</summary>
+    public static int PlaformIdx = 1;
+
+    /// <summary>Ad unit identifiers of the advert network (configuration; the simulated network ignores them).</summary>
+    public static string InterstitialUnitId = "ca-app-pub-0000000000000000/0000000000";
+
+    public static string RewardedUnitId = "ca-app-pub-0000000000000000/0000000001";
+
+    /// <summary>Devices the network serves test adverts to (configuration).</summary>
+    public static string[] TestDeviceIds = ["0123456789abcdef0123456789abcdef", "FEDCBA9876543210FEDCBA9876543210"];
+
+    /// <summary>Puts the manager back to its state before the first start (a new engine, a test).</summary>
+    public static void ResetStatics()
+    {
+        advertsactive = false;
+        AdvertsEnabled = 0;
+        PayPrize = false;
+        FSAdvertShowing = false;
+        AD_AdmobI_interstitial = null;
+        AD_AdmobR_rewardedAd = null;
+    }
+
+    protected override void Start()
+    {
+        AdvertsEnabled = 0;
+        SetPlaformIdx();
+        ActivateAdverts();
+        DontDestroyOnLoad(gameObject);
+        D.warn(StartWarning);
+    }
+
+    public static void SetPlaformIdx() => PlaformIdx = 1;
+
+    public static bool AdvertsWanted() => true;
+
+    /// <summary>Starts the service and creates fresh adverts; the earlier objects are simply dropped.</summary>
+    public static void ActivateAdverts()
+    {
+        advertsactive = true;
+        AdMob_Init();
+        D.logx("Adverts Enabled = {0}", true);
+    }
+
+    private static void AdMob_Init()
+    {
+        var service = GameEngine.Current.Adverts;
+        service.Initialize();
+        service.SetTestDevices(TestDeviceIds);
+
+        D.logx("Loading AD_AdmobI");
+        LoadInterstitial(service);
+        AdvertsEnabled |= AD_AdmobI;
+
+        D.logx("Loading AD_AdmobR");
+        LoadRewarded(service);
+        AdvertsEnabled |= AD_AdmobR;
+    }
+
+    private static void LoadInterstitial(IAdvertService service)
+    {
+        var interstitial = service.CreateInterstitial(InterstitialUnitId);
+        interstitial.Load();
+        interstitial.Closed += AD_AdmobI_HandleOnAdClosedI;
+        interstitial.Loaded += AD_AdmobI_HandleOnAdLoaded;
+        interstitial.FailedToLoad += AD_AdmobI_HandleOnAdFailedToLoad;
+        AD_AdmobI_interstitial = interstitial;
+    }
+
+    private static void LoadRewarded(IAdvertService service)
+    {
+        var rewarded = service.CreateRewarded(RewardedUnitId);
+        rewarded.Load();
+        rewarded.UserEarnedReward += AD_AdmobR_HandleUserEarnedReward;
+        rewarded.Closed += AD_AdmobR_HandleOnAdClosed;
+        AD_AdmobR_rewardedAd = rewarded;
+    }
+
+    /// <summary><see cref="AD_AdmobR"/> when a rewarded advert is created and loaded, else 0.</summary>
+    public static int AnyRewardedAdvertsLoaded() =>
+        (AdvertsEnabled & AD_AdmobR) != 0 && AD_AdmobR_rewardedAd is { IsLoaded: true } ? AD_AdmobR : 0;
+
+    /// <summary><see cref="AD_AdmobI"/> when an interstitial is created and loaded, else 0.</summary>
+    public static int AnyInterstitialsLoaded() =>
+        (AdvertsEnabled & AD_AdmobI) != 0 && AD_AdmobI_interstitial is { IsLoaded: true } ? AD_AdmobI : 0;
+
+    public static void PlayRewardedAdvert() => PlayAdvert(true);
+
+    /// <summary>Shows the loaded rewarded advert (or interstitial); false when the service is off or nothing is loaded.</summary>
+    public static bool PlayAdvert(bool rewarded)
+    {
+        if (!advertsactive)
+        {
+            return false;
+        }
+
+        if (rewarded)
+        {
+            if (AnyRewardedAdvertsLoaded() != 0)
+            {
+                D.logx("PlayAdvert: Playing AD_AdmobR");
+                AD_AdmobR_rewardedAd!.Show();
+                return true;
+            }
+
+            D.logx("PlayAdvert: AD_AdmobR not loaded");
+            return false;
+        }
+
+        if (AnyInterstitialsLoaded() != 0)
+        {
+            D.logx("PlayAdvert: Playing AD_AdmobI");
+            AD_AdmobI_interstitial!.Show();
+            return true;
+        }
+
+        D.logx("PlayAdvert: AD_AdmobI not loaded");
+        return false;
+    }
+
+    public static void PayCredit() => ShopGUI.AddCredit(RewardCredits, false);
+
+    private static void AD_AdmobR_HandleUserEarnedReward(AdvertReward reward)
+    {
+        D.logx("AD_AdmobR Rewarded {0} {1}", reward.Amount.ToString(CultureInfo.InvariantCulture), reward.Type);
+        PayCredit();
+        PayPrize = true;
+    }
+
+    // A rewarded advert plays once: the next is loaded as soon as it closes.
+    private static void AD_AdmobR_HandleOnAdClosed()
+    {
+        D.logx("Loading AD_AdmobR");
+        LoadRewarded(GameEngine.Current.Adverts);
+    }
+
+    private static void AD_AdmobI_HandleOnAdClosedI()
+    {
+        D.logx("Loading AD_AdmobI");
+        AD_AdmobI_interstitial?.Destroy();
+        LoadInterstitial(GameEngine.Current.Adverts);
+    }
+
+    private static void AD_AdmobI_HandleOnAdLoaded() => D.logx("AD_AdmobI Loaded");
+
+    private static void AD_AdmobI_HandleOnAdFailedToLoad(string message) => D.logx("AD_AdmobI Failed to Loaded {0}", message);
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Vellacot.Engine.Audio;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Gui;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.Routines;
+using Vellacot.Engine.Scenes;
+using Vellacot.Game.App;
+
+namespace Vellacot.Game.Screens;
+
+/// <summary>
+/// The volume screen: two sliders, music and effects, each stored the moment it moves (there is no confirm or
+/// cancel), and a "MENU" button that leaves for <see cref="MenuScene"/>. Drawn wholly in the GUI pass, in
+/// reference units under <see cref="Gen.GUI_Matrix"/>.
+/// </summary>
+public sealed class OptionsScene : Component
+{
+    /// <summary>The scene this screen is.</summary>
+    public const string SceneName = "OptionsScene";
+
+    /// <summary>Where "MENU" leads.</summary>
+    public const string MenuScene = "MenuScene";
+
+    public const string MenuCaption = "MENU";
+    public const string Title = "Options";
+
+    /// <summary>The panel's skin: it must have "BigLabel", "musicSlider", "musicSliderThumb" and "soundSliderThumb".</summary>
+    public GUISkin? customskin;
+
+    /// <summary>The menu button's skin.</summary>
+    public GUISkin? buttonskin;
+
+    public MyTexture2D Background = new();
+
+    /// <summary>The panel's anchor in reference units; the panel is centred across on its x.</summary>
+    public Vector2 Position;
+
+    /// <summary>Marks where the menu button was pressed; off until then.</summary>
+    public MyTexture2D BulletImage = new() { enabled = false };
+
+    /// <summary>Played on the effects channel when leaving.</summary>
+    public IAudioClip? SFX_Play;
+
+    /// <summary>The sliders' values, 0 to 100.</summary>
+    public float iMUS_Volume;
+
+    public float iSFX_Volume;
+
+    /// <summary>The values last applied; 0 at scene start, so the first pass applies both.</summary>
+    public float oldMUSvolume;
+
+    public float oldSFXvolume;
+
+    /// <summary>Applies a slider that moved since the last pass: stores its volume and marks the volumes as the player's own.</summary>
+    public void do_options()
+    {
+        if (iSFX_Volume != oldSFXvolume)
+        {
+            Gen.SetSFXVolume((int)iSFX_Volume);
+            oldSFXvolume = iSFX_Volume;
+            PlayerPrefs.SetInt(Gen.VolumeSetKey, 1);
+        }
+
+        if (iMUS_Volume != oldMUSvolume)
+        {
+            Gen.SetMUSVolume((int)iMUS_Volume);
+            oldMUSvolume = iMUS_Volume;
+            PlayerPrefs.SetInt(Gen.VolumeSetKey, 1);
+        }
+    }
+
+    /// <summary>Leaves for <paramref name="scene"/>: the press sound, half a second, then the load in the background.</summary>
+    public IEnumerator LoadScene(string scene)
+    {
+        Sounds.PlaySFX(SFX_Play);
+        yield return new WaitForSeconds(0.5f);
+        SceneManager.LoadSceneAsync(scene);
+    }
+
+    protected override void Start()
+    {
+        iMUS_Volume = PlayerPrefs.GetInt(Gen.MUSVolumeKey);
+        iSFX_Volume = PlayerPrefs.GetInt(Gen.SFXVolumeKey);
+        oldMUSvolume = 0f;
+        oldSFXvolume = 0f;
+    }
+
+    protected override void OnGui()
+    {
+        var p = Position;
+        GUI.skin = customskin!;
+        GUI.matrix = Gen.GUI_Matrix;
+        Background.Draw();
+        GUI.color = Color.White;
+
+        var skin = GUI.skin;
+        GUI.Box(new RectF(p.X - 300f, p.Y + 200f, 600f, 260f), "");
+        GUI.Label(new RectF(p.X - 300f, p.Y + 210f, 600f, 50f), Title, skin.GetStyle("BigLabel"));
+        var track = skin.GetStyle("musicSlider");
+        iMUS_Volume = GUI.HorizontalSlider(new RectF(p.X - 220f, p.Y + 260f, 440f, 84f), iMUS_Volume, 0f, 100f, track, skin.GetStyle("musicSliderThumb"));
+        iSFX_Volume = GUI.HorizontalSlider(new RectF(p.X - 220f, p.Y + 350f, 440f, 84f), iSFX_Volume, 0f, 100f, track, skin.GetStyle("soundSliderThumb"));
+        do_options();
+
+        GUI.skin = buttonskin!;
+        var menu = new RectF(Gen.HNHR - 150f, Gen.NVR - 70f, 300f, 64f);
+        if (GUI.Button(menu, MenuCaption))
+        {
+            BulletImage.gRect = BulletImage.gRect with { X = (Gen.cursor[0].X - 32f) / Gen.RatioX, Y = menu.Y + 15f };
+            BulletImage.enabled = true;
+            StartCoroutine(LoadScene(MenuScene));
+        }
+
+        BulletImage.Draw();
+    }
+}

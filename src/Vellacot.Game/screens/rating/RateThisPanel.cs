@@ -1,0 +1,61 @@
+using System.Numerics;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Gui;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.Scenes;
+using Vellacot.Engine.UI;
+using Vellacot.Game.App;
+using Vellacot.Game.Scenes;
+
+namespace Vellacot.Game.Screens;
+
+/// <summary>
+/// The engine resource "RateThisDialog": the dialog in the middle of the screen over a dimmed screen that takes
+/// every press, so nothing under the dialog is touched while it is up (its own buttons are GUI controls, which
+/// read the pointer apart from the widgets).
+/// </summary>
+public static class RateThisPanel
+{
+    /// <summary>Above everything the game scene draws.</summary>
+    public const int Layer = DrawLayers.Widgets + 1100;
+
+    private static readonly Color Gold = Color.FromRgb(0xF7C842);
+
+    public static void Register(ResourceRegistry resources) => resources.Register(RateThis.DialogResource, Build);
+
+    public static GameObject Build()
+    {
+        var go = new GameObject(RateThis.DialogResource);
+        go.AddComponent<MyUIRoot>();
+        var shade = new GameObject("Shade", go.transform);
+        var dim = shade.AddComponent<UIRectangle>();
+        dim.SetRect(Gen.NHR, Gen.NVR, Vector2.Zero);
+        dim.color = new Color(0, 0, 0, 150);
+        dim.renderQueue = Layer;
+        shade.AddComponent<UIButton>(); // the press-taker
+
+        var dialog = go.AddComponent<RateThisDialog>();
+        var w = SettingsPictures.RatingWidth;
+        var h = SettingsPictures.RatingHeight;
+        dialog.Width = w;
+        dialog.DialogboxTex = new MyTexture2D
+        {
+            tex = SettingsPictures.Get(SettingsPictures.RatingBoard),
+            gRect = new RectF((Gen.NHR - w) / 2f, (Gen.NVR - h) / 2f, w, h),
+        };
+        dialog.heading = new GUIStyle("heading") { alignment = TextAnchor.MiddleCenter, fontSize = 28f, font = PanelContent.Font(28) };
+        dialog.heading.normal.textColor = Gold;
+        dialog.body = new GUIStyle("body") { alignment = TextAnchor.UpperCenter, fontSize = 19f, font = PanelContent.Font(19), padding = 14f };
+        dialog.body.normal.textColor = Color.White;
+        var button = new GUIStyle("button") { alignment = TextAnchor.MiddleCenter, fontSize = 26f, font = PanelContent.Font(26) };
+        var up = SettingsPictures.Get(SettingsPictures.RateUp);
+        button.normal.background = up;
+        button.normal.textColor = Color.FromRgb(0x0A2A10);
+        button.hover.background = up;
+        button.hover.textColor = Color.Black;
+        button.active.background = SettingsPictures.Get(SettingsPictures.RateDown);
+        button.active.textColor = Color.FromRgb(0x9AE0A8);
+        dialog.button = button;
+        return go;
+    }
+}

@@ -1,0 +1,422 @@
+using System.Collections;
+using Vellacot.Engine.Audio;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Routines;
+using Vellacot.Engine.Scenes;
+using Vellacot.Engine.UI;
+using Vellacot.Game.App;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Store;
+
+namespace Vellacot.Game.Screens;
+
+/// <summary>
+/// The advert wheel over the shop: eight segments, four paying free credit and four playing a rewarded advert.
+/// The prize is drawn before the player presses spin; the wheel spins down onto an angle inside the drawn
+/// segment, pays (credit is taken off the day's allowance "FreeRevmobCredits"), slides away and removes itself.
+/// A wheel plays once; the shop makes a new one for the next go.
+/// </summary>
+public sealed class AdvertGame : Component
+{
+    public const string ResourceName = "AdvertWheel";
+    public const string SpinButtonPath = "UIRoot/MainCamera/Anchor/ButtonSpinAdvert";
+    public const string BulbPrefix = "Sphere.";
+    public const string GlowName = "bulb1";
+    public const string SegLightPrefix = "Spotlight";
+    public const string ShopGuiName = "ShopGui";
+    public const string AllowanceKey = "FreeRevmobCredits";
+
+    public const int NUM_TOPGAME_PRIZES = 16;
+    public const double DEG1 = Math.PI / 180.0;
+    public const int AG_ADVERT = 16777216;
+    public const int AG_FREECOINS = 16777215;
+    public const int MAXBULBS = 25;
+
+    /// <summary>One segment: its prize (<see cref="AG_ADVERT"/> or credits), its angles in degrees and its two lights.</summary>
+    public struct Whatswhere_Struct(int what, int fFrame, int tFrame, int seg1, int seg2)
+    {
+        public int What = what;
+
+        /// <summary>First angle of the segment.</summary>
+        public int FFrame = fFrame;
+
+        /// <summary>Last angle; below <see cref="FFrame"/> when the segment wraps through 0.</summary>
+        public int TFrame = tFrame;
+
+        public int Seg1 = seg1;
+        public int Seg2 = seg2;
+    }
+
+    public enum WheelState
+    {
+        IN_IDLE = 0,
+        IN_WAITSTART = 1,
+        IN_RUN = 2,
+        IN_RUNNING = 3,
+        IN_END = 4,
+        IN_DONE = 5,
+    }
+
+    /// <summary>The segments, with gaps of a degree or two between them that belong to none.</summary>
+    public static readonly Whatswhere_Struct[] WhatsWhere_table =
+    [
+        new(10, 287, 330, 0, 15),
+        new(AG_ADVERT, 242, 284, 13, 14),
+        new(50, 197, 240, 11, 12),
+        new(AG_ADVERT, 152, 194, 9, 10),
+        new(100, 107, 149, 7, 8),
+        new(AG_ADVERT, 62, 104, 5, 6),
+        new(200, 17, 59, 3, 4),
+        new(AG_ADVERT, 332, 14, 1, 2),
+    ];
+
+    /// <summary>Every segment is drawn one time in eight.</summary>
+    public static readonly TABLEDEC_TAB[] StopWhere_table =
+        [.. Enumerable.Range(0, WhatsWhere_table.Length).Select(i => new TABLEDEC_TAB(i, 125))];
+
+    public string BulbOn = "";
+    public string BulbOff = "";
+    public GameObject? Wheel;
+    public IAudioClip? SFX_WheelWait;
+    public IAudioClip? SFX_WheelSpin;
+    public IAudioClip? SFX_Stopped;
+    public IAudioClip? SFX_Chink;
+    public IAudioClip? SFX_Trill;
+    public WheelState state;
+    public GameObject?[] Bulbs = new GameObject?[MAXBULBS];
+    public GameObject?[] Glows = new GameObject?[MAXBULBS];
+    public GameObject?[] SegLights = new GameObject?[NUM_TOPGAME_PRIZES];
+    public int BulbMask;
+    public int BulbWrap;
+    public float BulbSpeed;
+    public float nexttime;
+    public float WheelIndex;
+    public float speed;
+    public int ChosenIdx;
+    public int ChosenStop;
+    public int RunDistance;
+    public int SymPos;
+    public int EndPos;
+    public bool RampDown;
+    public int curtableidx;
+    public int lasttableidx;
+    public GameObject? SpinButton;
+    public ShopGUI? shopgui_script;
+
+    /// <summary>The tween that slid the wheel in; played backwards, it slides it out.</summary>
+    public TweenPosition? tweenposition;
+
+    private readonly UISprite?[] _bulbSprites = new UISprite?[MAXBULBS];
+    private UIButton? _spinPress;
+
+    protected override void Start()
+    {
+        for (var j = 1; j <= MAXBULBS; j++)
+        {
+            var bulb = GameObject.Find(BulbPrefix + j);
+            Bulbs[j - 1] = bulb;
+            Glows[j - 1] = bulb?.transform.Find(GlowName)?.gameObject;
+            _bulbSprites[j - 1] = bulb?.GetComponent<UISprite>();
+        }
+
+        for (var k = 0; k < NUM_TOPGAME_PRIZES; k++)
+        {
+            SegLights[k] = GameObject.Find(SegLightPrefix + k);
+            SegLights[k]?.SetActive(false);
+        }
+
+        SpinButton = GameObject.Find(SpinButtonPath);
+        _spinPress = SpinButton?.GetComponent<UIButton>();
+        if (_spinPress is not null)
+        {
+            _spinPress.OnClick += OnPressSpin;
+        }
+
+        BulbsAllOff();
+        BulbMask = 0x11111111;
+        BulbWrap = 0x10000000;
+        BulbSpeed = 0.1f;
+        nexttime = Time.time;
+        WheelIndex = 0f;
+        speed = 10f;
+        shopgui_script = GameObject.Find(ShopGuiName)?.GetComponent<ShopGUI>();
+        PlayAdvertGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_spinPress is not null)
+        {
+            _spinPress.OnClick -= OnPressSpin;
+        }
+    }
+
+    /// <summary>Draws the prize and the angle to stop at, and turns the wheel slowly until spin is pressed.</summary>
+    public void PlayAdvertGame()
+    {
+        BulbsAllOff();
+        Sounds.PlayMUS(SFX_WheelWait);
+        SpinButton?.SetActive(true);
+        speed = 100f;
+        BulbMask = 0x55555555;
+        BulbSpeed = 0.1f;
+        ChosenIdx = Control.tabledec(StopWhere_table);
+        ChosenStop = DrawStop(WhatsWhere_table[ChosenIdx], Control.Random);
+        lasttableidx = 0;
+        state = WheelState.IN_WAITSTART;
+    }
+
+    /// <summary>A whole angle inside the segment; a segment through 0 is drawn past 360 and wrapped.</summary>
+    public static int DrawStop(Whatswhere_Struct segment, IRandom random)
+    {
+        int f = segment.FFrame, t = segment.TFrame;
+        if (t < f)
+        {
+            var d = random.Range(f, t + 360);
+            return d >= 360 ? d - 360 : d;
+        }
+
+        return random.Range(f, t);
+    }
+
+    /// <summary>The spin button's message: spins only while the wheel waits for it.</summary>
+    public void OnPressSpin()
+    {
+        if (state == WheelState.IN_WAITSTART)
+        {
+            AdvertGame_SpinTo();
+        }
+    }
+
+    public void AdvertGame_SpinTo()
+    {
+        Sounds.PlayMUS(SFX_WheelSpin);
+        speed = 300f;
+        BulbMask = 0x77777777;
+        BulbSpeed = 0.05f;
+        RampDown = false;
+        foreach (var light in SegLights)
+        {
+            light?.SetActive(false);
+        }
+
+        state = WheelState.IN_RUN;
+        SpinButton?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        switch (state)
+        {
+            case WheelState.IN_IDLE:
+                WheelIndex = Normalise(WheelIndex);
+                TurnWheel();
+                LightSegmentUnderPointer();
+                break;
+            case WheelState.IN_WAITSTART:
+                WheelRotateAndFlash();
+                break;
+            case WheelState.IN_RUN:
+                WheelRotateAndFlash();
+                if (WheelChangeSpeed())
+                {
+                    Sounds.StopMUS();
+                    Sounds.PlaySFX(SFX_Stopped);
+                    StartCoroutine(WheelTrill());
+                    state = WheelState.IN_RUNNING;
+                }
+
+                break;
+            case WheelState.IN_END:
+                tweenposition?.PlayReverse();
+                Invoke(nameof(DestroyAdvertGame), 1f);
+                state = WheelState.IN_DONE;
+                break;
+        }
+    }
+
+    public void WheelRotateAndFlash()
+    {
+        var now = Time.time;
+        if (now > nexttime)
+        {
+            BulbsPattern(BulbMask);
+            BulbMask <<= 1;
+            if ((BulbMask & BulbWrap) != 0)
+            {
+                BulbMask = (BulbMask & ~BulbWrap) | 1;
+            }
+
+            nexttime = now + BulbSpeed;
+        }
+
+        WheelIndex -= speed * Time.deltaTime;
+        if (WheelIndex < 0f)
+        {
+            WheelIndex += 360f;
+        }
+        else if (WheelIndex >= 360f)
+        {
+            WheelIndex -= 360f;
+        }
+
+        TurnWheel();
+        LightSegmentUnderPointer();
+    }
+
+    /// <summary>Slows the wheel onto <see cref="ChosenStop"/>; true once it stands there.</summary>
+    public bool WheelChangeSpeed()
+    {
+        SymPos = (int)(WheelIndex + 22.5f) % 360;
+        EndPos = (int)(ChosenStop + 22.5f) % 360;
+        RunDistance = SymPos - EndPos;
+        if (RunDistance < 0)
+        {
+            RunDistance += 360; // the wheel turns towards lower angles: this is the way still to go
+        }
+
+        if (ChosenStop == (int)WheelIndex && RampDown)
+        {
+            return true;
+        }
+
+        if (RampDown)
+        {
+            speed = MathF.Min(100f, (RunDistance + 6) * 0.45f);
+            return false;
+        }
+
+        speed -= 80f * Time.deltaTime;
+        if (speed <= 142f && RunDistance > 316)
+        {
+            RampDown = true;
+        }
+        else if (speed < 100f)
+        {
+            speed = 100f;
+        }
+
+        return false;
+    }
+
+    /// <summary>The row whose angles hold <paramref name="a"/>, or −1 in a gap.</summary>
+    public static int GetPosInTable(int a)
+    {
+        for (var i = 0; i < WhatsWhere_table.Length; i++)
+        {
+            var row = WhatsWhere_table[i];
+            var inside = row.TFrame < row.FFrame
+                ? a >= row.FFrame || a <= row.TFrame
+                : a >= row.FFrame && a <= row.TFrame;
+            if (inside)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    public void BulbsAllOff() => BulbsPattern(0);
+
+    /// <summary>Bulb j lit, with its glow, when bit j − 1 of <paramref name="mask"/> is set; dark otherwise.</summary>
+    public void BulbsPattern(int mask)
+    {
+        for (var k = 0; k < MAXBULBS; k++)
+        {
+            var lit = (mask & (1 << k)) != 0;
+            if (_bulbSprites[k] is { } sprite)
+            {
+                sprite.spriteName = lit ? BulbOn : BulbOff;
+            }
+
+            Glows[k]?.SetActive(lit);
+        }
+    }
+
+    /// <summary>Pays the drawn segment: an advert, or credit off the day's allowance; then the wheel leaves.</summary>
+    public IEnumerator WheelTrill()
+    {
+        var what = WhatsWhere_table[ChosenIdx].What;
+        if ((what & AG_ADVERT) != 0)
+        {
+            yield return new WaitForSeconds(ShowAdvert());
+        }
+        else
+        {
+            var credits = what & AG_FREECOINS;
+            ShopGUI.AddCredit(credits, true);
+            var left = SecuredPlayerPrefs.GetInt(AllowanceKey, 0);
+            if (left > 0)
+            {
+                SecuredPlayerPrefs.SetInt(AllowanceKey, Math.Max(0, left - credits));
+                SecuredPlayerPrefs.Save();
+            }
+
+            yield return new WaitForSeconds(1f);
+        }
+
+        state = WheelState.IN_END;
+    }
+
+    /// <summary>Plays a rewarded advert (it pays its own credit), or opens the advert scene when none is loaded; the seconds to wait.</summary>
+    public static float ShowAdvert()
+    {
+        if (Adverts.AnyRewardedAdvertsLoaded() == 0)
+        {
+            SceneManager.LoadSceneAsync(AdvertSceneName);
+            return 1f;
+        }
+
+        Adverts.FSAdvertShowing = true;
+        Adverts.PlayRewardedAdvert();
+        return 0.5f;
+    }
+
+    public const string AdvertSceneName = "AdvertScene";
+
+    public void DestroyAdvertGame()
+    {
+        shopgui_script?.ReEnableShopGUI();
+        Destroy(gameObject);
+    }
+
+    private static float Normalise(float angle)
+    {
+        angle %= 360f;
+        return angle < 0f ? angle + 360f : angle;
+    }
+
+    private void TurnWheel()
+    {
+        if (Wheel is not null)
+        {
+            Wheel.transform.localRotation = WheelIndex;
+        }
+    }
+
+    // Lights both lights of the segment under the pointer, and puts out the last one's; a gap changes nothing.
+    private void LightSegmentUnderPointer()
+    {
+        curtableidx = GetPosInTable((int)WheelIndex);
+        if (curtableidx == -1)
+        {
+            return;
+        }
+
+        if (curtableidx != lasttableidx)
+        {
+            SetSegmentLights(lasttableidx, false);
+        }
+
+        SetSegmentLights(curtableidx, true);
+        lasttableidx = curtableidx;
+    }
+
+    private void SetSegmentLights(int row, bool on)
+    {
+        var segment = WhatsWhere_table[row];
+        SegLights[segment.Seg1]?.SetActive(on);
+        SegLights[segment.Seg2]?.SetActive(on);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using Vellacot.Engine.Audio;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Scenes;
+using Vellacot.Engine.UI;
+using Vellacot.Game.App;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Store;
+
+namespace Vellacot.Game.Screens;
+
+/// <summary>
+/// The shop screen: shows the credit and either the free-credit button, which opens the advert wheel, or the
+/// come-back-tomorrow sign when no free credit is to be had (no allowance left today, or no rewarded advert
+/// ready). It is the one place through which the advert wheel and the advert manager add credit.
+/// </summary>
+public sealed class ShopGUI : Component
+{
+    public const string FirstMissingMessage = "First not called";
+    public const string GameSceneName = "GameScene";
+
+    public static ShopGUI? instance;
+
+    public GameObject? PleaseWaitPanel;
+    public UILabel? CreditLabel;
+    public GameObject? SpinButton;
+    public GameObject? FreeCreditButton;
+    public GameObject? MoreTomorrowButton;
+    public GameObject? BackButton;
+    public Transform? AnchorRoot;
+    public IAudioClip? SFX_Buy;
+    public bool[] ButtonsPressed = new bool[12];
+
+    // The wheel is up: the screen's buttons are its until it goes.
+    private bool _wheelShowing;
+
+    /// <summary>Adds to the credit meter and shows the new credit on the shop's label, with the till sound if asked.</summary>
+    public static void AddCredit(int add, bool playsound)
+    {
+        var credit = Credit.instance is { IsDestroyed: false } ? Credit.ValueAdj(add) : AdjustStoredCredit(add);
+        if (instance is { IsDestroyed: false } shop)
+        {
+            if (shop.CreditLabel is not null)
+            {
+                shop.CreditLabel.text = credit.ToString(CultureInfo.InvariantCulture);
+            }
+
+            if (playsound)
+            {
+                Sounds.PlaySFX(shop.SFX_Buy);
+            }
+        }
+    }
+
+    // A reward can arrive between scenes, with no credit meter live: the stored credit takes it, so nothing is lost.
+    private static int AdjustStoredCredit(int add)
+    {
+        var value = (int)Math.Clamp((long)SecuredPlayerPrefs.GetInt("Credit", 0) + add, 0, MoneyMeter.MaxValue);
+        SecuredPlayerPrefs.SetInt("Credit", value);
+        SecuredPlayerPrefs.Save();
+        return value;
+    }
+
+    protected override void Start()
+    {
+        if (!Singleton.TryRegister(ref instance, this))
+        {
+            return;
+        }
+
+        if (First.instance is null || First.instance.IsDestroyed)
+        {
+            D.logx(FirstMissingMessage);
+        }
+
+        First.SetKey();
+        Array.Clear(ButtonsPressed);
+        Sounds.StopMUS();
+        SetGetFreeCreditButton();
+        if (CreditLabel is not null)
+        {
+            CreditLabel.text = SecuredPlayerPrefs.GetInt("Credit", 0).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void Update()
+    {
+        // an advert still loading when the screen opened (or reloading after one was watched) brings the
+        // free-credit button back as soon as it is ready
+        if (ReferenceEquals(instance, this) && !_wheelShowing && FreeCreditAvailable() != (FreeCreditButton?.activeSelf ?? false))
+        {
+            SetGetFreeCreditButton();
+        }
+    }
+
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+
+    /// <summary>Free credit is to be had: a rewarded advert is ready and today's allowance is not spent.</summary>
+    public static bool FreeCreditAvailable() =>
+        Adverts.AnyRewardedAdvertsLoaded() != 0 && SecuredPlayerPrefs.GetInt(AdvertGame.AllowanceKey, 0) > 0;
+
+    /// <summary>Shows the free-credit button when free credit is to be had, else the come-back-tomorrow sign.</summary>
+    public void SetGetFreeCreditButton()
+    {
+        FreeCreditButton?.SetActive(false);
+        SpinButton?.SetActive(false);
+        MoreTomorrowButton?.SetActive(false);
+        if (FreeCreditAvailable())
+        {
+            FreeCreditButton?.SetActive(true);
+        }
+        else
+        {
+            MoreTomorrowButton?.SetActive(true);
+        }
+    }
+
+    /// <summary>The free-credit button: opens the advert wheel, unless today's allowance is spent.</summary>
+    public void OnPressDownload()
+    {
+        if (SecuredPlayerPrefs.GetInt(AdvertGame.AllowanceKey, 0) <= 0 || _wheelShowing)
+        {
+            return;
+        }
+
+        FreeCreditButton?.SetActive(false);
+        MoreTomorrowButton?.SetActive(false);
+        BackButton?.SetActive(false);
+        PleaseWaitPanel?.SetActive(true);
+        _wheelShowing = true;
+        if (Resources.Instantiate(AdvertGame.ResourceName, AnchorRoot) is null)
+        {
+            D.error("The advert wheel {0} could not be made", AdvertGame.ResourceName);
+            ReEnableShopGUI();
+        }
+    }
+
+    /// <summary>Called by the advert wheel as it goes: the screen's buttons come back.</summary>
+    public void ReEnableShopGUI()
+    {
+        _wheelShowing = false;
+        BackButton?.SetActive(true);
+        SetGetFreeCreditButton();
+        PleaseWaitPanel?.SetActive(false);
+    }
+
+    /// <summary>Plays a rewarded advert, marked full-screen so that the game is not quit while it has the foreground.</summary>
+    public void OnPlayAdvert()
+    {
+        Adverts.FSAdvertShowing = true;
+        Adverts.PlayRewardedAdvert();
+    }
+
+    public void OnInitAdvert() => Adverts.ActivateAdverts();
+
+    public void BackPressed() => SceneManager.LoadSceneAsync(GameSceneName);
+}

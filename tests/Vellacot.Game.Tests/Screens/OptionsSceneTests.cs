@@ -1,0 +1,167 @@
+using System.Numerics;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Input;
+using Vellacot.Engine.Settings;
+using Vellacot.Game.App;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Scenes;
+using Vellacot.Game.Screens;
+
+namespace Vellacot.Game.Tests.Screens;
+
+/// <summary>The volume screen, opened from the game scene by its key as a player would, and worked with the pointer.</summary>
+[Collection("GameStatics")]
+public sealed class OptionsSceneTests
+{
+    // the sliders' rectangles at the panel's place, in reference units
+    private const float SliderX = 512f - 220f;
+    private const float MusicY = 54f + 260f + 42f;
+    private const float SoundY = 54f + 350f + 42f;
+
+    /// <summary>The whole game on a fresh installation (its settings seeded by <paramref name="settings"/>), waiting for a game.</summary>
+    private static GameHost Rig(Action<MemorySettingsStore>? settings = null, int width = 1024, int height = 768)
+    {
+        GameStatics.ResetForTests();
+        var store = new MemorySettingsStore();
+        settings?.Invoke(store);
+        var game = new GameHost(width, height, settings: store);
+        game.Engine.RenderingEnabled = false;
+        Assert.True(game.Host.RunUntil(Waiting, 30f), "the machine never came to wait for a game; the flow is at " + Gen.Flow);
+        return game;
+    }
+
+    private static bool Waiting() => Gen.Flow == FlowState.WAITSTART && !BaseGame.PauseFlow && BaseGame.instance is not null;
+
+    private static OptionsScene Open(GameHost game)
+    {
+        PressKey(game, OptionsButton.OptionsKey);
+        Assert.True(game.Host.RunUntil(() => game.SceneName == OptionsScene.SceneName, 2f), "the options scene did not open");
+        var screen = GameObject.Find(OptionsScene.SceneName)!.GetComponent<OptionsScene>()!;
+        game.Host.Step(); // its first GUI pass
+        return screen;
+    }
+
+    private static void PressKey(GameHost game, Key key)
+    {
+        game.Host.Input.SetKey(key, true);
+        game.Host.Step();
+        game.Host.Input.SetKey(key, false);
+        game.Host.Step();
+    }
+
+    // Drags the knob of the slider at row y from its left end to the value, in window pixels.
+    private static void Drag(GameHost game, float y, float value)
+    {
+        var knob = SettingsPictures.KnobSize;
+        var x = SliderX + (knob / 2f) + ((440f - knob) * value / 100f);
+        var ratio = new Vector2(Gen.RatioX, Gen.RatioY);
+        game.Host.PointerDown(new Vector2(SliderX + 5f, y) * ratio);
+        game.Host.Step();
+        game.Host.Input.MovePointer(0, new Vector2(x, y) * ratio);
+        game.Host.Step();
+        game.Host.PointerUp();
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void Opening_on_a_fresh_installation_shows_the_default_volumes_and_fixes_them_as_the_players_own()
+    {
+        using var rig = Rig();
+        Assert.Equal(0, PlayerPrefs.GetInt(Gen.VolumeSetKey));
+
+        var screen = Open(rig);
+
+        Assert.Equal((50f, 30f), (screen.iMUS_Volume, screen.iSFX_Volume));
+        Assert.Equal((50, 30, 1), (PlayerPrefs.GetInt(Gen.MUSVolumeKey), PlayerPrefs.GetInt(Gen.SFXVolumeKey), PlayerPrefs.GetInt(Gen.VolumeSetKey)));
+    }
+
+    [Fact]
+    public void The_players_own_volumes_are_shown_and_kept()
+    {
+        using var rig = Rig(s =>
+        {
+            s.SetInt(Gen.VolumeSetKey, 1);
+            s.SetInt(Gen.MUSVolumeKey, 20);
+            s.SetInt(Gen.SFXVolumeKey, 70);
+        });
+
+        var screen = Open(rig);
+
+        Assert.Equal((20f, 70f), (screen.iMUS_Volume, screen.iSFX_Volume));
+        Assert.Equal((20, 70), (PlayerPrefs.GetInt(Gen.MUSVolumeKey), PlayerPrefs.GetInt(Gen.SFXVolumeKey)));
+        Assert.Equal((0.2f, 0.7f), (Gen.MUS_Volume, Gen.SFX_Volume));
+    }
+
+    [Theory]
+    [InlineData(true, 55.7f, 55)]
+    [InlineData(false, 55.7f, 55)]
+    [InlineData(true, 100f, 100)]
+    [InlineData(false, 0f, 0)]
+    public void A_slider_moved_stores_its_truncated_volume_and_applies_it_at_once(bool sound, float value, int stored)
+    {
+        using var rig = Rig();
+        var screen = Open(rig);
+        if (sound)
+        {
+            screen.iSFX_Volume = value;
+        }
+        else
+        {
+            screen.iMUS_Volume = value;
+        }
+
+        rig.Host.Step();
+
+        Assert.Equal(stored, PlayerPrefs.GetInt(sound ? Gen.SFXVolumeKey : Gen.MUSVolumeKey));
+        Assert.Equal(stored / 100f, sound ? Gen.SFX_Volume : Gen.MUS_Volume, 5);
+        Assert.Equal(1, PlayerPrefs.GetInt(Gen.VolumeSetKey));
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 900)]
+    public void Dragging_a_knob_in_a_stretched_window_sets_that_slider_only(int width, int height)
+    {
+        using var rig = Rig(width: width, height: height);
+        var screen = Open(rig);
+
+        Drag(rig, SoundY, 80f);
+        Assert.Equal(80, PlayerPrefs.GetInt(Gen.SFXVolumeKey), tolerance: 1);
+        Assert.Equal(50, PlayerPrefs.GetInt(Gen.MUSVolumeKey));
+
+        Drag(rig, MusicY, 10f);
+        Assert.Equal(10, PlayerPrefs.GetInt(Gen.MUSVolumeKey), tolerance: 1);
+        Assert.Equal(screen.iSFX_Volume, PlayerPrefs.GetInt(Gen.SFXVolumeKey), tolerance: 1);
+    }
+
+    [Fact]
+    public void MENU_marks_the_press_under_the_pointer_and_opens_the_menu_scene_half_a_second_later()
+    {
+        using var rig = Rig(width: 1280, height: 900);
+        var screen = Open(rig);
+
+        rig.Host.Click(new Vector2(750f, 730f * 900f / 768f));
+        Assert.True(screen.BulletImage.enabled);
+        Assert.Equal(((750f - 32f) / 1.25f, 698f + 15f), (screen.BulletImage.gRect.X, screen.BulletImage.gRect.Y));
+
+        rig.Host.RunFor(0.4f);
+        Assert.Equal(OptionsScene.SceneName, rig.SceneName);
+        rig.Host.RunFor(0.2f);
+        Assert.Equal(OptionsScene.MenuScene, rig.SceneName);
+        Assert.True(rig.Host.RunUntil(() => BaseGame.instance is { IsDestroyed: false }, 5f), "the game scene did not start again");
+    }
+
+    [Fact]
+    public void The_options_key_does_nothing_while_the_machine_is_busy()
+    {
+        using var rig = Rig();
+        BaseGame.PauseFlow = true; // a sequence running
+        PressKey(rig, OptionsButton.OptionsKey);
+        rig.Host.RunFor(1f);
+        Assert.Equal(GameSceneBuilder.SceneName, rig.SceneName);
+
+        BaseGame.PauseFlow = false;
+        BaseGame.instance!.InAutoPlay = true;
+        Assert.False(OptionsButton.CanOpen);
+    }
+}
