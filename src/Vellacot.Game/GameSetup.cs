@@ -35,6 +35,7 @@ public static class GameSetup
         engine.Scenes.Register(HelpSceneBuilder.SceneName, HelpSceneBuilder.Build);
         HighScoresSceneBuilder.Register(engine);
         ShopSceneBuilder.Register(engine);
+        engine.Scenes.Register(AdvertScene.SceneName, AdvertSceneBuilder.Build);
         OptionsSceneBuilder.Register(engine);
         RateThisPanel.Register(engine.Resources);
         FreeCreditPanel.Register(engine.Resources);
@@ -45,6 +46,7 @@ public static class GameSetup
         _ = TopBoxPictures.WarmUp();
         _ = GamblePictures.WarmUp();
         _ = HelpPictures.WarmUp();
+        _ = AdvertPictures.WarmUp();
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }
 

@@ -38,6 +38,7 @@ public static class HighScoresSceneBuilder
     private const float KeyW = 74f;
     private const float KeyH = 56f;
     private const float KeyPitch = 82f;
+    private const int GlobeSize = 64;
 
     private static readonly Color Background = Color.FromRgb(0x12091A);
     private static readonly Color Board = Color.FromRgb(0x1C0E2A);
@@ -75,7 +76,8 @@ public static class HighScoresSceneBuilder
         var title = Text(anchor, "Title", GameLayout.Width / 2f, 52f, 48, Gold, 600f);
         title.text = "HIGH SCORES";
 
-        var frameGo = new GameObject(FrameName, anchor);
+        var contents = new GameObject(FrameContentsName, anchor);
+        var frameGo = new GameObject(FrameName, contents.transform);
         frameGo.transform.localPosition = new Vector3(GameLayout.Width / 2f, TableTop - 16f, 0f);
         var frame = frameGo.AddComponent<UIRectangle>();
         frame.SetRect(720f, (RowHeight * 10f) + 24f, new Vector2(0.5f, 0f));
@@ -84,7 +86,6 @@ public static class HighScoresSceneBuilder
         frame.outlineColor = Gold;
         frame.renderQueue = Layer;
 
-        var contents = new GameObject(FrameContentsName, anchor);
         var template = BuildRow(contents.transform);
         template.name = RowTemplateName;
         template.transform.localPosition = new Vector3(GameLayout.Width / 2f, TableTop + (RowHeight / 2f), 0f);
@@ -92,8 +93,7 @@ public static class HighScoresSceneBuilder
         var earth = BuildEarth(anchor);
         var gameCentre = new GameObject(GameCenterButtonsName, anchor);
 
-        var player = BuildKeyboard(anchor, out var pendingScore);
-        _ = player;
+        BuildKeyboard(anchor, out var pendingScore);
 
         var holder = new GameObject(PanelName, anchor);
         holder.SetActive(false);
@@ -158,26 +158,32 @@ public static class HighScoresSceneBuilder
     {
         var earth = new GameObject(EarthName, parent);
         earth.transform.localPosition = new Vector3(GameLayout.Width / 2f + 230f, 52f, 0f);
-        Rect(earth.transform, "Globe", 0f, 0f, 44f, 44f, Color.FromRgb(0x1E6AC8), 0, Layer, Color.FromRgb(0x9AD8FF));
-        Rect(earth.transform, "Meridian", 0f, 0f, 16f, 44f, Color.FromRgb(0x2C8A3C), 1, Layer, Color.FromRgb(0x9AD8FF));
-        Rect(earth.transform, "Equator", 0f, 0f, 44f, 4f, Color.FromRgb(0x9AD8FF), 2, Layer);
+        var globe = PanelContent.Child(earth.transform, "Globe", 0f, 0f).AddComponent<UISprite>();
+        var picture = new ImageData(GlobeSize, GlobeSize);
+        PaintGlobe(picture, 0);
+        globe.texture = GameEngine.Current.Renderer.CreateTexture(picture);
+        globe.SetRect(52f, 52f, new Vector2(0.5f, 0.5f));
+        globe.renderQueue = Layer;
+        globe.depth = 2;
         var label = Text(earth.transform, "WorldCaption", 80f, 0f, 22, Color.FromRgb(0x9AD8FF), 100f);
         label.text = "WORLD";
         return earth;
     }
 
     // The keyboard: a board with the player's name above four rows of keys and a row of space, delete and done.
-    private static GameObject BuildKeyboard(Transform parent, out UILabel pendingScore)
+    private static void BuildKeyboard(Transform parent, out UILabel pendingScore)
     {
         var keyboard = new GameObject(HighScores.KeyboardName, parent);
-        keyboard.transform.localPosition = new Vector3(GameLayout.Width / 2f, 420f, 0f);
-        Rect(keyboard.transform, "Case", 0f, 0f, 900f, 560f, Color.FromRgb(0x24123A), 0, Layer + 10, Gold, 4f);
-        var prompt = Text(keyboard.transform, "Prompt", 0f, -244f, 28, Gold, 860f);
+        keyboard.transform.localPosition = new Vector3(GameLayout.Width / 2f, 392f, 0f);
+        Rect(keyboard.transform, "Case", 0f, 0f, 880f, 540f, Color.FromRgb(0x24123A), 0, Layer + 10, Gold, 4f);
+        var prompt = Text(keyboard.transform, "Prompt", 0f, -234f, 28, Gold, 840f);
+        prompt.renderQueue = Layer + 10;
         prompt.text = "ENTER YOUR NAME";
-        pendingScore = Text(keyboard.transform, "PendingScore", 0f, -206f, 24, Color.FromRgb(0xE8E0FF), 860f);
+        pendingScore = Text(keyboard.transform, "PendingScore", 0f, -198f, 24, Color.FromRgb(0xE8E0FF), 840f);
+        pendingScore.renderQueue = Layer + 10;
 
         var name = new GameObject(HighScoresPanel.PlayerNameObject, keyboard.transform);
-        name.transform.localPosition = new Vector3(0f, -150f, 0f);
+        name.transform.localPosition = new Vector3(0f, -146f, 0f);
         Rect(name.transform, "NameBox", 0f, 0f, 520f, 62f, Color.FromRgb(0x08040E), 1, Layer + 10, Color.FromRgb(0x7A5A98), 2f);
         var label = PanelContent.Label(PanelContent.Child(name.transform, "NameText", 0f, 0f), 40, Color.FromRgb(0xFFD23A), 3);
         label.renderQueue = Layer + 10;
@@ -186,7 +192,7 @@ public static class HighScoresSceneBuilder
         string[] rows = ["1234567890", "qwertyuiop", "asdfghjkl", "zxcvbnm"];
         for (var r = 0; r < rows.Length; r++)
         {
-            var y = -62f + (r * (KeyH + 12f));
+            var y = -66f + (r * (KeyH + 12f));
             var x0 = -(rows[r].Length - 1) * KeyPitch / 2f;
             for (var k = 0; k < rows[r].Length; k++)
             {
@@ -195,11 +201,10 @@ public static class HighScoresSceneBuilder
             }
         }
 
-        var bottom = -62f + (4 * (KeyH + 12f));
+        var bottom = -66f + (4 * (KeyH + 12f));
         AddKey(keyboard.transform, "Key del", "DEL", -300f, bottom, 164f);
         AddKey(keyboard.transform, "Key space", "SPACE", 0f, bottom, 328f);
         AddKey(keyboard.transform, HighScores.KeyDone, "DONE", 300f, bottom, 164f);
-        return keyboard;
     }
 
     private static void AddKey(Transform parent, string name, string caption, float x, float y, float w)
@@ -212,6 +217,7 @@ public static class HighScoresSceneBuilder
         text.shadow = false;
         text.SetRect(w - 8f, KeyH - 8f);
         text.shrinkToFit = true;
+        text.text = caption;
     }
 
     private static void AddButton(Transform parent, string name, string caption, float x, float y, Action tapped)
@@ -274,6 +280,36 @@ public static class HighScoresSceneBuilder
             {
                 var border = y < 2 || y > 29 || x < 2 || x >= image.Width - 2;
                 image.SetPixel(x, top + y, border ? edge : fill);
+            }
+        }
+    }
+
+    // A lit globe: a blue sea with green land under a grid of meridians and parallels, darker towards its edge.
+    private static void PaintGlobe(ImageData image, int top)
+    {
+        const float R = (GlobeSize / 2f) - 2f;
+        for (var y = 0; y < GlobeSize; y++)
+        {
+            for (var x = 0; x < GlobeSize; x++)
+            {
+                var dx = (x + 0.5f - (GlobeSize / 2f)) / R;
+                var dy = (y + 0.5f - (GlobeSize / 2f)) / R;
+                var d2 = (dx * dx) + (dy * dy);
+                if (d2 > 1f)
+                {
+                    image.SetPixel(x, top + y, Color.Transparent);
+                    continue;
+                }
+
+                var dz = MathF.Sqrt(1f - d2);
+                var lon = MathF.Atan2(dx, dz);
+                var lat = MathF.Asin(-dy);
+                var land = MathF.Sin((lon * 3f) + 1f) + MathF.Sin((lat * 4f) - (lon * 2f)) + (0.6f * MathF.Cos(lon * 7f * lat)) > 0.9f;
+                var grid = MathF.Abs(MathF.Sin(lon * 3f)) < 0.06f || MathF.Abs(MathF.Sin(lat * 3f)) < 0.06f;
+                var light = 0.45f + (0.55f * Math.Clamp((dz * 0.8f) - (dx * 0.3f) - (dy * 0.4f), 0f, 1f));
+                var baseColor = grid ? new Color(190, 230, 255) : land ? new Color(60, 170, 80) : new Color(30, 110, 210);
+                var edge = d2 > 0.88f ? new Color(150, 215, 255) : baseColor;
+                image.SetPixel(x, top + y, new Color((byte)(edge.R * light), (byte)(edge.G * light), (byte)(edge.B * light)));
             }
         }
     }

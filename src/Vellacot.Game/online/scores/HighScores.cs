@@ -98,7 +98,7 @@ public partial class HighScores : Component
     public key_struct[] keys = BuildKeys();
 
     /// <summary>Where the keyboard waits, out of sight below the screen, in its parent's units.</summary>
-    public static readonly Vector3 KeyboardDownPosition = new(512f, 1100f, 0f);
+    public static readonly Vector3 KeyboardDownPosition = new(512f, 1300f, 0f);
 
     /// <summary>The keyboard leans as it lies down, and straightens as it rises.</summary>
     public const float KeyboardDownRotation = -12f;
