@@ -1,4 +1,5 @@
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Scenes;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
@@ -158,5 +159,30 @@ public sealed class ShopTests
         Assert.Single(GameObject.FindObjectsOfType<Adverts>());
         Assert.True(Shown(ShopSceneBuilder.FreeCreditName));
         Assert.Equal("55", CreditText);
+    }
+
+    [Fact]
+    public void F_opens_the_wheel_S_spins_it_and_Escape_goes_back_once_the_wheel_has_gone()
+    {
+        using var rig = new ShopRig();
+        rig.Random.Enqueue(0); // 10 credits
+        PressKey(rig, Key.F);
+        rig.RunUntil(() => Wheel is { state: AdvertGame.WheelState.IN_WAITSTART }, 2f, "the wheel");
+        PressKey(rig, Key.Escape); // the back button is hidden while the wheel is up
+        Assert.Equal(ShopSceneBuilder.SceneName, SceneManager.ActiveSceneName);
+        PressKey(rig, Key.S);
+        Assert.Equal(AdvertGame.WheelState.IN_RUN, Wheel!.state);
+        rig.RunUntil(() => Wheel is null, 60f, "the wheel to leave");
+
+        PressKey(rig, Key.Escape);
+        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.ActiveSceneName);
+    }
+
+    private static void PressKey(ShopRig rig, Key key)
+    {
+        rig.Host.Input.SetKey(key, true);
+        rig.Step();
+        rig.Host.Input.SetKey(key, false);
+        rig.Step();
     }
 }

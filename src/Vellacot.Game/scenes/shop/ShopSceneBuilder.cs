@@ -54,7 +54,9 @@ public static class ShopSceneBuilder
         PanelContent.Sprite(back, atlas, ShopPictures.Back, GameLayout.Width, GameLayout.Height, 0).renderQueue = DrawLayers.Cabinet;
 
         var label = BuildCredit(anchor, atlas);
-        var shop = new GameObject(ShopGuiName, anchor).AddComponent<ShopGUI>();
+        var shopObject = new GameObject(ShopGuiName, anchor);
+        var shop = shopObject.AddComponent<ShopGUI>();
+        shopObject.AddComponent<ShopKeys>();
         shop.CreditLabel = label;
         shop.AnchorRoot = anchor;
         shop.FreeCreditButton = Button(anchor, atlas, FreeCreditName, ShopPictures.FreeCredit, ShopPictures.FreeCreditRect, shop.OnPressDownload);
