@@ -13,7 +13,7 @@ namespace Vellacot.Game.Scenes;
 /// <summary>
 /// Builds "HelpScene": the cabinet backdrop with a "HELP" marquee, the pay table as the first page and a
 /// swipeable pager of the features and the rules as the second, a "BACK" cap on the left of the deck and a
-/// "NEXT" cap on the right that flips between the two pages.
+/// "NEXT" cap on the right that flips between the two pages; the keyboard presses them too (<see cref="HelpKeys"/>).
 /// </summary>
 public static class HelpSceneBuilder
 {
@@ -59,8 +59,10 @@ public static class HelpSceneBuilder
         var help = new GameObject("HelpScene", anchor).AddComponent<HelpScene>();
         help.FirstScreen = first;
         help.SecondScreen = second;
-        Button(anchor, BackButtonName, BackCentre, pictures.BackLit, pictures.BackDark, help.BackPressed);
-        Button(anchor, NextButtonName, NextCentre, pictures.NextLit, pictures.NextDark, help.NextPressed);
+        var keys = help.gameObject.AddComponent<HelpKeys>();
+        keys.Back = Button(anchor, BackButtonName, BackCentre, pictures.BackLit, pictures.BackDark, help.BackPressed);
+        keys.Next = Button(anchor, NextButtonName, NextCentre, pictures.NextLit, pictures.NextDark, help.NextPressed);
+        keys.Pager = pager;
     }
 
     private static TexturePanel Panel(Transform parent, string name, ITexture texture, RectF rect, int layer)
@@ -73,7 +75,7 @@ public static class HelpSceneBuilder
     }
 
     // A lit cap that goes dark while held and clicks with the panel's button sound.
-    private static void Button(Transform parent, string name, Vector2 centre, ITexture lit, ITexture dark, Action tapped)
+    private static UIButton Button(Transform parent, string name, Vector2 centre, ITexture lit, ITexture dark, Action tapped)
     {
         var go = PanelContent.Child(parent, name, centre.X, centre.Y);
         var rect = new RectF(-HelpPictures.ButtonW / 2f, -HelpPictures.ButtonH / 2f, HelpPictures.ButtonW, HelpPictures.ButtonH);
@@ -99,5 +101,6 @@ public static class HelpSceneBuilder
             Sounds.PlaySFX(click);
             tapped();
         };
+        return button;
     }
 }

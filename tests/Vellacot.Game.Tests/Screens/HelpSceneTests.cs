@@ -1,5 +1,6 @@
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Game.App;
@@ -90,6 +91,35 @@ public sealed class HelpSceneTests : IDisposable
             .Select(c => c.Texture == pictures.DotLit)
             .ToList();
         Assert.Equal([false, true], dots);
+    }
+
+    private void Tap(Key key)
+    {
+        _game.Host.Input.SetKey(key, true);
+        _game.Host.Step();
+        _game.Host.Input.SetKey(key, false);
+        _game.Host.Step();
+    }
+
+    [Fact]
+    public void The_keyboard_flips_the_pages_turns_the_pager_and_goes_back()
+    {
+        OpenHelp();
+        Tap(Key.Right); // the pager is not in view: nothing to turn
+        Tap(Key.N);
+        Assert.False(Help.ShowingFirstScreen);
+        Assert.True(PagerPageDrawn(0));
+
+        Tap(Key.Right);
+        Tap(Key.Right); // already on the last page
+        _game.Host.RunFor(1.5f);
+        Assert.True(PagerPageDrawn(1));
+        Tap(Key.Left);
+        _game.Host.RunFor(1.5f);
+        Assert.True(PagerPageDrawn(0));
+
+        Tap(Key.Escape);
+        Assert.True(_game.Host.RunUntil(() => _game.SceneName == GameSceneBuilder.SceneName, 1f));
     }
 
     [Fact]
