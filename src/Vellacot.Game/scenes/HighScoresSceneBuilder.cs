@@ -18,6 +18,9 @@ namespace Vellacot.Game.Scenes;
 public static class HighScoresSceneBuilder
 {
     public const string SceneName = BaseGame.HighScoresScene;
+    public const string TestSceneName = "HighScoresTestScene";
+    public const string ShowButton = "ButtonShowHighScores";
+    public const string SubmitButton = "ButtonSubmitScore";
     public const string RowResource = "ScoreRow";
     public const string PanelName = "HighScores";
     public const string FrameName = "Frame";
@@ -50,6 +53,7 @@ public static class HighScoresSceneBuilder
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(SceneName, _ => Build());
+        engine.Scenes.Register(TestSceneName, _ => BuildTestScene());
         engine.Resources.Register(RowResource, () => BuildRow(null));
     }
 
@@ -122,6 +126,24 @@ public static class HighScoresSceneBuilder
         AddButton(gameCentre.transform, LeaderboardButton, "LEADERBOARD", 152f, 52f, panel.OnGameCenterPressed);
         AddButton(gameCentre.transform, RankButton, "RANK", 872f, 52f, panel.OnRankPressed);
         holder.SetActive(true);
+    }
+
+    /// <summary>The test scene: its version, a random score and extra value, and buttons to show the tables or enter the score.</summary>
+    public static void BuildTestScene()
+    {
+        var anchor = UiRootSection.Build();
+        Rect(anchor, "Background", GameLayout.Width / 2f, GameLayout.Height / 2f, GameLayout.Width, GameLayout.Height, Background, 0, Layer - 1);
+        var test = new GameObject("HighScoresTest", anchor);
+        test.SetActive(false);
+        var scene = test.AddComponent<HighScoresTestScene>();
+        scene.VersionLabel = Text(anchor, "Version", GameLayout.Width / 2f, 120f, 36, Gold, 800f);
+        Text(anchor, "ScoreCaption", (GameLayout.Width / 2f) - 120f, 280f, 30, Color.White, 220f).text = "SCORE";
+        scene.ScoreLabel = Text(anchor, "Score", (GameLayout.Width / 2f) + 120f, 280f, 30, Gold, 220f);
+        Text(anchor, "ExtraCaption", (GameLayout.Width / 2f) - 120f, 340f, 30, Color.White, 220f).text = "EXTRA";
+        scene.ExtraLabel = Text(anchor, "Extra", (GameLayout.Width / 2f) + 120f, 340f, 30, Gold, 220f);
+        AddButton(anchor, ShowButton, "TABLES", (GameLayout.Width / 2f) - 140f, 520f, scene.OnShowHighScores);
+        AddButton(anchor, SubmitButton, "SUBMIT", (GameLayout.Width / 2f) + 140f, 520f, scene.OnSubmitScore);
+        test.SetActive(true);
     }
 
     /// <summary>A row: rank, name and score boxes with their labels, centred on the object.</summary>

@@ -205,3 +205,31 @@ public sealed class HighScoresTests
     private static ScoreRowItem GameObjectRow(int row) =>
         Engine.Core.GameObject.Find(HighScoresPanel.RowPrefix + row)!.GetComponent<ScoreRowItem>()!;
 }
+
+[Collection("GameStatics")]
+public sealed class HighScoresTestSceneTests
+{
+    [Theory]
+    [InlineData(HighScoresSceneBuilder.SubmitButton, true)]
+    [InlineData(HighScoresSceneBuilder.ShowButton, false)]
+    public void The_test_scene_opens_the_high_score_scene_with_its_score_or_none(string button, bool submits)
+    {
+        using var rig = new ScoresRig(table: HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Host.Http.Enqueue(HighScores.GetHighscorePath, HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Host.LoadScene(HighScoresSceneBuilder.TestSceneName);
+        rig.Host.Step();
+        var test = Engine.Core.GameObject.Find("HighScoresTest")!.GetComponent<HighScoresTestScene>()!;
+        Assert.InRange(test.Score, 1000, 99000);
+        Assert.Equal(0, test.Score % 1000);
+        Assert.InRange(test.Extra, 1, 9);
+        Assert.Equal(HighScoresTestScene.VersionText, test.VersionLabel!.text);
+
+        rig.Press(button);
+        rig.Host.Step(3);
+
+        Assert.Equal(HighScoresSceneBuilder.SceneName, rig.Host.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(submits ? test.Score : 0, rig.Panel.currentscore);
+        Assert.Equal(submits ? test.Extra : 0, rig.Panel.currentscore2);
+        Assert.Equal(submits ? HighScores.State.SHOWINGKEYBOARD : HighScores.State.IDLE, rig.Panel.state);
+    }
+}

@@ -38,7 +38,7 @@ public partial class HighScores
     }
 
     /// <summary>The address of a score server path under the game server's base address.</summary>
-    public static string Address(string path) => (GameHostOptions.ServerBaseUrl ?? "") + "/" + path;
+    public static string Address(string path) => (GameHostOptions.ServerBaseUrl ?? "").TrimEnd('/') + "/" + path;
 
     /// <summary>The MD5 digest of the UTF-8 bytes of <paramref name="input"/>, as 32 upper-case hex digits.</summary>
     public static string CreateHash(string input) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(input)));
