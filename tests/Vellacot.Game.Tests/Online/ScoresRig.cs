@@ -22,7 +22,7 @@ internal sealed class ScoresRig : IDisposable
 
     private readonly LogCapture _log = new();
 
-    public ScoresRig(int pending = 0, HttpReply? table = null, Action<MemorySettingsStore>? settings = null)
+    public ScoresRig(int pending = 0, HttpReply? table = null, Action<MemorySettingsStore>? settings = null, Action<HighScoresPanel>? beforeStart = null)
     {
         GameStatics.ResetForTests();
         GameHostOptions.ServerBaseUrl = ServerAddress;
@@ -40,6 +40,7 @@ internal sealed class ScoresRig : IDisposable
         }
 
         Host.LoadScene(HighScoresSceneBuilder.SceneName);
+        beforeStart?.Invoke(Panel);
         Host.Step(3);
     }
 
