@@ -28,7 +28,7 @@ public sealed class PrizeWheelMotion
     /// <summary>The speed a spin starts at, in degrees per second.</summary>
     public const float SpinSpeed = 300f;
 
-    /// <summary>How fast the speed falls before the final approach, in degrees per second².</summary>
+    /// <summary>How fast the speed falls before the final approach, in degrees per second² (the feature wheels').</summary>
     public const float Deceleration = 60f;
 
     /// <summary>The least speed before the final approach, and the cap during it.</summary>
@@ -45,8 +45,21 @@ public sealed class PrizeWheelMotion
 
     public const int RampBias = 6;
 
-    /// <summary>Angles are compared shifted by half a 16th of a turn, so a light index is centred on its angle.</summary>
+    /// <summary>Angles are compared shifted by half a 16th of a turn, so a light index is centred on its angle (the feature wheels').</summary>
     public const float AngleShift = 11.25f;
+
+    private readonly float _deceleration;
+    private readonly float _angleShift;
+
+    /// <summary>
+    /// A wheel with the feature wheels' slowing and angle shift, or its own: the shop's advert wheel slows faster
+    /// and compares angles shifted by a whole 16th of a turn.
+    /// </summary>
+    public PrizeWheelMotion(float deceleration = Deceleration, float angleShift = AngleShift)
+    {
+        _deceleration = deceleration;
+        _angleShift = angleShift;
+    }
 
     /// <summary>The wheel angle in degrees.</summary>
     public float WheelIndex;
@@ -60,10 +73,10 @@ public sealed class PrizeWheelMotion
     /// <summary>The final approach has begun.</summary>
     public bool RampDown;
 
-    /// <summary>The current angle, shifted by <see cref="AngleShift"/>, as a whole degree.</summary>
+    /// <summary>The current angle, shifted by the wheel's angle shift, as a whole degree.</summary>
     public int SymPos;
 
-    /// <summary>The stop angle, shifted by <see cref="AngleShift"/>, as a whole degree.</summary>
+    /// <summary>The stop angle, shifted by the wheel's angle shift, as a whole degree.</summary>
     public int EndPos;
 
     /// <summary>Degrees still to run, the angle falling.</summary>
@@ -100,8 +113,8 @@ public sealed class PrizeWheelMotion
     /// <summary>Sets the speed for the next frame from the distance still to run; <see cref="WheelStep.Stopped"/> once at rest.</summary>
     public WheelStep ChangeSpeed(float deltaTime)
     {
-        SymPos = (int)((WheelIndex + AngleShift) % 360f);
-        EndPos = (int)((ChosenStop + AngleShift) % 360f);
+        SymPos = (int)((WheelIndex + _angleShift) % 360f);
+        EndPos = (int)((ChosenStop + _angleShift) % 360f);
         RunDistance = SymPos - EndPos;
         if (RunDistance < 0)
         {
@@ -126,7 +139,7 @@ public sealed class PrizeWheelMotion
             return WheelStep.Turning;
         }
 
-        speed -= Deceleration * deltaTime;
+        speed -= _deceleration * deltaTime;
         if (speed <= RampSpeed && RunDistance > RampDistance)
         {
             RampDown = true;

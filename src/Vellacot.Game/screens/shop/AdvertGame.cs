@@ -7,6 +7,8 @@ using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
+using PrizeWheelMotion = Vellacot.Game.Features.PrizeWheelMotion;
+using WheelStep = Vellacot.Game.Features.WheelStep;
 
 namespace Vellacot.Game.Screens;
 
@@ -83,6 +85,10 @@ public sealed class AdvertGame : Component
     public IAudioClip? SFX_Chink;
     public IAudioClip? SFX_Trill;
     public WheelState state;
+    // The spin's arithmetic is the prize wheels' common motion, with this wheel's faster slowing and its
+    // angles compared a whole segment light on.
+    private readonly PrizeWheelMotion _motion = new(deceleration: 80f, angleShift: 22.5f);
+
     public GameObject?[] Bulbs = new GameObject?[MAXBULBS];
     public GameObject?[] Glows = new GameObject?[MAXBULBS];
     public GameObject?[] SegLights = new GameObject?[NUM_TOPGAME_PRIZES];
@@ -90,14 +96,14 @@ public sealed class AdvertGame : Component
     public int BulbWrap;
     public float BulbSpeed;
     public float nexttime;
-    public float WheelIndex;
-    public float speed;
+    public float WheelIndex { get => _motion.WheelIndex; set => _motion.WheelIndex = PrizeWheelMotion.Wrap(value); }
+    public float speed { get => _motion.speed; set => _motion.speed = value; }
     public int ChosenIdx;
-    public int ChosenStop;
-    public int RunDistance;
-    public int SymPos;
-    public int EndPos;
-    public bool RampDown;
+    public int ChosenStop { get => _motion.ChosenStop; set => _motion.ChosenStop = value; }
+    public int RunDistance => _motion.RunDistance;
+    public int SymPos => _motion.SymPos;
+    public int EndPos => _motion.EndPos;
+    public bool RampDown => _motion.RampDown;
     public int curtableidx;
     public int lasttableidx;
     public GameObject? SpinButton;
@@ -167,17 +173,7 @@ public sealed class AdvertGame : Component
     }
 
     /// <summary>A whole angle inside the segment; a segment through 0 is drawn past 360 and wrapped.</summary>
-    public static int DrawStop(Whatswhere_Struct segment, IRandom random)
-    {
-        int f = segment.FFrame, t = segment.TFrame;
-        if (t < f)
-        {
-            var d = random.Range(f, t + 360);
-            return d >= 360 ? d - 360 : d;
-        }
-
-        return random.Range(f, t);
-    }
+    public static int DrawStop(Whatswhere_Struct segment, IRandom random) => PrizeWheelMotion.DrawStop(segment.FFrame, segment.TFrame, random);
 
     /// <summary>The spin button's message: spins only while the wheel waits for it.</summary>
     public void OnPressSpin()
@@ -191,10 +187,9 @@ public sealed class AdvertGame : Component
     public void AdvertGame_SpinTo()
     {
         Sounds.PlayMUS(SFX_WheelSpin);
-        speed = 300f;
+        _motion.StartSpin();
         BulbMask = 0x77777777;
         BulbSpeed = 0.05f;
-        RampDown = false;
         foreach (var light in SegLights)
         {
             light?.SetActive(false);
@@ -209,7 +204,6 @@ public sealed class AdvertGame : Component
         switch (state)
         {
             case WheelState.IN_IDLE:
-                WheelIndex = Normalise(WheelIndex);
                 TurnWheel();
                 LightSegmentUnderPointer();
                 break;
@@ -250,54 +244,13 @@ public sealed class AdvertGame : Component
             nexttime = now + BulbSpeed;
         }
 
-        WheelIndex -= speed * Time.deltaTime;
-        if (WheelIndex < 0f)
-        {
-            WheelIndex += 360f;
-        }
-        else if (WheelIndex >= 360f)
-        {
-            WheelIndex -= 360f;
-        }
-
+        _motion.Rotate(Time.deltaTime);
         TurnWheel();
         LightSegmentUnderPointer();
     }
 
     /// <summary>Slows the wheel onto <see cref="ChosenStop"/>; true once it stands there.</summary>
-    public bool WheelChangeSpeed()
-    {
-        SymPos = (int)(WheelIndex + 22.5f) % 360;
-        EndPos = (int)(ChosenStop + 22.5f) % 360;
-        RunDistance = SymPos - EndPos;
-        if (RunDistance < 0)
-        {
-            RunDistance += 360; // the wheel turns towards lower angles: this is the way still to go
-        }
-
-        if (ChosenStop == (int)WheelIndex && RampDown)
-        {
-            return true;
-        }
-
-        if (RampDown)
-        {
-            speed = MathF.Min(100f, (RunDistance + 6) * 0.45f);
-            return false;
-        }
-
-        speed -= 80f * Time.deltaTime;
-        if (speed <= 142f && RunDistance > 316)
-        {
-            RampDown = true;
-        }
-        else if (speed < 100f)
-        {
-            speed = 100f;
-        }
-
-        return false;
-    }
+    public bool WheelChangeSpeed() => _motion.ChangeSpeed(Time.deltaTime) == WheelStep.Stopped;
 
     /// <summary>The row whose angles hold <paramref name="a"/>, or −1 in a gap.</summary>
     public static int GetPosInTable(int a)
@@ -379,12 +332,6 @@ public sealed class AdvertGame : Component
     {
         shopgui_script?.ReEnableShopGUI();
         Destroy(gameObject);
-    }
-
-    private static float Normalise(float angle)
-    {
-        angle %= 360f;
-        return angle < 0f ? angle + 360f : angle;
     }
 
     private void TurnWheel()
