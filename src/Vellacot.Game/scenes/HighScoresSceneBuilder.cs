@@ -242,28 +242,8 @@ public static class HighScoresSceneBuilder
         text.text = caption;
     }
 
-    private static void AddButton(Transform parent, string name, string caption, float x, float y, Action tapped)
-    {
-        var go = PanelContent.Child(parent, name, x, y);
-        var face = go.AddComponent<UIRectangle>();
-        face.SetRect(200f, 64f, new Vector2(0.5f, 0.5f));
-        face.color = ButtonFace;
-        face.outlineWidth = 3f;
-        face.outlineColor = Gold;
-        face.renderQueue = Layer;
-        face.depth = 2;
-        var button = go.AddComponent<UIButton>();
-        button.tintTarget = face;
-        button.defaultColor = ButtonFace;
-        button.hoverColor = Color.FromRgb(0x6A3490);
-        button.pressedColor = Color.FromRgb(0x2E1440);
-        button.OnClick += tapped;
-        var text = PanelContent.Label(PanelContent.Child(go.transform, "Caption", 0f, 0f), 28, Color.White, 3);
-        text.renderQueue = Layer;
-        text.SetRect(184f, 56f);
-        text.shrinkToFit = true;
-        text.text = caption;
-    }
+    private static void AddButton(Transform parent, string name, string caption, float x, float y, Action tapped) =>
+        PanelContent.CaptionButton(parent, name, x, y, 200f, 64f, 28, Layer, tapped).text = caption;
 
     private static UIRectangle Rect(Transform parent, string? name, float x, float y, float w, float h, Color color, int depth, int queue,
         Color? outline = null, float outlineWidth = 3f, GameObject? onto = null)

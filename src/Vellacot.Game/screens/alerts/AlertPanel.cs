@@ -70,26 +70,6 @@ public static class AlertPanel
         return label;
     }
 
-    private static UILabel AddButton(Transform parent, string name, float x, Action tapped)
-    {
-        var go = PanelContent.Child(parent, name, x, (BoardH / 2f) - 62f);
-        var face = go.AddComponent<UIRectangle>();
-        face.SetRect(ButtonW, ButtonH, new Vector2(0.5f, 0.5f));
-        face.color = ButtonFace;
-        face.outlineWidth = 3f;
-        face.outlineColor = Gold;
-        face.renderQueue = Layer;
-        face.depth = 2;
-        var button = go.AddComponent<UIButton>();
-        button.tintTarget = face;
-        button.defaultColor = ButtonFace;
-        button.hoverColor = Color.FromRgb(0x6A3490);
-        button.pressedColor = Color.FromRgb(0x2E1440);
-        button.OnClick += tapped;
-        var caption = PanelContent.Label(PanelContent.Child(go.transform, "Caption", 0f, 0f), 26, Color.White, 3);
-        caption.renderQueue = Layer;
-        caption.SetRect(ButtonW - 16f, ButtonH - 8f);
-        caption.shrinkToFit = true;
-        return caption;
-    }
+    private static UILabel AddButton(Transform parent, string name, float x, Action tapped) =>
+        PanelContent.CaptionButton(parent, name, x, (BoardH / 2f) - 62f, ButtonW, ButtonH, 26, Layer, tapped);
 }
