@@ -54,7 +54,9 @@ public sealed class ReelScreenshotTests : IDisposable
     {
         var path = Path.Combine(_dataDir, name);
         var run = DesktopProcess.Run(
-            ["--screenshot", path, "--frames", frames.ToString(), "--spin-at-frame", SpinFrame.ToString(), "--data-dir", _dataDir],
+            // a fixed step and seed make a frame number the same moment of the same spin however busy the machine is
+            ["--screenshot", path, "--frames", frames.ToString(), "--spin-at-frame", SpinFrame.ToString(), "--seed", "2026", "--fixed-step",
+                "--data-dir", _dataDir],
             underXvfb: true,
             Limit);
         Assert.False(run.TimedOut, $"the desktop build did not quit within {Limit}\n{run.Output}\n{run.Error}");

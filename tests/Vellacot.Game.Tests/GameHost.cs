@@ -12,14 +12,22 @@ namespace Vellacot.Game.Tests;
 /// <summary>
 /// A headless engine running the real game: the game's statics are reset, the store's files live in the
 /// platform's folder (pass the same platform to a second host to start the game again on the same device),
-/// and <see cref="GameSetup.Install"/> opens the boot scene. Dispose shuts the engine down.
+/// and <see cref="GameSetup.Install"/> opens the boot scene. The game reads the date from <paramref name="time"/>
+/// (a fixed day unless a test gives its own clock). Dispose shuts the engine down and removes the folders of a
+/// platform the host made itself.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
-    public GameHost(int width = 1024, int height = 768, HeadlessPlatform? platform = null, ISettingsStore? settings = null, bool install = true)
+    private readonly HeadlessPlatform? _ownPlatform;
+
+    public GameHost(int width = 1024, int height = 768, HeadlessPlatform? platform = null, ISettingsStore? settings = null, bool install = true,
+        TimeProvider? time = null)
     {
         ResetStatics();
-        Platform = platform ?? new HeadlessPlatform();
+        Time = time ?? TestClock.Fixed();
+        WallClock.Use(Time);
+        _ownPlatform = platform is null ? new HeadlessPlatform() : null;
+        Platform = platform ?? _ownPlatform!;
         Host = new HeadlessHost(width, height, platform: Platform, settings: settings);
 
         // the machine under test reaches a pot server with empty pots, so no run stops at the server alert
@@ -34,6 +42,9 @@ internal sealed class GameHost : IDisposable
     public const string EmptyPots = "OK,0,0,0,0";
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The clock the game reads the date from.</summary>
+    public TimeProvider Time { get; }
 
     public HeadlessPlatform Platform { get; }
 
@@ -75,12 +86,13 @@ internal sealed class GameHost : IDisposable
         Game.Features.SlideGlass.targety = Game.Features.SlideGlass.speed = 0f;
         Game.Features.SlideGlass.DisableSlide = Game.Features.SlideGlass.AtDestination = false;
         SecuredPlayerPrefs.Uninitialise();
-        WallClock.Reset();
+        WallClock.Use(TestClock.Fixed());
     }
 
     public void Dispose()
     {
         Host.Dispose();
         ResetStatics();
+        _ownPlatform?.Dispose();
     }
 }

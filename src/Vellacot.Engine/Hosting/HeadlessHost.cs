@@ -18,12 +18,15 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The default frame step: 60 frames a second.</summary>
     public const float DefaultFrameTime = 1f / 60f;
 
+    private readonly HeadlessPlatform? _ownPlatform;
+
     public HeadlessHost(int width = 1024, int height = 768, ulong seed = 12345, ISettingsStore? settings = null, IPlatform? platform = null)
     {
         Renderer = new NullRenderer(width, height);
         Audio = new NullAudio();
         Input = new HeadlessInput();
-        Platform = platform ?? new HeadlessPlatform();
+        _ownPlatform = platform is null ? new HeadlessPlatform() : null;
+        Platform = platform ?? _ownPlatform!;
         Engine = new GameEngine(new EngineServices
         {
             Renderer = Renderer,
@@ -102,5 +105,9 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public void Dispose() => Engine.Shutdown();
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        _ownPlatform?.Dispose();
+    }
 }

@@ -5,16 +5,22 @@ namespace Vellacot.Engine.Hosting;
 /// <summary>
 /// A platform for tests and tools: folders under a private temporary directory (or ones given), a fixed
 /// device id and system description, and a URL opener that only records what it was asked to open.
+/// Dispose removes the temporary directory it made; folders it was given are the caller's.
 /// </summary>
-public sealed class HeadlessPlatform : IPlatform
+public sealed class HeadlessPlatform : IPlatform, IDisposable
 {
     private readonly List<string> _opened = [];
+    private readonly string? _ownRoot;
 
     public HeadlessPlatform(string? dataFolder = null, string? configFolder = null)
     {
-        var root = Path.Combine(Path.GetTempPath(), "vellacot-headless-" + Guid.NewGuid().ToString("N")[..12]);
-        DataFolder = dataFolder ?? Path.Combine(root, "data");
-        ConfigFolder = configFolder ?? Path.Combine(root, "config");
+        if (dataFolder is null || configFolder is null)
+        {
+            _ownRoot = Path.Combine(Path.GetTempPath(), "vellacot-headless-" + Guid.NewGuid().ToString("N")[..12]);
+        }
+
+        DataFolder = dataFolder ?? Path.Combine(_ownRoot!, "data");
+        ConfigFolder = configFolder ?? Path.Combine(_ownRoot!, "config");
         Directory.CreateDirectory(DataFolder);
         Directory.CreateDirectory(ConfigFolder);
     }
@@ -32,5 +38,26 @@ public sealed class HeadlessPlatform : IPlatform
     {
         _opened.Add(url);
         return true;
+    }
+
+    public void Dispose()
+    {
+        if (_ownRoot is null || !Directory.Exists(_ownRoot))
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(_ownRoot, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a file still held open elsewhere: the temporary folder keeps it
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // a test left a folder read-only
+        }
     }
 }

@@ -83,7 +83,7 @@ public static partial class Gen
         }
 
         sw = new StreamWriter(Path.Combine(StatisticsFolder, StatisticsFileName), append: false);
-        sw.WriteLine("DATA OUTPUT on " + DateTime.Now.ToString("G", CultureInfo.CurrentCulture));
+        sw.WriteLine("DATA OUTPUT on " + WallClock.LocalNow.ToString("G", CultureInfo.CurrentCulture));
         sw.WriteLine(StarLine);
         sw.WriteLine();
     }
@@ -99,7 +99,7 @@ public static partial class Gen
         sw = null;
         using (writer)
         {
-            writer.WriteLine("DATA ENDED on " + DateTime.Now.ToString("G", CultureInfo.CurrentCulture));
+            writer.WriteLine("DATA ENDED on " + WallClock.LocalNow.ToString("G", CultureInfo.CurrentCulture));
             writer.WriteLine(StarLine);
             writer.WriteLine();
         }

@@ -1,26 +1,25 @@
 namespace Vellacot.Game.App;
 
 /// <summary>
-/// The date and time of day as the player's device knows them. Game logic reads the calendar only through
-/// here (the daily grant, the start-up log), so tests can start the game on any day, or with the clock set
-/// back, without touching the machine's clock.
+/// The date and time of day, for the daily grant and the log. The game reads them here and nowhere else,
+/// so the host chooses the clock: the system's in a real run, a fixed or stepped one in tests and tools.
 /// </summary>
 public static class WallClock
 {
-    private static Func<DateTime>? _fixedUtc;
+    private static TimeProvider _time = TimeProvider.System;
+
+    /// <summary>The clock in use.</summary>
+    public static TimeProvider Time => _time;
 
     /// <summary>The present time in UTC.</summary>
-    public static DateTime UtcNow => _fixedUtc is null ? DateTime.UtcNow : DateTime.SpecifyKind(_fixedUtc(), DateTimeKind.Utc);
+    public static DateTime UtcNow => _time.GetUtcNow().UtcDateTime;
 
-    /// <summary>The present time in the device's time zone.</summary>
-    public static DateTime LocalNow => _fixedUtc is null ? DateTime.Now : UtcNow.ToLocalTime();
+    /// <summary>The present time in the clock's time zone (the device's, for the system clock).</summary>
+    public static DateTime LocalNow => _time.GetLocalNow().DateTime;
 
-    /// <summary>Makes the clock read <paramref name="utc"/> from now on (it does not run).</summary>
-    public static void Set(DateTime utc) => _fixedUtc = () => utc;
-
-    /// <summary>Makes the clock read whatever <paramref name="utcSource"/> answers.</summary>
-    public static void Set(Func<DateTime> utcSource) => _fixedUtc = utcSource;
+    /// <summary>Reads the date and time from <paramref name="time"/> from now on.</summary>
+    public static void Use(TimeProvider time) => _time = time;
 
     /// <summary>Back to the system clock.</summary>
-    public static void Reset() => _fixedUtc = null;
+    public static void Reset() => _time = TimeProvider.System;
 }

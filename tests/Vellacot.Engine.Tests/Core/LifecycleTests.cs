@@ -3,9 +3,11 @@ using Vellacot.Engine.Hosting;
 
 namespace Vellacot.Engine.Tests.Core;
 
-public class LifecycleTests
+public class LifecycleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
     private readonly List<string> _log = [];
 
     private Recorder Add(string objectName, string tag, Transform? parent = null)

@@ -6,9 +6,11 @@ using Vellacot.Engine.Rendering;
 
 namespace Vellacot.Engine.Tests.Gui;
 
-public class GuiTests
+public class GuiTests : IDisposable
 {
     private readonly HeadlessHost _host = new(2048, 1536);
+
+    public void Dispose() => _host.Dispose();
 
     public GuiTests() => _host.Renderer.RecordCalls = true;
 

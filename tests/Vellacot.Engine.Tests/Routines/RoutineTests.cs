@@ -5,9 +5,11 @@ using Vellacot.Engine.Routines;
 
 namespace Vellacot.Engine.Tests.Routines;
 
-public class RoutineTests
+public class RoutineTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
     private readonly Runner _runner;
 
     public RoutineTests()

@@ -5,9 +5,11 @@ using Vellacot.Engine.Tests.Core;
 
 namespace Vellacot.Engine.Tests.Scenes;
 
-public class SceneTests
+public class SceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
     private readonly List<string> _log = [];
 
     public SceneTests()

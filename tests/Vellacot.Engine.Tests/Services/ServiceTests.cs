@@ -7,9 +7,11 @@ using Vellacot.Engine.Services.Http;
 
 namespace Vellacot.Engine.Tests.Services;
 
-public class ServiceTests
+public class ServiceTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_web_reply_arrives_on_the_main_thread_in_a_later_frame_and_resumes_a_routine()

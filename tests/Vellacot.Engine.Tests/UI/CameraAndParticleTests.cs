@@ -6,9 +6,11 @@ using Vellacot.Engine.UI;
 
 namespace Vellacot.Engine.Tests.UI;
 
-public class CameraAndParticleTests
+public class CameraAndParticleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Moving_the_camera_shifts_the_scene_but_not_what_hangs_under_the_camera()

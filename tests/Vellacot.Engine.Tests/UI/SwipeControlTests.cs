@@ -6,9 +6,11 @@ using Vellacot.Engine.UI;
 
 namespace Vellacot.Engine.Tests.UI;
 
-public class SwipeControlTests
+public class SwipeControlTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
     private readonly SwipeControl _swipe;
 
     public SwipeControlTests()

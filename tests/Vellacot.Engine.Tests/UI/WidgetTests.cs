@@ -147,9 +147,11 @@ public class WidgetTests
     }
 }
 
-public class ButtonTests
+public class ButtonTests : IDisposable
 {
     private readonly HeadlessHost _host = new(2048, 1536);
+
+    public void Dispose() => _host.Dispose();
     private readonly List<string> _events = [];
     private readonly UIButton _start;
     private readonly UIButton _cover;
@@ -282,9 +284,11 @@ public class ButtonTests
     }
 }
 
-public class TweenTests
+public class TweenTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_position_tween_reaches_its_end_fires_OnFinished_once_and_stops()

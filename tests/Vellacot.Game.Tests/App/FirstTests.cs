@@ -12,7 +12,7 @@ namespace Vellacot.Game.Tests.App;
 [Collection("GameStatics")]
 public sealed class FirstTests : IDisposable
 {
-    private static readonly DateTime Today = new(2026, 12, 23, 15, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime Today = new(2024, 2, 29, 15, 0, 0, DateTimeKind.Utc);
     private static readonly int TodayNumber = First.DayNumber(Today);
     private readonly LogCapture _log = new();
     private readonly HeadlessPlatform _platform = new();
@@ -21,6 +21,7 @@ public sealed class FirstTests : IDisposable
     {
         _log.Dispose();
         GameHost.ResetStatics();
+        _platform.Dispose();
     }
 
     /// <summary>Stored day relative to today (null: nothing stored), stored credit, FirstRevmob, FreeRevmobCredits → credit, day, FirstRevmob, allowance after the start.</summary>
@@ -56,8 +57,7 @@ public sealed class FirstTests : IDisposable
             });
         }
 
-        WallClock.Set(Today);
-        using var game = new GameHost(platform: _platform);
+        using var game = new GameHost(platform: _platform, time: TestClock.At(Today));
         game.Host.Step();
 
         Assert.Equal(credit, SecuredPlayerPrefs.GetInt("FreeCredit", -1));
@@ -73,17 +73,19 @@ public sealed class FirstTests : IDisposable
     [Fact]
     public void A_second_start_the_same_day_grants_nothing_more()
     {
-        WallClock.Set(Today);
-        using (var first = new GameHost(platform: _platform))
+        // the first start late in the day, the second just before midnight of the same UTC day
+        var evening = Today.Date.AddHours(20);
+        using (var first = new GameHost(platform: _platform, time: TestClock.At(evening)))
         {
             first.Host.Step();
             Assert.True(First.RestoreValues);
+            Assert.Equal(TodayNumber, SecuredPlayerPrefs.GetInt("Day", -1));
         }
 
-        WallClock.Set(Today.AddHours(3));
-        using var second = new GameHost(platform: _platform);
+        using var second = new GameHost(platform: _platform, time: TestClock.At(evening.AddHours(3).AddMinutes(59)));
         second.Host.Step();
 
+        Assert.Equal(TodayNumber, SecuredPlayerPrefs.GetInt("Day", -1));
         Assert.Equal(400, SecuredPlayerPrefs.GetInt("FreeCredit", -1));
         Assert.Equal(300, SecuredPlayerPrefs.GetInt("FreeRevmobCredits", -1));
         Assert.Equal(1, SecuredPlayerPrefs.GetInt("FirstRevmob", 0));
@@ -103,13 +105,14 @@ public sealed class FirstTests : IDisposable
     public void The_start_logs_the_time_and_the_system_and_sets_the_plain_flags()
     {
         _platform.OperatingSystem = "TestOS 7";
-        WallClock.Set(Today);
-        using var game = new GameHost(platform: _platform);
+        var clock = TestClock.At(Today);
+        clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("UTC+5", TimeSpan.FromHours(5), "UTC+5", "UTC+5"));
+        using var game = new GameHost(platform: _platform, time: clock);
         game.Host.Step();
 
-        var local = WallClock.LocalNow;
+        var local = Today.AddHours(5);
         var started = Assert.Single(_log.Messages, m => m.Contains("Game Started at", StringComparison.Ordinal));
-        Assert.Matches(new Regex(@"^QNubix \d{2,}  Game Started at " + Regex.Escape(local.ToString("dd/MM/yyyy", null)) + @" at \d\d:\d\d:\d\d$"), started);
+        Assert.Matches(new Regex(@"^QNubix \d{2,}  Game Started at " + Regex.Escape(local.ToString("dd/MM/yyyy", null)) + " at 08:00:00$"), started);
         Assert.Contains(_log.Messages, m => m.EndsWith("  OSVER = TestOS 7 Restore True", StringComparison.Ordinal));
         Assert.Equal("TestOS 7", SecuredPlayerPrefs.GetString("OSVER", ""));
         Assert.Equal(1, game.Engine.Settings.GetInt("DefaultView"));

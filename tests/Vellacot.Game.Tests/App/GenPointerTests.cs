@@ -80,12 +80,13 @@ public sealed class GenPointerTests : IDisposable
     public void A_third_pointer_is_ignored()
     {
         var input = new HeadlessInput(3);
+        using var platform = new HeadlessPlatform();
         var engine = new GameEngine(new EngineServices
         {
             Renderer = new NullRenderer(1024, 768),
             Audio = new NullAudio(),
             Input = input,
-            Platform = new HeadlessPlatform(),
+            Platform = platform,
             Settings = new MemorySettingsStore(),
             Random = new XoshiroRandom(1),
         });

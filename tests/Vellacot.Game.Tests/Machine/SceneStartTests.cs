@@ -44,7 +44,7 @@ public sealed class SceneStartTests : IDisposable
             SecuredPlayerPrefs.SetInt("SafeCredit", creditLeft);
             if (days >= 0)
             {
-                SecuredPlayerPrefs.SetInt("Day", First.DayNumber(DateTime.UtcNow) - days);
+                SecuredPlayerPrefs.SetInt("Day", First.DayNumber(TestClock.Start.UtcDateTime) - days);
             }
         });
         using var game = new GameHost(platform: platform);

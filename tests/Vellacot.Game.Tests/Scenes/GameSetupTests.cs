@@ -96,6 +96,18 @@ public sealed class GameSetupTests : IDisposable
     public void The_game_starts_despite_a_damaged_store(string fault)
     {
         var root = Directory.CreateTempSubdirectory("vellacot-fault-").FullName;
+        try
+        {
+            StartOnADamagedStore(root, fault);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private void StartOnADamagedStore(string root, string fault)
+    {
         var platform = new HeadlessPlatform(Path.Combine(root, "data"), Path.Combine(root, "config"));
         switch (fault)
         {
@@ -119,6 +131,5 @@ public sealed class GameSetupTests : IDisposable
         Assert.Equal(400, Game.Machine.Credit.ValueGet());
         Assert.True(File.Exists(SecuredPlayerPrefs.filename));
         Assert.DoesNotContain(_log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error && !e.Message.StartsWith("Dumped data", StringComparison.Ordinal));
-        Directory.Delete(root, recursive: true);
     }
 }

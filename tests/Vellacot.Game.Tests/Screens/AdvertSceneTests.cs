@@ -30,6 +30,7 @@ public sealed class AdvertSceneTests : IDisposable
     {
         _host.Dispose();
         _log.Dispose();
+        _platform.Dispose();
         AdvertScene.Configure(AdvertSceneSettings.Default);
         GameHost.ResetStatics();
     }

@@ -182,18 +182,30 @@ public abstract class ProtocolTests : IAsyncLifetime
     }
 
     [StoreFact]
-    public async Task A_player_over_the_rate_limit_is_refused_and_changes_nothing()
+    public async Task A_player_over_the_rate_limit_is_refused_until_the_next_minute_and_changes_nothing()
     {
         await using var database = TestDatabase.Create(Kind);
         await using var limited = await Task.Run(() => ServerInstance.Start(database,
             new Dictionary<string, string?> { ["RateLimit:PerPlayerPerMinute"] = "3" }));
-        Assert.True((await limited.Game.MaxPotsAsync("dave")).IsOk);
-        Assert.True((await limited.Game.ReportStakeAsync("dave")).IsOk);
-        Assert.True((await limited.Game.AskAsync("dave")).IsOk);
+        var game = limited.Game;
+        Assert.True((await game.MaxPotsAsync("dave")).IsOk);
+        Assert.True((await game.ReportStakeAsync("dave")).IsOk);
+        Assert.True((await game.AskAsync("dave")).IsOk);
 
-        var refused = await limited.Game.ReportStakeAsync("dave");
+        var refused = await game.ReportStakeAsync("dave");
         Assert.Equal((429, "ERR,rate"), (refused.Status, refused.Text));
-        Assert.Equal("OK,50025,25020,10015,5010", (await limited.Game.MaxPotsAsync("erin")).Text);
+        Assert.Equal("OK,50025,25020,10015,5010", (await game.MaxPotsAsync("erin")).Text);
+
+        // the last moment of the same minute still counts against it
+        limited.Time.Advance(TimeSpan.FromSeconds(60) - TimeSpan.FromTicks(1));
+        Assert.Equal("ERR,rate", (await game.MaxPotsAsync("dave")).Text);
+
+        // a new minute starts every count again: dave has three requests more, the fourth is refused
+        limited.Time.Advance(TimeSpan.FromTicks(1));
+        Assert.Equal("OK,50025,25020,10015,5010", (await game.MaxPotsAsync("dave")).Text);
+        Assert.True((await game.MaxPotsAsync("dave")).IsOk);
+        Assert.True((await game.MaxPotsAsync("dave")).IsOk);
+        Assert.Equal("ERR,rate", (await game.MaxPotsAsync("dave")).Text);
     }
 
     [StoreFact]

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
 using Vellacot.Server.Pots;
 using Vellacot.Server.Storage;
 
@@ -17,9 +18,13 @@ public sealed class ServerInstance : IAsyncDisposable
 
     private readonly Factory _factory;
 
-    private ServerInstance(Factory factory, Uri address)
+    /// <summary>The moment a test server's clock stands at until its test advances it: the start of a minute.</summary>
+    public static readonly DateTimeOffset ClockStart = new(2025, 3, 10, 9, 30, 0, TimeSpan.Zero);
+
+    private ServerInstance(Factory factory, Uri address, FakeTimeProvider time)
     {
         _factory = factory;
+        Time = time;
         Address = address;
         Http = NewHttpClient(address);
         Game = new GameClient(Http, PotKey, ScoreKey);
@@ -31,15 +36,20 @@ public sealed class ServerInstance : IAsyncDisposable
 
     public GameClient Game { get; }
 
+    /// <summary>The server's clock: it stands still unless the test moves it.</summary>
+    public FakeTimeProvider Time { get; }
+
     public IGameStore Store => _factory.Services.GetRequiredService<IGameStore>();
 
     /// <summary>
     /// Starts a server. Tests turn the rate limit off unless they set it; <paramref name="draw"/>
-    /// replaces the secret trigger draw where a test needs to know the trigger.
+    /// replaces the secret trigger draw where a test needs to know the trigger. The server reads the time
+    /// from <see cref="Time"/>, never from the machine's clock.
     /// </summary>
     public static ServerInstance Start(TestDatabase database, IReadOnlyDictionary<string, string?>? settings = null,
         ITriggerDraw? draw = null)
     {
+        var time = new FakeTimeProvider(ClockStart);
         var all = new Dictionary<string, string?>
         {
             ["Keys:Pot"] = PotKey,
@@ -55,11 +65,11 @@ public sealed class ServerInstance : IAsyncDisposable
 
         // The program's own Main starts the host here; a port given to UseKestrel would be set by the
         // factory while Main may already be starting, so the address comes from the urls setting.
-        var factory = new Factory(all, draw);
+        var factory = new Factory(all, draw, time);
         factory.UseKestrel();
         factory.StartServer();
         var address = factory.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new ServerInstance(factory, new Uri(address));
+        return new ServerInstance(factory, new Uri(address), time);
     }
 
     public static HttpClient NewHttpClient(Uri address) =>
@@ -75,14 +85,19 @@ public sealed class ServerInstance : IAsyncDisposable
         await _factory.DisposeAsync();
     }
 
-    private sealed class Factory(IReadOnlyDictionary<string, string?> settings, ITriggerDraw? draw) : WebApplicationFactory<Program>
+    private sealed class Factory(IReadOnlyDictionary<string, string?> settings, ITriggerDraw? draw, TimeProvider time)
+        : WebApplicationFactory<Program>
     {
         protected override void ConfigureWebHost(IWebHostBuilder builder)
         {
             builder.UseSetting("urls", "http://127.0.0.1:0");
             builder.ConfigureAppConfiguration((_, configuration) => configuration.AddInMemoryCollection(settings));
-            if (draw is not null)
-                builder.ConfigureServices(services => services.AddSingleton(draw));
+            builder.ConfigureServices(services =>
+            {
+                services.AddSingleton(time);
+                if (draw is not null)
+                    services.AddSingleton(draw);
+            });
         }
     }
 }

@@ -42,10 +42,16 @@ public sealed class StoreFactDiscoverer(IMessageSink diagnosticMessageSink) : Fa
 
 public sealed class StoreTheoryDiscoverer(IMessageSink diagnosticMessageSink) : TheoryDiscoverer(diagnosticMessageSink)
 {
+    // Without PostgreSQL each data row is reported as a skipped case of its own, so the skipped count says
+    // how many cases did not run.
     public override IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod,
-        IAttributeInfo theoryAttribute) =>
-        NeedsPostgresAttribute.SkipReason(testMethod.TestClass.Class) is { } reason
-            ? [new XunitSkippedDataRowTestCase(DiagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(),
-                discoveryOptions.MethodDisplayOptionsOrDefault(), testMethod, reason)]
-            : base.Discover(discoveryOptions, testMethod, theoryAttribute);
+        IAttributeInfo theoryAttribute)
+    {
+        var cases = base.Discover(discoveryOptions, testMethod, theoryAttribute);
+        if (NeedsPostgresAttribute.SkipReason(testMethod.TestClass.Class) is not { } reason)
+            return cases;
+        return cases.Select(c => (IXunitTestCase)new XunitSkippedDataRowTestCase(DiagnosticMessageSink,
+            discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(), testMethod, reason,
+            c.TestMethodArguments)).ToList();
+    }
 }
