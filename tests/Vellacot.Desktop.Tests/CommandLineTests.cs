@@ -73,18 +73,29 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--width", "100")]
-    [InlineData("--height", "-5")]
-    [InlineData("--width", "wide")]
-    [InlineData("--frames", "0")]
-    [InlineData("--quit-after", "-1")]
-    [InlineData("--screenshot", "shot.bmp")]
-    [InlineData("--unknown", "x")]
-    public void Impossible_values_are_refused_with_exit_code_2(string option, string value)
+    [InlineData("--width 100", "between 320 x 240 and 16384 x 16384 pixels (got 100 x 768)")]
+    [InlineData("--height -5", "between 320 x 240 and 16384 x 16384 pixels (got 1024 x -5)")]
+    [InlineData("--width wide", "--width takes a whole number from -2147483648 to 2147483647; 'wide' is not one.")]
+    [InlineData("--width 99999999999", "--width takes a whole number from -2147483648 to 2147483647; '99999999999' is not one.")]
+    [InlineData("--frames 0", "--frames must be at least 1 (got 0).")]
+    [InlineData("--frames ten", "--frames takes a whole number")]
+    [InlineData("--spin-at-frame 1.5", "--spin-at-frame takes a whole number")]
+    [InlineData("--seed -1", "--seed takes a whole number from 0 to 18446744073709551615; '-1' is not one.")]
+    [InlineData("--seed abc", "--seed takes a whole number from 0 to 18446744073709551615; 'abc' is not one.")]
+    [InlineData("--quit-after -1", "--quit-after must be a positive number of seconds (got -1).")]
+    [InlineData("--quit-after soon", "--quit-after takes a number such as 2.5; 'soon' is not one.")]
+    [InlineData("--quit-after NaN", "--quit-after takes a number such as 2.5; 'NaN' is not one.")]
+    [InlineData("--screenshot shot.bmp", "the path must end in .png (got 'shot.bmp')")]
+    [InlineData("--fullscreen yes", "Unrecognized command or argument 'yes'.")]
+    [InlineData("--frames", "Required argument missing for option: '--frames'.")]
+    [InlineData("--unknown x", "Unrecognized command or argument '--unknown'.")]
+    public void Refused_options_say_in_words_what_was_wrong_and_exit_with_code_2(string args, string message)
     {
-        Assert.Null(Parse([option, value], out var code, out var error));
+        Assert.Null(Parse(args.Split(' '), out var code, out var error));
         Assert.Equal(2, code);
+        Assert.Contains(message, error);
         Assert.Contains("--help", error);
+        Assert.DoesNotContain("System.", error); // no .NET type names
     }
 
     [Fact]

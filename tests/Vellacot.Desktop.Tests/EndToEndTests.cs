@@ -76,6 +76,22 @@ public sealed class EndToEndTests : IDisposable
     }
 
     [Theory]
+    [InlineData("missing/deeper/shot.png", "the folder {0}/missing/deeper does not exist")]
+    [InlineData("folder.png", "{0}/folder.png is a folder")]
+    public void A_screenshot_that_cannot_be_written_is_refused_at_start_with_code_3_and_no_folder_is_made(string relative, string reason)
+    {
+        Directory.CreateDirectory(Path.Combine(_dataDir, "folder.png"));
+        var path = Path.Combine(_dataDir, relative);
+
+        // no display is needed: the program stops before it opens a window
+        var run = DesktopProcess.Run(["--screenshot", path, "--data-dir", _dataDir], underXvfb: false, Limit);
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.Equal($"vellacot: --screenshot cannot write {path}: {string.Format(reason, _dataDir)}.", run.Error.Trim());
+        Assert.False(Directory.Exists(Path.Combine(_dataDir, "missing")));
+    }
+
+    [Theory]
     [InlineData(null, "Vellacot needs a graphical display (DISPLAY is not set).")]
     [InlineData(":4242", "Vellacot could not reach the display :4242.")]
     public void Without_a_display_the_program_says_so_and_exits_with_code_1(string? display, string message)

@@ -21,27 +21,37 @@ internal static class DesktopCommandLine
         {
             Description = "Window width in pixels.",
             DefaultValueFactory = _ => DesktopOptions.DefaultWidth,
+            CustomParser = OptionValues.Whole<int>,
         };
         var height = new Option<int>("--height")
         {
             Description = "Window height in pixels.",
             DefaultValueFactory = _ => DesktopOptions.DefaultHeight,
+            CustomParser = OptionValues.Whole<int>,
         };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
+        var fullscreen = Flag("--fullscreen", "Start in full screen (F11 toggles).");
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Render the frames given by --frames, write a PNG of the window to this path, then quit.",
         };
-        var frames = new Option<int?>("--frames") { Description = "Number of frames to render before quitting." };
+        var frames = new Option<int?>("--frames") { Description = "Number of frames to render before quitting.", CustomParser = r => OptionValues.Whole<int>(r) };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep the game's data and settings in this folder instead of the user's folders.",
         };
-        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds." };
-        var demo = new Option<bool>("--demo") { Description = "Show the renderer demo instead of the game." };
-        var spinAt = new Option<int?>("--spin-at-frame") { Description = "Press the spin key (Space) at this frame, so screenshots can catch the reels moving." };
-        var seed = new Option<ulong?>("--seed") { Description = "Seed the game's random draws, so a run can be repeated (screenshot tests)." };
-        var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance the game by 1/60 s each frame whatever the time taken, so a frame count means the same moment on any machine (screenshot tests)." };
+        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds.", CustomParser = r => OptionValues.Number(r) };
+        var demo = Flag("--demo", "Show the renderer demo instead of the game.");
+        var spinAt = new Option<int?>("--spin-at-frame")
+        {
+            Description = "Press the spin key (Space) at this frame, so screenshots can catch the reels moving.",
+            CustomParser = r => OptionValues.Whole<int>(r),
+        };
+        var seed = new Option<ulong?>("--seed")
+        {
+            Description = "Seed the game's random draws, so a run can be repeated (screenshot tests).",
+            CustomParser = r => OptionValues.Whole<ulong>(r),
+        };
+        var fixedStep = Flag("--fixed-step", "Advance the game by 1/60 s each frame whatever the time taken, so a frame count means the same moment on any machine (screenshot tests).");
 
         var root = new RootCommand("Vellacot, a British arcade fruit machine.")
         {
@@ -110,6 +120,9 @@ internal static class DesktopCommandLine
             ? parsed with { Frames = DesktopOptions.DefaultScreenshotFrames }
             : parsed;
     }
+
+    // a switch takes no value, so "--fullscreen yes" is refused for its stray word rather than parsed as a bool
+    private static Option<bool> Flag(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
 
     private static IEnumerable<string> Check(DesktopOptions o)
     {

@@ -21,8 +21,6 @@ namespace Vellacot.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopHost
 {
-    public const int ExitScreenshotFailed = 3;
-
     private static readonly TimeSpan ServerReadyTimeout = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan ServerStopGrace = TimeSpan.FromSeconds(3);
 
@@ -44,6 +42,12 @@ internal sealed class DesktopHost
         if (options is null)
         {
             return exitCode;
+        }
+
+        if (options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot) is { } unwritable)
+        {
+            Console.Error.WriteLine($"vellacot: --screenshot cannot write {shot}: {unwritable}.");
+            return ScreenshotTarget.ExitScreenshotFailed;
         }
 
         // raylib takes the whole process down when it cannot open a window: say why and stop first
@@ -240,7 +244,7 @@ internal sealed class DesktopHost
                 game.Quit();
                 if (_options.ScreenshotPath is not null && renderer.ScreenshotWritten != true)
                 {
-                    return ExitScreenshotFailed;
+                    return ScreenshotTarget.ExitScreenshotFailed;
                 }
 
                 break;

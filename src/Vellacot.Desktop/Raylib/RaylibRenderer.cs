@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellacot.Desktop.Hosting;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Rendering;
 using static Raylib_cs.Raylib;
@@ -385,28 +386,18 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         var image = LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            var ok = ExportImage(image, path);
+            // the folder was checked at start; one that went away since is reported, never made
+            var ok = ScreenshotTarget.Problem(path) is null && ExportImage(image, path);
             if (ok)
             {
                 Debug.Log($"Screenshot written to {path} ({image.Width} x {image.Height}).");
             }
             else
             {
-                Debug.LogError($"The screenshot could not be written to {path}.");
+                Debug.LogError($"The screenshot could not be written to {path}: {ScreenshotTarget.Problem(path) ?? "the file could not be saved"}.");
             }
 
             return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"The screenshot could not be written to {path}: {e.Message}");
-            return false;
         }
         finally
         {

@@ -14,8 +14,9 @@ public static class ExactCommand
         {
             Description = "spins of the reels' walk simulated to check that the stops are uniform (0 skips the check)",
             DefaultValueFactory = _ => 10_000_000,
+            CustomParser = r => OptionValues.Whole<long>(r, atLeast: 0),
         };
-        var seed = new Option<ulong>("--seed") { Description = "seed of the walk check", DefaultValueFactory = _ => 1 };
+        var seed = new Option<ulong>("--seed") { Description = "seed of the walk check", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole<ulong>(r) };
         var command = new Command("exact", "the return to player computed exactly over the full cycle of the reel bands");
         command.Options.Add(walkGames);
         command.Options.Add(seed);
@@ -37,7 +38,7 @@ public static class ExactCommand
             }
 
             ExactReport.Write(Console.Out, par, check, games, Environment.ProcessorCount);
-            return check is null || check.All(t => t.Passes) ? 0 : 1;
+            return check is null || check.All(t => t.Passes) ? 0 : Program.ExitCheckFailed;
         });
         return command;
     }

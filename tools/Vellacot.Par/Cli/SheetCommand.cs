@@ -11,12 +11,20 @@ namespace Vellacot.Par.Cli;
 /// <summary>The "sheet" command: the par sheet as Markdown and the convergence chart as PNG.</summary>
 public static class SheetCommand
 {
+    /// <summary>Fewer games than this per line mode would make a sheet of noise.</summary>
+    public const long MinGames = 1000;
+
     public static Command Build()
     {
         var output = new Option<string>("--out") { Description = "the Markdown file", DefaultValueFactory = _ => "par-sheet.md" };
         var chart = new Option<string?>("--chart") { Description = "the PNG chart (beside the sheet, par-convergence.png, by default)" };
-        var games = new Option<long>("--games") { Description = "games of the walk simulation per line mode, over all cores", DefaultValueFactory = _ => 30_000_000 };
-        var seed = new Option<ulong>("--seed") { Description = "first seed of the walk simulation", DefaultValueFactory = _ => 1 };
+        var games = new Option<long>("--games")
+        {
+            Description = "games of the walk simulation per line mode, over all cores (at least 1000)",
+            DefaultValueFactory = _ => 30_000_000,
+            CustomParser = r => OptionValues.Whole<long>(r, atLeast: MinGames),
+        };
+        var seed = new Option<ulong>("--seed") { Description = "first seed of the walk simulation", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole<ulong>(r) };
         var command = new Command("sheet", "writes the par sheet (Markdown) and a PNG chart of the return's convergence");
         foreach (var o in (Option[])[output, chart, games, seed])
         {
@@ -27,7 +35,12 @@ public static class SheetCommand
         {
             var outPath = Path.GetFullPath(parse.GetValue(output)!);
             var chartPath = parse.GetValue(chart) is { } c ? Path.GetFullPath(c) : Path.Combine(Path.GetDirectoryName(outPath)!, "par-convergence.png");
-            var n = Math.Max(1000, parse.GetValue(games));
+            if (!Program.CanWrite(parse, ("--out", outPath), ("--chart", chartPath)))
+            {
+                return Program.ExitUnwritable;
+            }
+
+            var n = parse.GetValue(games);
             var machine = ParMachine.FromGame();
             ExactPar par;
             using (var bar = new ConsoleProgress("enumerating"))
@@ -68,9 +81,19 @@ public static class SheetCommand
                 }
             }
 
-            ConvergenceChart.Write(chartPath, "Return of one walk simulation run against the exact total", curves);
-            var relative = Path.GetRelativePath(Path.GetDirectoryName(outPath)!, chartPath);
-            File.WriteAllText(outPath, ParSheet.Write(par, walk, relative));
+            try
+            {
+                ConvergenceChart.Write(chartPath, "Return of one walk simulation run against the exact total", curves);
+                var relative = Path.GetRelativePath(Path.GetDirectoryName(outPath)!, chartPath);
+                File.WriteAllText(outPath, ParSheet.Write(par, walk, relative));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // the folder was there at start; a full disk or a folder taken away meanwhile still ends in words
+                parse.InvocationConfiguration.Error.WriteLine($"{Program.Name}: the sheet could not be written: {e.Message}");
+                return Program.ExitUnwritable;
+            }
+
             Console.Out.WriteLine($"Par sheet: {outPath}");
             Console.Out.WriteLine($"Chart:     {chartPath}");
             return 0;

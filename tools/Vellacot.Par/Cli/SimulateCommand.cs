@@ -13,15 +13,33 @@ public static class SimulateCommand
 {
     public static Command Build()
     {
-        var games = new Option<long>("--games") { Description = "games to play per line mode", DefaultValueFactory = _ => 1_000_000 };
+        var games = new Option<long>("--games") { Description = "games to play per line mode", DefaultValueFactory = _ => 1_000_000, CustomParser = r => OptionValues.Whole<long>(r, atLeast: 1) };
         var mode = new Option<string>("--mode") { Description = "line mode: 20, vl or both", DefaultValueFactory = _ => "both" };
         mode.AcceptOnlyFromAmong("20", "vl", "both");
-        var workers = new Option<int>("--workers") { Description = "worker processes (one per core by default)", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var seed = new Option<ulong?>("--seed") { Description = "first worker's seed; the others take the next ones (random by default)" };
+        var workers = new Option<int>("--workers")
+        {
+            Description = "worker processes (one per core by default)",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+            CustomParser = r => OptionValues.Whole<int>(r, atLeast: 1),
+        };
+        var seed = new Option<ulong?>("--seed")
+        {
+            Description = "first worker's seed; the others take the next ones (random by default)",
+            CustomParser = r => OptionValues.Whole<ulong>(r),
+        };
         var print = new Option<bool>("--print") { Description = "one worker with the game's print switch on, writing the statistics file data.txt" };
         var outDir = new Option<string?>("--out-dir") { Description = "folder of the statistics file (the current folder by default)" };
-        var batch = new Option<int>("--batch") { Description = "games per batch of the confidence intervals (0: a hundredth of each worker's games, at least 1000)" };
-        var pieSpins = new Option<int>("--pie-spins") { Description = "spins of the real pie wheel per count of pie symbols (0: none)", DefaultValueFactory = _ => 20000 };
+        var batch = new Option<int>("--batch")
+        {
+            Description = "games per batch of the confidence intervals (0: a hundredth of each worker's games, at least 1000)",
+            CustomParser = r => OptionValues.Whole<int>(r, atLeast: 0),
+        };
+        var pieSpins = new Option<int>("--pie-spins")
+        {
+            Description = "spins of the real pie wheel per count of pie symbols (0: none)",
+            DefaultValueFactory = _ => 20000,
+            CustomParser = r => OptionValues.Whole<int>(r, atLeast: 0),
+        };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var command = new Command("simulate", "plays games through the real game flow in the headless host and compares them with the exact return");
         foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, pieSpins, worker])
@@ -32,19 +50,18 @@ public static class SimulateCommand
         command.SetAction(parse =>
         {
             var n = parse.GetValue(games);
-            if (n < 1)
-            {
-                Console.Error.WriteLine("--games must be at least 1");
-                return 2;
-            }
-
             if (parse.GetValue(worker))
             {
                 return RunWorker(n, parse.GetValue(seed) ?? 1, parse.GetValue(mode) == "vl", parse.GetValue(print), parse.GetValue(outDir), Math.Max(1, parse.GetValue(batch)));
             }
 
             var printing = parse.GetValue(print);
-            var k = printing ? 1 : Math.Max(1, parse.GetValue(workers));
+            if (printing && !Program.CanWrite(parse, ("--out-dir", Path.Combine(parse.GetValue(outDir) ?? Directory.GetCurrentDirectory(), "data.txt"))))
+            {
+                return Program.ExitUnwritable;
+            }
+
+            var k = printing ? 1 : parse.GetValue(workers);
             var firstSeed = parse.GetValue(seed) ?? (ulong)Random.Shared.NextInt64(1, long.MaxValue);
             var each = (n + k - 1) / k;
             var batchGames = parse.GetValue(batch) is > 0 and var b ? b : (int)Math.Max(1000, each / 100);
