@@ -43,6 +43,27 @@ public sealed class EndToEndTests : IDisposable
     }
 
     [XvfbFact]
+    public void A_start_in_a_large_window_without_sound_says_so_once_and_prints_no_alsa_or_font_lines()
+    {
+        // at this size the title's font is baked large enough for raylib to find glyphs taller than the size
+        var run = DesktopProcess.Run(
+            ["--frames", "90", "--width", "1600", "--height", "1200", "--data-dir", _dataDir],
+            underXvfb: true,
+            Limit);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Equal("", run.Error);
+        Assert.DoesNotContain("FONT:", run.Output);
+        Assert.DoesNotContain("ALSA", run.Output);
+        var log = File.ReadAllText(Path.Combine(_dataDir, "vellacot.log"));
+        Assert.DoesNotContain("FONT:", log);
+        if (run.Output.Contains("sound", StringComparison.OrdinalIgnoreCase))
+        {
+            Assert.Single(run.Output.Split('\n'), line => line.Contains("sound", StringComparison.OrdinalIgnoreCase));
+        }
+    }
+
+    [XvfbFact]
     public void The_renderer_demo_clips_to_nested_and_scrolling_windows_and_turns_under_its_transform()
     {
         var shot = Path.Combine(_dataDir, "demo.png");

@@ -19,10 +19,14 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public RaylibAudio()
     {
-        // raylib's own warning about a missing device would be a second line for one fact
-        SetTraceLogLevel(Ray.TraceLogLevel.None);
-        InitAudioDevice();
-        SetTraceLogLevel(Ray.TraceLogLevel.Warning);
+        // raylib's own warning about a missing device, and ALSA's lines about it, would be more lines for one fact
+        using (AlsaErrors.Silence())
+        {
+            SetTraceLogLevel(Ray.TraceLogLevel.None);
+            InitAudioDevice();
+            SetTraceLogLevel(Ray.TraceLogLevel.Warning);
+        }
+
         IsAvailable = IsAudioDeviceReady();
         if (!IsAvailable)
         {

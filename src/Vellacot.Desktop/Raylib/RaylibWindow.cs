@@ -23,7 +23,7 @@ internal sealed class RaylibWindow : IDisposable
 
     public static RaylibWindow Open(int width, int height, bool fullscreen)
     {
-        SetTraceLogLevel(Ray.TraceLogLevel.Warning);
+        RaylibLog.Install();
         SetConfigFlags(Ray.ConfigFlags.ResizableWindow);
         InitWindow(width, height, Title);
         SetWindowMinSize(320, 240);
