@@ -1,9 +1,12 @@
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Logging.Console;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Vellacot.Server.Configuration;
+using Vellacot.Server.Connections;
 using Vellacot.Server.Pots;
 using Vellacot.Server.Protocol;
 using Vellacot.Server.Storage;
@@ -33,10 +36,10 @@ public static partial class ServerSetup
     {
         // Standard output carries only the ready line; the log goes to standard error.
         builder.Services.Configure<ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
-        builder.WebHost.ConfigureKestrel(kestrel =>
+        builder.WebHost.ConfigureKestrel((context, kestrel) =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = 16 * 1024;
+            ConnectionLimits.Apply(kestrel, context.Configuration);
         });
         builder.Services.Configure<FormOptions>(form =>
         {
@@ -51,11 +54,17 @@ public static partial class ServerSetup
         AddChecked<PotsOptions>(builder, PotsOptions.Section);
         AddChecked<RateLimitOptions>(builder, RateLimitOptions.Section);
         AddChecked<NewsOptions>(builder, NewsOptions.Section);
+        AddChecked<ConnectionsOptions>(builder, ConnectionsOptions.Section);
         services.AddOptions<LifetimeOptions>().Bind(builder.Configuration.GetSection(LifetimeOptions.Section));
 
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<ITriggerDraw, SecureTriggerDraw>();
         services.AddSingleton<IGameStore>(CreateStore);
+        services.AddSingleton<ConnectionGuard>();
+        // The guard sits in the socket transport's accept loop (see GuardedListenerFactory).
+        services.RemoveAll<IConnectionListenerFactory>();
+        services.AddSingleton<IConnectionListenerFactory, GuardedListenerFactory>();
+        services.AddHostedService<ConnectionSweeper>();
         services.AddSingleton<PotBatchWriter>();
         services.AddSingleton<PlayerRateLimiter>();
         services.AddSingleton<RequestGate>();
@@ -66,6 +75,7 @@ public static partial class ServerSetup
 
     public static WebApplication UseVellacotServer(this WebApplication app)
     {
+        app.UseMiddleware<ConnectionActivity>();
         app.UseMiddleware<PlainHttpGuard>();
         app.UseMiddleware<ServerErrorReply>();
         return app;
@@ -94,6 +104,7 @@ public static partial class ServerSetup
             _ = app.Services.GetRequiredService<IOptions<PotsOptions>>().Value;
             _ = app.Services.GetRequiredService<IOptions<RateLimitOptions>>().Value;
             _ = app.Services.GetRequiredService<IOptions<NewsOptions>>().Value;
+            _ = app.Services.GetRequiredService<IOptions<ConnectionsOptions>>().Value;
         }
         catch (OptionsValidationException e)
         {

@@ -15,9 +15,10 @@ public sealed class ServerProcess : IAsyncDisposable
     private readonly StringBuilder _log = new();
     private readonly TaskCompletionSource<Uri> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private ServerProcess(IEnumerable<string> arguments, string? workingDirectory)
+    private ServerProcess(IEnumerable<string> arguments, string? workingDirectory, int? descriptorLimit)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // prlimit lowers the descriptor limit for the server alone, not for the test run.
+        var start = new ProcessStartInfo(descriptorLimit is null ? "dotnet" : "prlimit")
         {
             WorkingDirectory = workingDirectory ?? "",
             RedirectStandardInput = true,
@@ -25,6 +26,11 @@ public sealed class ServerProcess : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (descriptorLimit is { } limit)
+        {
+            start.ArgumentList.Add($"--nofile={limit}:{limit}");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vellacot.Server.dll"));
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
@@ -54,9 +60,9 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>Starts the server; the task ends when the process is running, not when it is ready.</summary>
-    public static ServerProcess Launch(string[] arguments, string? workingDirectory = null)
+    public static ServerProcess Launch(string[] arguments, string? workingDirectory = null, int? descriptorLimit = null)
     {
-        var server = new ServerProcess(arguments, workingDirectory);
+        var server = new ServerProcess(arguments, workingDirectory, descriptorLimit);
         server._process.Start();
         server._process.BeginOutputReadLine();
         server._process.BeginErrorReadLine();
@@ -64,9 +70,10 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>Starts the server and waits for its ready line.</summary>
-    public static async Task<(ServerProcess Server, Uri Address)> StartAsync(string[] arguments, string? workingDirectory = null)
+    public static async Task<(ServerProcess Server, Uri Address)> StartAsync(string[] arguments, string? workingDirectory = null,
+        int? descriptorLimit = null)
     {
-        var server = Launch(arguments, workingDirectory);
+        var server = Launch(arguments, workingDirectory, descriptorLimit);
         try
         {
             var address = await server._ready.Task.WaitAsync(TimeSpan.FromSeconds(30));

@@ -1,0 +1,41 @@
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Vellacot.Server.Configuration;
+
+namespace Vellacot.Server.Connections;
+
+/// <summary>Kestrel's own limits from the connection settings, and the guard in front of every endpoint.</summary>
+public static class ConnectionLimits
+{
+    public const long MaxRequestBodySize = 16 * 1024;
+
+    public static readonly TimeSpan DataRateGrace = TimeSpan.FromSeconds(5);
+
+    public static void Apply(KestrelServerOptions kestrel, IConfiguration configuration)
+    {
+        // Read without validation here: a bad setting is reported with the others when the server starts.
+        var options = Read(configuration);
+        var limits = kestrel.Limits;
+        limits.MaxRequestBodySize = MaxRequestBodySize;
+        limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, options.IdleSeconds));
+        limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, options.HeaderSeconds));
+        var rate = options.MinBytesPerSecond > 0 ? new MinDataRate(options.MinBytesPerSecond, DataRateGrace) : null;
+        limits.MinRequestBodyDataRate = rate;
+        limits.MinResponseDataRate = rate;
+        // The host reads only endpoints and certificates from its Kestrel section; its limits are bound
+        // here, after ours, so that an operator's Kestrel:Limits setting takes effect and wins.
+        configuration.GetSection("Kestrel:Limits").Bind(limits);
+
+    }
+
+    private static ConnectionsOptions Read(IConfiguration configuration)
+    {
+        try
+        {
+            return configuration.GetSection(ConnectionsOptions.Section).Get<ConnectionsOptions>() ?? new();
+        }
+        catch (InvalidOperationException)
+        {
+            return new();
+        }
+    }
+}
