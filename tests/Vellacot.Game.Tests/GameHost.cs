@@ -85,7 +85,10 @@ internal sealed class GameHost : IDisposable
         Alert.Pressed = 0;
         Game.Features.SlideGlass.targety = Game.Features.SlideGlass.speed = 0f;
         Game.Features.SlideGlass.DisableSlide = Game.Features.SlideGlass.AtDestination = false;
+        Vellacot.Game.Store.Journal.GameJournal.Close();
         SecuredPlayerPrefs.Uninitialise();
+        Notices.Clear();
+        MoneyMeter.ResetRunState();
         WallClock.Use(TestClock.Fixed());
     }
 

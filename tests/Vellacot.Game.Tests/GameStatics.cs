@@ -34,6 +34,9 @@ internal static class GameStatics
         Game.Screens.Adverts.ResetStatics();
         Game.Screens.ShopGUI.instance = null;
         Control.Random = new XoshiroRandom(1);
+        Vellacot.Game.Store.Journal.GameJournal.Close();
         SecuredPlayerPrefs.Uninitialise();
+        Notices.Clear();
+        MoneyMeter.ResetRunState();
     }
 }

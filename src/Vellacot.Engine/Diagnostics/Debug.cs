@@ -15,7 +15,8 @@ public interface ILogSink
 
 /// <summary>
 /// The engine's debug log (the device's system log). Sinks are added by the host; with none the entries go
-/// to standard error. Safe to call from any thread.
+/// to standard error. Safe to call from any thread, and it never throws: a sink that fails (a full disk, a
+/// closed file) is dropped, with one line on standard error, so logging can never take down what logs.
 /// </summary>
 public static class Debug
 {
@@ -33,13 +34,23 @@ public static class Debug
         var sinks = _sinks;
         if (sinks.Length == 0)
         {
-            Console.Error.WriteLine($"[{level}] {message}");
+            WriteStandardError($"[{level}] {message}");
             return;
         }
 
         foreach (var sink in sinks)
         {
-            sink.Write(level, message);
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception e)
+            {
+                // Whatever the sink's fault, the caller must go on: it may be the store reporting a failed
+                // save, or the engine's own guard around a component.
+                RemoveSink(sink);
+                WriteStandardError($"The log {sink.GetType().Name} failed ({e.GetType().Name}: {e.Message}); its lines are dropped from now on.");
+            }
         }
     }
 
@@ -56,6 +67,18 @@ public static class Debug
         lock (Gate)
         {
             _sinks = [.. _sinks.Where(s => s != sink)];
+        }
+    }
+
+    private static void WriteStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception)
+        {
+            // no standard error either: nothing is left to tell
         }
     }
 }

@@ -4,6 +4,7 @@ using Vellacot.Engine.Scenes;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.App;
 
@@ -64,6 +65,34 @@ public sealed class First : Component
     /// <summary>Sets the secured store's key, which (re)loads the store from its file.</summary>
     public static void SetKey() => SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs_KEY);
 
+    /// <summary>
+    /// Pays the free credit the game scene's award shows into the credit: the grant is cleared and the credit
+    /// raised in one save, so a kill can neither lose the grant nor pay it twice. Returns what was paid.
+    /// </summary>
+    public static int CollectFreeCredit()
+    {
+        using var move = GameJournal.BeginMove("free credit");
+        var grant = SecuredPlayerPrefs.GetInt("FreeCredit", 0);
+        if (grant <= 0)
+        {
+            return 0;
+        }
+
+        move.Set("credit", grant);
+        SecuredPlayerPrefs.SetInt("FreeCredit", 0);
+        if (Credit.instance is { IsDestroyed: false })
+        {
+            Credit.ValueAdj(grant);
+        }
+        else
+        {
+            SecuredPlayerPrefs.SetInt("Credit", (int)Math.Clamp((long)SecuredPlayerPrefs.GetInt("Credit", 0) + grant, 0, MoneyMeter.MaxValue));
+        }
+
+        SecuredPlayerPrefs.Save();
+        return grant;
+    }
+
     /// <summary>The free credit granted and not yet collected; with <paramref name="Clear"/> it is collected (stored as 0 and saved).</summary>
     public static int GetFreeCredit(bool Clear)
     {
@@ -87,8 +116,10 @@ public sealed class First : Component
     /// </summary>
     public void FreeCreditInit()
     {
+        using var move = GameJournal.BeginMove("daily grant");
         var today = DayNumber(WallClock.UtcNow);
         var days = Math.Min(today - SecuredPlayerPrefs.GetInt("Day", 0), MaxGrantDays);
+        move.Set("day", today);
         if (days >= 1)
         {
             SecuredPlayerPrefs.SetInt("FreeCredit", SecuredPlayerPrefs.GetInt("FreeCredit", 0) + (DailyCredit * days));
@@ -125,8 +156,10 @@ public sealed class First : Component
         }
 
         instance = this;
+        MoneyMeter.ResetRunState();
         Application.targetFrameRate = 60;
         SetKey();
+        OpenJournal();
         var local = WallClock.LocalNow;
         D.logx(
             "Game Started at {0} at {1}",
@@ -184,6 +217,37 @@ public sealed class First : Component
         if (SecuredPlayerPrefs.instance is not null)
         {
             SecuredPlayerPrefs.Save();
+        }
+
+        GameJournal.Close();
+    }
+
+    /// <summary>
+    /// Opens the game journal beside the store and brings the store into line with it. A measuring run keeps
+    /// its journal in memory.
+    /// </summary>
+    private void OpenJournal()
+    {
+        var platform = Engine.Platform;
+        IJournalStorage storage = BaseGame.InFastAuto
+            ? new MemoryJournalStorage()
+            : new FileJournalStorage(platform.DataFolder);
+        GameJournal.Open(storage, SecuredPlayerPrefs.Settings, platform.DeviceId, WallClock.Time);
+        if (GameJournal.StartReport is { } report)
+        {
+            D.logx("Journal: {0}", report);
+        }
+
+        if (GameJournal.Interrupted is { } game)
+        {
+            // the interrupted game is taken up with the stake it was played at and its reels at their stops
+            var stake = game.Stake;
+            PlayerPrefs.SetInt(Bet.IndexKey, (int)stake.Field("betindex"));
+            PlayerPrefs.SetInt(Lines.IndexKey, (int)stake.Field("linesindex"));
+            for (var reel = 0; reel < BaseData.MAXGAMEREELS_COUNT; reel++)
+            {
+                PlayerPrefs.SetInt(BaseReels.CurposKey + reel, (int)stake.Field("stop" + reel));
+            }
         }
     }
 

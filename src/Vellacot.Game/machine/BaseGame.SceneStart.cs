@@ -6,6 +6,7 @@ using Vellacot.Game.Features;
 using Vellacot.Game.Online;
 using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Machine;
 
@@ -87,6 +88,26 @@ public partial class BaseGame
         Gen.dataout_send("#START#");
         Adverts.FSAdvertShowing = false;
         Gen.Flow = FlowState.ZCAINIT;
+        TakeUpInterruptedGame();
+    }
+
+    /// <summary>
+    /// A game the last run left unsettled is played out from its result: its stake was taken and its meters stand
+    /// as they were right after it, its reels rest at their stops, and every decision it had made replays.
+    /// </summary>
+    private void TakeUpInterruptedGame()
+    {
+        if (GameJournal.TakeInterrupted() is not { } game)
+        {
+            return;
+        }
+
+        D.logx("Game {0} was interrupted and is played out from its result", game.Number);
+        NumNudges = 1;
+        numwinninglines = 0;
+        Buttons.ButtonsOff();
+        BaseReels.Pred();
+        Gen.Flow = FlowState.DOWIN1;
     }
 
     protected override void OnApplicationQuit() => Gen.dataout_send("#CLOSE#");
@@ -97,14 +118,18 @@ public partial class BaseGame
     /// </summary>
     private void CollectFreeCredit()
     {
-        var grant = First.GetFreeCredit(Clear: true);
+        // the grant is paid when the award appears, in the same save that clears it (First.CollectFreeCredit)
+        var grant = First.GetFreeCredit(Clear: false);
         if (SecuredPlayerPrefs.GetInt(FirstRunKey, 0) == 0)
         {
-            SecuredPlayerPrefs.SetInt(FirstRunKey, 1);
-            SecuredPlayerPrefs.Save();
-            if (grant == 0 && Credit.ValueGet() <= 0)
+            using (GameJournal.BeginMove("first run"))
             {
-                Credit.ValueSet(StartingCredit);
+                SecuredPlayerPrefs.SetInt(FirstRunKey, 1);
+                SecuredPlayerPrefs.Save();
+                if (grant == 0 && Credit.ValueGet() <= 0)
+                {
+                    Credit.ValueSet(StartingCredit);
+                }
             }
         }
 
@@ -119,7 +144,7 @@ public partial class BaseGame
         {
             // no award to close and hand back: pay the grant straight in rather than hold the flow for ever
             D.error("The free-credit award could not be made; {0} credits are paid in without it", grant);
-            Credit.ValueAdj(grant);
+            First.CollectFreeCredit();
             PauseFlow = false;
             return;
         }

@@ -4,6 +4,7 @@ using Vellacot.Engine.Scenes;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Online;
+using Vellacot.Game.Store.Journal;
 using static Vellacot.Game.Machine.BaseData;
 
 namespace Vellacot.Game.Machine;
@@ -50,6 +51,7 @@ public partial class BaseGame
     /// <summary>Checks the credit before a game: none leads to the no-credit wait, some to the game's preparation (stepping the bet down to fit).</summary>
     public bool ZCAINIT()
     {
+        Pots.PayOwedPot();
         if (Credit.ValueGet() <= 0)
         {
             Buttons.Flash(Button.Help, FlashState.LIT);
@@ -200,30 +202,48 @@ public partial class BaseGame
         return false;
     }
 
-    /// <summary>Start pressed: counts and charges the stake, ends any hold or nudge offer, and spins the reels that are not held.</summary>
+    /// <summary>
+    /// Start pressed: counts and charges the stake, ends any hold or nudge offer, and spins the reels that are not
+    /// held. The stake and the stops the spin will reach are one journal entry, saved once: the game exists from
+    /// that entry on, and an interruption after it takes the game up again at these stops without charging again.
+    /// </summary>
     public bool STDONE()
     {
-        Pots.STDONE(TotalBet.ValueGet());
-        DecrementCredit();
-        if (NudgeAvail > 0)
+        using (var stake = GameJournal.BeginGame())
         {
-            Sounds.StopMUS();
-            NudgeAvail = 0;
-            LightNudgeButtons();
+            var totalBet = TotalBet.ValueGet();
+            stake.Set("bet", Bet.ValueGet()).Set("betindex", Bet.GetIndex()).Set("lines", Lines.ValueGet())
+                .Set("linesindex", Lines.instance?.idx ?? 0).Set("vl", Lines.VellacotActive ? 1 : 0)
+                .Set("stake", totalBet).Set("free", FreeGames.ValueGet() > 0 ? 1 : 0);
+            Pots.STDONE(totalBet);
+            DecrementCredit();
+            if (NudgeAvail > 0)
+            {
+                Sounds.StopMUS();
+                NudgeAvail = 0;
+                LightNudgeButtons();
+            }
+
+            if (HoldAvail > 0)
+            {
+                Sounds.StopMUS();
+                HoldAvail = 0;
+                LightHoldButtons();
+                SetAll(HeldSprites, false);
+            }
+
+            var reels = Lines.VellacotActive ? RL123456 : RL12345;
+            stake.Set("held", HeldMask);
+            BaseReels.SetSpin(reels & ~HeldMask);
+            for (var reel = 0; reel < MAXGAMEREELS_COUNT; reel++)
+            {
+                stake.Set("stop" + reel, BaseReels.RestingPosition(reel));
+            }
+
+            BaseReels.StartSpin();
+            numwinninglines = 0;
         }
 
-        if (HoldAvail > 0)
-        {
-            Sounds.StopMUS();
-            HoldAvail = 0;
-            LightHoldButtons();
-            SetAll(HeldSprites, false);
-        }
-
-        var reels = Lines.VellacotActive ? RL123456 : RL12345;
-        BaseReels.SetSpin(reels & ~HeldMask);
-        BaseReels.StartSpin();
-        numwinninglines = 0;
         Gen.Flow = FlowState.SPINNING;
         return false;
     }
@@ -381,22 +401,37 @@ public partial class BaseGame
     public bool GAMBLEORNOTWAITST()
     {
         var inputs = Inputs;
-        if (inputs[(int)Button.Start] || InFastAuto)
+        var replayed = GameJournal.TryReplayChoice(CollectChoice, out var choice);
+        if ((replayed && choice == ChoseCollect) || (!replayed && (inputs[(int)Button.Start] || InFastAuto)))
         {
             inputs[(int)Button.Start] = false;
             Buttons.Flash(Button.Start, FlashState.LIT);
             Sounds.StopMUS();
             Buttons.ChangeImage(Button.AutoStart, "07");
             Sounds.PlaySFX(Sfx_till);
-            Bank.ValueAdj(Win.ValueGet());
+            using (GameJournal.BeginMove("collect"))
+            {
+                if (!replayed)
+                {
+                    GameJournal.Choice(CollectChoice, ChoseCollect);
+                }
+
+                Bank.ValueAdj(Win.ValueGet());
+            }
+
             Bank.BringToFront();
             Gen.Flow = FlowState.TMNATE;
             return true;
         }
 
-        if (inputs[(int)Button.AutoStart])
+        if (replayed || inputs[(int)Button.AutoStart])
         {
             inputs[(int)Button.AutoStart] = false;
+            if (!replayed)
+            {
+                GameJournal.Choice(CollectChoice, ChoseGamble);
+            }
+
             Buttons.Flash(Button.AutoStart, FlashState.LIT);
             Sounds.StopMUS();
             Buttons.ChangeImage(Button.AutoStart, "07");
@@ -407,6 +442,13 @@ public partial class BaseGame
 
         return false;
     }
+
+    /// <summary>The journal's name of the collect-or-gamble decision, and its two values.</summary>
+    public const string CollectChoice = "collect";
+
+    public const int ChoseCollect = 0;
+
+    public const int ChoseGamble = 1;
 
     // A win goes to the gamble board; a losing game may be offered a nudge.
     private bool GAMBLE()
@@ -422,7 +464,11 @@ public partial class BaseGame
             {
                 // No board to gamble on: the win is collected, so nothing is lost and the game ends.
                 D.error("The gamble board is missing; the win of {0} is collected", win);
-                Bank.ValueAdj(win);
+                using (GameJournal.BeginMove("collect"))
+                {
+                    Bank.ValueAdj(win);
+                }
+
                 Gen.Flow = FlowState.TMNATE;
                 return true;
             }
@@ -469,10 +515,15 @@ public partial class BaseGame
     }
 
     // Closes the game's account, announces a new level (never, in this system) and goes back to the credit check.
+    // The level points and the settlement are one entry: from it on the game is over for good.
     private bool TMNATE()
     {
         var win = Win.ValueGet();
-        Levels.PointsAdj(win);
+        using (GameJournal.BeginSettle().Set("win", win))
+        {
+            Levels.PointsAdj(win);
+        }
+
         Statistics.GameEnded(win, GameEngine.Current.Settings);
         if (Levels.CalcUnlocked() == 1)
         {

@@ -4,6 +4,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Routines;
 using Vellacot.Engine.Scenes;
 using Vellacot.Game.App;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Machine;
 
@@ -44,8 +45,12 @@ public partial class BaseGame
                 left = 0;
             }
 
-            Bank.ValueSet(left);
-            Credit.ValueAdj(step);
+            // both sides of a tick in one save: no moment holds the step in neither meter, or in both
+            using (GameJournal.BeginMove("cash-out").Set("step", step))
+            {
+                Bank.ValueSet(left);
+                Credit.ValueAdj(step);
+            }
         }
 
         yield return new WaitForSeconds(TransferTickSeconds);

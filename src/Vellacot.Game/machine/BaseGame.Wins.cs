@@ -4,6 +4,7 @@ using Vellacot.Engine.Routines;
 using Vellacot.Game.App;
 using Vellacot.Game.App.Presentation;
 using Vellacot.Game.Features;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Machine;
 
@@ -107,9 +108,13 @@ public partial class BaseGame
         {
             var mult = VLMultiplier.ValueGet();
             WinVal = mult * winval;
-            VLMultiplier.ValueSet(0);
+            using (GameJournal.BeginMove("vl line 1").Set("multiplier", mult))
+            {
+                VLMultiplier.ValueSet(0);
+                Win.ValueAdj(WinVal);
+            }
+
             Win.BringToFront();
-            Win.ValueAdj(WinVal);
             Gen.dataout_send(" VL {0}", WinVal);
             Win.Flash(0.1f, true);
             VLMultiplier.DoVLWonAnim(winval, mult, WinVal);

@@ -60,6 +60,17 @@ public partial class BaseReels
         Pred();
     }
 
+    /// <summary>
+    /// Where reel <paramref name="reel"/> comes to rest (its <see cref="Reel_Struct.CurPos"/>) once the spin set up
+    /// by <see cref="SetSpin"/> has run: known before the reel moves, so the journal can hold the stops.
+    /// </summary>
+    public static int RestingPosition(int reel)
+    {
+        ref var r = ref ReelData[reel];
+        var position = (r.CurPos + ((long)r.Dist * r.StepsPerSymbol)) % r.StepsPerReel;
+        return (int)(position < 0 ? position + r.StepsPerReel : position);
+    }
+
     /// <summary>Starts every reel that has a distance to travel; under fast auto play the reels jump to their stops.</summary>
     public static void StartSpin()
     {

@@ -35,6 +35,9 @@ public sealed partial class Pots
 
     private static PotsSettings _settings = PotsSettings.Default;
 
+    /// <summary>The pot build settings in use.</summary>
+    public static PotsSettings Settings => _settings;
+
     /// <summary>The pot secret key, the end of every hash input.</summary>
     public static string secretKey => _settings.SecretKey;
 
@@ -170,6 +173,7 @@ public sealed partial class Pots
     {
         var request = Send(askPotsWinUrl, QuestionForm(name));
         yield return request;
+        _answerPending = false;
         var fields = PotsReply.Fields(request.text);
         if (request.error is not null || fields is null || fields.Length < PotsReply.PotQuestionFields)
         {
@@ -177,8 +181,19 @@ public sealed partial class Pots
             yield break;
         }
 
-        D.logx("AskPotsWin: {0} {1} ", fields[1], fields[2]);
+        D.logx("AskPotsWin: {0} {1} ", PotsReply.ForLog(fields[1]), PotsReply.ForLog(fields[2]));
         var pot = PotsReply.GrantedPot(fields);
+        if (_answerTaken)
+        {
+            // the wheel could not wait any longer and has stopped elsewhere: a granted pot is still the player's
+            if (pot >= 0)
+            {
+                OweLatePot(pot);
+            }
+
+            yield break;
+        }
+
         AskPotWin_win = pot >= 0;
         AskPotWin_whichpot = pot;
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Vellacot.Engine.Core;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
@@ -89,6 +90,7 @@ public sealed partial class Pots : Component
     {
         AskPotWin_win = false;
         AskPotWin_whichpot = -1;
+        _answerTaken = false;
         if (BaseGame.InFastAuto)
         {
             return;
@@ -100,8 +102,78 @@ public sealed partial class Pots : Component
             return;
         }
 
-        instance.StartCoroutine(instance._AskPotWin(instance.PlayerName));
+        _answerPending = true;
+        instance.StartCoroutine(AskAndWait(instance));
     }
+
+    /// <summary>True while a pot question is asked and not yet answered (nor failed).</summary>
+    public static bool AnswerPending => _answerPending;
+
+    /// <summary>
+    /// The wheel has chosen its stop from the answer it had: an answer that comes after this and grants a pot is
+    /// owed to the player (<see cref="PotOwedKey"/>) and paid into the bank between games.
+    /// </summary>
+    public static void AnswerTaken() => _answerTaken = true;
+
+    /// <summary>The value pot <paramref name="pot"/> shows now; 0 for no pot.</summary>
+    public static int ShownValue(int pot) => pot is >= 0 and < PotCount ? AllPots[pot].CurrentDisplayValue : 0;
+
+    /// <summary>The secured value of a pot granted too late for its wheel, not yet paid.</summary>
+    public const string PotOwedKey = Store.Journal.GameJournal.PotOwedKey;
+
+    /// <summary>Pays a pot owed by a late answer into the bank, in one save with its clearing; between games only.</summary>
+    public static void PayOwedPot()
+    {
+        var owed = SecuredPlayerPrefs.GetInt(PotOwedKey, 0);
+        if (owed <= 0 || Bank.instance is not { IsDestroyed: false })
+        {
+            return;
+        }
+
+        using (Store.Journal.GameJournal.BeginMove("pot owed paid").Set("value", owed))
+        {
+            SecuredPlayerPrefs.SetInt(PotOwedKey, 0);
+            Bank.ValueAdj(owed);
+        }
+
+        Bank.BringToFront();
+        Bank.Flash(0.1f, true);
+        instance?.StartCoroutine(StopBankFlash());
+        D.logx("A pot granted after its wheel had stopped is paid into the bank: {0}", owed);
+        Notices.Post("Pot of " + PotDisplay.Format(owed) + " paid into the bank");
+    }
+
+    private static IEnumerator StopBankFlash()
+    {
+        yield return new Vellacot.Engine.Routines.WaitForSeconds(2f);
+        Bank.Flash(0f, false);
+    }
+
+    // The answer came after the wheel had chosen: the pot it grants is owed at the value it shows now.
+    private static void OweLatePot(int pot)
+    {
+        var value = ShownValue(pot);
+        ref var shown = ref AllPots[pot];
+        shown.CurrentDisplayValue = 0;
+        shown.MaxDisplayValue = 0;
+        shown.Display?.SetDisplay(0, false);
+        using (Store.Journal.GameJournal.BeginMove("pot owed").Set("pot", pot).Set("value", value))
+        {
+            SecuredPlayerPrefs.SetInt(PotOwedKey, SecuredPlayerPrefs.GetInt(PotOwedKey, 0) + value);
+            SecuredPlayerPrefs.Save();
+        }
+
+        D.logx("The pot server granted pot {0} after the wheel had stopped: {1} is owed to the bank", pot, value);
+    }
+
+    private static IEnumerator AskAndWait(Pots pots)
+    {
+        yield return pots._AskPotWin(pots.PlayerName);
+        _answerPending = false;
+    }
+
+    private static bool _answerPending;
+    private static bool _answerTaken;
 
     /// <summary>The granted pot, 0 to 3, or −1 when none was granted.</summary>
     public static int GetPotWon() => AskPotWin_win ? AskPotWin_whichpot : -1;
@@ -252,6 +324,8 @@ public sealed partial class Pots : Component
         Clear2Send = true;
         AskPotWin_win = false;
         AskPotWin_whichpot = -1;
+        _answerPending = false;
+        _answerTaken = false;
         MaxDispPots = EmptyFields();
         AllPots = NewPots();
     }

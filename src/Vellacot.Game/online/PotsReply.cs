@@ -25,8 +25,13 @@ public static class PotsReply
     public static string[]? Fields(string? text) =>
         text is not null && text.StartsWith("OK", StringComparison.Ordinal) ? text.Split(',') : null;
 
-    /// <summary>The four pot values in fields 1 to 4, when each is a decimal integer of at least 0.</summary>
-    public static bool TryMaxima(string[] fields, out int[] maxima)
+    /// <summary>
+    /// The four pot values in fields 1 to 4, when each is a decimal integer from 0 to its plausible maximum
+    /// (<see cref="PotsSettings.PlausibleMaxima"/>).
+    /// </summary>
+    public static bool TryMaxima(string[] fields, out int[] maxima) => TryMaxima(fields, Pots.Settings.PlausibleMaxima, out maxima);
+
+    public static bool TryMaxima(string[] fields, IReadOnlyList<int> plausible, out int[] maxima)
     {
         maxima = new int[Pots.PotCount];
         if (fields.Length < 1 + Pots.PotCount)
@@ -36,7 +41,7 @@ public static class PotsReply
 
         for (var i = 0; i < Pots.PotCount; i++)
         {
-            if (!TryInt(fields[i + 1], out maxima[i]) || maxima[i] < 0)
+            if (!TryInt(fields[i + 1], out maxima[i]) || maxima[i] < 0 || (i < plausible.Count && maxima[i] > plausible[i]))
             {
                 return false;
             }

@@ -142,10 +142,41 @@ public sealed class SecuredPlayerPrefs
     /// <summary>Saves made in this process (for measuring where the time of long runs goes).</summary>
     public static long SaveCount { get; private set; }
 
+    /// <summary>False after a save that could not be written; true again once one is.</summary>
+    public static bool LastSaveSucceeded { get; private set; } = true;
+
+    /// <summary>
+    /// Called with the table just before each save signs and writes it: the game journal records the money
+    /// moved by this save first, and notes in the table which entry it is.
+    /// </summary>
+    internal static Action<Dictionary<string, object?>>? BeforeWrite { get; set; }
+
+    private static int _batchDepth;
+    private static bool _savePending;
+
+    /// <summary>
+    /// Holds back saves until <see cref="EndBatch"/>: the changes made meanwhile (both sides of a transfer, say)
+    /// are then written in one save, so no moment exists at which one side is saved and the other not.
+    /// </summary>
+    internal static void BeginBatch() => _batchDepth++;
+
+    /// <summary>Ends a batch; the outermost end makes the one save that was asked for inside it. True if it saved.</summary>
+    internal static bool EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0 || !_savePending)
+        {
+            return false;
+        }
+
+        _savePending = false;
+        Save();
+        return true;
+    }
+
     /// <summary>
     /// Signs, encrypts and writes the table, then refreshes the backups: ".1" becomes a copy of the new file and
     /// ".2" to ".5" the files of the four saves before. A file-system failure is logged and ends the save; the
-    /// table in memory stays and is written by the next save.
+    /// table in memory stays and is written by the next save. Inside a batch the save waits for its end.
     /// </summary>
     public static void Save()
     {
@@ -154,8 +185,14 @@ public sealed class SecuredPlayerPrefs
             return;
         }
 
-        SaveCount++;
+        if (_batchDepth > 0)
+        {
+            _savePending = true;
+            return;
+        }
 
+        SaveCount++;
+        BeforeWrite?.Invoke(data);
         data[SecuredPrefsSignature.SignatureKey] = SecuredPrefsSignature.signHashtable(data, s_that_key);
         if (_platform is null)
         {
@@ -163,7 +200,7 @@ public sealed class SecuredPlayerPrefs
             return;
         }
 
-        SecuredPrefsFiles.Save(filename, s_that_key, data);
+        LastSaveSucceeded = SecuredPrefsFiles.Save(filename, s_that_key, data);
     }
 
     /// <summary>The end of the run: saves once more and leaves the store unset until the next <see cref="SetSecretKey"/>.</summary>
@@ -181,6 +218,10 @@ public sealed class SecuredPlayerPrefs
     /// <summary>Back to the state before the first <see cref="SetSecretKey"/>, without saving.</summary>
     internal static void Uninitialise()
     {
+        _batchDepth = 0;
+        _savePending = false;
+        LastSaveSucceeded = true;
+        BeforeWrite = null;
         instance = null;
         s_that_key = string.Empty;
         data = new Dictionary<string, object?>(StringComparer.Ordinal);

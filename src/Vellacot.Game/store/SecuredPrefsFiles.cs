@@ -44,8 +44,10 @@ internal static class SecuredPrefsFiles
     }
 
     /// <summary>
-    /// Writes the signed table to the main file (through a temporary file, so an interrupted write leaves the
-    /// old one whole), then refreshes the backups. Returns false, after logging, when the file system refused.
+    /// Writes the signed table to the main file (through a temporary file forced to the disk before it is renamed,
+    /// so an interrupted write leaves the old one whole), then refreshes the backups. A main file that cannot be
+    /// replaced (a folder in its place, say) does not stop the backups: the new table then goes to ".1", which the
+    /// next load reads. Returns false, after logging, when nothing could be written.
     /// </summary>
     public static bool Save(string filename, string derivedKey, IReadOnlyDictionary<string, object?> table)
     {
@@ -54,8 +56,8 @@ internal static class SecuredPrefsFiles
         {
             var cipher = SecuredPrefsCrypto.Encrypt(SecuredPrefsJson.Write(table), derivedKey);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filename))!);
-            File.WriteAllBytes(temporary, cipher);
-            File.Move(temporary, filename, overwrite: true);
+            WriteDurably(temporary, cipher);
+            var mainReplaced = TryReplace(temporary, filename);
 
             // Renames shift the generations: each step is atomic and cheaper than a copy, and an
             // interruption leaves at worst one generation missing, never a half-written backup. The
@@ -71,13 +73,43 @@ internal static class SecuredPrefsFiles
                 }
             }
 
-            File.Copy(filename, Backup(filename, 1), overwrite: true);
+            if (mainReplaced)
+            {
+                File.Copy(filename, Backup(filename, 1), overwrite: true);
+            }
+            else
+            {
+                File.Move(temporary, Backup(filename, 1), overwrite: true);
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("SecuredPrefs: Save failed <" + filename + "> - " + e.Message);
             TryDelete(temporary);
+            return false;
+        }
+    }
+
+    // The data is on the disk before the rename makes it the main file, on any file system.
+    private static void WriteDurably(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static bool TryReplace(string temporary, string filename)
+    {
+        try
+        {
+            File.Move(temporary, filename, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("SecuredPrefs: the main file <" + filename + "> cannot be replaced (" + e.Message + "); the data goes to its backup");
             return false;
         }
     }

@@ -147,7 +147,11 @@ public sealed class FreeGamesTests
     [Fact]
     public void The_free_credit_award_pays_on_start_and_hands_the_flow_back_when_its_animation_ends()
     {
-        using var rig = new PanelRig(secured: () => SecuredPlayerPrefs.SetInt("Credit", 50));
+        using var rig = new PanelRig(secured: () =>
+        {
+            SecuredPlayerPrefs.SetInt("Credit", 50);
+            SecuredPlayerPrefs.SetInt("FreeCredit", 400);
+        });
         FreeCreditPanel.Register(rig.Host.Engine.Resources);
         BaseGame.PauseFlow = true;
         var award = Resources.Instantiate(FreeCreditPanel.ResourceName)!;
@@ -159,6 +163,7 @@ public sealed class FreeGamesTests
         rig.Host.Step(2);
         Assert.Equal(450, Credit.ValueGet());
         Assert.Equal(450, SecuredPlayerPrefs.GetInt("Credit", -1));
+        Assert.Equal(0, SecuredPlayerPrefs.GetInt("FreeCredit", -1)); // the grant is collected by the same payment
         Assert.Equal(plays + 1, rig.PlayCount);
         Assert.Equal(GameSounds.FreeCreditChime, rig.Effects.clip!.Name);
 

@@ -394,6 +394,14 @@ public sealed class TopGameTests
 
         public void AskPotWin() => Calls.Add("ask");
 
+        public bool AnswerPending => false;
+
+        public void AnswerTaken()
+        {
+        }
+
+        public int ShownValue(int shown) => shown == pot ? Value : 0;
+
         public int GetPotWon()
         {
             var first = !Calls.Contains("won");

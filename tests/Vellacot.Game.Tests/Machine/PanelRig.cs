@@ -73,6 +73,7 @@ internal sealed class PanelRig : IDisposable
         Lines.CycleEnabled = false;
         Lines.CycleLineIdx = -1;
         Lines.CycleMask = 0;
+        MoneyMeter.ResetRunState();
         SecuredPlayerPrefs.Uninitialise();
     }
 

@@ -235,20 +235,50 @@ public sealed class SecuredPlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_save_is_logged_and_the_values_are_written_by_the_next_save()
+    public void A_main_file_that_cannot_be_replaced_still_leaves_the_saved_values_in_the_backups()
     {
         _store.Reload();
-        SecuredPlayerPrefs.SetInt("Credit", 40);
+        SecuredPlayerPrefs.SetInt("Credit", 30);
+        SecuredPlayerPrefs.Save();
+        File.Delete(_store.MainFile);
         Directory.CreateDirectory(_store.MainFile); // the file's place is taken
+
+        for (var credit = 40; credit <= 42; credit++)
+        {
+            SecuredPlayerPrefs.SetInt("Credit", credit);
+            SecuredPlayerPrefs.Save();
+        }
+
+        Assert.True(SecuredPlayerPrefs.LastSaveSucceeded);
+        Assert.Contains(_store.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("SecuredPrefs: the main file <", StringComparison.Ordinal));
+        Assert.False(File.Exists(_store.MainFile + ".tmp"));
+        _store.Reload();
+        Assert.Equal(42, SecuredPlayerPrefs.GetInt("Credit", 0));
+        Assert.Equal(41, Credit(_store.Backup(2)));
+        Assert.Equal(30, Credit(_store.Backup(4)));
+
+        int Credit(string path) => _store.DecryptJson(path).GetProperty("Credit").GetInt32();
+    }
+
+    [Fact]
+    public void A_refused_save_is_logged_and_the_values_are_written_by_the_next_save()
+    {
+        // a folder that cannot be made (its parent is a file): refused whoever runs the test, root included
+        var blocker = Path.Combine(_store.Folder, "blocker");
+        File.WriteAllText(blocker, "");
+        SecuredPlayerPrefs.Configure(new TestPlatform(Path.Combine(blocker, "data"), "device-A"));
+        _store.Reload();
+        SecuredPlayerPrefs.SetInt("Credit", 40);
 
         SecuredPlayerPrefs.Save();
 
         Assert.Contains(_store.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("SecuredPrefs: Save failed <", StringComparison.Ordinal));
+        Assert.False(SecuredPlayerPrefs.LastSaveSucceeded);
         Assert.Equal(40, SecuredPlayerPrefs.GetInt("Credit", 0));
-        Assert.False(File.Exists(_store.MainFile + ".tmp"));
 
-        Directory.Delete(_store.MainFile);
+        File.Delete(blocker);
         SecuredPlayerPrefs.Save();
+        Assert.True(SecuredPlayerPrefs.LastSaveSucceeded);
         _store.Reload();
         Assert.Equal(40, SecuredPlayerPrefs.GetInt("Credit", 0));
     }

@@ -7,7 +7,8 @@ using Vellacot.Game.Machine;
 namespace Vellacot.Game.Features;
 
 /// <summary>
-/// The free-credit award: shows the amount, pays it into the credit as it appears and, when its
+/// The free-credit award: shows the amount, pays it into the credit as it appears (clearing the grant in the
+/// same save) and, when its
 /// animation ends (<see cref="DoneAnim"/>), lets the game flow go on and removes itself. Made from the
 /// engine resource "FreeCredit" (<see cref="FreeCreditPanel"/>).
 /// </summary>
@@ -40,6 +41,6 @@ public sealed class FreeCredit : Component
     protected override void Start()
     {
         Sounds.PlaySFX(Chime);
-        Credit.ValueAdj(Value);
+        First.CollectFreeCredit();
     }
 }

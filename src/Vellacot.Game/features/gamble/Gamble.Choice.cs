@@ -1,5 +1,6 @@
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Features;
 
@@ -25,12 +26,16 @@ public sealed partial class Gamble
             return gamble_options.GAMBLE_NOTPRESSED;
         }
 
+        // an interrupted gamble takes the choices its player had made, in order
+        if (GameJournal.TryReplayChoice(ChoiceName, out var replayed))
+        {
+            return Chosen((gamble_options)replayed);
+        }
+
         if (inputs[(int)Button.GamCollect] || BaseGame.InFastAuto)
         {
             inputs[(int)Button.GamCollect] = false;
-            Buttons.ButtonsOff();
-            Buttons.Flash(Button.GamCollect, FlashState.PRESSED);
-            return gamble_options.GAMBLE_COLLECT;
+            return Record(gamble_options.GAMBLE_COLLECT);
         }
 
         foreach (var choice in GambleOdds.Choices)
@@ -46,12 +51,30 @@ public sealed partial class Gamble
                 continue;
             }
 
-            Buttons.ButtonsOff();
-            Buttons.Flash(choice.Button, FlashState.PRESSED);
-            return choice.Option;
+            return Record(choice.Option);
         }
 
         return gamble_options.GAMBLE_NOTPRESSED;
+    }
+
+    /// <summary>The journal's name of a gamble decision (collect, or the choice played).</summary>
+    public const string ChoiceName = "gamble.choice";
+
+    /// <summary>The journal's name of the card a gamble stops on.</summary>
+    public const string CardName = "gamble.card";
+
+    private static gamble_options Record(gamble_options option)
+    {
+        GameJournal.Choice(ChoiceName, (int)option);
+        return Chosen(option);
+    }
+
+    private static gamble_options Chosen(gamble_options option)
+    {
+        Buttons.ButtonsOff();
+        var button = option == gamble_options.GAMBLE_COLLECT ? Button.GamCollect : GambleOdds.Of(option)?.Button ?? Button.GamCollect;
+        Buttons.Flash(button, FlashState.PRESSED);
+        return option;
     }
 
     /// <summary>The multiplier <paramref name="pressed"/> wins at <see cref="cardcurpos"/>, 0 for a loss; a win starts its highlight flashing.</summary>

@@ -3,6 +3,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Routines;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Features;
 
@@ -123,12 +124,16 @@ public sealed partial class Gamble
         Sounds.PlaySFX(Sfx_Transfer, 1f);
         Winval -= step;
         ShowWinval();
-        Bank.ValueAdj(step);
+        using (GameJournal.BeginMove("gamble collect").Set("left", Winval))
+        {
+            Bank.ValueAdj(step);
+        }
+
         return Winval <= 0;
     }
 
     /// <summary>The card the light will stop on, each of the twelve equally likely.</summary>
-    public int DrawFinalPosition() => (CardRandom ?? Engine.Random).Range(0, NUMGAMBLECARDS);
+    public int DrawFinalPosition() => GameJournal.Draw(CardName, () => (CardRandom ?? Engine.Random).Range(0, NUMGAMBLECARDS));
 
     private IEnumerator Collect()
     {
@@ -169,8 +174,10 @@ public sealed partial class Gamble
         BaseGame.GambleFinished = true;
     }
 
-    // A fast-auto run (the maths tool) plays the sequence without its pauses.
-    private static WaitForSeconds? Pause(float seconds) => BaseGame.InFastAuto ? null : new WaitForSeconds(seconds);
+    // A fast-auto run (the maths tool) plays the sequence without its pauses, and an interrupted gamble passes
+    // quickly through the steps its player had already seen.
+    private static WaitForSeconds? Pause(float seconds) =>
+        BaseGame.InFastAuto ? null : new WaitForSeconds(GameJournal.HasReplay(ChoiceName) ? Math.Min(seconds, 0.05f) : seconds);
 
     private void RecordCard()
     {

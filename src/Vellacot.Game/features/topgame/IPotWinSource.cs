@@ -8,6 +8,15 @@ public interface IPotWinSource
     /// <summary>Starts the question whether this player wins a pot; the answer may come frames later.</summary>
     void AskPotWin();
 
+    /// <summary>True while the question is asked and not yet answered (nor failed).</summary>
+    bool AnswerPending { get; }
+
+    /// <summary>The wheel has chosen its stop: an answer that comes after this is paid on its own, later.</summary>
+    void AnswerTaken();
+
+    /// <summary>The value pot <paramref name="pot"/> shows now (0 for no pot).</summary>
+    int ShownValue(int pot);
+
     /// <summary>The granted pot, 0 to 3, or −1.</summary>
     int GetPotWon();
 
@@ -28,6 +37,12 @@ public sealed class PotsWinSource : IPotWinSource
     }
 
     public void AskPotWin() => Pots.AskPotWin();
+
+    public bool AnswerPending => Pots.AnswerPending;
+
+    public void AnswerTaken() => Pots.AnswerTaken();
+
+    public int ShownValue(int pot) => Pots.ShownValue(pot);
 
     public int GetPotWon() => Pots.GetPotWon();
 

@@ -3,6 +3,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Routines;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Features;
 
@@ -13,6 +14,20 @@ public sealed partial class TopGame
     public const float PotAnimSeconds = 5.1f;
 
     public const float PotPauseSeconds = 2f;
+
+    /// <summary>How long, from the question, the wheel waits for the pot server's answer before it chooses without it.</summary>
+    public const float PotAnswerWaitSeconds = 6f;
+
+    /// <summary>The journal's names of the pot granted (−1 for none), its value and the segment chosen.</summary>
+    public const string PotWonName = "pot.won";
+
+    public const string PotValueName = "pot.value";
+
+    public const string SegmentName = "topbox.segment";
+
+    // the value of the pot granted in this feature, as it showed when the wheel chose its stop
+    private int _pot = -1;
+    private int _potValue;
 
     // The waits are immutable and used over and over; the simulation runs many features.
     private static readonly WaitForSeconds PollGlass = new(0.1f);
@@ -47,7 +62,7 @@ public sealed partial class TopGame
         PayPotAnimDone = false;
         if ((what & TG_PROGRESSIVE) != 0)
         {
-            StartCoroutine(PayPotAnim(PotSource.GetPotWon()));
+            StartCoroutine(PayPotAnim(_pot));
             while (!PayPotAnimDone)
             {
                 yield return PollGlass;
@@ -96,14 +111,24 @@ public sealed partial class TopGame
         yield return PotPauseWait;
         Sounds.PlaySFX(SFX_Till);
         Bank.BringToFront();
-        Bank.ValueAdj(PotSource.GetPotWonValue());
+        PotSource.GetPotWonValue(); // the pot's display goes to 0: it has been won
+        using (GameJournal.BeginMove("pot").Set("pot", pot).Set("value", _potValue))
+        {
+            Bank.ValueAdj(_potValue);
+        }
+
         PayPotAnimDone = true;
     }
 
     private IEnumerator FeatureSequence()
     {
         BulbsAllOff();
-        PotSource.AskPotWin();
+        var asked = Time.realtimeSinceStartup;
+        if (!GameJournal.HasReplay(PotWonName))
+        {
+            PotSource.AskPotWin();
+        }
+
         LightScatters();
         Sounds.PlaySFX(SFX_TopGameSymbols);
         if (_face is { } face)
@@ -120,6 +145,13 @@ public sealed partial class TopGame
         }
 
         SlideGlass.DisableSlide = true;
+
+        // the segment is chosen from the answer: wait for it a little, so a slow server does not cost the pot
+        while (PotSource.AnswerPending && Time.realtimeSinceStartup - asked < PotAnswerWaitSeconds)
+        {
+            yield return PollWheel;
+        }
+
         TopGame_InitWaitStart();
         if (BaseGame.InFastAuto)
         {

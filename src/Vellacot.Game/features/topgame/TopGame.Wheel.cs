@@ -1,6 +1,7 @@
 using Vellacot.Engine.Core;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Features;
 
@@ -37,9 +38,14 @@ public sealed partial class TopGame
         speed = 100f;
         BulbMask = 0x55555555;
         BulbSpeed = 0.1f;
-        var pot = PotSource.GetPotWon();
+        // the answer, the pot's value and the segment are journalled before the wheel turns: an interrupted
+        // feature lands where it was going to, and pays what was granted
+        var pot = GameJournal.Draw(PotWonName, PotSource.GetPotWon);
+        PotSource.AnswerTaken();
         D.logx("Potwin {0}", pot);
-        ChosenIdx = pot is >= 0 and < 4 ? PotIndexes[pot] : Control.tabledec(Choices(oak));
+        _pot = pot;
+        _potValue = pot is >= 0 and < 4 ? GameJournal.Draw(PotValueName, () => PotSource.ShownValue(pot)) : 0;
+        ChosenIdx = GameJournal.Draw(SegmentName, () => pot is >= 0 and < 4 ? PotIndexes[pot] : Control.tabledec(Choices(oak)));
         ChosenStop = StopIn(Prizes(oak)[ChosenIdx]);
         lastseg = 0;
         Buttons.Flash(Button.Spin, FlashState.FLASH);

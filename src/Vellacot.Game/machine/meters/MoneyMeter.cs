@@ -52,16 +52,27 @@ public abstract class MoneyMeter : FlashingMeter
     /// <summary>Shows a number without touching the value.</summary>
     internal void ShowTemp(int tempval) => ShowText(Digits(tempval));
 
-    /// <summary>Reads the stored value (default 0) and shows it.</summary>
+    // The safe copies already used this run: each restores at most once, however often the scene starts.
+    private static readonly HashSet<string> RestoredThisRun = new(StringComparer.Ordinal);
+
+    /// <summary>Reads the stored value (default 0), held to the meter's range, and shows it.</summary>
     protected void LoadStored()
     {
-        Value = SecuredPlayerPrefs.GetInt(StoreKey, 0);
+        var stored = SecuredPlayerPrefs.GetInt(StoreKey, 0);
+        Value = Math.Clamp(stored, 0, MaxValue);
+        if (Value != stored)
+        {
+            App.D.warn("{0}: the stored value {1} is outside 0 to {2}; {3} is used", StoreKey, stored, MaxValue, Value);
+        }
+
         ShowValue();
     }
 
     /// <summary>
     /// Start-up of a meter with a safe copy: a positive stored value refreshes the copy; an empty one is
-    /// replaced by the copy when <paramref name="restore"/> is set, after which the copy is spent (0).
+    /// replaced by the copy when <paramref name="restore"/> is set, after which the copy is spent (0). The copy
+    /// is consulted at most once a run, and never when the game journal has confirmed the store: the journal's
+    /// ledger then says what the meter holds, and a copy could only add money the player does not have.
     /// </summary>
     protected void LoadWithSafeCopy(bool restore)
     {
@@ -73,14 +84,22 @@ public abstract class MoneyMeter : FlashingMeter
             return;
         }
 
-        if (!restore)
+        if (!restore || Store.Journal.GameJournal.ConfirmedStore || !RestoredThisRun.Add(safeKey))
         {
             return;
         }
 
-        SetValue(PlayerPrefs.GetInt(safeKey, 0));
+        var copy = Math.Clamp(PlayerPrefs.GetInt(safeKey, 0), 0, MaxValue);
+        using (Store.Journal.GameJournal.BeginMove("safe copy " + safeKey))
+        {
+            SetValue(copy);
+        }
+
         PlayerPrefs.SetInt(safeKey, 0);
     }
+
+    /// <summary>A new run in the same process (tests): the safe copies may restore again.</summary>
+    public static void ResetRunState() => RestoredThisRun.Clear();
 
     protected override void ShowValue() => ShowText(Digits(Value));
 

@@ -76,7 +76,7 @@ public partial class HighScores
             ServerScoreString = reply;
             if (DebugServer)
             {
-                D.logx("from server: {0}", reply);
+                D.logx("from server: {0}", PotsReply.ForLog(reply));
             }
 
             SetPleaseWait(false);

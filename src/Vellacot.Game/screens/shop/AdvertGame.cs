@@ -7,6 +7,7 @@ using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
+using Vellacot.Game.Store.Journal;
 using PrizeWheelMotion = Vellacot.Game.Features.PrizeWheelMotion;
 using WheelStep = Vellacot.Game.Features.WheelStep;
 
@@ -27,6 +28,9 @@ public sealed class AdvertGame : Component
     public const string SegLightPrefix = "Spotlight";
     public const string ShopGuiName = "ShopGui";
     public const string AllowanceKey = "FreeRevmobCredits";
+
+    /// <summary>The journal's name of the wheel's drawn segment, and of the move that pays it.</summary>
+    public const string WheelDrawName = "advert.wheel";
 
     public const int NUM_TOPGAME_PRIZES = 16;
     public const double DEG1 = Math.PI / 180.0;
@@ -166,7 +170,8 @@ public sealed class AdvertGame : Component
         speed = 100f;
         BulbMask = 0x55555555;
         BulbSpeed = 0.1f;
-        ChosenIdx = Control.tabledec(StopWhere_table);
+        // journalled before the wheel turns: leaving the shop (or a crash) mid-spin cannot draw the prize again
+        ChosenIdx = GameJournal.Draw(WheelDrawName, () => Control.tabledec(StopWhere_table));
         ChosenStop = DrawStop(WhatsWhere_table[ChosenIdx], Control.Random);
         lasttableidx = 0;
         state = WheelState.IN_WAITSTART;
@@ -297,13 +302,17 @@ public sealed class AdvertGame : Component
         }
         else
         {
+            // the credit and the allowance it is paid out of change in one save
             var credits = what & AG_FREECOINS;
-            ShopGUI.AddCredit(credits, true);
-            var left = SecuredPlayerPrefs.GetInt(AllowanceKey, 0);
-            if (left > 0)
+            using (GameJournal.BeginMove(WheelDrawName).Set("credit", credits))
             {
-                SecuredPlayerPrefs.SetInt(AllowanceKey, Math.Max(0, left - credits));
-                SecuredPlayerPrefs.Save();
+                ShopGUI.AddCredit(credits, true);
+                var left = SecuredPlayerPrefs.GetInt(AllowanceKey, 0);
+                if (left > 0)
+                {
+                    SecuredPlayerPrefs.SetInt(AllowanceKey, Math.Max(0, left - credits));
+                    SecuredPlayerPrefs.Save();
+                }
             }
 
             yield return new WaitForSeconds(1f);

@@ -6,6 +6,7 @@ using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Screens;
 
@@ -37,7 +38,12 @@ public sealed class ShopGUI : Component
     /// <summary>Adds to the credit meter and shows the new credit on the shop's label, with the till sound if asked.</summary>
     public static void AddCredit(int add, bool playsound)
     {
-        var credit = Credit.instance is { IsDestroyed: false } ? Credit.ValueAdj(add) : AdjustStoredCredit(add);
+        int credit;
+        using (GameJournal.BeginMove("credit added").Set("credit", add))
+        {
+            credit = Credit.instance is { IsDestroyed: false } ? Credit.ValueAdj(add) : AdjustStoredCredit(add);
+        }
+
         if (instance is { IsDestroyed: false } shop)
         {
             if (shop.CreditLabel is not null)
