@@ -207,10 +207,14 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Ends the run: quits if not yet done, then destroys every object; the engine stops being <see cref="Current"/>.</summary>
-    public void Shutdown()
+    /// <summary>
+    /// Ends the run: quits if not yet done (unless <paramref name="runQuit"/> is false, as for a process that is
+    /// killed: no component hears of the quit and the settings are not saved), then destroys every object; the
+    /// engine stops being <see cref="Current"/>.
+    /// </summary>
+    public void Shutdown(bool runQuit = true)
     {
-        if (!IsQuitting)
+        if (runQuit && !IsQuitting)
         {
             RunQuit();
         }

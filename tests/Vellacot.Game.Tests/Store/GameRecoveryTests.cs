@@ -1,0 +1,169 @@
+using Vellacot.Engine.Services.Http;
+using Vellacot.Engine.Settings;
+using Vellacot.Game.App;
+using Vellacot.Game.Features;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
+using Vellacot.Game.Store;
+using Vellacot.Game.Store.Journal;
+
+namespace Vellacot.Game.Tests.Store;
+
+/// <summary>
+/// Games interrupted at their decisive moments and taken up at the next start: the stake is charged once, the
+/// win is paid once, a drawn card is never drawn again.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class GameRecoveryTests : IDisposable
+{
+    private readonly RecoveryRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    // One line at the lowest bet: a stake of 1, and a line pays its table value.
+    private static void OneLine(ISettingsStore s)
+    {
+        s.SetInt(Bet.IndexKey, 0);
+        s.SetInt(Lines.IndexKey, 0);
+    }
+
+    // Three cherries on the middle row pay 10 a bet on one line; nothing else pays.
+    private static readonly string[] ThreeCherries = ["JA CH QU", "KI CH AC", "AC CH KI", "KI TE JA", "QU ME TE"];
+
+    [Fact]
+    public void A_game_killed_while_its_reels_spin_is_played_out_at_its_stops_without_a_second_stake()
+    {
+        _rig.Start(settings: OneLine);
+        var (credit, bank) = RecoveryRig.Money();
+        _rig.Spin(ThreeCherries);
+        _rig.Step(5);
+        _rig.Kill();
+
+        _rig.Start(untilIdle: false);
+        Assert.Contains(Notices.GameRecovered, Notices.Pending);
+        _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the collect offer");
+        Assert.Equal((credit - 1, bank), RecoveryRig.Money());
+        Assert.Equal(10, Win.ValueGet());
+
+        _rig.Press(Button.Start);
+        _rig.RunUntil(RecoveryRig.Idle, "the next game");
+        Assert.Equal((credit - 1, bank + 10), RecoveryRig.Money());
+        var journal = _rig.Journal();
+        Assert.Single(journal, r => r.Kind == JournalKinds.Stake);
+        Assert.Single(journal, r => r.Kind == JournalKinds.Resume);
+        Assert.Equal(10, journal.Single(r => r.Kind == JournalKinds.Settle).Field("win"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collect_offer_left_by_a_kill_or_a_quit_is_offered_again(bool cleanQuit)
+    {
+        _rig.Start(settings: OneLine);
+        var (credit, bank) = RecoveryRig.Money();
+        _rig.Spin(ThreeCherries);
+        _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the collect offer");
+        Assert.Equal(bank, Bank.ValueGet());
+        if (cleanQuit)
+        {
+            _rig.Quit();
+        }
+        else
+        {
+            _rig.Kill();
+        }
+
+        _rig.Start(untilIdle: false);
+        _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the collect offer again");
+        Assert.True((credit - 1, bank, 10) == (Credit.ValueGet(), Bank.ValueGet(), Win.ValueGet()), Dump());
+        _rig.Press(Button.Start);
+        _rig.RunUntil(RecoveryRig.Idle, "the next game");
+        Assert.Equal((credit - 1, bank + 10), RecoveryRig.Money());
+    }
+
+    [Fact]
+    public void A_gamble_killed_after_its_card_was_drawn_keeps_that_card()
+    {
+        _rig.Start(settings: OneLine);
+        var (credit, bank) = RecoveryRig.Money();
+        _rig.Spin(ThreeCherries);
+        _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the collect offer");
+        _rig.Press(Button.AutoStart);
+        _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLING, "the gamble");
+        _rig.RunUntil(() => Machine.FlowRig.Lamp(Button.GamRed).Flashing, "the board waiting for a choice");
+        _rig.Press(Button.GamRed);
+        _rig.Step(3); // the light runs towards the card already drawn
+        var card = _rig.Journal().Single(r => r.What == Gamble.CardName).Value!.Value;
+        _rig.Kill();
+
+        _rig.Start(untilIdle: false);
+        var pays = GambleOdds.Pays(gamble_options.GAMBLE_RED, (int)card);
+        if (pays > 0)
+        {
+            // the doubled amount is on the board again, waiting for the next choice
+            _rig.RunUntil(() => Board() is { Winval: 20 } && Machine.FlowRig.Lamp(Button.GamCollect).Flashing, "the doubled amount on the board");
+            _rig.Press(Button.GamCollect);
+        }
+
+        _rig.RunUntil(RecoveryRig.Idle, "the next game");
+        Assert.Equal((credit - 1, bank + (10 * pays)), RecoveryRig.Money());
+        Assert.Single(_rig.Journal(), r => r.What == Gamble.CardName);
+    }
+
+    [Fact]
+    public void A_pot_granted_and_killed_during_its_animation_is_paid_once_without_asking_again()
+    {
+        _rig.Start(settings: OneLine);
+        var asked = 0;
+        _rig.Game!.Host.Http.Handler = request =>
+            request.Url.Contains(Pots.GetMaxPotsPath, StringComparison.Ordinal) ? HttpReply.Ok("OK,1000,2000,3000,4000")
+            : request.Url.Contains(Pots.AskPotsWinPath, StringComparison.Ordinal) && ++asked > 0 ? HttpReply.Ok("OK,Pay,2")
+            : null;
+        _rig.RunUntil(() => Pots.ShownValue(2) == 3000, "the pots' values"); // fetched again below
+        var (credit, bank) = RecoveryRig.Money();
+        _rig.Spin(["FS JA QU", "FS QU KI", "FS KI AC", "TE JA KI", "TE QU ME"]);
+        _rig.RunUntil(() => TopGame.instance?.state == TopGame.WheelState.IN_WAITSTART, "the wheel waiting for Spin");
+        _rig.Press(Button.Spin);
+        _rig.RunUntil(() => Engine.Core.GameObject.Find("PotWin2") is not null, "the pot's animation", seconds: 30f);
+        Assert.Equal(bank, Bank.ValueGet());
+        _rig.Kill();
+
+        _rig.Start(untilIdle: false);
+        var askedAgain = 0;
+        _rig.Game!.Host.Http.Handler = request =>
+            request.Url.Contains(Pots.AskPotsWinPath, StringComparison.Ordinal) && ++askedAgain > 0 ? HttpReply.Ok("OK,Pay,2")
+            : request.Url.Contains(Pots.GetMaxPotsPath, StringComparison.Ordinal) ? HttpReply.Ok("OK,1000,2000,1500,4000")
+            : null;
+        _rig.RunUntil(() => TopGame.instance?.state == TopGame.WheelState.IN_WAITSTART, "the wheel again");
+        _rig.Press(Button.Spin);
+        _rig.RunUntil(RecoveryRig.Idle, "the next game", seconds: 90f);
+
+        Assert.Equal(1, asked);
+        Assert.Equal(0, askedAgain);
+        Assert.Equal((credit - 1, bank + 3000), RecoveryRig.Money());
+    }
+
+    [Fact]
+    public void A_cash_out_killed_between_ticks_keeps_every_credit()
+    {
+        _rig.Start(settings: OneLine);
+        using (GameJournal.BeginMove("test"))
+        {
+            Bank.ValueSet(25000);
+        }
+
+        var (credit, bank) = RecoveryRig.Money();
+        _rig.Press(Button.Payout);
+        _rig.RunUntil(() => Bank.ValueGet() < 25000 - 10000, "two ticks");
+        _rig.Kill();
+
+        _rig.Start(untilIdle: false);
+        Assert.Equal(credit + bank, Credit.ValueGet() + Bank.ValueGet());
+        var ticks = _rig.Journal().Where(r => r.What == "cash-out").ToList();
+        Assert.All(ticks, t => Assert.Equal(credit + bank, t.Ledger!["Credit"] + t.Ledger["Bank"]));
+    }
+
+    private static Gamble? Board() => BaseGame.instance?.GambleObject?.GetComponent<Gamble>();
+
+    private string Dump() => string.Join("\n", _rig.Journal().Select(r => $"{r.Seq} {r.Kind} {r.What} g{r.Game} v{r.Value} " + string.Join(",", r.Fields.Select(f => f.Key + "=" + f.Value)) + " | " + (r.Ledger is null ? "" : string.Join(",", r.Ledger.Select(f => f.Key + "=" + f.Value)))));
+}
