@@ -10,9 +10,33 @@ public sealed class RateLimitOptions : ICheckedOptions
     /// </summary>
     public int PerPlayerPerMinute { get; set; } = 600;
 
+    /// <summary>
+    /// Pot questions one address may ask in a minute; 0 turns the limit off. A player asks one with each
+    /// top-box feature, about one game in 150, so even a hundred players behind one address stay far below.
+    /// </summary>
+    public int QuestionsPerAddressPerMinute { get; set; } = 60;
+
+    /// <summary>Failed hashes from one address in a minute that start a cool-down; 0 turns the throttle off.</summary>
+    public int HashFailuresPerMinute { get; set; } = 10;
+
+    /// <summary>The first cool-down; each one after it is twice as long, up to <see cref="MaxCoolDownMinutes"/>.</summary>
+    public int CoolDownSeconds { get; set; } = 60;
+
+    public int MaxCoolDownMinutes { get; set; } = 60;
+
+    /// <summary>Addresses whose failed hashes are remembered; beyond it the least recently seen are forgotten.</summary>
+    public int AddressesTracked { get; set; } = 65_536;
+
+    /// <summary>Names with a recent good hash that may still play from a cooling address.</summary>
+    public int KnownNamesKept { get; set; } = 100_000;
+
     public IEnumerable<string> Problems()
     {
-        if (PerPlayerPerMinute < 0)
-            yield return "RateLimit:PerPlayerPerMinute must not be negative.";
+        if (PerPlayerPerMinute < 0 || QuestionsPerAddressPerMinute < 0 || HashFailuresPerMinute < 0)
+            yield return "RateLimit:PerPlayerPerMinute, QuestionsPerAddressPerMinute and HashFailuresPerMinute must not be negative.";
+        if (CoolDownSeconds < 1 || MaxCoolDownMinutes < 1)
+            yield return "RateLimit:CoolDownSeconds and MaxCoolDownMinutes must be at least 1.";
+        if (AddressesTracked < 16 || KnownNamesKept < 16)
+            yield return "RateLimit:AddressesTracked and KnownNamesKept must be at least 16.";
     }
 }

@@ -10,6 +10,7 @@ using Vellacot.Server.Connections;
 using Vellacot.Server.Pots;
 using Vellacot.Server.Protocol;
 using Vellacot.Server.Storage;
+using Vellacot.Server.Throttling;
 
 namespace Vellacot.Server.Hosting;
 
@@ -67,6 +68,9 @@ public static partial class ServerSetup
         services.AddHostedService<ConnectionSweeper>();
         services.AddSingleton<PotBatchWriter>();
         services.AddSingleton<PlayerRateLimiter>();
+        services.AddSingleton<KeyGuessThrottle>();
+        services.AddForwardedClients();
+        services.AddSingleton<QuestionLimiter>();
         services.AddSingleton<RequestGate>();
         services.AddHostedService<StoreInitializer>();
         services.AddHostedService<StdinWatcher>();
@@ -76,6 +80,7 @@ public static partial class ServerSetup
     public static WebApplication UseVellacotServer(this WebApplication app)
     {
         app.UseMiddleware<ConnectionActivity>();
+        app.UseForwardedClients();
         app.UseMiddleware<PlainHttpGuard>();
         app.UseMiddleware<ServerErrorReply>();
         return app;

@@ -33,8 +33,8 @@ public static partial class PotsApi
             return gate.Refuse(kind, name, "name");
         if (!FieldRules.TryDecimal(form["cred"], int.MinValue, int.MaxValue, out _))
             return gate.Refuse(kind, name, "cred");
-        if (!gate.PotHashMatches(form["hash"], name))
-            return gate.Refuse(kind, name, "hash");
+        if (gate.CheckPotHash(request, kind, name, form["hash"], name) is { } refused)
+            return refused;
         if (!gate.Admit(name))
             return gate.Refuse(kind, name, "rate", StatusCodes.Status429TooManyRequests);
 
@@ -55,8 +55,8 @@ public static partial class PotsApi
         var vtp = form["VTP"];
         if (vtp != "5000")
             return gate.Refuse(kind, name, "VTP");
-        if (!gate.PotHashMatches(form["hash"], name + vtp))
-            return gate.Refuse(kind, name, "hash");
+        if (gate.CheckPotHash(request, kind, name, form["hash"], name + vtp) is { } refused)
+            return refused;
         if (!gate.Admit(name))
             return gate.Refuse(kind, name, "rate", StatusCodes.Status429TooManyRequests);
 
@@ -75,9 +75,9 @@ public static partial class PotsApi
         var name = form["name"];
         if (!FieldRules.IsName(name, FieldRules.MaxPotPlayerName))
             return gate.Refuse(kind, name, "name");
-        if (!gate.PotHashMatches(form["hash"], name))
-            return gate.Refuse(kind, name, "hash");
-        if (!gate.Admit(name))
+        if (gate.CheckPotHash(request, kind, name, form["hash"], name) is { } refused)
+            return refused;
+        if (!gate.Admit(name) || !gate.AdmitQuestion(request))
             return gate.Refuse(kind, name, "rate", StatusCodes.Status429TooManyRequests);
 
         var award = await writer.AskAsync(name, cancellationToken);

@@ -1,22 +1,30 @@
 using System.Text;
 using Microsoft.Extensions.Options;
 using Vellacot.Server.Configuration;
+using Vellacot.Server.Connections;
+using Vellacot.Server.Throttling;
 
 namespace Vellacot.Server.Protocol;
 
 /// <summary>
-/// The checks every protocol request passes: the hash with the secret key and the player's rate limit,
-/// and the log line of every refusal (which names the reason, never the key or the expected hash).
+/// The checks every protocol request passes: the hash with the secret key (throttled per address), the
+/// player's rate limit, the per-address limit on pot questions, and the log line of every refusal
+/// (which names the reason, never the key or the expected hash).
 /// </summary>
-public sealed partial class RequestGate(IOptions<KeysOptions> keys, PlayerRateLimiter rateLimiter, ILogger<RequestGate> logger)
+public sealed partial class RequestGate(IOptions<KeysOptions> keys, PlayerRateLimiter rateLimiter, KeyGuessThrottle throttle,
+    QuestionLimiter questions, ILogger<RequestGate> logger)
 {
-    public bool PotHashMatches(string? hash, string fields) =>
-        ProtocolHash.Matches(hash, fields + keys.Value.Pot, Encoding.ASCII);
+    /// <summary>Checks a pot request's hash over <paramref name="fields"/>; null when it is good, else the refusal.</summary>
+    public IResult? CheckPotHash(HttpRequest request, string kind, string name, string? hash, string fields) =>
+        CheckHash(request, kind, name, hash, fields + keys.Value.Pot, Encoding.ASCII);
 
-    public bool ScoreHashMatches(string? hash, string fields) =>
-        ProtocolHash.Matches(hash, fields + keys.Value.Score, Encoding.UTF8);
+    /// <summary>Checks a score post's hash over <paramref name="fields"/>; null when it is good, else the refusal.</summary>
+    public IResult? CheckScoreHash(HttpRequest request, string kind, string name, string? hash, string fields) =>
+        CheckHash(request, kind, name, hash, fields + keys.Value.Score, Encoding.UTF8);
 
     public bool Admit(string player) => rateLimiter.TryAdmit(player);
+
+    public bool AdmitQuestion(HttpRequest request) => questions.TryAdmit(AddressOf(request));
 
     /// <summary>Logs a refused request and gives the refusal reply.</summary>
     public IResult Refuse(string request, string? player, string reason, int statusCode = StatusCodes.Status400BadRequest)
@@ -31,6 +39,25 @@ public sealed partial class RequestGate(IOptions<KeysOptions> keys, PlayerRateLi
         LogRefused(request, "-", reason);
         return Replies.Text("", StatusCodes.Status400BadRequest);
     }
+
+    private IResult? CheckHash(HttpRequest request, string kind, string name, string? hash, string text, Encoding encoding)
+    {
+        var address = AddressOf(request);
+        if (!throttle.MayCheck(address, name))
+            return Refuse(kind, name, "throttled", StatusCodes.Status429TooManyRequests);
+        if (ProtocolHash.Matches(hash, text, encoding))
+        {
+            throttle.Succeeded(name);
+            return null;
+        }
+        // From an address already cooling down every failure is a throttled one.
+        return throttle.Failed(address, name)
+            ? Refuse(kind, name, "throttled", StatusCodes.Status429TooManyRequests)
+            : Refuse(kind, name, "hash");
+    }
+
+    // The client's address, as a trusted proxy forwarded it where there is one.
+    private static ClientAddress AddressOf(HttpRequest request) => ClientAddress.From(request.HttpContext.Connection.RemoteIpAddress);
 
     // A refused name may hold anything; the log gets a short, single-line form of it.
     private static string Printable(string? player)

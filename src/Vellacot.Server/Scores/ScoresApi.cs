@@ -40,8 +40,8 @@ public static partial class ScoresApi
         var score2Text = form["score2"];
         if (!FieldRules.TryDecimal(score2Text, int.MinValue, int.MaxValue, out var score2))
             return gate.Refuse(kind, name, "score2");
-        if (!gate.ScoreHashMatches(form["hash"], name + scoreText + score2Text))
-            return gate.Refuse(kind, name, "hash");
+        if (gate.CheckScoreHash(request, kind, name, form["hash"], name + scoreText + score2Text) is { } refused)
+            return refused;
         if (!gate.Admit(name))
             return gate.Refuse(kind, name, "rate", StatusCodes.Status429TooManyRequests);
 

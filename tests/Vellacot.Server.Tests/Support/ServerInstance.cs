@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 using Vellacot.Server.Pots;
 using Vellacot.Server.Storage;
@@ -21,10 +22,11 @@ public sealed class ServerInstance : IAsyncDisposable
     /// <summary>The moment a test server's clock stands at until its test advances it: the start of a minute.</summary>
     public static readonly DateTimeOffset ClockStart = new(2025, 3, 10, 9, 30, 0, TimeSpan.Zero);
 
-    private ServerInstance(Factory factory, Uri address, FakeTimeProvider time)
+    private ServerInstance(Factory factory, Uri address, FakeTimeProvider time, CapturedLog log)
     {
         _factory = factory;
         Time = time;
+        Log = log;
         Address = address;
         Http = NewHttpClient(address);
         Game = new GameClient(Http, PotKey, ScoreKey);
@@ -39,10 +41,15 @@ public sealed class ServerInstance : IAsyncDisposable
     /// <summary>The server's clock: it stands still unless the test moves it.</summary>
     public FakeTimeProvider Time { get; }
 
+    /// <summary>What the server logged at warning level and above (or below, where the test's settings say so).</summary>
+    public CapturedLog Log { get; }
+
     public IGameStore Store => _factory.Services.GetRequiredService<IGameStore>();
 
+    public T Service<T>() where T : notnull => _factory.Services.GetRequiredService<T>();
+
     /// <summary>
-    /// Starts a server. Tests turn the rate limit off unless they set it; <paramref name="draw"/>
+    /// Starts a server. Tests turn the rate limits of players and of pot questions off unless they set them; <paramref name="draw"/>
     /// replaces the secret trigger draw where a test needs to know the trigger. The server reads the time
     /// from <see cref="Time"/>, never from the machine's clock.
     /// </summary>
@@ -55,6 +62,7 @@ public sealed class ServerInstance : IAsyncDisposable
             ["Keys:Pot"] = PotKey,
             ["Keys:Score"] = ScoreKey,
             ["RateLimit:PerPlayerPerMinute"] = "0",
+            ["RateLimit:QuestionsPerAddressPerMinute"] = "0",
             ["Lifetime:ExitOnStdinClose"] = "false",
             ["Logging:LogLevel:Default"] = "Warning",
         };
@@ -65,11 +73,12 @@ public sealed class ServerInstance : IAsyncDisposable
 
         // The program's own Main starts the host here; a port given to UseKestrel would be set by the
         // factory while Main may already be starting, so the address comes from the urls setting.
-        var factory = new Factory(all, draw, time);
+        var log = new CapturedLog();
+        var factory = new Factory(all, draw, time, log);
         factory.UseKestrel();
         factory.StartServer();
         var address = factory.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new ServerInstance(factory, new Uri(address), time);
+        return new ServerInstance(factory, new Uri(address), time, log);
     }
 
     public static HttpClient NewHttpClient(Uri address) =>
@@ -85,7 +94,7 @@ public sealed class ServerInstance : IAsyncDisposable
         await _factory.DisposeAsync();
     }
 
-    private sealed class Factory(IReadOnlyDictionary<string, string?> settings, ITriggerDraw? draw, TimeProvider time)
+    private sealed class Factory(IReadOnlyDictionary<string, string?> settings, ITriggerDraw? draw, TimeProvider time, CapturedLog log)
         : WebApplicationFactory<Program>
     {
         protected override void ConfigureWebHost(IWebHostBuilder builder)
@@ -95,6 +104,7 @@ public sealed class ServerInstance : IAsyncDisposable
             builder.ConfigureServices(services =>
             {
                 services.AddSingleton(time);
+                services.AddSingleton<ILoggerProvider>(log);
                 if (draw is not null)
                     services.AddSingleton(draw);
             });

@@ -1,0 +1,118 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Options;
+using Vellacot.Server.Configuration;
+using Vellacot.Server.Connections;
+
+namespace Vellacot.Server.Throttling;
+
+/// <summary>
+/// Slows an online search for the secret keys. An address whose requests fail the hash check more than
+/// a few times in a minute cools down for a while, longer each time up to a cap. While it cools, a
+/// request is checked only if its name recently passed a check somewhere (a player behind the same
+/// shared address keeps playing) and has not failed from this address since the cool-down began;
+/// every other request is refused unchecked, so the search learns nothing from it.
+/// </summary>
+public sealed class KeyGuessThrottle
+{
+    /// <summary>Names that may fail once each from a cooling address before all its requests go unchecked.</summary>
+    public const int BurnedNamesPerCoolDown = 16;
+
+    private readonly ConcurrentDictionary<ClientAddress, AddressRecord> _addresses = new();
+    private readonly KnownNames _known;
+    private readonly RateLimitOptions _options;
+    private readonly TimeProvider _time;
+    private readonly object _evicting = new();
+
+    public KeyGuessThrottle(IOptions<RateLimitOptions> options, TimeProvider time)
+    {
+        _options = options.Value;
+        _time = time;
+        _known = new KnownNames(_options.KnownNamesKept);
+    }
+
+    public int TrackedAddresses => _addresses.Count;
+
+    /// <summary>False when the request must be refused without looking at its hash.</summary>
+    public bool MayCheck(ClientAddress address, string name)
+    {
+        if (_options.HashFailuresPerMinute <= 0 || !_addresses.TryGetValue(address, out var record))
+            return true;
+        lock (record)
+            return !record.IsCooling(_time.GetUtcNow()) || (_known.Contains(name) && record.Burned?.Contains(name) != true);
+    }
+
+    public void Succeeded(string name) => _known.Add(name);
+
+    /// <summary>Counts a failed hash; true when the address was already cooling down.</summary>
+    public bool Failed(ClientAddress address, string name)
+    {
+        if (_options.HashFailuresPerMinute <= 0)
+            return false;
+        var now = _time.GetUtcNow();
+        var record = _addresses.GetOrAdd(address, static _ => new AddressRecord());
+        if (_addresses.Count > _options.AddressesTracked)
+            Evict();
+        lock (record)
+        {
+            record.Touched = now;
+            if (record.IsCooling(now))
+            {
+                record.Burned ??= new HashSet<string>(StringComparer.Ordinal);
+                if (record.Burned.Count < BurnedNamesPerCoolDown)
+                    record.Burned.Add(name);
+                return true;
+            }
+            var minute = now.ToUnixTimeSeconds() / 60;
+            if (record.Minute != minute)
+                (record.Minute, record.Failures) = (minute, 0);
+            if (++record.Failures < _options.HashFailuresPerMinute)
+                return false;
+
+            // A clean spell as long as the longest cool-down forgives the earlier ones.
+            var longest = TimeSpan.FromMinutes(_options.MaxCoolDownMinutes);
+            if (now - record.CoolUntil > longest)
+                record.Level = 0;
+            record.Level = Math.Min(record.Level + 1, 30);
+            var coolDown = TimeSpan.FromSeconds(_options.CoolDownSeconds * Math.Pow(2, record.Level - 1));
+            record.CoolUntil = now + (coolDown < longest ? coolDown : longest);
+            record.Failures = 0;
+            record.Burned = null;
+            return false;
+        }
+    }
+
+    // Over the cap: forget an eighth of the addresses, those not cooling down and least recently seen first.
+    private void Evict()
+    {
+        lock (_evicting)
+        {
+            if (_addresses.Count <= _options.AddressesTracked)
+                return;
+            var now = _time.GetUtcNow();
+            var victims = _addresses
+                .Select(entry => (entry.Key, Cooling: entry.Value.IsCooling(now), entry.Value.Touched))
+                .OrderBy(entry => entry.Cooling).ThenBy(entry => entry.Touched)
+                .Take(Math.Max(1, _options.AddressesTracked / 8))
+                .ToList();
+            foreach (var victim in victims)
+                _addresses.TryRemove(victim.Key, out _);
+        }
+    }
+
+    private sealed class AddressRecord
+    {
+        public long Minute { get; set; } = long.MinValue;
+
+        public int Failures { get; set; }
+
+        public int Level { get; set; }
+
+        public DateTimeOffset CoolUntil { get; set; } = DateTimeOffset.MinValue;
+
+        public DateTimeOffset Touched { get; set; }
+
+        public HashSet<string>? Burned { get; set; }
+
+        public bool IsCooling(DateTimeOffset now) => now < CoolUntil;
+    }
+}
