@@ -13,21 +13,40 @@ public static class LoopbackPeers
     public static readonly IPAddress Player = IPAddress.Parse("127.0.0.3");
     public static readonly IPAddress Other = IPAddress.Parse("127.0.0.4");
 
-    /// <summary>Opens connections from <paramref name="from"/> that send nothing.</summary>
+    /// <summary>
+    /// Opens connections from <paramref name="from"/> that send nothing; those the server refused so fast
+    /// that the connect itself saw the reset are left out.
+    /// </summary>
     public static async Task<List<Socket>> OpenIdleAsync(Uri server, IPAddress from, int count)
     {
         var sockets = new List<Socket>(count);
         for (var i = 0; i < count; i++)
-            sockets.Add(await ConnectAsync(server, from));
+        {
+            try
+            {
+                sockets.Add(await ConnectAsync(server, from));
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
+            {
+            }
+        }
         return sockets;
     }
 
     public static async Task<Socket> ConnectAsync(Uri server, IPAddress from)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        socket.Bind(new IPEndPoint(from, 0));
-        await socket.ConnectAsync(IPAddress.Parse(server.Host), server.Port);
-        return socket;
+        try
+        {
+            socket.Bind(new IPEndPoint(from, 0));
+            await socket.ConnectAsync(IPAddress.Parse(server.Host), server.Port);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
     }
 
     /// <summary>True once the server has closed the connection (or sent something on an idle one).</summary>
