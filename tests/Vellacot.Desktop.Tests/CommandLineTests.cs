@@ -23,7 +23,7 @@ public class CommandLineTests
     {
         var options = Parse(
             ["--server", "https://vellacot.example.org/", "--width", "1280", "--height", "800", "--fullscreen",
-             "--screenshot", "shot.png", "--frames", "30", "--data-dir", "portable", "--quit-after", "2.5"],
+             "--screenshot", "shot.png", "--frames", "30", "--data-dir", "portable", "--quit-after", "2.5", "--trace"],
             out var code,
             out _);
 
@@ -36,6 +36,7 @@ public class CommandLineTests
         Assert.Equal(30, options.Frames);
         Assert.Equal("portable", options.DataDir);
         Assert.Equal(2.5, options.QuitAfterSeconds);
+        Assert.True(options.Trace);
     }
 
     [Fact]

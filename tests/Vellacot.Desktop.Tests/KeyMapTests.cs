@@ -27,5 +27,7 @@ public class KeyMapTests
 
         Assert.DoesNotContain(RayKey.Null, mapped);
         Assert.Equal(mapped.Count, mapped.Distinct().Count());
+        Assert.All(KeyMap.EngineKeys, k => Assert.Equal(k, KeyMap.FromRaylib(KeyMap.ToRaylib(k))));
+        Assert.Null(KeyMap.FromRaylib(RayKey.KpMultiply));
     }
 }

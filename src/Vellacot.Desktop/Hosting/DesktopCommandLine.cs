@@ -51,11 +51,12 @@ internal static class DesktopCommandLine
             Description = "Seed the game's random draws, so a run can be repeated (screenshot tests).",
             CustomParser = r => OptionValues.Whole<ulong>(r),
         };
+        var trace = Flag("--trace", "Log each scene as it opens and each change of the game flow's state (for tests driving the window, and for finding faults).");
         var fixedStep = Flag("--fixed-step", "Advance the game by 1/60 s each frame whatever the time taken, so a frame count means the same moment on any machine (screenshot tests).");
 
         var root = new RootCommand("Vellacot, a British arcade fruit machine.")
         {
-            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, seed, fixedStep,
+            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, seed, fixedStep, trace,
         };
 
         DesktopOptions? parsed = null;
@@ -74,6 +75,7 @@ internal static class DesktopCommandLine
                 SpinAtFrame = result.GetValue(spinAt),
                 Seed = result.GetValue(seed),
                 FixedStep = result.GetValue(fixedStep),
+                Trace = result.GetValue(trace),
             };
             return 0;
         });

@@ -189,10 +189,11 @@ internal sealed class DesktopHost
         }
 
         IHostedGame game = new EngineGame(engine);
+        var trace = _options.Trace && !_options.Demo ? new GameTrace(engine) : null;
         var exitCode = 0;
         try
         {
-            exitCode = Loop(game, window, renderer, input, stats);
+            exitCode = Loop(game, window, renderer, input, stats, trace);
         }
         finally
         {
@@ -203,7 +204,7 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(IHostedGame game, RaylibWindow window, RaylibRenderer renderer, RaylibInput input, FrameStats stats)
+    private int Loop(IHostedGame game, RaylibWindow window, RaylibRenderer renderer, RaylibInput input, FrameStats stats, GameTrace? trace)
     {
         var started = Stopwatch.GetTimestamp();
         var previous = started;
@@ -238,6 +239,7 @@ internal sealed class DesktopHost
             }
 
             game.Frame(deltaTime);
+            trace?.AfterFrame();
             stats.Add(FrameStats.Milliseconds(frameStart));
             if (last)
             {

@@ -39,4 +39,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Each frame advances the game by 1/60 s, however long it took.</summary>
     public bool FixedStep { get; init; }
+
+    /// <summary>The log follows the scenes as they open and the game flow's state (see <see cref="GameTrace"/>).</summary>
+    public bool Trace { get; init; }
 }

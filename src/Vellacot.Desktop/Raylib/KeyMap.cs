@@ -9,6 +9,11 @@ internal static class KeyMap
     /// <summary>Every engine key except <see cref="Key.None"/>, in enum order.</summary>
     public static readonly Key[] EngineKeys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
 
+    private static readonly Dictionary<RayKey, Key> FromRay = EngineKeys.ToDictionary(ToRaylib);
+
+    /// <summary>The engine key read from a raylib key; null for a key the engine does not know.</summary>
+    public static Key? FromRaylib(RayKey key) => FromRay.TryGetValue(key, out var k) ? k : null;
+
     public static RayKey ToRaylib(Key key) => key switch
     {
         Key.Space => RayKey.Space,

@@ -1,4 +1,7 @@
+using System.Numerics;
 using System.Text;
+using Vellacot.Desktop.Input;
+using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Input;
 using static Raylib_cs.Raylib;
 using Ray = Raylib_cs;
@@ -7,15 +10,34 @@ namespace Vellacot.Desktop.Raylib;
 
 /// <summary>
 /// Keyboard and mouse read once at the start of each frame, so every reader in the frame sees the same
-/// state. The mouse is pointer 0: its position in canvas pixels (the window's pixels unless the window
-/// was resized, see <see cref="Viewport"/>) and whether the left button is held.
+/// state, and nothing lost between frames: every press and release comes in order from the window's events
+/// (see <see cref="GlfwEvents"/>), and one that was over before the frame began still shows as one frame
+/// down and the next up (see <see cref="OrderedInput"/>). Where the events cannot be had, key presses come
+/// from raylib's queue of presses and the mouse button from its level once a frame. The mouse is pointer 0:
+/// its position in canvas pixels (the window's pixels unless the window was resized, see <see cref="Viewport"/>)
+/// and whether the left button is held.
 /// </summary>
-internal sealed class RaylibInput(Viewport viewport) : IInput
+internal sealed class RaylibInput : IInput
 {
-    private readonly bool[] _down = new bool[KeyMap.EngineKeys.Length + 1];
-    private readonly bool[] _pressed = new bool[KeyMap.EngineKeys.Length + 1];
+    // one slot per engine key, by the key's value, and the mouse button after them
+    private static readonly int ButtonSlot = KeyMap.EngineKeys.Length + 1;
+
+    private readonly Viewport _viewport;
+    private readonly OrderedInput _input = new(ButtonSlot + 1);
+    private readonly List<GlfwEvents.Event> _events = [];
     private readonly StringBuilder _typed = new();
+    private readonly bool _everyEvent;
     private PointerState _mouse;
+
+    public RaylibInput(Viewport viewport)
+    {
+        _viewport = viewport;
+        _everyEvent = GlfwEvents.TryInstall(out var problem);
+        if (!_everyEvent)
+        {
+            Debug.LogWarning($"A click shorter than a frame may be missed: {problem}.");
+        }
+    }
 
     public int PointerCount => 1;
 
@@ -25,29 +47,62 @@ internal sealed class RaylibInput(Viewport viewport) : IInput
 
     public PointerState GetPointer(int index) => index == 0 ? _mouse : default;
 
-    public bool IsKeyDown(Key key) => Index(key) is { } i && _down[i];
+    public bool IsKeyDown(Key key) => Slot(key) is { } i && _input.Down(i);
 
-    public bool IsKeyPressed(Key key) => Index(key) is { } i && _pressed[i];
+    public bool IsKeyPressed(Key key) => Slot(key) is { } i && _input.WentDown(i);
 
-    /// <summary>Reports <paramref name="key"/> as pressed and held for this frame, as if the player had pressed it.</summary>
+    /// <summary>Reports <paramref name="key"/> as pressed in this frame, as if the player had tapped it.</summary>
     public void Press(Key key)
     {
-        if (Index(key) is { } i)
+        if (Slot(key) is { } i)
         {
-            _down[i] = true;
-            _pressed[i] = true;
+            _input.PressNow(i);
         }
     }
 
-    /// <summary>Samples raylib's input, which raylib refreshed at the end of the previous frame.</summary>
+    /// <summary>Takes in what raylib gathered since the last frame (it polls at the end of each frame) and moves every key and the button on a frame.</summary>
     public void Poll()
     {
+        var now = GetMousePosition();
+        if (_everyEvent)
+        {
+            _events.Clear();
+            GlfwEvents.Drain(_events);
+            foreach (var e in _events)
+            {
+                if (e.Code == GlfwEvents.MouseButton)
+                {
+                    _input.Report(ButtonSlot, e.Down, e.Position);
+                }
+                else if (KeyMap.FromRaylib((Ray.KeyboardKey)e.Code) is { } key)
+                {
+                    _input.Report((int)key, e.Down, e.Position);
+                }
+            }
+        }
+        else
+        {
+            for (var raw = GetKeyPressed(); raw != 0; raw = GetKeyPressed())
+            {
+                if (KeyMap.FromRaylib((Ray.KeyboardKey)raw) is { } key)
+                {
+                    _input.ReportPress((int)key, now);
+                }
+            }
+        }
+
+        // the levels agree with the events; without events they carry the releases and the mouse button
         foreach (var key in KeyMap.EngineKeys)
         {
-            var ray = KeyMap.ToRaylib(key);
-            _down[(int)key] = Ray.Raylib.IsKeyDown(ray);
-            _pressed[(int)key] = Ray.Raylib.IsKeyPressed(ray);
+            _input.Report((int)key, Ray.Raylib.IsKeyDown(KeyMap.ToRaylib(key)), now);
         }
+
+        _input.Report(ButtonSlot, IsMouseButtonDown(Ray.MouseButton.Left), now);
+        _input.NextFrame();
+
+        // a press or release taken now happened where the pointer was then; otherwise the pointer is where it is
+        var position = _input.Changed(ButtonSlot) ? _input.At(ButtonSlot) : now;
+        _mouse = new PointerState(_input.Down(ButtonSlot), _viewport.ToCanvas(position));
 
         _typed.Clear();
         for (var c = GetCharPressed(); c > 0; c = GetCharPressed())
@@ -60,8 +115,7 @@ internal sealed class RaylibInput(Viewport viewport) : IInput
 
         TypedText = _typed.ToString();
         WheelDelta = GetMouseWheelMove();
-        _mouse = new PointerState(IsMouseButtonDown(Ray.MouseButton.Left), viewport.ToCanvas(GetMousePosition()));
     }
 
-    private static int? Index(Key key) => key > Key.None && (int)key <= KeyMap.EngineKeys.Length ? (int)key : null;
+    private static int? Slot(Key key) => key > Key.None && (int)key <= KeyMap.EngineKeys.Length ? (int)key : null;
 }
