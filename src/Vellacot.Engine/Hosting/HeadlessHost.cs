@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Platform;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Services.Http;
@@ -102,6 +103,22 @@ public sealed class HeadlessHost : IDisposable
         PointerDown(position, index);
         Step();
         PointerUp(index);
+        Step();
+    }
+
+    /// <summary>Holds <paramref name="key"/> down for one frame and lets it go in the next.</summary>
+    public void Tap(Key key)
+    {
+        Input.SetKey(key, true);
+        Step();
+        Input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Types <paramref name="text"/> in one frame, as the characters of keys pressed since the last.</summary>
+    public void Type(string text)
+    {
+        Input.TypedText = text;
         Step();
     }
 

@@ -26,6 +26,7 @@ public partial class HighScores : Component
     public const string KeyboardName = "keyboard";
     public const string KeyDone = "Key done";
     public const string KeyDel = "Key del";
+    public const string KeySpace = "Key space";
     public const string EmptyName = "- Empty -";
     public const string UnknownName = "Unknown";
 
@@ -120,7 +121,7 @@ public partial class HighScores : Component
             }
         }
 
-        keys.Add(new key_struct(36, null, "Key space", ' '));
+        keys.Add(new key_struct(36, null, KeySpace, ' '));
         keys.Add(new key_struct(36, null, KeyDel, ' '));
         keys.Add(new key_struct(36, null, KeyDone, ' '));
         keys.Add(new key_struct(EndMarker, null, "xxx", 'x'));
@@ -261,10 +262,19 @@ public partial class HighScores : Component
                 return;
             }
 
+            // the keys are taken only while the keyboard rises or stands: once "Key done" sends it down, a
+            // second touch of it, or an Enter pressed again, would enter and post the score again
+            if (Dir <= 0f)
+            {
+                return;
+            }
+
             if (TouchedThisFrame(out var pixel) && CastAtKeyboard(pixel) is { } hit)
             {
                 do_keyhit(hit);
             }
+
+            TypeFromKeyboard();
         }
     }
 
