@@ -50,13 +50,7 @@ internal sealed class DesktopHost
             return ScreenshotTarget.ExitScreenshotFailed;
         }
 
-        // raylib takes the whole process down when it cannot open a window: say why and stop first
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return DisplayCheck.ExitNoDisplay;
-        }
-
+        // a --data-dir that cannot hold the game's files is refused before anything is played (or lost) elsewhere
         DesktopPlatform platform;
         try
         {
@@ -66,6 +60,13 @@ internal sealed class DesktopHost
         {
             Console.Error.WriteLine($"vellacot: --data-dir cannot be used: {e.Message}");
             return DesktopCommandLine.ExitBadOptions;
+        }
+
+        // raylib takes the whole process down when it cannot open a window: say why and stop first
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return DisplayCheck.ExitNoDisplay;
         }
 
         return new DesktopHost(options, platform).Run();

@@ -19,10 +19,17 @@ public sealed class DesktopPlatform : IPlatform
     public const string ConfigDirVariable = "VELLACOT_CONFIG_DIR";
     private const string AppFolder = "Vellacot";
 
+    /// <summary>
+    /// Folders given here (a --data-dir) must be usable: one that cannot be made or written throws
+    /// <see cref="IOException"/> with the reason, so the program can refuse it instead of quietly playing
+    /// elsewhere. The standard folders are more forgiving: an existing one that cannot be written is used as it
+    /// is (the player's saved game is there; the game warns that it cannot save), and one that cannot even be
+    /// made is replaced by one under the temporary folder.
+    /// </summary>
     public DesktopPlatform(string? dataFolder = null, string? configFolder = null)
     {
-        DataFolder = UsableFolder(dataFolder ?? FromEnvironment(DataDirVariable) ?? Standard(Environment.SpecialFolder.LocalApplicationData), "data");
-        ConfigFolder = UsableFolder(configFolder ?? FromEnvironment(ConfigDirVariable) ?? Standard(Environment.SpecialFolder.ApplicationData), "config");
+        DataFolder = dataFolder is not null ? GivenFolder(dataFolder) : UsableFolder(FromEnvironment(DataDirVariable) ?? Standard(Environment.SpecialFolder.LocalApplicationData), "data");
+        ConfigFolder = configFolder is not null ? GivenFolder(configFolder) : UsableFolder(FromEnvironment(ConfigDirVariable) ?? Standard(Environment.SpecialFolder.ApplicationData), "config");
         DeviceId = ReadDeviceId();
     }
 
@@ -81,11 +88,21 @@ public sealed class DesktopPlatform : IPlatform
         return string.IsNullOrEmpty(basePath) ? null : Path.Combine(basePath, AppFolder);
     }
 
+    private static string GivenFolder(string folder) =>
+        IsWritable(folder, out var why) ? folder : throw new IOException($"{folder}: {why}");
+
     private static string UsableFolder(string? wanted, string kind)
     {
         var why = "";
         if (wanted is not null && IsWritable(wanted, out why))
         {
+            return wanted;
+        }
+
+        if (wanted is not null && Directory.Exists(wanted))
+        {
+            // the player's files are here: play with them rather than start a fresh machine elsewhere
+            Debug.LogWarning($"The {kind} folder {wanted} cannot be written ({why}); it is used as it is, and nothing can be saved there.");
             return wanted;
         }
 
@@ -95,23 +112,23 @@ public sealed class DesktopPlatform : IPlatform
             : $"The {kind} folder {wanted} is not usable ({why}); using {fallback}.");
         Directory.CreateDirectory(fallback);
         return fallback;
+    }
 
-        static bool IsWritable(string folder, out string reason)
+    private static bool IsWritable(string folder, out string reason)
+    {
+        try
         {
-            try
-            {
-                Directory.CreateDirectory(folder);
-                var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
-                File.WriteAllText(probe, "");
-                File.Delete(probe);
-                reason = "";
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                reason = e.Message;
-                return false;
-            }
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = e.Message;
+            return false;
         }
     }
 

@@ -122,6 +122,9 @@ public sealed class GameLayout
     /// <summary>Where the message banner rests once slid in: over the top row of the reels.</summary>
     public RectF CommsBanner { get; } = new(172f, 124f, 680f, 62f);
 
+    /// <summary>The notice line: a thin strip on the reel frame's top edge, just under the dashboard.</summary>
+    public RectF NoticeLine { get; } = new(292f, 78f, 440f, 30f);
+
     /// <summary>The four small pot displays in the dashboard's middle, two rows of two.</summary>
     public IReadOnlyList<RectF> DashboardPots { get; } =
     [

@@ -48,6 +48,7 @@ public static class GameSceneBuilder
         game.AwardParent = camera;
         game.FingerHelper = FingerHelperSection.Build(anchor);
         CommsBannerSection.Build(camera, layout, game);
+        NoticeLineSection.Build(camera, layout);
         new GameObject(nameof(Pots), anchor).AddComponent<Pots>().GameFlow = game.gameObject;
         new GameObject(nameof(Alert), anchor).AddComponent<Alert>();
         NewsBadgeSection.Build(anchor);

@@ -248,12 +248,16 @@ public sealed partial class PieFeatureWheel : Component
         }
     }
 
+    /// <summary>The journal's name of the slice a pie feature is to stop on.</summary>
+    public const string SliceDrawName = "pie.slice";
+
     /// <summary>Music, wait speed, the slice chosen and its stop angle drawn; Spin flashes.</summary>
     public void PieFeature_InitWaitStart()
     {
         Sounds.PlayMUS(SFX_WheelWait);
         speed = WaitSpeed;
-        ChosenIdx = Control.tabledec(SliceChoice(oak));
+        // journalled before the wheel turns: an interrupted feature lands on the same slice
+        ChosenIdx = Store.Journal.GameJournal.Draw(SliceDrawName, () => Control.tabledec(SliceChoice(oak)));
         var slice = PrizeSet(oak)[ChosenIdx];
         ChosenStop = PrizeWheelMotion.DrawStop(slice.FFrame, slice.TFrame, Control.Random);
         lastseg = 0;
