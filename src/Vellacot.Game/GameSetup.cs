@@ -18,9 +18,10 @@ public static class GameSetup
     /// Wires the engine's platform and random generator into the game's shared configuration (the secured
     /// store's data folder and device id, the statistics folder, the machine's random draws), registers the
     /// scenes, starts making the content (with the font the host found, <see cref="GameHostOptions.FontPath"/>),
-    /// and opens the boot scene. Call between frames, once per engine.
+    /// and opens the boot scene. Call between frames, once per engine. A scripted run that draws nothing may
+    /// leave out the pictures and sounds (<paramref name="content"/> false): every scene then plays without them.
     /// </summary>
-    public static void Install(GameEngine engine)
+    public static void Install(GameEngine engine, bool content = true)
     {
         engine.MakeCurrent();
         var platform = engine.Platform;
@@ -41,12 +42,16 @@ public static class GameSetup
         FreeCreditPanel.Register(engine.Resources);
         PieFeaturePanel.Register(engine.Resources);
         AlertPanel.Register(engine.Resources);
-        GameContent.Load(engine, GameHostOptions.FontPath);
-        _ = PanelSheet.WarmUp();
-        _ = TopBoxPictures.WarmUp();
-        _ = GamblePictures.WarmUp();
-        _ = HelpPictures.WarmUp();
-        _ = AdvertPictures.WarmUp();
+        if (content)
+        {
+            GameContent.Load(engine, GameHostOptions.FontPath);
+            _ = PanelSheet.WarmUp();
+            _ = TopBoxPictures.WarmUp();
+            _ = GamblePictures.WarmUp();
+            _ = HelpPictures.WarmUp();
+            _ = AdvertPictures.WarmUp();
+        }
+
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
     }
 

@@ -21,7 +21,9 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly HeadlessPlatform? _ownPlatform;
 
-    public HeadlessHost(int width = 1024, int height = 768, ulong seed = 12345, ISettingsStore? settings = null, IPlatform? platform = null)
+    /// <param name="random">The engine's generator; by default xoshiro256** from <paramref name="seed"/>.</param>
+    public HeadlessHost(int width = 1024, int height = 768, ulong seed = 12345, ISettingsStore? settings = null, IPlatform? platform = null,
+        IRandom? random = null)
     {
         Renderer = new NullRenderer(width, height);
         Audio = new NullAudio();
@@ -35,7 +37,7 @@ public sealed class HeadlessHost : IDisposable
             Input = Input,
             Platform = Platform,
             Settings = settings ?? new MemorySettingsStore(),
-            Random = new XoshiroRandom(seed),
+            Random = random ?? new XoshiroRandom(seed),
         });
         Http = new ScriptedHttpService(Engine.MainThread);
         Engine.Http = Http;

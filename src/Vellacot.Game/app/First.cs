@@ -229,9 +229,8 @@ public sealed class First : Component
     private void OpenJournal()
     {
         var platform = Engine.Platform;
-        IJournalStorage storage = BaseGame.InFastAuto
-            ? new MemoryJournalStorage()
-            : new FileJournalStorage(platform.DataFolder);
+        IJournalStorage storage = GameJournal.StorageFactory?.Invoke(platform.DataFolder)
+            ?? (BaseGame.InFastAuto ? new MemoryJournalStorage() : new FileJournalStorage(platform.DataFolder));
         GameJournal.Open(storage, SecuredPlayerPrefs.Settings, platform.DeviceId, WallClock.Time);
         if (GameJournal.StartReport is { } report)
         {

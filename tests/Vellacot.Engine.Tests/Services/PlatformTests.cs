@@ -23,13 +23,32 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void An_unusable_data_folder_falls_back_to_a_temporary_one()
+    public void A_given_data_folder_that_cannot_be_used_is_refused_with_its_reason()
     {
         var file = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(file, "");
-        var p = new DesktopPlatform(Path.Combine(file, "data"), Path.Combine(_dir, "config"));
-        Assert.StartsWith(Path.GetTempPath(), p.DataFolder);
-        Assert.True(Directory.Exists(p.DataFolder));
+        var wanted = Path.Combine(file, "data");
+
+        var refused = Assert.Throws<IOException>(() => new DesktopPlatform(wanted, Path.Combine(_dir, "config")));
+        Assert.StartsWith(wanted + ": ", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_standard_data_folder_that_cannot_even_be_made_falls_back_to_a_temporary_one()
+    {
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "");
+        Environment.SetEnvironmentVariable(DesktopPlatform.DataDirVariable, Path.Combine(file, "data"));
+        try
+        {
+            var p = new DesktopPlatform(configFolder: Path.Combine(_dir, "config"));
+            Assert.StartsWith(Path.GetTempPath(), p.DataFolder);
+            Assert.True(Directory.Exists(p.DataFolder));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DesktopPlatform.DataDirVariable, null);
+        }
     }
 
     [Fact]

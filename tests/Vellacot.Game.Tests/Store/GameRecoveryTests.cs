@@ -40,7 +40,7 @@ public sealed class GameRecoveryTests : IDisposable
         _rig.Kill();
 
         _rig.Start(untilIdle: false);
-        Assert.Contains(Notices.GameRecovered, Notices.Pending);
+        Assert.Contains(Notices.GameRecovered, Notices.History);
         _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the collect offer");
         Assert.Equal((credit - 1, bank), RecoveryRig.Money());
         Assert.Equal(10, Win.ValueGet());
@@ -166,4 +166,31 @@ public sealed class GameRecoveryTests : IDisposable
     private static Gamble? Board() => BaseGame.instance?.GambleObject?.GetComponent<Gamble>();
 
     private string Dump() => string.Join("\n", _rig.Journal().Select(r => $"{r.Seq} {r.Kind} {r.What} g{r.Game} v{r.Value} " + string.Join(",", r.Fields.Select(f => f.Key + "=" + f.Value)) + " | " + (r.Ledger is null ? "" : string.Join(",", r.Ledger.Select(f => f.Key + "=" + f.Value)))));
+
+    [SmallDiskFact]
+    public void A_full_disk_keeps_the_game_playing_says_so_and_saves_again_once_there_is_room()
+    {
+        using var disk = SmallDisk.Mount(512);
+        using var rig = new RecoveryRig(dataFolder: disk.Folder);
+        rig.Start(settings: OneLine);
+        var (credit, bank) = RecoveryRig.Money();
+        disk.Fill();
+
+        rig.Spin(ThreeCherries);
+        rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the collect offer");
+        rig.Press(Button.Start);
+        rig.RunUntil(RecoveryRig.Idle, "the next game");
+        Assert.Equal((credit - 1, bank + 10), RecoveryRig.Money());
+        Assert.Contains(Notices.CannotSave, Notices.History);
+        Assert.False(SecuredPlayerPrefs.LastSaveSucceeded && GameJournal.Healthy);
+
+        disk.Free();
+        rig.Game!.Host.RunFor(Vellacot.Game.App.Presentation.NoticeLine.RetrySeconds + 1f);
+        Assert.True(SecuredPlayerPrefs.LastSaveSucceeded);
+        Assert.True(GameJournal.Healthy);
+
+        rig.Kill();
+        rig.Start();
+        Assert.Equal((credit - 1, bank + 10), RecoveryRig.Money());
+    }
 }

@@ -17,9 +17,10 @@ namespace Vellacot.Game.Tests.Store;
 /// </summary>
 internal sealed class RecoveryRig : IDisposable
 {
-    public RecoveryRig(DateTimeOffset? now = null)
+    /// <param name="dataFolder">The data folder, when a test needs a particular one (a small disk); a temporary one otherwise.</param>
+    public RecoveryRig(DateTimeOffset? now = null, string? dataFolder = null)
     {
-        Platform = new HeadlessPlatform();
+        Platform = new HeadlessPlatform(dataFolder);
         Clock = TestClock.Fixed(now);
     }
 

@@ -8,6 +8,7 @@ using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
 using Vellacot.Game.Store;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Par.Simulation;
 
@@ -50,6 +51,9 @@ public sealed class FlowWorker : IDisposable
         Gen.StatisticsFolder = print ? printFolder ?? Directory.GetCurrentDirectory() : null;
         SecuredPlayerPrefs.Configure(platform);
         SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
+
+        // the money moves are journalled as in play, into a journal held in memory
+        GameJournal.Open(new MemoryJournalStorage(), SecuredPlayerPrefs.Settings, platform.DeviceId, TimeProvider.System);
         _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         StandInScenes.Register(_host.Engine);
         FreeCreditPanel.Register(_host.Engine.Resources);
@@ -124,6 +128,7 @@ public sealed class FlowWorker : IDisposable
         _host.Dispose();
         Gen.StatisticsFolder = null;
         SecuredPlayerPrefs.Shutdown();
+        GameJournal.Close();
         BaseGame.InFastAuto = false;
         BaseGame.InPrint = false;
         try

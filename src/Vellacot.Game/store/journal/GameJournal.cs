@@ -60,6 +60,18 @@ public static class GameJournal
     /// <summary>The game under way, 0 between games.</summary>
     public static long CurrentGame => _game;
 
+    /// <summary>The number of the last game begun, under way or settled.</summary>
+    public static long LastGame => _lastGame;
+
+    /// <summary>The decisions the game under way has taken so far, drawn or replayed (0 between games).</summary>
+    public static int DecisionsTaken { get; private set; }
+
+    /// <summary>
+    /// Where a run keeps its journal; the data folder's two files unless a host says otherwise (a measuring run
+    /// keeps it in memory, a fault-injection host watches every line written).
+    /// </summary>
+    public static Func<string, IJournalStorage>? StorageFactory { get; set; }
+
     /// <summary>The sequence number of the last entry.</summary>
     public static long LastSeq => _seq;
 
@@ -143,6 +155,7 @@ public static class GameJournal
         _seq = 0;
         _lastGame = 0;
         _game = 0;
+        DecisionsTaken = 0;
         _ledger = null;
         _move = null;
         _recordsInFile = 0;
@@ -170,6 +183,7 @@ public static class GameJournal
     public static JournalMove BeginGame()
     {
         _game = ++_lastGame;
+        DecisionsTaken = 0;
         return Begin(JournalKinds.Stake, "stake", alwaysRecorded: true);
     }
 
@@ -182,6 +196,7 @@ public static class GameJournal
     /// </summary>
     public static int Draw(string what, Func<int> draw)
     {
+        DecisionsTaken++;
         if (TakeReplayed(what, out var replayed))
         {
             return (int)replayed;
@@ -196,6 +211,11 @@ public static class GameJournal
     public static bool TryReplayChoice(string what, out int value)
     {
         var found = TakeReplayed(what, out var v);
+        if (found)
+        {
+            DecisionsTaken++;
+        }
+
         value = (int)v;
         return found;
     }
@@ -204,8 +224,11 @@ public static class GameJournal
     public static bool HasReplay(string what) => Replay.TryGetValue(what, out var q) && q.Count > 0;
 
     /// <summary>Records a decision of the player as it is made.</summary>
-    public static void Choice(string what, int value) =>
+    public static void Choice(string what, int value)
+    {
+        DecisionsTaken++;
         Append(new JournalRecord { Kind = JournalKinds.Choice, Game = _game, What = what, Value = value });
+    }
 
     /// <summary>The game scene takes up the interrupted game: from now on its decisions replay.</summary>
     public static InterruptedGame? TakeInterrupted()
@@ -218,6 +241,7 @@ public static class GameJournal
         }
 
         _game = game.Number;
+        DecisionsTaken = 0;
         return game;
     }
 
@@ -305,6 +329,7 @@ public static class GameJournal
     private static void GameEnded()
     {
         _game = 0;
+        DecisionsTaken = 0;
         Replay.Clear();
         _gamesInFile++;
         if (_gamesInFile >= GamesPerFile || _recordsInFile >= RecordsPerFile)
@@ -356,12 +381,10 @@ public static class GameJournal
         var target = new Dictionary<string, int>(lastLedger.Ledger!, StringComparer.Ordinal);
         if (interrupted is not null)
         {
+            // a value the store did not hold yet at the stake was 0 then (free games won in this game, say)
             foreach (var key in GameKeys)
             {
-                if (interrupted.Stake.Ledger!.TryGetValue(key, out var v))
-                {
-                    target[key] = v;
-                }
+                target[key] = interrupted.Stake.Ledger!.GetValueOrDefault(key);
             }
         }
 

@@ -1,0 +1,127 @@
+using Vellacot.Engine.Hosting;
+using Vellacot.Game.App;
+using Vellacot.Game.Features;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Scenes;
+using Vellacot.Game.Store.Journal;
+
+namespace Vellacot.FaultHost;
+
+/// <summary>
+/// Plays the machine the same way in every run: each game on its scenario's symbols, collect or gamble (red,
+/// then take the win) as the scenario says, Spin whenever a wheel waits for it, and a cash-out after the
+/// cash-out scenario's game, coming back from the high-score screen at once. A button is pressed only while
+/// its lamp offers it, and released a frame later as a finger would, so no press is lost or carried over.
+/// </summary>
+internal sealed class Player(long games)
+{
+    private long _cashedOutAfter = -1;
+    private bool _interruptedArranged;
+    private Button? _held;
+
+    /// <summary>Every game has been played and settled, and the machine waits for the next.</summary>
+    public bool Done { get; private set; }
+
+    public void Act(HeadlessHost host)
+    {
+        if (!_interruptedArranged && GameJournal.Interrupted is { } interrupted)
+        {
+            // the interrupted game's reels stand where its journal says; its symbols must be there again
+            Scenarios.WriteBands(interrupted.Number);
+            _interruptedArranged = true;
+        }
+
+        if (_held is { } held)
+        {
+            BaseData.Inputs[(int)held] = false;
+            _held = null;
+            return;
+        }
+
+        var scenes = host.Engine.Scenes;
+        if (scenes.ActiveSceneName == BaseGame.HighScoresScene && !scenes.HasPendingLoad)
+        {
+            scenes.LoadSceneAsync(GameSceneBuilder.SceneName);
+            return;
+        }
+
+        if (BaseGame.instance is null || Buttons.instance is null)
+        {
+            return;
+        }
+
+        var game = GameJournal.CurrentGame;
+        switch (Gen.Flow)
+        {
+            case FlowState.WAITSTART when !BaseGame.PauseFlow:
+                Idle();
+                break;
+            case FlowState.GAMBLEORNOT when Offered(Button.AutoStart):
+                Press(Scenarios.Gambles(game) ? Button.AutoStart : Button.Start);
+                break;
+            case FlowState.GAMBLING:
+                PlayTheBoard();
+                break;
+        }
+
+        if (Offered(Button.Spin))
+        {
+            Press(Button.Spin);
+        }
+    }
+
+    private void Idle()
+    {
+        var last = GameJournal.LastGame;
+        if (Scenarios.Of(last) == Scenarios.Kind.CollectThenCashOut && _cashedOutAfter != last && Bank.ValueGet() > 0)
+        {
+            _cashedOutAfter = last;
+            Press(Button.Payout);
+            return;
+        }
+
+        if (last >= games)
+        {
+            Done = true;
+            return;
+        }
+
+        Scenarios.Arrange(last + 1);
+        BaseReels.instance!.spin50 = true;
+        Press(Button.Start);
+    }
+
+    // Red once, then the win is taken; the pregamble amount is what the board began with.
+    private void PlayTheBoard()
+    {
+        var board = BaseGame.instance?.GambleObject?.GetComponent<Gamble>();
+        if (board is null)
+        {
+            return;
+        }
+
+        if (board.Winval == Gamble.pregambled_win && GambleOdds.Offered(gamble_options.GAMBLE_RED, Gamble.pregambled_win))
+        {
+            if (Offered(Button.GamRed))
+            {
+                Press(Button.GamRed);
+            }
+        }
+        else if (Offered(Button.GamCollect))
+        {
+            Press(Button.GamCollect);
+        }
+    }
+
+    private static bool Offered(Button button) =>
+        Buttons.instance is { } panel && (panel.ButtonFlashing[(int)button] || panel.ButtonSprites[(int)button]?.State == true);
+
+    private void Press(Button button)
+    {
+        if (_held is null)
+        {
+            BaseData.Inputs[(int)button] = true;
+            _held = button;
+        }
+    }
+}

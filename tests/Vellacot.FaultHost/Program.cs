@@ -1,0 +1,56 @@
+using System.Globalization;
+using Vellacot.Engine.Hosting;
+using Vellacot.Engine.Services.Http;
+using Vellacot.Engine.Settings;
+using Vellacot.FaultHost;
+using Vellacot.Game;
+using Vellacot.Game.App;
+using Vellacot.Game.Features;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
+using Vellacot.Game.Store.Journal;
+
+// Plays the real game headless on DIR until GAMES games are settled, printing every journal line ("J ...") and at
+// the end "DONE credit bank freegames". With --step it waits for a line on standard input after each journal
+// line. --days D moves the date D days on (a new day grants free credit). Exit 0 when done, 3 when the frame
+// limit ran out, 4 when standard input closed in step mode.
+var data = Arg("--data") ?? throw new ArgumentException("--data DIR is needed");
+var games = long.Parse(Arg("--games") ?? "16", CultureInfo.InvariantCulture);
+var days = int.Parse(Arg("--days") ?? "0", CultureInfo.InvariantCulture);
+var step = args.Contains("--step");
+
+WallClock.Use(new FixedClock(new DateTimeOffset(2025, 3, 10, 9, 30, 0, TimeSpan.Zero).AddDays(days)));
+GameJournal.StorageFactory = folder => new ReportingJournalStorage(new FileJournalStorage(folder), step);
+var platform = new HeadlessPlatform(Path.Combine(data, "data"), Path.Combine(data, "config"));
+var settings = new JsonSettingsStore(platform.ConfigFolder);
+settings.SetInt(Bet.IndexKey, 0);
+settings.SetInt(Lines.IndexKey, 0);
+using var host = new HeadlessHost(settings: settings, platform: platform, random: new KeyedRandom(2026));
+host.Engine.RenderingEnabled = false;
+host.Http.Handler = request =>
+    request.Url.Contains(Pots.AskPotsWinPath, StringComparison.Ordinal)
+        ? HttpReply.Ok(Scenarios.GrantsPot(GameJournal.CurrentGame) ? "OK,Pay,1" : "OK,No,-1")
+        : request.Url.Contains(Pots.PostVTPPath, StringComparison.Ordinal) ? HttpReply.Ok("OK,50000,25000,10000,5000,0,")
+        : HttpReply.Ok("OK,50000,25000,10000,5000");
+GameSetup.Install(host.Engine, content: false);
+
+var player = new Player(games);
+for (var frame = 0; frame < 2_000_000; frame++)
+{
+    host.Step();
+    player.Act(host);
+    if (player.Done)
+    {
+        Console.Out.WriteLine(FormattableString.Invariant($"DONE {Credit.ValueGet()} {Bank.ValueGet()} {FreeGames.ValueGet()}"));
+        return 0;
+    }
+}
+
+Console.Error.WriteLine("the frame limit ran out at game " + GameJournal.LastGame + ", flow " + Gen.Flow);
+return 3;
+
+string? Arg(string name)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+}

@@ -1,0 +1,157 @@
+using System.Text.Json;
+using Vellacot.Engine.Core;
+
+namespace Vellacot.Game.Tests.Store;
+
+/// <summary>
+/// The game as a process, killed with SIGKILL at its decisive moments and at random ones, and started again on
+/// the same folder each time. Every game is played on the same symbols and with the same choices as in a run
+/// that was never interrupted, so the two must end with the same meters (grants apart) and every game with the
+/// same win, having decided nothing twice.
+/// </summary>
+public sealed class KillTests : IDisposable
+{
+    private const int Games = 9;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("vellacot-kill-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private static readonly (string Name, Func<JsonElement, bool> Matches)[] Moments =
+    [
+        ("a start with a grant due", e => Is(e, "move", "daily grant")),
+        ("the grant paid in", e => Is(e, "move", "free credit")),
+        ("a stake taken", e => Is(e, "stake", "stake")),
+        ("a line win paid", e => Is(e, "move", "save") && Change(e, "Win") > 0),
+        ("the collect", e => Is(e, "move", "collect")),
+        ("a gamble card drawn", e => Is(e, "draw", "gamble.card")),
+        ("a gamble step paid", e => Is(e, "move", "gamble collect")),
+        ("the pie's slice drawn", e => Is(e, "draw", "pie.slice")),
+        ("the pie's prize paid", e => Is(e, "move", "save") && Game(e) == 4 && Change(e, "Win") > 0),
+        ("the pot granted", e => Is(e, "draw", "pot.won") && Value(e) >= 0),
+        ("the pot paid", e => Is(e, "move", "pot")),
+        ("free games won", e => Is(e, "move", "save") && Change(e, "FreeGames") > 0),
+        ("a cash-out step", e => Is(e, "move", "cash-out")),
+        ("a game settled", e => Is(e, "settle", "settle")),
+    ];
+
+    [Fact]
+    public void A_kill_at_every_decisive_moment_or_right_after_its_save_pays_what_an_uninterrupted_run_pays()
+    {
+        var reference = Play("reference");
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var runs = Moments.SelectMany(m => new[] { (m.Name, m.Matches, After: false), (m.Name, m.Matches, After: true) });
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, run =>
+        {
+            var name = run.After ? run.Name + ", right after its save" : run.Name;
+            try
+            {
+                KillOnceAndFinish(reference, Folder(name.Replace(' ', '-').Replace(',', '-').Replace('\'', '-')), run.Matches, run.After, name);
+            }
+            catch (Exception e)
+            {
+                failures.Add(name + ": " + e.Message);
+            }
+        });
+
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    private static void KillOnceAndFinish((FaultHostProcess.Finish Finish, string Folder) reference, string folder, Func<JsonElement, bool> matches, bool after, string moment)
+    {
+        using (var game = FaultHostProcess.Start(folder, Games, step: true))
+        {
+            var killNext = false;
+            var found = false;
+            while (game.Next(out _) is { } entry)
+            {
+                if (killNext || (matches(entry) && !after))
+                {
+                    found = true;
+                    break;
+                }
+
+                killNext = matches(entry);
+                game.Go();
+            }
+
+            Assert.True(found, $"the run ended without {moment}");
+            game.Kill();
+        }
+
+        using var last = FaultHostProcess.Start(folder, Games, step: false);
+        AssertSameAs(reference, folder, last.RunToEnd());
+    }
+
+    [Fact]
+    public void Thirty_kills_at_random_moments_of_auto_play_lose_and_create_nothing()
+    {
+        var reference = Play("reference");
+        var folder = Folder("random");
+        var draws = new XoshiroRandom(20261224);
+        for (var kill = 0; kill < 30; kill++)
+        {
+            using var game = FaultHostProcess.Start(folder, Games, step: false);
+            var entries = draws.Range(1, 30);
+            while (entries-- > 0 && game.Next(out _) is not null)
+            {
+            }
+
+            Thread.Sleep(draws.Range(0, 40));
+            game.Kill();
+        }
+
+        using var last = FaultHostProcess.Start(folder, Games, step: false);
+        AssertSameAs(reference, folder, last.RunToEnd());
+    }
+
+    private (FaultHostProcess.Finish Finish, string Folder) Play(string name)
+    {
+        var folder = Folder(name);
+        using var game = FaultHostProcess.Start(folder, Games, step: false);
+        return (game.RunToEnd(), folder);
+    }
+
+    // The same meters once the grants are counted out, every game staked and settled once with the same win,
+    // and no decision taken twice: each game's draws and choices are exactly those of the uninterrupted run.
+    private static void AssertSameAs((FaultHostProcess.Finish Finish, string Folder) reference, string folder, FaultHostProcess.Finish finish)
+    {
+        var expected = FaultHostProcess.JournalOnDisk(reference.Folder);
+        var actual = FaultHostProcess.JournalOnDisk(folder);
+        for (var game = 1; game <= Games; game++)
+        {
+            Assert.Single(actual, e => Game(e) == game && Is(e, "stake", "stake"));
+            Assert.Single(actual, e => Game(e) == game && Is(e, "settle", "settle"));
+            Assert.True(Settled(expected, game) == Settled(actual, game), $"game {game} settled {Settled(actual, game)}, uninterrupted {Settled(expected, game)}");
+            Assert.True(Decisions(expected, game) == Decisions(actual, game), $"game {game} decided [{Decisions(actual, game)}], uninterrupted [{Decisions(expected, game)}]");
+        }
+
+        var grants = Grants(actual) - Grants(expected);
+        Assert.Equal(reference.Finish.Credit + reference.Finish.Bank + grants, finish.Credit + finish.Bank);
+        Assert.Equal(reference.Finish.FreeGames, finish.FreeGames);
+    }
+
+    private static long Settled(List<JsonElement> journal, int game) =>
+        journal.Single(e => Game(e) == game && Is(e, "settle", "settle")).GetProperty("f").GetProperty("win").GetInt64();
+
+    private static string Decisions(List<JsonElement> journal, int game) =>
+        string.Join(" ", journal.Where(e => Game(e) == game && Kind(e) is "draw" or "choice").Select(e => $"{What(e)}={Value(e)}"));
+
+    private static long Grants(List<JsonElement> journal) =>
+        journal.Where(e => Is(e, "move", "free credit")).Sum(e => e.GetProperty("f").GetProperty("credit").GetInt64());
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(_root, name)).FullName;
+
+    private static bool Is(JsonElement e, string kind, string what) => Kind(e) == kind && What(e) == what;
+
+    private static string? Kind(JsonElement e) => e.GetProperty("k").GetString();
+
+    private static string? What(JsonElement e) => e.TryGetProperty("w", out var w) ? w.GetString() : null;
+
+    private static long Game(JsonElement e) => e.TryGetProperty("g", out var g) ? g.GetInt64() : 0;
+
+    private static long Value(JsonElement e) => e.TryGetProperty("v", out var v) ? v.GetInt64() : 0;
+
+    private static long Change(JsonElement e, string key) =>
+        e.TryGetProperty("f", out var f) && f.TryGetProperty(key, out var change) ? change.GetInt64() : 0;
+}
