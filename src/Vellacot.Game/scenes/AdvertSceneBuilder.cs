@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
@@ -15,6 +16,11 @@ public static class AdvertSceneBuilder
 {
     public const string ContactButtonName = "ButtonEmail";
     public const string BackButtonName = "ButtonBack";
+
+    /// <summary>The keys: 1 to 5 open the tiles' store pages, E the mail to the maker, Escape (or Backspace) goes back.</summary>
+    public const string HintText = "Tap a game, or press 1 to 5, to see it in the store";
+
+    public const string KeysText = "E writes to us  ·  Esc goes back";
 
     private static readonly Color Gold = Color.FromRgb(0xF7C842);
 
@@ -38,19 +44,25 @@ public static class AdvertSceneBuilder
         sprite.renderQueue = DrawLayers.Cabinet;
 
         var hint = PanelContent.Label(PanelContent.Child(anchor, "Hint", GameLayout.Width / 2f, 148f), 26, Gold, 1);
-        hint.text = "Tap a game to see it in the store";
+        hint.text = HintText;
+        var foot = PanelContent.Label(PanelContent.Child(anchor, "KeysHint", GameLayout.Width / 2f, 748f), 18, Gold, 1);
+        foot.text = KeysText;
 
         var screen = new GameObject(nameof(AdvertScene), anchor).AddComponent<AdvertScene>();
+        var keys = screen.gameObject.AddComponent<KeyButtons>();
         var tiles = new GameObject[TileCentres.Length];
         for (var i = 0; i < tiles.Length; i++)
         {
             var name = AdvertScene.TilePrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             tiles[i] = Button(anchor, name, TileCentres[i], atlas, AdvertPictures.Tile(i + 1), AdvertPictures.TileW, AdvertPictures.TileH, () => screen.OnAdvertPressed(name));
+            keys.Bind(tiles[i].GetComponent<UIButton>()!, Key.D1 + i);
         }
 
         screen.Adverts = tiles;
-        Button(anchor, ContactButtonName, ContactCentre, atlas, AdvertPictures.Contact, AdvertPictures.ButtonW, AdvertPictures.ButtonH, screen.OnEmailPressed);
-        Button(anchor, BackButtonName, BackCentre, atlas, AdvertPictures.Back, AdvertPictures.ButtonW, AdvertPictures.ButtonH, screen.OnBackPressed);
+        var contact = Button(anchor, ContactButtonName, ContactCentre, atlas, AdvertPictures.Contact, AdvertPictures.ButtonW, AdvertPictures.ButtonH, screen.OnEmailPressed);
+        var back = Button(anchor, BackButtonName, BackCentre, atlas, AdvertPictures.Back, AdvertPictures.ButtonW, AdvertPictures.ButtonH, screen.OnBackPressed);
+        keys.Bind(contact.GetComponent<UIButton>()!, Key.E);
+        keys.Bind(back.GetComponent<UIButton>()!, Key.Escape, Key.Backspace);
     }
 
     /// <summary>A picture centred on <paramref name="centre"/> that answers a tap with <paramref name="tapped"/>; it darkens while held.</summary>

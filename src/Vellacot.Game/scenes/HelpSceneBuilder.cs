@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
@@ -59,10 +60,12 @@ public static class HelpSceneBuilder
         var help = new GameObject("HelpScene", anchor).AddComponent<HelpScene>();
         help.FirstScreen = first;
         help.SecondScreen = second;
-        var keys = help.gameObject.AddComponent<HelpKeys>();
-        keys.Back = Button(anchor, BackButtonName, BackCentre, pictures.BackLit, pictures.BackDark, help.BackPressed);
-        keys.Next = Button(anchor, NextButtonName, NextCentre, pictures.NextLit, pictures.NextDark, help.NextPressed);
-        keys.Pager = pager;
+        var back = Button(anchor, BackButtonName, BackCentre, pictures.BackLit, pictures.BackDark, help.BackPressed);
+        var next = Button(anchor, NextButtonName, NextCentre, pictures.NextLit, pictures.NextDark, help.NextPressed);
+        help.gameObject.AddComponent<KeyButtons>()
+            .Bind(back, Key.Escape, Key.Backspace, Key.H)
+            .Bind(next, Key.Enter, Key.N, Key.Space);
+        help.gameObject.AddComponent<HelpKeys>().Pager = pager;
     }
 
     private static TexturePanel Panel(Transform parent, string name, ITexture texture, RectF rect, int layer)

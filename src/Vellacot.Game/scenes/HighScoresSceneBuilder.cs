@@ -2,12 +2,14 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Online;
+using Vellacot.Game.Screens;
 
 namespace Vellacot.Game.Scenes;
 
@@ -34,6 +36,9 @@ public static class HighScoresSceneBuilder
     public const string GlobalButton = "ButtonGlobal";
     public const string LeaderboardButton = "ButtonLeaderboard";
     public const string RankButton = "ButtonRank";
+
+    /// <summary>The tables' keys, shown under the buttons.</summary>
+    public const string KeysText = "Esc menu  ·  L local  ·  W world  ·  N next page";
 
     public const float RowHeight = 46f;
     public const float TableTop = 130f;
@@ -119,10 +124,19 @@ public static class HighScoresSceneBuilder
         panel.SFX_PressedMenu = PanelContent.Clip(GameSounds.SFX_PressedMenu);
 
         const float footY = 712f;
-        AddButton(anchor, MenuButton, "MENU", 152f, footY, panel.OnButtonMenu);
-        AddButton(anchor, LocalButton, "LOCAL", 392f, footY, panel.OnLocalPressed);
-        AddButton(anchor, GlobalButton, "WORLD", 632f, footY, panel.OnGlobalPressed);
-        AddButton(anchor, NextButton, "NEXT", 872f, footY, panel.OnNextPressed);
+        var menu = AddButton(anchor, MenuButton, "MENU", 152f, footY, panel.OnButtonMenu);
+        var local = AddButton(anchor, LocalButton, "LOCAL", 392f, footY, panel.OnLocalPressed);
+        var world = AddButton(anchor, GlobalButton, "WORLD", 632f, footY, panel.OnGlobalPressed);
+        var next = AddButton(anchor, NextButton, "NEXT", 872f, footY, panel.OnNextPressed);
+
+        // the keys work the tables; while a name is typed the letters are the name's and Escape does nothing
+        holder.AddComponent<KeyButtons>()
+            .Bind(menu, Key.Escape)
+            .Bind(local, Key.L)
+            .Bind(world, Key.W)
+            .Bind(next, Key.N, Key.Right, Key.PageDown)
+            .When = () => panel.state == HighScores.State.IDLE;
+        Text(anchor, "KeysHint", GameLayout.Width / 2f, 756f, 16, Color.FromRgb(0xB8A8D8), 900f).text = KeysText;
         AddButton(gameCentre.transform, LeaderboardButton, "LEADERBOARD", 152f, 52f, panel.OnGameCenterPressed);
         AddButton(gameCentre.transform, RankButton, "RANK", 872f, 52f, panel.OnRankPressed);
         holder.SetActive(true);
@@ -242,8 +256,12 @@ public static class HighScoresSceneBuilder
         text.text = caption;
     }
 
-    private static void AddButton(Transform parent, string name, string caption, float x, float y, Action tapped) =>
-        PanelContent.CaptionButton(parent, name, x, y, 200f, 64f, 28, Layer, tapped).text = caption;
+    private static UIButton AddButton(Transform parent, string name, string caption, float x, float y, Action tapped)
+    {
+        var label = PanelContent.CaptionButton(parent, name, x, y, 200f, 64f, 28, Layer, tapped);
+        label.text = caption;
+        return label.transform.parent!.gameObject.GetComponent<UIButton>()!;
+    }
 
     private static UIRectangle Rect(Transform parent, string? name, float x, float y, float w, float h, Color color, int depth, int queue,
         Color? outline = null, float outlineWidth = 3f, GameObject? onto = null)

@@ -101,4 +101,29 @@ public class HighScoresKeyboardTests
         Assert.Equal(("ZED", 900), (rig.Panel.LScores[0].UserName, rig.Panel.LScores[0].Score));
         Assert.Single(rig.Panel.LScores, row => row.UserName == "ZED");
     }
+
+    [Fact]
+    public void In_the_tables_L_W_and_N_work_the_tables_and_Escape_is_MENU_but_not_while_a_name_is_typed()
+    {
+        using var rig = new ScoresRig(pending: 900, table: HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.Ok("done"));
+        rig.Type();
+        rig.Host.Type("lwn");
+        rig.Host.Tap(Key.N);
+        Assert.Equal(("LWN", false, 0), (rig.Panel.Player.UserName, rig.Panel.ShowingLocal, rig.Panel.page));
+        rig.Host.Tap(Key.Enter);
+        Assert.True(rig.Host.RunUntil(() => rig.Panel.state == HighScores.State.IDLE, 5f));
+
+        rig.Host.Tap(Key.L);
+        Assert.True(rig.Panel.ShowingLocal);
+        rig.Host.Tap(Key.N);
+        rig.Host.Tap(Key.Right);
+        Assert.Equal(2, rig.Panel.page);
+        rig.Host.Tap(Key.W);
+        Assert.False(rig.Panel.ShowingLocal);
+
+        rig.Host.Tap(Key.Escape);
+        rig.Host.RunFor(HighScoresPanel.MenuDelaySeconds + 0.2f);
+        Assert.Equal(GameSceneBuilder.SceneName, rig.Host.Engine.Scenes.ActiveSceneName);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Scenes;
 using Vellacot.Game.App.Presentation;
 using Vellacot.Game.Scenes;
@@ -169,5 +170,23 @@ public sealed class AdvertSceneTests : IDisposable
         _host.Click(AdvertSceneBuilder.ContactCentre);
         Assert.Equal("http://a.test/5", _platform.OpenedUrls[0]);
         Assert.StartsWith("mailto:help@a.test?subject=", _platform.OpenedUrls[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_number_keys_open_the_tiles_E_the_mail_and_Escape_goes_back()
+    {
+        foreach (var tile in (int[])[1, 4])
+        {
+            _host.Tap(Key.D0 + tile);
+        }
+
+        _host.Tap(Key.E);
+        Assert.Equal([AdvertSceneSettings.Default.StoreLinks[0], AdvertSceneSettings.Default.StoreLinks[3], AdvertScene.EmailLink()], _platform.OpenedUrls);
+
+        _host.Tap(Key.D6); // no sixth tile
+        _host.Tap(Key.Escape);
+        _host.Step(2);
+        Assert.Equal(3, _platform.OpenedUrls.Count);
+        Assert.Equal(GameSceneBuilder.SceneName, _host.Engine.Scenes.ActiveSceneName);
     }
 }

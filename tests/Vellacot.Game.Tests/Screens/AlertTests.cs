@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Services.Http;
 using Vellacot.Engine.UI;
 using Vellacot.Game.Machine;
@@ -108,5 +109,47 @@ public sealed class AlertTests
         Assert.Empty(Panels());
         Assert.False(BaseGame.PauseFlow);
         Assert.Equal(fetches, rig.Log.Count(m => m.Contains("There was an error getting MaxPots: ")));
+    }
+
+    /// <summary>Keys sent to the alert, one tap each, and the answer they give.</summary>
+    [Theory]
+    [InlineData(new[] { Key.Enter }, 1)]                         // the focus starts on the first
+    [InlineData(new[] { Key.Right, Key.Enter }, 2)]
+    [InlineData(new[] { Key.Right, Key.Right, Key.Space }, 1)]   // round again
+    [InlineData(new[] { Key.Left, Key.Enter }, 2)]
+    [InlineData(new[] { Key.Escape }, 2)]                        // the way back: play on
+    public void The_arrows_move_the_focus_ring_and_Enter_Space_or_Escape_answer(Key[] keys, int answer)
+    {
+        using var rig = new PotsRig(HttpReply.Ok("OK,0,0,0,0"));
+        Alert.AlertUser("Title", "text", "Yes", "No");
+        rig.Step();
+        var panel = Assert.Single(Panels());
+        var ring = panel.transform.Find(AlertPanel.FocusRingName)!;
+        Assert.Equal(panel.transform.Find(AlertPanel.Button1Name)!.localPosition, ring.localPosition);
+
+        foreach (var key in keys)
+        {
+            Assert.Equal(0, Alert.Pressed);
+            rig.Flow.Host.Tap(key);
+        }
+
+        Assert.Equal(answer, Alert.Pressed);
+        Assert.False(Alert.Instance!.ShowingAlert);
+    }
+
+    [Fact]
+    public void The_machine_under_the_alert_takes_no_keys()
+    {
+        using var rig = new PotsRig(HttpReply.Ok("OK,0,0,0,0"));
+        Alert.AlertUser("Title", "text", "Yes", "No");
+        rig.Step();
+        var help = GameObject.Find(Buttons.ObjectName(Button.Help))!.GetComponentInChildren<UIButton>()!;
+
+        rig.Flow.Host.Input.SetKey(Key.H, true);
+        rig.Step();
+
+        Assert.False(help.IsPressed);
+        Assert.False(BaseData.Inputs[(int)Button.Help]);
+        rig.Flow.Host.Input.SetKey(Key.H, false);
     }
 }

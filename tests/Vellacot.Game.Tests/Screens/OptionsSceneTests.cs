@@ -152,6 +152,46 @@ public sealed class OptionsSceneTests
     }
 
     [Fact]
+    public void Up_and_Down_choose_a_slider_Left_and_Right_move_it_and_a_held_key_moves_it_on()
+    {
+        using var rig = Rig();
+        var screen = Open(rig);
+        Assert.Equal(OptionsScene.Music, screen.Chosen);
+
+        PressKey(rig, Key.Right);
+        PressKey(rig, Key.Right);
+        Assert.Equal((60, 30), (PlayerPrefs.GetInt(Gen.MUSVolumeKey), PlayerPrefs.GetInt(Gen.SFXVolumeKey)));
+
+        PressKey(rig, Key.Down);
+        Assert.Equal(OptionsScene.Sound, screen.Chosen);
+        PressKey(rig, Key.Left);
+        Assert.Equal((60, 25), (PlayerPrefs.GetInt(Gen.MUSVolumeKey), PlayerPrefs.GetInt(Gen.SFXVolumeKey)));
+
+        rig.Host.Input.SetKey(Key.Left, true); // held: a step, then on down to the end of the groove
+        rig.Host.RunFor(SliderKeys.HoldDelay + 1f);
+        rig.Host.Input.SetKey(Key.Left, false);
+        rig.Host.Step();
+        Assert.Equal((60, 0), (PlayerPrefs.GetInt(Gen.MUSVolumeKey), PlayerPrefs.GetInt(Gen.SFXVolumeKey)));
+
+        PressKey(rig, Key.Up);
+        Assert.Equal(OptionsScene.Music, screen.Chosen);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Escape_or_Enter_is_MENU(Key key)
+    {
+        using var rig = Rig();
+        var screen = Open(rig);
+
+        PressKey(rig, key);
+
+        Assert.True(screen.BulletImage.enabled);
+        Assert.True(rig.Host.RunUntil(() => rig.SceneName == OptionsScene.MenuScene, 1f), "the menu scene did not open");
+    }
+
+    [Fact]
     public void The_options_key_does_nothing_while_the_machine_is_busy()
     {
         using var rig = Rig();

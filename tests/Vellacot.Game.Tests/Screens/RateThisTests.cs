@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Settings;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App;
@@ -90,6 +91,32 @@ public sealed class RateThisTests : IDisposable
         Assert.Equal(answer == 2, RateThis.RateThisActive());
     }
 
+    /// <summary>Keys sent to the dialog, one tap each; the focus starts on "Remind me later".</summary>
+    [Theory]
+    [InlineData(new[] { Key.Enter }, 0, 0, 0)]
+    [InlineData(new[] { Key.Escape }, 0, 0, 0)]
+    [InlineData(new[] { Key.Up, Key.Enter }, 0, 1, 7)]
+    [InlineData(new[] { Key.Up, Key.Up, Key.Space }, 1, 0, 7)]
+    [InlineData(new[] { Key.Down, Key.Enter }, 1, 0, 7)]                // round to the top
+    [InlineData(new[] { Key.Up, Key.Up, Key.Escape }, 0, 0, 0)]         // Escape is "later" wherever the focus is
+    public void The_arrows_move_the_focus_and_Enter_Space_or_Escape_answer(Key[] keys, int rated, int neverRate, int runCount)
+    {
+        using var host = Host(6);
+        RateThis.RateThisCheck();
+        host.Step();
+        var dialog = GameObject.FindObjectsOfType<RateThisDialog>().Single();
+        Assert.Equal(RateThisDialog.Later, dialog.Focus);
+
+        foreach (var key in keys)
+        {
+            Assert.True(RateThis.RateThisActive());
+            host.Tap(key);
+        }
+
+        Assert.False(RateThis.RateThisActive());
+        Assert.Equal((rated, neverRate, runCount), (PlayerPrefs.GetInt(RateThis.RatedKey), PlayerPrefs.GetInt(RateThis.NeverRateKey), PlayerPrefs.GetInt(RateThis.RunCountKey)));
+    }
+
     [Fact]
     public void Presses_beside_the_buttons_answer_nothing()
     {
@@ -127,9 +154,12 @@ public sealed class RateThisTests : IDisposable
         Assert.Equal(FlowState.WAITSTART, Gen.Flow);
         Assert.False(OptionsButton.CanOpen);
 
-        game.Host.Click(LaterButton);
+        // nor do its keys reach it: Space answers the dialog ("Remind me later") and starts no game
+        game.Host.Tap(Key.Space);
         game.Host.Step();
         Assert.False(RateThis.RateThisActive());
+        game.Host.RunFor(0.5f);
+        Assert.Equal(FlowState.WAITSTART, Gen.Flow);
         Assert.False(BaseGame.PauseFlow);
         Assert.Equal(0, PlayerPrefs.GetInt(RateThis.RunCountKey));
 

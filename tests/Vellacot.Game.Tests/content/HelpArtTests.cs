@@ -28,4 +28,14 @@ public class HelpArtTests
         Assert.All(lines, l => Assert.True(VectorFont.Measure(l, 10, style.Weight, style.Tracking) <= 120 || !l.Contains(' ')));
         Assert.Equal(["ONE", "TWO THREE"], TextArt.Wrap("ONE\nTWO THREE", 500, 10, style));
     }
+
+    [Fact]
+    public void Every_deck_key_the_rules_page_names_presses_a_button_of_the_deck()
+    {
+        var named = HelpRulesArt.Keys.Select(k => k.Key).Where(k => k.Length == 1 || k == "SPACE").Except(["O"]).ToList();
+
+        Assert.Equal(14, named.Count);
+        Assert.All(named, k => Assert.NotNull(Vellacot.Game.Machine.ButtonKeys.ButtonFor(k == "SPACE" ? Vellacot.Engine.Input.Key.Space : Enum.Parse<Vellacot.Engine.Input.Key>(k), shift: false)));
+        Assert.Equal(HelpRulesArt.Keys.Length, HelpRulesArt.Keys.Select(k => k.Key).Distinct().Count());
+    }
 }

@@ -1,6 +1,7 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Input;
 using Vellacot.Engine.UI;
+using Vellacot.Game.Screens;
 
 namespace Vellacot.Game.Machine;
 
@@ -9,7 +10,8 @@ namespace Vellacot.Game.Machine;
 /// button, the key coming up releases it. Space = Start (and collect), A = AutoStart (and gamble), B = Bet,
 /// L = Line, C = Payout, G = GetCredit, H = Help, S = Spin, 1–5 = Hold1–5, Shift+1–5 = Nudge1–5; on the gamble
 /// board R = red, K = black, J = J-Q-K-A, X = K-A, Z = A, T = take the win. A button
-/// whose collider is off ignores its key, as it ignores the pointer.
+/// whose collider is off ignores its key, as it ignores the pointer, and no key presses the deck while a
+/// dialog or an advert is over it.
 /// </summary>
 public sealed class ButtonKeys : Component
 {
@@ -70,6 +72,12 @@ public sealed class ButtonKeys : Component
                 _held.Remove(key);
                 Collider(button)?.Release();
             }
+        }
+
+        // while a dialog or an advert is over the deck its buttons take no keys, as they take no touches
+        if (ModalKeys.Taken(Engine))
+        {
+            return;
         }
 
         foreach (var (key, _) in Plain)

@@ -16,6 +16,7 @@ public static class AlertPanel
 {
     public const string Button1Name = "Button1";
     public const string Button2Name = "Button2";
+    public const string FocusRingName = "Focus";
 
     /// <summary>Above everything else the game scene draws.</summary>
     public const int Layer = DrawLayers.Widgets + 1000;
@@ -24,6 +25,7 @@ public static class AlertPanel
     private const float BoardH = 380f;
     private const float ButtonW = 220f;
     private const float ButtonH = 66f;
+    private const float ButtonY = (BoardH / 2f) - 62f;
 
     private static readonly Color Gold = Color.FromRgb(0xF7C842);
     private static readonly Color Board = Color.FromRgb(0x1C0E2A);
@@ -58,8 +60,28 @@ public static class AlertPanel
         gui.LabelDesc = Text(go.transform, "Description", -12f, 21, Color.White, BoardW - 48f, 150f);
         gui.LabelButton1 = AddButton(go.transform, Button1Name, -BoardW / 4f, gui.Button1);
         gui.LabelButton2 = AddButton(go.transform, Button2Name, BoardW / 4f, gui.Button2);
+
+        // by keyboard: the focus starts on the first answer; Escape gives the second, the one that plays on
+        var keys = go.AddComponent<DialogKeys>();
+        keys.Buttons = [ButtonOf(gui.LabelButton1), ButtonOf(gui.LabelButton2)];
+        keys.Back = 1;
+        keys.Ring = FocusRing(go.transform);
         return go;
     }
+
+    /// <summary>A white plate a little larger than a button, behind the one with the focus, so a white ring shows round it.</summary>
+    public static GameObject FocusRing(Transform parent)
+    {
+        var ring = PanelContent.Child(parent, FocusRingName, 0f, ButtonY);
+        var plate = ring.AddComponent<UIRectangle>();
+        plate.SetRect(ButtonW + 14f, ButtonH + 14f, new Vector2(0.5f, 0.5f));
+        plate.color = Color.White;
+        plate.renderQueue = Layer;
+        plate.depth = 1; // over the board, which it follows, and under the buttons' faces
+        return ring;
+    }
+
+    private static UIButton ButtonOf(UILabel caption) => caption.transform.parent!.gameObject.GetComponent<UIButton>()!;
 
     private static UILabel Text(Transform parent, string name, float y, int size, Color color, float w, float h)
     {
@@ -71,5 +93,5 @@ public static class AlertPanel
     }
 
     private static UILabel AddButton(Transform parent, string name, float x, Action tapped) =>
-        PanelContent.CaptionButton(parent, name, x, (BoardH / 2f) - 62f, ButtonW, ButtonH, 26, Layer, tapped);
+        PanelContent.CaptionButton(parent, name, x, ButtonY, ButtonW, ButtonH, 26, Layer, tapped);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Gui;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Routines;
 using Vellacot.Engine.Scenes;
@@ -53,6 +54,23 @@ public sealed class OptionsScene : Component
 
     public float oldSFXvolume;
 
+    /// <summary>The slider the arrow keys move: <see cref="Music"/> or <see cref="Sound"/>.</summary>
+    public int Chosen = Music;
+
+    /// <summary>How the chosen slider is shown: a band of light behind its groove.</summary>
+    public GUIStyle ChosenStyle = ChosenBand();
+
+    public const int Music = 0, Sound = 1;
+
+    private readonly SliderKeys _keys = new();
+
+    private static GUIStyle ChosenBand()
+    {
+        var style = new GUIStyle("chosen");
+        style.normal.backgroundColor = new Color(247, 200, 66, 70);
+        return style;
+    }
+
     /// <summary>Applies a slider that moved since the last pass: stores its volume and marks the volumes as the player's own.</summary>
     public void do_options()
     {
@@ -87,6 +105,39 @@ public sealed class OptionsScene : Component
         oldSFXvolume = 0f;
     }
 
+    /// <summary>The keyboard: Up and Down choose a slider, Left and Right move it, Escape or Enter is "MENU".</summary>
+    protected override void Update()
+    {
+        var input = Engine.InputBackend;
+        if (Engine.InputBlocked)
+        {
+            return;
+        }
+
+        if (input.IsKeyPressed(Key.Up) || input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Tab))
+        {
+            Chosen = 1 - Chosen;
+        }
+
+        var move = _keys.Move(input, Time.deltaTime);
+        if (move != 0f)
+        {
+            if (Chosen == Music)
+            {
+                iMUS_Volume = Math.Clamp(iMUS_Volume + move, 0f, 100f);
+            }
+            else
+            {
+                iSFX_Volume = Math.Clamp(iSFX_Volume + move, 0f, 100f);
+            }
+        }
+
+        if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.Enter))
+        {
+            Leave(MenuRect.X + 15f);
+        }
+    }
+
     protected override void OnGui()
     {
         var p = Position;
@@ -99,19 +150,29 @@ public sealed class OptionsScene : Component
         GUI.Box(new RectF(p.X - 300f, p.Y + 200f, 600f, 260f), "");
         GUI.Label(new RectF(p.X - 300f, p.Y + 210f, 600f, 50f), Title, skin.GetStyle("BigLabel"));
         var track = skin.GetStyle("musicSlider");
-        iMUS_Volume = GUI.HorizontalSlider(new RectF(p.X - 220f, p.Y + 260f, 440f, 84f), iMUS_Volume, 0f, 100f, track, skin.GetStyle("musicSliderThumb"));
-        iSFX_Volume = GUI.HorizontalSlider(new RectF(p.X - 220f, p.Y + 350f, 440f, 84f), iSFX_Volume, 0f, 100f, track, skin.GetStyle("soundSliderThumb"));
+        var music = new RectF(p.X - 220f, p.Y + 260f, 440f, 84f);
+        var sound = new RectF(p.X - 220f, p.Y + 350f, 440f, 84f);
+        GUI.Box((Chosen == Music ? music : sound).Inflate(6f), "", ChosenStyle);
+        iMUS_Volume = GUI.HorizontalSlider(music, iMUS_Volume, 0f, 100f, track, skin.GetStyle("musicSliderThumb"));
+        iSFX_Volume = GUI.HorizontalSlider(sound, iSFX_Volume, 0f, 100f, track, skin.GetStyle("soundSliderThumb"));
         do_options();
 
         GUI.skin = buttonskin!;
-        var menu = new RectF(Gen.HNHR - 150f, Gen.NVR - 70f, 300f, 64f);
-        if (GUI.Button(menu, MenuCaption))
+        if (GUI.Button(MenuRect, MenuCaption))
         {
-            BulletImage.gRect = BulletImage.gRect with { X = (Gen.cursor[0].X - 32f) / Gen.RatioX, Y = menu.Y + 15f };
-            BulletImage.enabled = true;
-            StartCoroutine(LoadScene(MenuScene));
+            Leave((Gen.cursor[0].X - 32f) / Gen.RatioX);
         }
 
         BulletImage.Draw();
     }
+
+    // "MENU": the marker where it was pressed (at x, reference units), then the way out
+    private void Leave(float markerX)
+    {
+        BulletImage.gRect = BulletImage.gRect with { X = markerX, Y = MenuRect.Y + 15f };
+        BulletImage.enabled = true;
+        StartCoroutine(LoadScene(MenuScene));
+    }
+
+    private static RectF MenuRect => new(Gen.HNHR - 150f, Gen.NVR - 70f, 300f, 64f);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Gui;
+using Vellacot.Engine.Input;
 using Vellacot.Engine.Rendering;
 using Vellacot.Game.App;
 
@@ -17,6 +18,9 @@ public sealed class RateThisDialog : Component
     public const string NeverCaption = "Don't ask again";
     public const string LaterCaption = "Remind me later";
 
+    /// <summary>The answers, in the order they stand.</summary>
+    public const int Rate = 0, Never = 1, Later = 2;
+
     /// <summary>The board; its rectangle places everything else.</summary>
     public MyTexture2D DialogboxTex = new();
 
@@ -31,10 +35,58 @@ public sealed class RateThisDialog : Component
     public GUIStyle body = new("body");
     public GUIStyle button = new("button");
 
+    /// <summary>The frame laid behind the answer with the focus.</summary>
+    public GUIStyle focus = FocusFrame();
+
+    /// <summary>The answer the keyboard's Enter gives: "Remind me later" at first.</summary>
+    public int Focus = Later;
+
+    private const float FocusEdge = 5f;
+    private static readonly string[] Captions = [RateCaption, NeverCaption, LaterCaption];
+    private Key? _keyDown;
+
     private string? _wrappedFrom;
     private string _wrapped = "";
 
     protected override void Start() => DontDestroyOnLoad(gameObject);
+
+    /// <summary>
+    /// The keyboard: the arrows (and Tab) move the focus, Enter or Space gives the focused answer and Escape
+    /// "Remind me later", each when the key comes up, as a click is taken when the button is let go: the key's
+    /// press cannot then also reach the machine under the dialog.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = Engine.InputBackend;
+        if (_keyDown is { } held)
+        {
+            if (!input.IsKeyDown(held))
+            {
+                _keyDown = null;
+                Answer(held == Key.Escape ? Later : Focus);
+            }
+
+            return;
+        }
+
+        if (Engine.InputBlocked)
+        {
+            return;
+        }
+
+        var step = (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.Tab) ? 1 : 0)
+            - (input.IsKeyPressed(Key.Up) || input.IsKeyPressed(Key.Left) ? 1 : 0);
+        Focus = (((Focus + step) % Captions.Length) + Captions.Length) % Captions.Length;
+        foreach (var key in (ReadOnlySpan<Key>)[Key.Enter, Key.Space, Key.Escape])
+        {
+            if (input.IsKeyPressed(key))
+            {
+                _keyDown = key;
+                Focus = key == Key.Escape ? Later : Focus;
+                return;
+            }
+        }
+    }
 
     protected override void OnGui()
     {
@@ -47,25 +99,47 @@ public sealed class RateThisDialog : Component
         GUI.Label(new RectF(x, y + 20f, Width, 90f), HeadingText, heading);
         GUI.Label(new RectF(x, y + 120f, Width, 140f), WrappedBody(renderer), body);
 
-        if (GUI.Button(new RectF(x + 10f, y + 210f, Width - 20f, 90f), RateCaption, button))
+        for (var i = 0; i < Captions.Length; i++)
         {
-            PlayerPrefs.SetInt(RateThis.RatedKey, 1);
-            RateThis.RateThisDismiss();
+            var place = new RectF(x + 10f, y + 210f + (i * 105f), Width - 20f, 90f);
+            if (i == Focus)
+            {
+                GUI.Box(place.Inflate(FocusEdge), "", focus);
+            }
+
+            if (GUI.Button(place, Captions[i], button))
+            {
+                Answer(i);
+            }
+        }
+    }
+
+    /// <summary>Records answer <paramref name="choice"/> (0 rate, 1 never, 2 later) and takes the dialog away.</summary>
+    public void Answer(int choice)
+    {
+        switch (choice)
+        {
+            case Rate:
+                PlayerPrefs.SetInt(RateThis.RatedKey, 1);
+                break;
+            case Never:
+                PlayerPrefs.SetInt(RateThis.NeverRateKey, 1);
+                break;
+            default:
+                PlayerPrefs.SetInt(RateThis.NeverRateKey, 0);
+                PlayerPrefs.SetInt(RateThis.RunCountKey, 0);
+                PlayerPrefs.SetInt(RateThis.RatedKey, 0);
+                break;
         }
 
-        if (GUI.Button(new RectF(x + 10f, y + 315f, Width - 20f, 90f), NeverCaption, button))
-        {
-            PlayerPrefs.SetInt(RateThis.NeverRateKey, 1);
-            RateThis.RateThisDismiss();
-        }
+        RateThis.RateThisDismiss();
+    }
 
-        if (GUI.Button(new RectF(x + 10f, y + 420f, Width - 20f, 90f), LaterCaption, button))
-        {
-            PlayerPrefs.SetInt(RateThis.NeverRateKey, 0);
-            PlayerPrefs.SetInt(RateThis.RunCountKey, 0);
-            PlayerPrefs.SetInt(RateThis.RatedKey, 0);
-            RateThis.RateThisDismiss();
-        }
+    private static GUIStyle FocusFrame()
+    {
+        var style = new GUIStyle("focus");
+        style.normal.backgroundColor = Color.White;
+        return style;
     }
 
     // The GUI draws lines as given, so the text is broken at word gaps to fit the width once, when it changes.

@@ -4,7 +4,7 @@ using static Vellacot.Game.Content.Art.ArtKit;
 
 namespace Vellacot.Game.Content.Art;
 
-/// <summary>The help page that says how a game is played, from the stake to the cash-out.</summary>
+/// <summary>The help page that says how a game is played, from the stake to the cash-out, and which keys play it.</summary>
 public static class HelpRulesArt
 {
     public static readonly string[] Rules =
@@ -17,14 +17,29 @@ public static class HelpRulesArt
         "EVERY NEW DAY BRINGS 200 FREE CREDITS",
     ];
 
-    /// <summary>The rules, one to a row, each behind a gold star.</summary>
+    /// <summary>The keyboard's keys and what they press, in three columns read down.</summary>
+    public static readonly (string Key, string Does)[] Keys =
+    [
+        ("SPACE", "START, COLLECT"), ("A", "AUTO START, GAMBLE"), ("B", "BET"), ("L", "LINES"), ("C", "PAY OUT"), ("ESC", "BACK"), ("ARROWS", "CHOOSE"),
+        ("H", "HELP"), ("G", "GET CREDIT"), ("S", "SPIN"), ("O", "OPTIONS"), ("1-5", "HOLD"), ("SHIFT+1-5", "NUDGE"), ("ENTER", "PRESS"),
+        ("R", "GAMBLE RED"), ("K", "GAMBLE BLACK"), ("J", "GAMBLE JQKA"), ("X", "GAMBLE KA"), ("Z", "GAMBLE A"), ("T", "TAKE WIN"), ("F11", "FULL SCREEN"),
+    ];
+
+    /// <summary>The rules, one to a row, each behind a gold star, and the keys under them.</summary>
     public static ImageData HowToPlay(int width, int height)
     {
         var c = new Canvas(PanelArt.Page(width, height, "HOW TO PLAY"));
-        var top = height * 0.17f;
-        var rowH = ((height * 0.95f) - top) / Rules.Length;
-        var style = new TextStyle(Color.White) { Weight = 0.2f, Tracking = 0.06f, Outline = Rgb(0x1A0830), OutlineWidth = rowH * 0.02f };
-        var star = rowH * 0.22f;
+        var style = new TextStyle(Color.White) { Weight = 0.2f, Tracking = 0.06f, Outline = Rgb(0x1A0830), OutlineWidth = height * 0.0016f };
+        DrawRules(c, width, height * 0.15f, height * 0.6f, style);
+        DrawKeys(c, width, height * 0.63f, height * 0.95f, style);
+        return c.ToImage();
+    }
+
+    private static void DrawRules(Canvas c, int width, float top, float bottom, TextStyle style)
+    {
+        var rowH = (bottom - top) / Rules.Length;
+        var star = rowH * 0.3f;
+        var cap = MathF.Min(rowH * 0.32f, width * 0.024f);
         for (var i = 0; i < Rules.Length; i++)
         {
             var y = top + (i * rowH);
@@ -34,7 +49,6 @@ public static class HelpRulesArt
             c.Fill(mark, Gold(cy - star, cy + star));
             c.Stroke(mark, 1.2f, Rgb(0x2A0004));
             var box = new RectF(cx + (star * 2f), y, (width * 0.9f) - (star * 3f), rowH);
-            var cap = MathF.Min(rowH * 0.22f, width * 0.024f);
             var lines = TextArt.Wrap(Rules[i], box.W, cap, style);
             var pitch = cap * 1.6f;
             var ty = cy - ((lines.Count - 1) * pitch / 2f);
@@ -44,7 +58,27 @@ public static class HelpRulesArt
                 ty += pitch;
             }
         }
+    }
 
-        return c.ToImage();
+    // A gold rule, then the keys in three columns: the key in gold, what it does in white.
+    private static void DrawKeys(Canvas c, int width, float top, float bottom, TextStyle style)
+    {
+        const int Columns = 3;
+        var perColumn = (Keys.Length + Columns - 1) / Columns;
+        var rowH = (bottom - top) / perColumn;
+        var cap = MathF.Min(rowH * 0.42f, width * 0.014f);
+        var left = width * 0.06f;
+        var columnW = width * 0.88f / Columns;
+        c.Fill(new VectorPath().AddRect(left, top - (rowH * 0.35f), width * 0.88f, MathF.Max(1.5f, rowH * 0.06f)), Gold(top - rowH, top));
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var (key, does) = Keys[i];
+            var x = left + (i / perColumn * columnW);
+            var cy = top + ((i % perColumn) + 0.5f) * rowH;
+            var keyW = columnW * 0.28f;
+            TextArt.Draw(c, key, x, cy, cap, style with { Fill = Gold(cy - cap, cy + cap) }, 0f, keyW);
+            TextArt.Draw(c, does, x + keyW, cy, cap, style, 0f, columnW - keyW);
+        }
+
     }
 }
