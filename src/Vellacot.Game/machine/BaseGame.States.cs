@@ -237,7 +237,7 @@ public partial class BaseGame
             BaseReels.SetSpin(reels & ~HeldMask);
             for (var reel = 0; reel < MAXGAMEREELS_COUNT; reel++)
             {
-                stake.Set("stop" + reel, BaseReels.RestingPosition(reel));
+                stake.Set("dist" + reel, BaseReels.ReelData[reel].Dist).Set("stop" + reel, BaseReels.RestingPosition(reel));
             }
 
             BaseReels.StartSpin();

@@ -61,6 +61,17 @@ public sealed class MeterTests
     }
 
     [Theory]
+    [InlineData("Credit", -1000, 0)]
+    [InlineData("Bank", MoneyMeter.MaxValue + 1, MoneyMeter.MaxValue)]
+    [InlineData("Win", int.MinValue, 0)]
+    public void A_stored_value_outside_the_meters_range_is_held_to_it(string key, int stored, int value)
+    {
+        using var rig = new PanelRig(secured: () => SecuredPlayerPrefs.SetInt(key, stored));
+
+        Assert.Equal(value, Get(key));
+    }
+
+    [Theory]
     [InlineData("Credit", "SafeCredit", 0, 250, true, 250, 0)]
     [InlineData("Credit", "SafeCredit", 0, 250, false, 0, 250)]
     [InlineData("Bank", "SafeBank", 0, 90, true, 90, 0)]

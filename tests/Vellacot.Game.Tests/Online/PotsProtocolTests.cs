@@ -106,6 +106,7 @@ public sealed class PotsProtocolTests
         { "too few fields", HttpReply.Ok("OK,1,2,3,4") },
         { "a pot that is not a number", HttpReply.Ok("OK,1,two,3,4,0,") },
         { "a message number that is not a number", HttpReply.Ok("OK,1,2,3,4,x,hello") },
+        { "a pot beyond what any pot can hold", HttpReply.Ok("OK,1,2147483647,3,4,0,") },
     };
 
     [Theory]

@@ -193,4 +193,35 @@ public sealed class GameRecoveryTests : IDisposable
         rig.Start();
         Assert.Equal((credit - 1, bank + 10), RecoveryRig.Money());
     }
+
+    [Fact]
+    public void A_pot_granted_after_the_wheel_stopped_is_owed_and_paid_into_the_bank_once_even_through_a_kill()
+    {
+        _rig.Start(settings: OneLine);
+        _rig.Game!.Host.Http.Handler = request =>
+            request.Url.Contains(Pots.AskPotsWinPath, StringComparison.Ordinal) ? HttpReply.Ok("OK,Pay,1", delayFrames: 60 * 12)
+            : request.Url.Contains(Pots.GetMaxPotsPath, StringComparison.Ordinal) ? HttpReply.Ok("OK,1000,2000,3000,4000")
+            : null;
+        _rig.RunUntil(() => Pots.ShownValue(1) == 2000, "the pots' values");
+        var (credit, bank) = RecoveryRig.Money();
+        _rig.Spin(["FS JA QU", "FS QU KI", "FS KI AC", "TE JA KI", "TE QU ME"]);
+        _rig.RunUntil(() => TopGame.instance?.state == TopGame.WheelState.IN_WAITSTART, "the wheel, chosen without the answer");
+        Assert.True(Pots.AnswerPending);
+        Assert.NotEqual(TopGame.PotIndexes[1], TopGame.instance!.ChosenIdx);
+        _rig.Press(Button.Spin);
+        _rig.RunUntil(() => SecuredPlayerPrefs.GetInt(Pots.PotOwedKey, 0) == 2000, "the late answer", seconds: 30f);
+        Assert.Equal(bank, Bank.ValueGet());
+        _rig.Kill();
+
+        // the game was still in its feature: it is played out (the wheel lands where it had chosen) and the
+        // owed pot is paid once the game is over
+        _rig.Start(untilIdle: false);
+        _rig.RunUntil(() => TopGame.instance?.state == TopGame.WheelState.IN_WAITSTART, "the wheel again");
+        _rig.Press(Button.Spin);
+        _rig.RunUntil(RecoveryRig.Idle, "the next game", seconds: 90f);
+        Assert.Equal(credit - 1, Credit.ValueGet());
+        Assert.Equal(bank + 2000, Bank.ValueGet());
+        Assert.Equal(0, SecuredPlayerPrefs.GetInt(Pots.PotOwedKey, -1));
+        Assert.Single(_rig.Journal(), r => r.What == "pot owed paid");
+    }
 }
