@@ -14,6 +14,11 @@ public static class BenchmarkProgram
             Environment.ExitCode = ServerLoadRun.RunAsync(rest).GetAwaiter().GetResult();
             return;
         }
+        if (args is ["server-flood", .. var attack])
+        {
+            Environment.ExitCode = ServerFloodRun.Run(attack);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(BenchmarkProgram).Assembly).Run(args);
     }
 }

@@ -74,6 +74,7 @@ public static partial class ServerSetup
         services.AddSingleton<RequestGate>();
         services.AddHostedService<StoreInitializer>();
         services.AddHostedService<StdinWatcher>();
+        services.AddHostedService<MemoryTrim>();
         return builder;
     }
 

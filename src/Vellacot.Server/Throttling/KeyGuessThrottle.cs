@@ -23,6 +23,9 @@ public sealed class KeyGuessThrottle
     private readonly TimeProvider _time;
     private readonly object _evicting = new();
 
+    // Counted here: a concurrent dictionary's own count takes every one of its locks.
+    private int _tracked;
+
     public KeyGuessThrottle(IOptions<RateLimitOptions> options, TimeProvider time)
     {
         _options = options.Value;
@@ -30,7 +33,7 @@ public sealed class KeyGuessThrottle
         _known = new KnownNames(_options.KnownNamesKept);
     }
 
-    public int TrackedAddresses => _addresses.Count;
+    public int TrackedAddresses => Volatile.Read(ref _tracked);
 
     /// <summary>False when the request must be refused without looking at its hash.</summary>
     public bool MayCheck(ClientAddress address, string name)
@@ -49,9 +52,13 @@ public sealed class KeyGuessThrottle
         if (_options.HashFailuresPerMinute <= 0)
             return false;
         var now = _time.GetUtcNow();
-        var record = _addresses.GetOrAdd(address, static _ => new AddressRecord());
-        if (_addresses.Count > _options.AddressesTracked)
-            Evict();
+        if (!_addresses.TryGetValue(address, out var record))
+        {
+            var fresh = new AddressRecord();
+            record = _addresses.GetOrAdd(address, fresh);
+            if (ReferenceEquals(record, fresh) && Interlocked.Increment(ref _tracked) > _options.AddressesTracked)
+                Evict();
+        }
         lock (record)
         {
             record.Touched = now;
@@ -86,7 +93,7 @@ public sealed class KeyGuessThrottle
     {
         lock (_evicting)
         {
-            if (_addresses.Count <= _options.AddressesTracked)
+            if (Volatile.Read(ref _tracked) <= _options.AddressesTracked)
                 return;
             var now = _time.GetUtcNow();
             var victims = _addresses
@@ -95,7 +102,10 @@ public sealed class KeyGuessThrottle
                 .Take(Math.Max(1, _options.AddressesTracked / 8))
                 .ToList();
             foreach (var victim in victims)
-                _addresses.TryRemove(victim.Key, out _);
+            {
+                if (_addresses.TryRemove(victim.Key, out _))
+                    Interlocked.Decrement(ref _tracked);
+            }
         }
     }
 

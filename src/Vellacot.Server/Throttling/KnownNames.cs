@@ -14,10 +14,13 @@ public sealed class KnownNames(int capacity)
     private ConcurrentDictionary<string, byte> _current = new(StringComparer.Ordinal);
     private ConcurrentDictionary<string, byte> _previous = new(StringComparer.Ordinal);
 
+    // Counted here: a concurrent dictionary's own count takes every one of its locks.
+    private int _added;
+
     public void Add(string name)
     {
         var current = Volatile.Read(ref _current);
-        if (current.ContainsKey(name) || !current.TryAdd(name, 0) || current.Count < _generation)
+        if (current.ContainsKey(name) || !current.TryAdd(name, 0) || Interlocked.Increment(ref _added) < _generation)
             return;
         lock (_rotate)
         {
@@ -25,6 +28,7 @@ public sealed class KnownNames(int capacity)
                 return;
             _previous = current;
             Volatile.Write(ref _current, new ConcurrentDictionary<string, byte>(StringComparer.Ordinal));
+            Volatile.Write(ref _added, 0);
         }
     }
 
