@@ -1,6 +1,11 @@
+using Vellacot.Server.Storage;
+
 namespace Vellacot.Server.Hosting;
 
-/// <summary>An unexpected failure (storage down, server stopping) is logged and answered with a refusal.</summary>
+/// <summary>
+/// An unexpected failure is answered with a refusal. A storage failure has been logged by the storage's
+/// health watch (once per outage); anything else is logged here.
+/// </summary>
 public sealed partial class ServerErrorReply(RequestDelegate next, ILogger<ServerErrorReply> logger)
 {
     public async Task InvokeAsync(HttpContext context)
@@ -11,7 +16,8 @@ public sealed partial class ServerErrorReply(RequestDelegate next, ILogger<Serve
         }
         catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
         {
-            LogFailed(e, context.Request.Path);
+            if (e is not StorageFailedException)
+                LogFailed(e, context.Request.Path);
             context.Response.Clear();
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             context.Response.ContentType = "text/plain; charset=utf-8";

@@ -7,6 +7,7 @@ using Microsoft.Extensions.Logging.Console;
 using Microsoft.Extensions.Options;
 using Vellacot.Server.Configuration;
 using Vellacot.Server.Connections;
+using Vellacot.Server.Logging;
 using Vellacot.Server.Pots;
 using Vellacot.Server.Protocol;
 using Vellacot.Server.Storage;
@@ -60,7 +61,10 @@ public static partial class ServerSetup
 
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<ITriggerDraw, SecureTriggerDraw>();
-        services.AddSingleton<IGameStore>(CreateStore);
+        services.AddSingleton<StorageHealth>();
+        services.AddSingleton<RefusalLog>();
+        services.AddHostedService<LogSummaries>();
+        services.AddSingleton<IGameStore>(s => new ObservedGameStore(CreateStore(s), s.GetRequiredService<StorageHealth>()));
         services.AddSingleton<ConnectionGuard>();
         // The guard sits in the socket transport's accept loop (see GuardedListenerFactory).
         services.RemoveAll<IConnectionListenerFactory>();

@@ -9,22 +9,20 @@ namespace Vellacot.Server.Pots;
 /// transaction, and answers each request only after that transaction has committed. One commit per
 /// batch instead of one per request is what lets a burst of reports through.
 /// </summary>
-public sealed partial class PotBatchWriter : IAsyncDisposable
+public sealed class PotBatchWriter : IAsyncDisposable
 {
     public const int MaxBatch = 4096;
 
     private readonly IGameStore _store;
-    private readonly ILogger<PotBatchWriter> _logger;
     private readonly Channel<PotCommand> _queue = Channel.CreateBounded<PotCommand>(
         // Synchronous continuations: a request that queues a command wakes the writer thread at once,
         // not through the thread pool.
         new BoundedChannelOptions(64 * 1024) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait, AllowSynchronousContinuations = true });
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public PotBatchWriter(IGameStore store, ILogger<PotBatchWriter> logger)
+    public PotBatchWriter(IGameStore store)
     {
         _store = store;
-        _logger = logger;
         // Its own thread rather than the thread pool: under load the pool's queue is long with request
         // work, and every request waits for this loop.
         new Thread(Run) { IsBackground = true, Name = "pot writer" }.Start();
@@ -67,7 +65,7 @@ public sealed partial class PotBatchWriter : IAsyncDisposable
             }
             catch (Exception e)
             {
-                LogBatchFailed(e, batch.Count);
+                // The store's health watch has logged it; nothing of the batch was applied.
                 foreach (var command in batch)
                     command.Fail(e);
             }
@@ -81,9 +79,6 @@ public sealed partial class PotBatchWriter : IAsyncDisposable
         _queue.Writer.TryComplete();
         await _stopped.Task;
     }
-
-    [LoggerMessage(Level = LogLevel.Error, Message = "A batch of {Count} pot changes could not be stored; none of them was applied")]
-    private partial void LogBatchFailed(Exception exception, int count);
 
     private abstract class PotCommand
     {

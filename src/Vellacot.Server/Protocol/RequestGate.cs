@@ -2,17 +2,18 @@ using System.Text;
 using Microsoft.Extensions.Options;
 using Vellacot.Server.Configuration;
 using Vellacot.Server.Connections;
+using Vellacot.Server.Logging;
 using Vellacot.Server.Throttling;
 
 namespace Vellacot.Server.Protocol;
 
 /// <summary>
 /// The checks every protocol request passes: the hash with the secret key (throttled per address), the
-/// player's rate limit, the per-address limit on pot questions, and the log line of every refusal
+/// player's rate limit, the per-address limit on pot questions, and the logging of every refusal
 /// (which names the reason, never the key or the expected hash).
 /// </summary>
-public sealed partial class RequestGate(IOptions<KeysOptions> keys, PlayerRateLimiter rateLimiter, KeyGuessThrottle throttle,
-    QuestionLimiter questions, ILogger<RequestGate> logger)
+public sealed class RequestGate(IOptions<KeysOptions> keys, PlayerRateLimiter rateLimiter, KeyGuessThrottle throttle,
+    QuestionLimiter questions, RefusalLog log)
 {
     /// <summary>Checks a pot request's hash over <paramref name="fields"/>; null when it is good, else the refusal.</summary>
     public IResult? CheckPotHash(HttpRequest request, string kind, string name, string? hash, string fields) =>
@@ -29,14 +30,14 @@ public sealed partial class RequestGate(IOptions<KeysOptions> keys, PlayerRateLi
     /// <summary>Logs a refused request and gives the refusal reply.</summary>
     public IResult Refuse(string request, string? player, string reason, int statusCode = StatusCodes.Status400BadRequest)
     {
-        LogRefused(request, Printable(player), reason);
+        log.Refused(request, Printable(player), reason);
         return Replies.Refusal(reason, statusCode);
     }
 
     /// <summary>Logs a refused request whose reply must be empty (the score table's failure form).</summary>
     public IResult RefuseEmpty(string request, string reason)
     {
-        LogRefused(request, "-", reason);
+        log.Refused(request, "-", reason);
         return Replies.Text("", StatusCodes.Status400BadRequest);
     }
 
@@ -67,7 +68,4 @@ public sealed partial class RequestGate(IOptions<KeysOptions> keys, PlayerRateLi
         var shown = player.Length > 80 ? player[..80] + "…" : player;
         return new string(shown.Select(c => char.IsControl(c) ? '?' : c).ToArray());
     }
-
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Refused {Request} from \"{Player}\": {Reason}")]
-    private partial void LogRefused(string request, string player, string reason);
 }

@@ -6,7 +6,7 @@ using Vellacot.Server.Storage;
 namespace Vellacot.Server.Scores;
 
 /// <summary>The score post and the global table fetch.</summary>
-public static partial class ScoresApi
+public static class ScoresApi
 {
     public const int TableRows = 100;
 
@@ -50,7 +50,7 @@ public static partial class ScoresApi
     }
 
     private static async Task<IResult> GetHighscoreAsync(HttpRequest request, RequestGate gate, IGameStore store,
-        ILogger<ScoreEntry> logger, CancellationToken cancellationToken)
+        CancellationToken cancellationToken)
     {
         // Any non-empty text is a table to the game, so every failure here replies with an empty body.
         const string kind = "table fetch";
@@ -64,10 +64,9 @@ public static partial class ScoresApi
             var rows = await store.ReadTopScoresAsync((int)limit, cancellationToken);
             return Replies.Text(Table(rows));
         }
-        catch (Exception e) when (e is not OperationCanceledException)
+        catch (StorageFailedException)
         {
-            LogTableFailed(logger, e);
-            return Replies.Text("", StatusCodes.Status500InternalServerError);
+            return Replies.Text("", StatusCodes.Status503ServiceUnavailable);
         }
     }
 
@@ -81,7 +80,4 @@ public static partial class ScoresApi
             text.Append(row.Name).Append('\t').Append(row.Score.ToString(CultureInfo.InvariantCulture)).Append('\n');
         return text.ToString();
     }
-
-    [LoggerMessage(Level = LogLevel.Error, Message = "The score table could not be read")]
-    private static partial void LogTableFailed(ILogger logger, Exception exception);
 }

@@ -1,0 +1,56 @@
+using Vellacot.Server.Logging;
+using Vellacot.Server.Pots;
+using Vellacot.Server.Scores;
+
+namespace Vellacot.Server.Storage;
+
+/// <summary>
+/// The store with its health watched: each failure and success is reported to <see cref="StorageHealth"/>,
+/// which does the logging, and a failure comes out as a <see cref="StorageFailedException"/> so that
+/// the callers refuse the request without logging it again.
+/// </summary>
+public sealed class ObservedGameStore(IGameStore inner, StorageHealth health) : IGameStore
+{
+    public IGameStore Inner => inner;
+
+    public Task InitializeAsync(CancellationToken cancellationToken) => inner.InitializeAsync(cancellationToken);
+
+    public Task<T> UpdatePotsAsync<T>(Func<PotBook, T> change, bool durable, CancellationToken cancellationToken) =>
+        Observe(() => inner.UpdatePotsAsync(change, durable, cancellationToken), cancellationToken);
+
+    public Task<PotValues> ReadPotValuesAsync(CancellationToken cancellationToken) =>
+        Observe(() => inner.ReadPotValuesAsync(cancellationToken), cancellationToken);
+
+    public Task<PotAudit> ReadPotAuditAsync(CancellationToken cancellationToken) =>
+        Observe(() => inner.ReadPotAuditAsync(cancellationToken), cancellationToken);
+
+    public Task AddScoreAsync(ScoreEntry entry, CancellationToken cancellationToken) =>
+        Observe(async () =>
+        {
+            await inner.AddScoreAsync(entry, cancellationToken);
+            return true;
+        }, cancellationToken);
+
+    public Task<IReadOnlyList<ScoreRow>> ReadTopScoresAsync(int limit, CancellationToken cancellationToken) =>
+        Observe(() => inner.ReadTopScoresAsync(limit, cancellationToken), cancellationToken);
+
+    public ValueTask DisposeAsync() => inner.DisposeAsync();
+
+    private async Task<T> Observe<T>(Func<Task<T>> operation, CancellationToken cancellationToken)
+    {
+        try
+        {
+            var result = await operation();
+            health.Succeeded();
+            return result;
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
+        {
+            health.Failed(e);
+            throw new StorageFailedException(e);
+        }
+    }
+}
+
+/// <summary>A storage operation failed; <see cref="StorageHealth"/> has logged it.</summary>
+public sealed class StorageFailedException(Exception inner) : Exception("storage failed: " + inner.Message, inner);
