@@ -30,12 +30,20 @@ public sealed class RateLimitOptions : ICheckedOptions
     /// <summary>Names with a recent good hash that may still play from a cooling address.</summary>
     public int KnownNamesKept { get; set; } = 100_000;
 
+    /// <summary>
+    /// A score post repeating one that the same name posted within this many minutes counts once: a
+    /// captured post sent again cannot fill the table.
+    /// </summary>
+    public int RepeatScoreMinutes { get; set; } = 24 * 60;
+
     public IEnumerable<string> Problems()
     {
         if (PerPlayerPerMinute < 0 || QuestionsPerAddressPerMinute < 0 || HashFailuresPerMinute < 0)
             yield return "RateLimit:PerPlayerPerMinute, QuestionsPerAddressPerMinute and HashFailuresPerMinute must not be negative.";
         if (CoolDownSeconds < 1 || MaxCoolDownMinutes < 1)
             yield return "RateLimit:CoolDownSeconds and MaxCoolDownMinutes must be at least 1.";
+        if (RepeatScoreMinutes < 0)
+            yield return "RateLimit:RepeatScoreMinutes must not be negative.";
         if (AddressesTracked < 16 || KnownNamesKept < 16)
             yield return "RateLimit:AddressesTracked and KnownNamesKept must be at least 16.";
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Microsoft.Extensions.Options;
+using Vellacot.Server.Configuration;
 using Vellacot.Server.Protocol;
 using Vellacot.Server.Storage;
 
@@ -25,14 +27,15 @@ public static class ScoresApi
     }
 
     private static async Task<IResult> PostScoreAsync(HttpRequest request, RequestGate gate, IGameStore store,
-        CancellationToken cancellationToken)
+        TimeProvider time, IOptions<RateLimitOptions> limits, CancellationToken cancellationToken)
     {
         const string kind = "score post";
         var form = await RequestForm.ReadAsync(request, cancellationToken);
         if (form is null)
             return gate.Refuse(kind, null, "form");
         var name = form["name"];
-        if (!FieldRules.IsName(name, FieldRules.MaxScoreName))
+        // The game may post an empty name (it shows it as "Unknown"); it is stored as it came.
+        if (name is null || (name.Length > 0 && !FieldRules.IsName(name, FieldRules.MaxScoreName)))
             return gate.Refuse(kind, name, "name");
         var scoreText = form["score"];
         if (!FieldRules.TryDecimal(scoreText, 0, FieldRules.MaxScore, out var score))
@@ -45,7 +48,9 @@ public static class ScoresApi
         if (!gate.Admit(name))
             return gate.Refuse(kind, name, "rate", StatusCodes.Status429TooManyRequests);
 
-        await store.AddScoreAsync(new ScoreEntry(name, (int)score, (int)score2), cancellationToken);
+        // A repeat of the same post (a replay, or the game posting twice) is answered alike and counted once.
+        await store.AddScoreAsync(new ScoreEntry(name, (int)score, (int)score2), time.GetUtcNow(),
+            TimeSpan.FromMinutes(limits.Value.RepeatScoreMinutes), cancellationToken);
         return Replies.Text("done");
     }
 

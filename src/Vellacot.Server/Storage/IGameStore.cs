@@ -24,7 +24,11 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>The pots' full state and every award, for operators and the consistency checks.</summary>
     Task<PotAudit> ReadPotAuditAsync(CancellationToken cancellationToken);
 
-    Task AddScoreAsync(ScoreEntry entry, CancellationToken cancellationToken);
+    /// <summary>
+    /// Stores a score post posted at <paramref name="now"/>, unless the same name posted the same scores
+    /// within <paramref name="repeatWindow"/> before; true when it was stored.
+    /// </summary>
+    Task<bool> AddScoreAsync(ScoreEntry entry, DateTimeOffset now, TimeSpan repeatWindow, CancellationToken cancellationToken);
 
     /// <summary>The best <paramref name="limit"/> scores, best first, equal scores in order of arrival.</summary>
     Task<IReadOnlyList<ScoreRow>> ReadTopScoresAsync(int limit, CancellationToken cancellationToken);

@@ -24,12 +24,8 @@ public sealed class ObservedGameStore(IGameStore inner, StorageHealth health) : 
     public Task<PotAudit> ReadPotAuditAsync(CancellationToken cancellationToken) =>
         Observe(() => inner.ReadPotAuditAsync(cancellationToken), cancellationToken);
 
-    public Task AddScoreAsync(ScoreEntry entry, CancellationToken cancellationToken) =>
-        Observe(async () =>
-        {
-            await inner.AddScoreAsync(entry, cancellationToken);
-            return true;
-        }, cancellationToken);
+    public Task<bool> AddScoreAsync(ScoreEntry entry, DateTimeOffset now, TimeSpan repeatWindow, CancellationToken cancellationToken) =>
+        Observe(() => inner.AddScoreAsync(entry, now, repeatWindow, cancellationToken), cancellationToken);
 
     public Task<IReadOnlyList<ScoreRow>> ReadTopScoresAsync(int limit, CancellationToken cancellationToken) =>
         Observe(() => inner.ReadTopScoresAsync(limit, cancellationToken), cancellationToken);

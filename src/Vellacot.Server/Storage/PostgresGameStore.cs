@@ -62,6 +62,7 @@ public sealed partial class PostgresGameStore : SqlGameStore
             posted_at timestamptz NOT NULL DEFAULT now())
         """,
         $"CREATE INDEX IF NOT EXISTS scores_rank ON {Table("scores")} (score DESC, id)",
+        $"CREATE INDEX IF NOT EXISTS scores_repeat ON {Table("scores")} (name, posted_at)",
     ];
 
     protected override string Table(string name) => $"\"{_schema}\".{name}";
@@ -76,6 +77,14 @@ public sealed partial class PostgresGameStore : SqlGameStore
 
     protected override async Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
         await ExecuteAsync(connection, transaction, $"SELECT pg_advisory_xact_lock({SchemaLockKey})", cancellationToken);
+
+    protected override async Task LockScoreNameAsync(DbConnection connection, DbTransaction transaction, string name,
+        CancellationToken cancellationToken)
+    {
+        await using var command = Command(connection, transaction, "SELECT pg_advisory_xact_lock(hashtext(@name))");
+        Add(command, "name", name);
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
 
     public override async ValueTask DisposeAsync() => await _dataSource.DisposeAsync();
 }

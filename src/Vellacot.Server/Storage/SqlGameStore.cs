@@ -40,6 +40,13 @@ public abstract class SqlGameStore : IGameStore
     protected virtual Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
         Task.CompletedTask;
 
+    /// <summary>Keeps two instances from taking the same score post at once (the write transaction does it on one file).</summary>
+    protected virtual Task LockScoreNameAsync(DbConnection connection, DbTransaction transaction, string name,
+        CancellationToken cancellationToken) => Task.CompletedTask;
+
+    /// <summary>A moment as the database's time column takes it.</summary>
+    protected virtual object TimeValue(DateTimeOffset moment) => moment.UtcDateTime;
+
     /// <summary>
     /// Called before a write transaction whose commit must survive even a power cut: one that may
     /// award a pot (a pot paid twice after a restart would be money made twice) and a score.
@@ -133,18 +140,34 @@ public abstract class SqlGameStore : IGameStore
         return new PotAudit(pots, awards);
     }
 
-    public async Task AddScoreAsync(ScoreEntry entry, CancellationToken cancellationToken)
+    public async Task<bool> AddScoreAsync(ScoreEntry entry, DateTimeOffset now, TimeSpan repeatWindow, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
         await MakeNextCommitDurableAsync(connection, cancellationToken);
         await using var transaction = await BeginWriteAsync(connection, cancellationToken);
+        await LockScoreNameAsync(connection, transaction, entry.Name, cancellationToken);
+        await using (var repeat = Command(connection, transaction,
+            $"SELECT 1 FROM {Table("scores")} WHERE name = @name AND score = @score AND score2 = @score2 AND posted_at > @since LIMIT 1"))
+        {
+            Add(repeat, "name", entry.Name);
+            Add(repeat, "score", entry.Score);
+            Add(repeat, "score2", entry.Score2);
+            Add(repeat, "since", TimeValue(now - repeatWindow));
+            if (await repeat.ExecuteScalarAsync(cancellationToken) is not null)
+            {
+                await transaction.CommitAsync(cancellationToken);
+                return false;
+            }
+        }
         await using var insert = Command(connection, transaction,
-            $"INSERT INTO {Table("scores")} (name, score, score2) VALUES (@name, @score, @score2)");
+            $"INSERT INTO {Table("scores")} (name, score, score2, posted_at) VALUES (@name, @score, @score2, @at)");
         Add(insert, "name", entry.Name);
         Add(insert, "score", entry.Score);
         Add(insert, "score2", entry.Score2);
+        Add(insert, "at", TimeValue(now));
         await insert.ExecuteNonQueryAsync(cancellationToken);
         await transaction.CommitAsync(cancellationToken);
+        return true;
     }
 
     public async Task<IReadOnlyList<ScoreRow>> ReadTopScoresAsync(int limit, CancellationToken cancellationToken)
@@ -219,7 +242,7 @@ public abstract class SqlGameStore : IGameStore
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
-    private static void Add(DbCommand command, string name, object value)
+    protected static void Add(DbCommand command, string name, object value)
     {
         var parameter = command.CreateParameter();
         parameter.ParameterName = name;

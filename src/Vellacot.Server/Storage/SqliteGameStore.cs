@@ -66,7 +66,12 @@ public sealed class SqliteGameStore : SqlGameStore
             posted_at TEXT NOT NULL DEFAULT (strftime('%Y-%m-%dT%H:%M:%fZ', 'now')))
         """,
         "CREATE INDEX IF NOT EXISTS scores_rank ON scores (score DESC, id)",
+        "CREATE INDEX IF NOT EXISTS scores_repeat ON scores (name, posted_at)",
     ];
+
+    // The text form the column's default writes, which sorts as the moments do.
+    protected override object TimeValue(DateTimeOffset moment) =>
+        moment.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
 
     protected override string Table(string name) => name;
 

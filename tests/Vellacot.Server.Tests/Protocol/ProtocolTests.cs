@@ -71,6 +71,20 @@ public abstract class ProtocolTests : IAsyncLifetime
     }
 
     [StoreFact]
+    public async Task A_repeated_score_post_counts_once_within_a_day_and_an_empty_name_is_kept()
+    {
+        for (var i = 0; i < 3; i++)
+            Assert.Equal("done", (await Game.PostScoreAsync("ALICE", 500)).Text);
+        Assert.Equal("done", (await Game.PostScoreAsync("ALICE", 500, score2: 1)).Text);
+        Assert.Equal("done", (await Game.PostScoreAsync("", 300)).Text);
+        Assert.Equal("ALICE\t500\nALICE\t500\n\t300\n", (await Game.TableAsync()).Text);
+
+        _server.Time.Advance(TimeSpan.FromDays(1));
+        Assert.Equal("done", (await Game.PostScoreAsync("ALICE", 500)).Text);
+        Assert.Equal("ALICE\t500\nALICE\t500\nALICE\t500\n\t300\n", (await Game.TableAsync()).Text);
+    }
+
+    [StoreFact]
     public async Task Empty_table_still_reads_as_a_table()
     {
         var reply = await Game.TableAsync();
@@ -144,7 +158,6 @@ public abstract class ProtocolTests : IAsyncLifetime
         ["score: score2 not a number"] = g => Score(g, "ALICE", "12", "x"),
         ["score: no score2"] = g => g.PostAsync(GameClient.PostScorePath, ("name", "ALICE"), ("score", "10"), ("hash", g.ScoreHash("ALICE10"))),
         ["score: name of 11 characters"] = g => Score(g, "ABCDEFGHIJK", "10", "0"),
-        ["score: empty name"] = g => Score(g, "", "10", "0"),
         ["score: name with a tab"] = g => Score(g, "AL\tICE", "10", "0"),
         ["score: name with a comma"] = g => Score(g, "AL,ICE", "10", "0"),
         ["score: name with a line feed"] = g => Score(g, "AL\nICE", "10", "0"),
