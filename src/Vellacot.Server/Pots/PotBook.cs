@@ -24,7 +24,7 @@ public sealed class PotBook
 
     public IReadOnlyList<PotAward> NewAwards => _newAwards;
 
-    public PotValues Values => PotValues.From(Pots);
+    public PotValues Values => PotValues.From(Pots, _rules);
 
     /// <summary>Adds each pot's share of one accepted stake report.</summary>
     public PotValues AddStake(long stake)
@@ -40,8 +40,9 @@ public sealed class PotBook
 
     /// <summary>
     /// Answers one pot question: the lowest-numbered pot that has reached its trigger is paid to the
-    /// player in whole credits, starts again from its seed (keeping the fraction of a credit) and
-    /// draws a new trigger. Returns null when no pot is due.
+    /// player in whole credits up to its ceiling, starts again from its seed plus what it held beyond
+    /// that (the fraction of a credit and anything above the ceiling) and draws a new trigger. Returns
+    /// null when no pot is due.
     /// </summary>
     public PotAward? Ask(string player)
     {
@@ -51,8 +52,8 @@ public sealed class PotBook
             if (pot.ValueCredits < pot.Trigger)
                 continue;
             var rule = _rules[i];
-            var award = new PotAward(i, player, pot.ValueCredits, pot.Trigger);
-            pot.ValueMicro = rule.SeedMicro + pot.ValueMicro % PotRule.MicroPerCredit;
+            var award = new PotAward(i, player, pot.ShownCredits(rule), pot.Trigger);
+            pot.ValueMicro = rule.SeedMicro + pot.CarryMicro(rule);
             pot.PaidCredits += award.Amount;
             pot.Awards++;
             pot.Trigger = _draw.Draw(rule.Seed, rule.Ceiling);

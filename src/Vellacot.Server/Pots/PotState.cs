@@ -5,7 +5,11 @@ public sealed class PotState
 {
     public required int Index { get; init; }
 
-    /// <summary>The value in millionths of a credit; the fraction is carried so that no stake is lost.</summary>
+    /// <summary>
+    /// The value in millionths of a credit; the fraction is carried so that no stake is lost. It may pass
+    /// the ceiling when stakes arrive faster than questions: the pot shows and pays only up to the ceiling,
+    /// and what lies above it is carried into the pot's next start.
+    /// </summary>
     public long ValueMicro { get; set; }
 
     /// <summary>The value in whole credits at or above which the next pot question wins this pot.</summary>
@@ -19,6 +23,12 @@ public sealed class PotState
     public long ContributedMicro { get; set; }
 
     public long ValueCredits => ValueMicro / PotRule.MicroPerCredit;
+
+    /// <summary>What the pot shows and would pay now, in credits: its value, held at the ceiling.</summary>
+    public long ShownCredits(PotRule rule) => Math.Min(ValueCredits, rule.Ceiling);
+
+    /// <summary>What lies above the shown value, in millionths of a credit, to be carried into the next start.</summary>
+    public long CarryMicro(PotRule rule) => ValueMicro - ShownCredits(rule) * PotRule.MicroPerCredit;
 
     public PotState Copy() => (PotState)MemberwiseClone();
 }

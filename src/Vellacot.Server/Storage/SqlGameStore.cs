@@ -120,7 +120,7 @@ public abstract class SqlGameStore : IGameStore
         var pots = await ReadPotsAsync(connection, null, "", cancellationToken);
         if (pots.Count != _rules.Count)
             throw new InvalidOperationException("the pots have not been initialised");
-        return PotValues.From(pots);
+        return PotValues.From(pots, _rules);
     }
 
     public async Task<PotAudit> ReadPotAuditAsync(CancellationToken cancellationToken)

@@ -17,7 +17,7 @@ public sealed class KillTests
     {
         await using var database = TestDatabase.Create(StoreKind.Sqlite);
         string[] arguments = ["--urls", "http://127.0.0.1:0", "--Storage:Sqlite:Path=" + database.SqlitePath,
-            "--RateLimit:PerPlayerPerMinute=0"];
+            "--RateLimit:PerPlayerPerMinute=0", "--Pots:Pot3:Ceiling=1000000"];
         var accepted = 0;
         var sent = 0;
         for (var round = 0; round < Rounds; round++)
@@ -64,7 +64,8 @@ public sealed class KillTests
         }
     }
 
-    // Pot 3 takes 10 credits of every report from its seed of 5000, and no pot question is asked here.
+    // Pot 3 takes 10 credits of every report from its seed of 5000 (its ceiling raised out of reach), and
+    // no pot question is asked here.
     private static async Task<int> StoredReportsAsync(GameClient game) =>
         (int.Parse((await game.MaxPotsAsync("checker")).Fields[4]) - 5000) / 10;
 }

@@ -26,9 +26,10 @@ public class PotBookTests
     }
 
     [Fact]
-    public void A_due_pot_pays_its_whole_credits_once_and_starts_again_from_its_seed_keeping_the_fraction()
+    public void A_due_pot_pays_its_whole_credits_up_to_the_ceiling_once_and_starts_again_from_its_seed_with_the_rest()
     {
-        // 0.33 % of 5000 is 16.5 credits a report; the trigger (the ceiling here) is 1040.
+        // 0.33 % of 5000 is 16.5 credits a report; the trigger (the ceiling here) is 1040, so of 1049.5
+        // the pot pays 1040 and starts again from its seed with the 9.5 above the ceiling.
         var book = Book(new PotRule(1000, 1040, 3300));
         book.AddStake(5000);
         book.AddStake(5000);
@@ -36,12 +37,34 @@ public class PotBookTests
         book.AddStake(5000);
 
         var award = book.Ask("winner");
-        Assert.Equal(new PotAward(0, "winner", 1049, 1040), award);
+        Assert.Equal(new PotAward(0, "winner", 1040, 1040), award);
         Assert.Null(book.Ask("late"));
-        Assert.Equal(1000 * PotRule.MicroPerCredit + PotRule.MicroPerCredit / 2, book.Pots[0].ValueMicro);
+        Assert.Equal(1009 * PotRule.MicroPerCredit + PotRule.MicroPerCredit / 2, book.Pots[0].ValueMicro);
         var pot = book.Pots[0];
         Assert.Equal(pot.ContributedMicro + (1 + pot.Awards) * 1000 * PotRule.MicroPerCredit,
             pot.ValueMicro + pot.PaidCredits * PotRule.MicroPerCredit);
+    }
+
+    [Fact]
+    public void A_pot_past_its_ceiling_shows_and_pays_the_ceiling_and_carries_the_rest_into_its_next_start()
+    {
+        // 1 % of 5000 is 50 a report: three reports take the pot from 100 to 250, past its ceiling of 150.
+        var rule = new PotRule(100, 150, 10_000);
+        var book = Book(rule);
+        for (var i = 0; i < 3; i++)
+            book.AddStake(5000);
+        Assert.Equal(150, book.Values.Pot0);
+
+        Assert.Equal(150, book.Ask("first")?.Amount);
+        Assert.Equal((150, 50 * PotRule.MicroPerCredit), (book.Values.Pot0, book.Pots[0].CarryMicro(rule)));
+        Assert.Equal(150, book.Ask("second")?.Amount);
+        Assert.Equal(150, book.Ask("third")?.Amount);
+        Assert.Equal((100, 0), (book.Values.Pot0, book.Pots[0].CarryMicro(rule)));
+        Assert.Null(book.Ask("late"));
+
+        // No stake was dropped: four seeds and the contributions are what was paid and what is left.
+        var pot = book.Pots[0];
+        Assert.Equal((1 + pot.Awards) * rule.SeedMicro + pot.ContributedMicro, pot.PaidCredits * PotRule.MicroPerCredit + pot.ValueMicro);
     }
 
     [Fact]
