@@ -100,13 +100,13 @@ public partial class BaseGame
     }
 
     /// <summary>
-    /// The lamps of the idle machine: start and auto start when the credit pays the stake; outside free games
-    /// the stake, payout and screen buttons by what is possible; in free games the free-games music and those
-    /// buttons dark.
+    /// The lamps of the idle machine: start and auto start when the next game can start (a free game is due or
+    /// the credit pays the stake); outside free games the stake, payout and screen buttons by what is possible;
+    /// in free games the free-games music and those buttons dark.
     /// </summary>
     public void LightAllowedButtons()
     {
-        if (Credit.ValueGet() < TotalBet.ValueGet())
+        if (!StakeCovered())
         {
             Buttons.Flash(Button.Start, FlashState.OFF);
             Buttons.Flash(Button.AutoStart, FlashState.OFF);
@@ -133,6 +133,9 @@ public partial class BaseGame
         Buttons.Flash(Button.Help, FlashState.OFF);
         Buttons.Flash(Button.HighScores, FlashState.OFF);
     }
+
+    /// <summary>The next game can start: a free game is due (it is not charged), or the credit pays the total bet.</summary>
+    public static bool StakeCovered() => FreeGames.ValueGet() > 0 || Credit.ValueGet() >= TotalBet.ValueGet();
 
     /// <summary>Auto play off, its lamp back to flashing.</summary>
     public void AutoPlayOff()

@@ -48,11 +48,19 @@ public partial class BaseGame
         _ => UnknownState(state),
     };
 
-    /// <summary>Checks the credit before a game: none leads to the no-credit wait, some to the game's preparation (stepping the bet down to fit).</summary>
+    /// <summary>
+    /// Checks the credit before a game: none leads to the no-credit wait, some to the game's preparation (stepping
+    /// the bet down to fit). Free games cost no credit, so while any remain the game is prepared whatever the
+    /// credit, at the bet and lines they were won at.
+    /// </summary>
     public bool ZCAINIT()
     {
         Pots.PayOwedPot();
-        if (Credit.ValueGet() <= 0)
+        if (FreeGames.ValueGet() > 0)
+        {
+            Gen.Flow = FlowState.LOCKIN;
+        }
+        else if (Credit.ValueGet() <= 0)
         {
             Buttons.Flash(Button.Help, FlashState.LIT);
             Gen.Flow = FlowState.ZCA;
@@ -151,7 +159,7 @@ public partial class BaseGame
         }
 
         FlashState getCredit;
-        if (Credit.ValueGet() >= TotalBet.ValueGet())
+        if (StakeCovered())
         {
             if (inputs[(int)Button.Start] || InAutoPlay)
             {

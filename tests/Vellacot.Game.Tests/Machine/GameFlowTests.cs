@@ -148,22 +148,58 @@ public sealed class GameFlowTests
         Assert.Equal(FlowState.WAITSTART, rig.Flow);
     }
 
-    [Fact]
-    public void A_credit_below_the_bet_steps_the_bet_down_after_a_one_and_a_half_second_trill()
+    [Theory]
+    [InlineData(3, 3, 0, 5, 3, 3)]
+    [InlineData(45, 1, 5, 2, 1, 25)] // VL line mode charges 25 lines: bet 2 costs 50, more than 45
+    public void A_credit_below_the_stake_steps_the_bet_down_after_a_one_and_a_half_second_trill(
+        int credit, int betIdx, int linesIdx, int bet, int steppedBet, int totalBet)
     {
-        using var rig = new FlowRig(store: Store(3), settings: Stake(betIdx: 3, linesIdx: 0));
+        using var rig = new FlowRig(store: Store(credit), settings: Stake(betIdx, linesIdx));
         rig.Step();
         Assert.True(BaseGame.PauseFlow);
         Assert.Equal(FlowState.LOCKIN, rig.Flow);
+        Assert.Equal((false, false), FlowRig.Lamp(Button.Start));
         rig.RunFor(BetTrillAlmostOver);
-        Assert.Equal(5, Bet.ValueGet());
+        Assert.Equal(bet, Bet.ValueGet());
         Assert.True(BaseGame.PauseFlow);
 
         rig.RunFor(0.1f);
-        Assert.Equal(3, Bet.ValueGet());
-        Assert.Equal(3, TotalBet.ValueGet());
+        Assert.Equal(steppedBet, Bet.ValueGet());
+        Assert.Equal(totalBet, TotalBet.ValueGet());
         rig.RunUntil(() => rig.Flow == FlowState.WAITSTART);
         Assert.True(FlowRig.Lamp(Button.Start).Flashing);
+        rig.ArrangeNextSpin(NoWin);
+        rig.Press(Button.Start);
+        Assert.Equal(credit - totalBet, Credit.ValueGet());
+    }
+
+    [Theory]
+    [InlineData(0, FlowState.ZCAINIT)]
+    [InlineData(7, FlowState.WAITSTART)] // after the free games the bet steps down to the 1 that 7 pays for
+    public void Free_games_play_whatever_the_credit_at_the_stake_they_were_won_at(int credit, FlowState after)
+    {
+        using var rig = new FlowRig(
+            store: () =>
+            {
+                Store(credit)();
+                SecuredPlayerPrefs.SetInt("FreeGames", 2);
+            },
+            settings: Stake(betIdx: 2, linesIdx: 2));
+        for (var game = 2; game > 0; game--)
+        {
+            rig.RunUntil(() => rig.Flow == FlowState.WAITSTART && rig.Game.auto_gamenum == 2 - game, what: "the next free game");
+            Assert.False(BaseGame.PauseFlow, "no step-down trill while free games remain");
+            Assert.Equal((3, 15), (Bet.ValueGet(), TotalBet.ValueGet()));
+            Assert.True(FlowRig.Lamp(Button.Start).Flashing);
+            rig.ArrangeNextSpin(NoWin);
+            rig.Press(Button.Start);
+            Assert.Equal(game - 1, FreeGames.ValueGet());
+            Assert.Equal(credit, Credit.ValueGet());
+        }
+
+        rig.RunUntil(() => rig.Flow == after && rig.Game.auto_gamenum == 2 && !BaseGame.PauseFlow, what: "the free games' end");
+        Assert.Equal(credit == 0 ? 3 : 1, Bet.ValueGet());
+        Assert.Equal(credit, Credit.ValueGet());
     }
 
     [Fact]

@@ -73,10 +73,12 @@ public sealed class StakeTests
         Assert.True(PanelRig.Object(Lines.VellacotIndicatorName).activeSelf);
         Assert.All(Enumerable.Range(1, 20), n => Assert.True(PanelRig.Object("Line" + n).activeSelf));
 
-        // In VL line mode the bet is judged against the 20 lines shown, not the 25 charged.
+        // A bet is judged against the 25 lines VL line mode charges, not the 20 it shows.
         Credit.ValueSet(45);
+        Assert.False(Bet.BetAllowed(1));
+        Assert.True(Bet.BetAllowed(0));
+        Credit.ValueSet(50);
         Assert.True(Bet.BetAllowed(1));
-        Assert.True(TotalBet.ValueGet() > Credit.ValueGet());
     }
 
     [Theory]

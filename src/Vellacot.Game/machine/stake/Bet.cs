@@ -37,9 +37,12 @@ public sealed class Bet : FlashingMeter
     /// <summary>Chooses a step: the bet takes its value, shows it and the step is written as "BetIdx".</summary>
     public static void SetIndex(int idx) => instance?.ApplyIndex(idx);
 
-    /// <summary>The credit pays for step <paramref name="idx"/> on the lines shown (20 in VL line mode, not the 25 charged).</summary>
+    /// <summary>
+    /// The credit pays for a game at step <paramref name="idx"/>: the lines charged count, so VL line mode judges
+    /// 25 lines, as it charges them (judged on the 20 shown, a bet could pass that no game at it can be paid for).
+    /// </summary>
     public static bool BetAllowed(int idx) =>
-        instance is { } m && idx >= 0 && idx < m.betvals.Length && (long)Credit.ValueGet() >= (long)m.betvals[idx] * Lines.ValueGet();
+        instance is { } m && idx >= 0 && idx < m.betvals.Length && (long)Credit.ValueGet() >= (long)m.betvals[idx] * TotalBet.ChargedLines();
 
     /// <summary>Some step other than the current one is affordable.</summary>
     public static bool BetChangeAllowed()

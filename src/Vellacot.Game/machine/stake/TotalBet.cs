@@ -56,6 +56,8 @@ public sealed class TotalBet : Component
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
-    private static int Compute() =>
-        Bet.ValueGet() * (Lines.ValueGet() + (Lines.VellacotActive ? VellacotExtraLines : 0));
+    /// <summary>The lines a game is charged for: those shown, and in VL line mode five more.</summary>
+    public static int ChargedLines() => Lines.ValueGet() + (Lines.VellacotActive ? VellacotExtraLines : 0);
+
+    private static int Compute() => Bet.ValueGet() * ChargedLines();
 }
