@@ -12,15 +12,17 @@ namespace Vellacot.Server.Connections;
 /// connection is admitted or closed before the next one is accepted, so the server never holds more
 /// sockets than its cap.
 /// </summary>
-public sealed class GuardedListenerFactory(IOptions<SocketTransportOptions> options, ILoggerFactory loggers, ConnectionGuard guard)
+public sealed class GuardedListenerFactory(IOptions<SocketTransportOptions> options, ILoggerFactory loggers, IServiceProvider services)
     : IConnectionListenerFactory, IConnectionListenerFactorySelector
 {
     private readonly SocketTransportFactory _sockets = new(options, loggers);
 
     public bool CanBind(EndPoint endpoint) => _sockets.CanBind(endpoint);
 
+    // The guard is taken at the first bind, after the settings have been checked, not when the host
+    // builds its server.
     public async ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default) =>
-        new GuardedListener(await _sockets.BindAsync(endpoint, cancellationToken), guard);
+        new GuardedListener(await _sockets.BindAsync(endpoint, cancellationToken), services.GetRequiredService<ConnectionGuard>());
 
     private sealed class GuardedListener(IConnectionListener inner, ConnectionGuard guard) : IConnectionListener
     {

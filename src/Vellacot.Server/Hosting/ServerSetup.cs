@@ -8,6 +8,7 @@ using Microsoft.Extensions.Options;
 using Vellacot.Server.Configuration;
 using Vellacot.Server.Connections;
 using Vellacot.Server.Logging;
+using Vellacot.Server.Operations;
 using Vellacot.Server.Pots;
 using Vellacot.Server.Protocol;
 using Vellacot.Server.Storage;
@@ -34,6 +35,31 @@ public static partial class ServerSetup
             : AppContext.BaseDirectory,
     };
 
+    /// <summary>
+    /// Handles what needs no server: --help prints the settings (exit code 0), a command line that
+    /// names no known section is refused (2). Null means: start.
+    /// </summary>
+    public static int? CheckCommandLine(string[] args)
+    {
+        if (args.Any(ServerHelp.Switches.Contains))
+        {
+            Console.Out.Write(ServerHelp.Text);
+            return 0;
+        }
+        try
+        {
+            var unknown = SettingsCheck.UnknownCommandLineKeys(new ConfigurationBuilder().AddCommandLine(args).Build()).ToList();
+            if (unknown.Count == 0)
+                return null;
+            Console.Error.WriteLine($"Unknown settings on the command line: {string.Join(", ", unknown)} (see --help).");
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"The command line cannot be read: {e.Message} (see --help).");
+        }
+        return 2;
+    }
+
     public static WebApplicationBuilder AddVellacotServer(this WebApplicationBuilder builder)
     {
         // Standard output carries only the ready line; the log goes to standard error.
@@ -57,6 +83,7 @@ public static partial class ServerSetup
         AddChecked<RateLimitOptions>(builder, RateLimitOptions.Section);
         AddChecked<NewsOptions>(builder, NewsOptions.Section);
         AddChecked<ConnectionsOptions>(builder, ConnectionsOptions.Section);
+        AddChecked<MetricsOptions>(builder, MetricsOptions.Section);
         services.AddOptions<LifetimeOptions>().Bind(builder.Configuration.GetSection(LifetimeOptions.Section));
 
         services.AddSingleton(TimeProvider.System);
@@ -79,6 +106,9 @@ public static partial class ServerSetup
         services.AddHostedService<StoreInitializer>();
         services.AddHostedService<StdinWatcher>();
         services.AddHostedService<MemoryTrim>();
+        services.AddSingleton<ServerMetrics>();
+        services.AddSingleton<ReadinessProbe>();
+        services.AddHostedService<MetricsEndpoint>();
         return builder;
     }
 
@@ -106,6 +136,12 @@ public static partial class ServerSetup
             LogRefusedAddresses(log, string.Join(", ", refused));
             return 2;
         }
+        var unbound = SettingsCheck.UnboundKeys(app.Configuration).ToList();
+        if (unbound.Count > 0)
+        {
+            LogBadSettings(log, $"no such setting: {string.Join(", ", unbound)} (see --help).");
+            return 2;
+        }
         try
         {
             // Checked here rather than by the host, which would log them with a stack trace.
@@ -115,6 +151,7 @@ public static partial class ServerSetup
             _ = app.Services.GetRequiredService<IOptions<RateLimitOptions>>().Value;
             _ = app.Services.GetRequiredService<IOptions<NewsOptions>>().Value;
             _ = app.Services.GetRequiredService<IOptions<ConnectionsOptions>>().Value;
+            _ = app.Services.GetRequiredService<IOptions<MetricsOptions>>().Value;
         }
         catch (OptionsValidationException e)
         {

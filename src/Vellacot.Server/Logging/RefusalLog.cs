@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Vellacot.Server.Operations;
 
 namespace Vellacot.Server.Logging;
 
@@ -7,7 +8,7 @@ namespace Vellacot.Server.Logging;
 /// kind and reason in an interval gets its own line at once, the rest are counted and summed up in one
 /// line per kind and reason at the end of the interval, with a few of the names they gave.
 /// </summary>
-public sealed partial class RefusalLog(ILogger<RefusalLog> logger)
+public sealed partial class RefusalLog(ServerMetrics metrics, ILogger<RefusalLog> logger)
 {
     public const int Examples = 3;
 
@@ -15,6 +16,7 @@ public sealed partial class RefusalLog(ILogger<RefusalLog> logger)
 
     public void Refused(string request, string player, string reason)
     {
+        metrics.Refused(request, reason);
         var tally = _tallies.GetOrAdd((request, reason), static _ => new Tally());
         if (tally.Count(player))
             LogRefused(request, player, reason);

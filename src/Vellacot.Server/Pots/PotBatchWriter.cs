@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Vellacot.Server.Operations;
 using Vellacot.Server.Storage;
 
 namespace Vellacot.Server.Pots;
@@ -14,15 +15,17 @@ public sealed class PotBatchWriter : IAsyncDisposable
     public const int MaxBatch = 4096;
 
     private readonly IGameStore _store;
+    private readonly ServerMetrics _metrics;
     private readonly Channel<PotCommand> _queue = Channel.CreateBounded<PotCommand>(
         // Synchronous continuations: a request that queues a command wakes the writer thread at once,
         // not through the thread pool.
         new BoundedChannelOptions(64 * 1024) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait, AllowSynchronousContinuations = true });
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public PotBatchWriter(IGameStore store)
+    public PotBatchWriter(IGameStore store, ServerMetrics metrics)
     {
         _store = store;
+        _metrics = metrics;
         // Its own thread rather than the thread pool: under load the pool's queue is long with request
         // work, and every request waits for this loop.
         new Thread(Run) { IsBackground = true, Name = "pot writer" }.Start();
@@ -60,6 +63,7 @@ public sealed class PotBatchWriter : IAsyncDisposable
                         command.Apply(book);
                     return batch.Count;
                 }, durable: batch.Exists(c => c is QuestionCommand), CancellationToken.None).GetAwaiter().GetResult();
+                _metrics.Committed(batch.Count);
                 foreach (var command in batch)
                     command.Complete();
             }

@@ -61,13 +61,20 @@ public sealed class StorageOutageTests
         Assert.Contains("Storage failed", outage);
         Assert.Contains("   at ", outage);
 
+        // The probe tries storage once more: the 31st failure.
+        using (var notReady = await server.Http.GetAsync("readyz"))
+            Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, notReady.StatusCode);
+        Assert.Equal("ok", await server.Http.GetStringAsync("healthz"));
+
         server.Time.Advance(TimeSpan.FromSeconds(60));
-        Assert.Contains("Storage is still failing: 29 more failed operations, 30 in the 60 s since it began",
+        Assert.Contains("Storage is still failing: 30 more failed operations, 31 in the 60 s since it began",
             await RefusalLogTests.EventuallyAsync(() => server.Log.Matching("still failing").SingleOrDefault()));
 
+        // Back again: the readiness probe itself finds out, with no other request.
         proxy.Restore();
+        Assert.Equal("ready", await server.Http.GetStringAsync("readyz"));
         Assert.True((await server.Game.ReportStakeAsync("alice")).IsOk);
-        Assert.Contains("Storage works again after 30 failed operations in 60 s", Assert.Single(server.Log.Matching("works again")));
+        Assert.Contains("Storage works again after 31 failed operations in 60 s", Assert.Single(server.Log.Matching("works again")));
         Assert.Equal(2, server.Log.Lines.Count(l => l.StartsWith("Error", StringComparison.Ordinal)));
     }
 }

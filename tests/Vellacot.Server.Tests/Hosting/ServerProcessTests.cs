@@ -37,16 +37,64 @@ public sealed class ServerProcessTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("--Storge:Provider=Postgres", "Storge:Provider")]
+    [InlineData("--bogus 1", "bogus")]
+    [InlineData("--Storage:Provdier=Postgres", "Storage:Provdier")]
+    [InlineData("--Pots:Pot0:Sede=1", "Pots:Pot0:Sede")]
+    [InlineData("--RateLimit:PerPlayerPerMinute:Extra=1", "RateLimit:PerPlayerPerMinute:Extra")]
+    [InlineData("--Connections:MaxTotal=0", "Connections:MaxTotal")]
     [InlineData("--Pots:MessageText=one, two", "Pots:MessageText")]
     [InlineData("--Pots:Pot2:Ceiling=10", "Pots:Pot2:Ceiling")]
     [InlineData("--Pots:Pot1:RatePercent=0.12345", "Pots:Pot1:RatePercent")]
     [InlineData("--Storage:Provider=Oracle", "Storage:Provider")]
     [InlineData("--Keys:Pot=", "Keys:Pot")]
-    public async Task Unusable_settings_stop_the_server_with_the_reason(string setting, string named)
+    public async Task Unusable_or_unknown_settings_stop_the_server_with_their_names(string setting, string named)
     {
-        await using var server = ServerProcess.Launch(["--urls", "http://127.0.0.1:0", setting, .. Storage]);
+        await using var server = ServerProcess.Launch(["--urls", "http://127.0.0.1:0", .. setting.Split(' '), .. Storage]);
         Assert.Equal(2, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
         Assert.Contains(named, server.Log);
+        Assert.DoesNotContain(ServerProcess.ReadyLine, server.Output);
+    }
+
+    [Fact]
+    public async Task Help_prints_the_settings_and_exits_without_listening()
+    {
+        await using var server = ServerProcess.Launch(["--help", .. Storage]);
+        Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Contains("Usage: dotnet Vellacot.Server.dll", server.Output);
+        Assert.Contains("--Connections:MaxPerAddress", server.Output);
+        Assert.DoesNotContain(ServerProcess.ReadyLine, server.Output);
+        Assert.False(File.Exists(_database.SqlitePath));
+    }
+
+    [Fact]
+    public async Task Health_readiness_and_metrics_are_served_and_metrics_only_on_their_own_port()
+    {
+        var metricsPort = FreePort();
+        var (server, address) = await ServerProcess.StartAsync(["--urls", "http://127.0.0.1:0", $"--Metrics:Port={metricsPort}", .. Storage]);
+        await using var _ = server;
+        using var http = ServerInstance.NewHttpClient(address);
+        Assert.Equal("ok", await http.GetStringAsync("healthz"));
+        Assert.Equal("ready", await http.GetStringAsync("readyz"));
+        using (var hidden = await http.GetAsync("metrics"))
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, hidden.StatusCode);
+
+        using var scraper = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{metricsPort}/") };
+        await scraper.GetStringAsync("metrics");
+        Assert.Equal("ERR,hash", (await new GameClient(http, "11111", "22222").MaxPotsAsync("zebedee")).Text);
+        var metrics = await scraper.GetStringAsync("metrics");
+        Assert.Contains("vellacot_server_refusals{reason=\"hash\",request=\"maxima fetch\"} 1", metrics);
+        Assert.Contains("vellacot_server_connections_cap 10000", metrics);
+        Assert.DoesNotContain("zebedee", metrics);
+    }
+
+    private static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     [Fact]

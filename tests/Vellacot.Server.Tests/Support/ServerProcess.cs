@@ -13,6 +13,7 @@ public sealed class ServerProcess : IAsyncDisposable
 
     private readonly Process _process;
     private readonly StringBuilder _log = new();
+    private readonly StringBuilder _output = new();
     private readonly TaskCompletionSource<Uri> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private ServerProcess(IEnumerable<string> arguments, string? workingDirectory, int? descriptorLimit)
@@ -37,6 +38,8 @@ public sealed class ServerProcess : IAsyncDisposable
         _process = new Process { StartInfo = start, EnableRaisingEvents = true };
         _process.OutputDataReceived += (_, e) =>
         {
+            lock (_output)
+                _output.AppendLine(e.Data);
             if (e.Data?.StartsWith(ReadyLine, StringComparison.Ordinal) == true)
                 _ready.TrySetResult(new Uri(e.Data[ReadyLine.Length..]));
         };
@@ -49,6 +52,16 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     public Process Process => _process;
+
+    /// <summary>What the server wrote on standard output.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+                return _output.ToString();
+        }
+    }
 
     public string Log
     {

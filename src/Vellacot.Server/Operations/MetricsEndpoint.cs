@@ -1,0 +1,42 @@
+using Microsoft.Extensions.Options;
+using Prometheus;
+using Vellacot.Server.Configuration;
+
+namespace Vellacot.Server.Operations;
+
+/// <summary>
+/// Serves the Prometheus scrape endpoint on a port of its own, so that the game's port never shows it;
+/// it carries the server's measurements and those of the runtime, ASP.NET Core and Kestrel.
+/// </summary>
+public sealed partial class MetricsEndpoint(IOptions<MetricsOptions> options, ServerMetrics metrics, ILogger<MetricsEndpoint> logger)
+    : IHostedService
+{
+    private IMetricServer? _server;
+
+    public Task StartAsync(CancellationToken cancellationToken)
+    {
+        // Created with the host so that its instruments exist before the first scrape.
+        _ = metrics;
+        var settings = options.Value;
+        if (settings.Port == 0)
+            return Task.CompletedTask;
+        if (!settings.IsLoopback)
+            LogOffLoopback(settings.Host, settings.Port);
+        _server = new KestrelMetricServer(settings.Host, settings.Port).Start();
+        LogListening(settings.Host, settings.Port);
+        return Task.CompletedTask;
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken)
+    {
+        if (_server is not null)
+            await _server.StopAsync();
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Metrics at http://{Host}:{Port}/metrics")]
+    private partial void LogListening(string host, int port);
+
+    [LoggerMessage(Level = LogLevel.Warning,
+        Message = "Metrics are served in plain HTTP on {Host}:{Port}, beyond this machine; keep that port inside a trusted network")]
+    private partial void LogOffLoopback(string host, int port);
+}
