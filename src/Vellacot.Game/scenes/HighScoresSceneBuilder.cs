@@ -36,6 +36,7 @@ public static class HighScoresSceneBuilder
     public const string GlobalButton = "ButtonGlobal";
     public const string LeaderboardButton = "ButtonLeaderboard";
     public const string RankButton = "ButtonRank";
+    public const string StatusName = "WorldStatus";
 
     /// <summary>The tables' keys, shown under the buttons.</summary>
     public const string KeysText = "Esc menu  ·  L local  ·  W world  ·  N next page";
@@ -95,6 +96,7 @@ public static class HighScoresSceneBuilder
         frame.outlineColor = Gold;
         frame.renderQueue = Layer;
 
+        var status = Text(contents.transform, StatusName, GameLayout.Width / 2f, TableTop - 36f, 22, Color.FromRgb(0xFF8A7A), 900f);
         var template = BuildRow(contents.transform);
         template.name = RowTemplateName;
         template.transform.localPosition = new Vector3(GameLayout.Width / 2f, TableTop + (RowHeight / 2f), 0f);
@@ -117,6 +119,7 @@ public static class HighScoresSceneBuilder
         panel.EarthObject = earth;
         panel.GameCenterButtons = gameCentre;
         panel.PendingScoreLabel = pendingScore;
+        panel.StatusLabel = status;
         panel.OnMenuPressedScene = GameSceneBuilder.SceneName;
         panel.Sfx_keyclick = PanelContent.Clip(GameSounds.Sfx_keyclick);
         panel.Sfx_keyboardon = PanelContent.Clip(GameSounds.Sfx_keyboardon);
@@ -128,6 +131,7 @@ public static class HighScoresSceneBuilder
         var local = AddButton(anchor, LocalButton, "LOCAL", 392f, footY, panel.OnLocalPressed);
         var world = AddButton(anchor, GlobalButton, "WORLD", 632f, footY, panel.OnGlobalPressed);
         var next = AddButton(anchor, NextButton, "NEXT", 872f, footY, panel.OnNextPressed);
+        panel.TableButtons = [menu, local, world, next];
 
         // the keys work the tables; while a name is typed the letters are the name's and Escape does nothing
         holder.AddComponent<KeyButtons>()

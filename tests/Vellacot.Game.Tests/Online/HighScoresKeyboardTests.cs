@@ -41,18 +41,33 @@ public class HighScoresKeyboardTests
     }
 
     [Fact]
-    public void Escape_does_nothing_while_the_keyboard_is_up()
+    public void While_a_name_is_entered_the_screen_buttons_are_dark_and_neither_clicks_nor_keys_press_them()
     {
         using var rig = new ScoresRig(pending: 700, table: HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.Ok("done"));
+        string[] buttons = [HighScoresSceneBuilder.MenuButton, HighScoresSceneBuilder.LocalButton, HighScoresSceneBuilder.GlobalButton,
+            HighScoresSceneBuilder.NextButton];
+        bool[] Enabled() => [.. buttons.Select(b => Engine.Core.GameObject.Find(b)!.GetComponent<Engine.UI.UIButton>()!.isEnabled)];
+        Assert.All(Enabled(), Assert.False); // from the first frame
         rig.Type();
         rig.Host.Type("ab");
+
+        foreach (var button in buttons)
+        {
+            rig.Press(button);
+        }
 
         rig.Host.Tap(Key.Escape);
         rig.Host.RunFor(2f);
 
         Assert.Equal(HighScores.State.SHOWINGKEYBOARD, rig.Panel.state);
-        Assert.Equal("AB", rig.Panel.Player.UserName);
+        Assert.Equal(("AB", false, 0), (rig.Panel.Player.UserName, rig.Panel.ShowingLocal, rig.Panel.page));
         Assert.Equal(HighScoresSceneBuilder.SceneName, rig.Host.Engine.Scenes.ActiveSceneName);
+        Assert.Empty(rig.RequestsTo(HighScores.PostScorePath));
+
+        rig.Host.Tap(Key.Enter);
+        Assert.True(rig.Host.RunUntil(() => rig.Panel.state == HighScores.State.IDLE, 5f));
+        Assert.All(Enabled(), Assert.True);
     }
 
     /// <summary>Whatever comes after the entry while the keyboard travels away: nothing more is typed, entered or posted.</summary>

@@ -31,23 +31,63 @@ public sealed class HighScoresTests
     [Theory]
     [InlineData("")] // the server's failure reply
     [InlineData("A\tlots\n")] // not names and scores: the table is not touched
-    public void A_failed_fetch_keeps_the_stored_table_and_the_please_wait_row(string reply)
+    public void A_failed_fetch_keeps_the_stored_table_and_the_world_table_says_it_is_unavailable(string reply)
     {
         using var rig = new ScoresRig(table: HttpReply.Ok(reply), settings: s =>
         {
             s.SetInt("0GScore", 700);
             s.SetString("0GScoreName", "KEPT");
+            s.SetInt("0LScore", 300);
+            s.SetString("0LScoreName", "MINE");
         });
 
         Assert.Equal(HighScores.Server.MISSING, rig.Panel.ServerFound);
-        Assert.True(rig.Panel.InPleaseWait);
+        Assert.False(rig.Panel.InPleaseWait);
         Assert.Equal(("KEPT", 700), (rig.Panel.GScores[0].UserName, rig.Panel.GScores[0].Score));
         Assert.Contains(rig.Log, m => m.Contains("There was an error getting the high score", StringComparison.Ordinal));
-        Assert.Contains(HighScoresPanel.PleaseWaitText, ScoresRig.Shown(0), StringComparison.Ordinal);
+        Assert.Equal("1 KEPT 00000700", ScoresRig.Shown(0));
+        Assert.Equal(HighScoresPanel.WorldUnavailableText, rig.Status);
 
-        // the please-wait row stays until the table is redrawn
-        rig.Press(HighScoresSceneBuilder.NextButton);
-        Assert.DoesNotContain(HighScoresPanel.PleaseWaitText, ScoresRig.Shown(0), StringComparison.Ordinal);
+        rig.Press(HighScoresSceneBuilder.LocalButton);
+        Assert.Equal("1 MINE 00000300", ScoresRig.Shown(0));
+        Assert.Equal("", rig.Status);
+    }
+
+    [Fact]
+    public void A_post_no_server_answers_ends_the_wait_and_the_world_table_says_it_is_unavailable()
+    {
+        using var rig = new ScoresRig(pending: 250, table: HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.NetworkError("Connection refused"));
+        Assert.Equal("", rig.Status);
+        rig.Type("Key z", "Key done");
+        Assert.True(rig.Host.RunUntil(() => rig.Panel.state == HighScores.State.IDLE, 5f));
+
+        Assert.False(rig.Panel.InPleaseWait);
+        Assert.Equal(HighScores.Server.MISSING, rig.Panel.ServerFound);
+        Assert.Equal(HighScoresPanel.WorldUnavailableText, rig.Status);
+        Assert.Equal(("Z", 250), (rig.Panel.LScores[0].UserName, rig.Panel.LScores[0].Score));
+    }
+
+    [Fact]
+    public void The_saved_name_shows_at_once_and_an_entry_without_a_name_is_posted_empty_and_shown_as_unknown()
+    {
+        using var rig = new ScoresRig(pending: 800, table: HttpReply.Ok(ScoresRig.TwoRows), settings: s => s.SetString("SaveName", "AL"));
+        Assert.Equal("AL", Engine.Core.GameObject.Find("NameText")!.GetComponent<Engine.UI.UILabel>()!.text);
+        rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.Ok("done"));
+        rig.Host.Http.Enqueue(HighScores.GetHighscorePath, HttpReply.Ok("\t800\nA\t100\n"));
+
+        rig.Type("Key del", "Key del", "Key done");
+        Assert.True(rig.Host.RunUntil(() => rig.Panel.state == HighScores.State.IDLE, 5f));
+
+        var post = Assert.Single(rig.RequestsTo(HighScores.PostScorePath));
+        Assert.StartsWith("name=&score=800&", ScoresRig.FormOf(post), StringComparison.Ordinal);
+        Assert.Equal("1 Unknown 00000800", ScoresRig.Shown(0));
+        rig.Press(HighScoresSceneBuilder.LocalButton);
+        Assert.Equal("1 Unknown 00000800", ScoresRig.Shown(0));
+
+        // what is stored is what was entered: the empty name
+        Assert.Equal(("", 800), (rig.Settings.GetString("0LScoreName"), rig.Settings.GetInt("0LScore")));
+        Assert.Equal("", rig.Settings.GetString("SaveName", "none"));
     }
 
     [Fact]

@@ -64,6 +64,9 @@ internal sealed class ScoresRig : IDisposable
         return item.PositionLabel!.text + " " + item.NameLabel!.text + " " + item.ScoreLabel!.text;
     }
 
+    /// <summary>What the line over the table says.</summary>
+    public string Status => GameObject.Find(HighScoresSceneBuilder.StatusName)!.GetComponent<UILabel>()!.text;
+
     /// <summary>Waits for the keyboard to be up, then touches the keys in turn.</summary>
     public void Type(params string[] keys)
     {

@@ -52,7 +52,10 @@ public partial class HighScores
             .AddField("hash", CreateHash(name + scoreText + score2Text + key).ToLowerInvariant());
     }
 
-    /// <summary>Fetches the global table; a failure leaves the tables as loaded and the please-wait state on.</summary>
+    /// <summary>
+    /// Fetches the global table. A failure leaves the tables as loaded and ends the wait: the server is missing,
+    /// which the world table says in words (a wait shown for ever would promise a table that never comes).
+    /// </summary>
     public IEnumerator GetScoreFromServer()
     {
         ServerScoreString = "";
@@ -64,11 +67,13 @@ public partial class HighScores
         {
             D.logx("There was an error getting the high score: {0}", request.error ?? "");
             ServerFound = Server.MISSING;
+            SetPleaseWait(false);
         }
         else if (!TryFillTable(GScores, reply))
         {
             D.logx("There was an error getting the high score: {0}", "the table reply is not names and scores");
             ServerFound = Server.MISSING;
+            SetPleaseWait(false);
         }
         else
         {
@@ -85,7 +90,10 @@ public partial class HighScores
         SaveLocalScores();
     }
 
-    /// <summary>Posts an entry; a good post fetches the table afresh, a failed one stays in the local tables only.</summary>
+    /// <summary>
+    /// Posts an entry; a good post fetches the table afresh, a failed one stays in the local tables only and ends
+    /// the wait. A post that no server answered means the server is missing.
+    /// </summary>
     public IEnumerator PostScoreToServer(string name, int score, int score2)
     {
         var request = Engine.Http.PostForm(PostScoreUrl, PostForm(name, score, score2, secretKey));
@@ -100,6 +108,12 @@ public partial class HighScores
         {
             D.logx("There was an error posting the high score: Server Returned: {0}", PotsReply.ForLog(request.text));
             D.logx("There was an error posting the high score: Server Error: {0}", request.error ?? "");
+            if (request.statusCode == 0)
+            {
+                ServerFound = Server.MISSING;
+            }
+
+            SetPleaseWait(false);
         }
     }
 

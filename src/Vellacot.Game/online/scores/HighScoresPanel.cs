@@ -16,6 +16,9 @@ namespace Vellacot.Game.Online;
 public sealed class HighScoresPanel : HighScores
 {
     public const string PleaseWaitText = "Loading, Please Wait...";
+
+    /// <summary>Said over the world table when the score server cannot be reached.</summary>
+    public const string WorldUnavailableText = "World scores unavailable: the score server cannot be reached";
     public const string ScoreBox = "ScoreBox";
     public const string HighlightHighest = "HighlightHighest";
     public const string HighlightPleaseWait = "HighlightPleaseWait";
@@ -45,6 +48,15 @@ public sealed class HighScoresPanel : HighScores
 
     /// <summary>Shows the pending score on the keyboard while a name is typed (not one of the table's operations).</summary>
     public UILabel? PendingScoreLabel;
+
+    /// <summary>Says over the world table that it is unavailable when the score server is missing.</summary>
+    public UILabel? StatusLabel;
+
+    /// <summary>
+    /// The screen's buttons (menu, tables, next page, info): dark and inert while a name is entered, so the
+    /// cashed-out score can only be entered, never left behind.
+    /// </summary>
+    public UIButton[] TableButtons = [];
 
     protected override void Awake()
     {
@@ -96,6 +108,16 @@ public sealed class HighScoresPanel : HighScores
         {
             PendingScoreLabel.text = "YOUR SCORE  " + Player.ScoreTxt;
         }
+
+        // the saved name is the entry's default: shown at once, not only after the first key
+        SetKeyboardNameLabel(Player.UserName);
+        LightTableButtons();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        LightTableButtons();
     }
 
     public override void SetPleaseWait(bool state)
@@ -145,7 +167,7 @@ public sealed class HighScoresPanel : HighScores
             RowItems[j].SetActive(true);
             var row = RowItemsItem[j];
             SetText(row.PositionLabel, (i + 1).ToString(CultureInfo.InvariantCulture));
-            SetText(row.NameLabel, table[i].UserName);
+            SetText(row.NameLabel, ShownName(table[i]));
             SetText(row.ScoreLabel, table[i].ScoreTxt);
             if (i == highlight)
             {
@@ -156,7 +178,15 @@ public sealed class HighScoresPanel : HighScores
                 row.SetData(plain, ScoreBox);
             }
         }
+
+        if (StatusLabel is not null)
+        {
+            StatusLabel.text = !ShowingLocal && ServerFound == Server.MISSING ? WorldUnavailableText : "";
+        }
     }
+
+    /// <summary>A row's name as shown: an entry made without a name shows as "Unknown", as the world table's do.</summary>
+    public static string ShownName(Highscores_struct row) => row.UserName.Length == 0 && row.Score > 0 ? UnknownName : row.UserName;
 
     public override void SetKeyboardNameLabel(string text)
     {
@@ -196,6 +226,26 @@ public sealed class HighScoresPanel : HighScores
 
     /// <summary>Shows the table (for the scene to call).</summary>
     public void DelayedFrame() => ShowScores(true);
+
+    private void LightTableButtons()
+    {
+        var idle = state == State.IDLE;
+        foreach (var button in TableButtons)
+        {
+            if (button.isEnabled == idle)
+            {
+                continue;
+            }
+
+            button.isEnabled = idle;
+            if (button.GetComponentInChildren<UILabel>() is { } caption)
+            {
+                caption.color = caption.color with { A = idle ? (byte)255 : DarkCaptionAlpha };
+            }
+        }
+    }
+
+    private const byte DarkCaptionAlpha = 70;
 
     private static void SetText(UILabel? label, string text)
     {
