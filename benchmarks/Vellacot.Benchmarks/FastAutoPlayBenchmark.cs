@@ -124,7 +124,7 @@ internal static class MachineScene
         var game = GameObject.Find(GameFlowSection.ObjectName)!.GetComponent<BaseGame>()!;
         BaseGame.instance = game;
         BaseGame.FindAppParticles();
-        BaseGame.PauseFlow = false;
+        BaseGame.ReleaseAllFlowHolds();
         game.InAutoPlay = BaseGame.InFastAuto;
         game.Statistics.Reset(scene.Engine.Settings);
         Gen.Flow = FlowState.ZCAINIT;

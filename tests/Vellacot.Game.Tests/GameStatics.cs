@@ -13,7 +13,7 @@ internal static class GameStatics
     public static void ResetForTests()
     {
         BaseGame.instance = null;
-        BaseGame.PauseFlow = false;
+        BaseGame.ReleaseAllFlowHolds();
         BaseGame.GambleFinished = false;
         BaseGame.InFastAuto = false;
         BaseGame.InPrint = false;

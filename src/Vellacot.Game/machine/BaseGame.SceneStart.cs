@@ -61,7 +61,7 @@ public partial class BaseGame
         }
 
         FindAppParticles();
-        PauseFlow = false;
+        ReleaseAllFlowHolds();
         InAutoPlay = false;
         CollectFreeCredit();
         Welcome();
@@ -138,14 +138,12 @@ public partial class BaseGame
             return;
         }
 
-        PauseFlow = true;
         var award = Resources.Instantiate(FreeCreditResource, AwardParent)?.GetComponent<Features.FreeCredit>();
         if (award is null)
         {
             // no award to close and hand back: pay the grant straight in rather than hold the flow for ever
             D.error("The free-credit award could not be made; {0} credits are paid in without it", grant);
             First.CollectFreeCredit();
-            PauseFlow = false;
             return;
         }
 

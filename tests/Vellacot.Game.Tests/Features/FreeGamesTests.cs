@@ -153,9 +153,9 @@ public sealed class FreeGamesTests
             SecuredPlayerPrefs.SetInt("FreeCredit", 400);
         });
         FreeCreditPanel.Register(rig.Host.Engine.Resources);
-        BaseGame.PauseFlow = true;
         var award = Resources.Instantiate(FreeCreditPanel.ResourceName)!;
         var credit = award.GetComponent<FreeCredit>()!;
+        Assert.True(BaseGame.PauseFlow, "the award holds the flow from when it is made");
         credit.SetValue(400);
         Assert.Equal("400", PanelRig.Shown(credit.ValueLabel));
         var plays = rig.PlayCount;

@@ -1,10 +1,14 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
+using Vellacot.Engine.Input;
+using Vellacot.Engine.Platform;
+using Vellacot.Engine.Services.Http;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
+using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
 
 namespace Vellacot.Game.Tests.Machine;
@@ -64,6 +68,51 @@ public sealed class SceneStartTests : IDisposable
         // the award hands the flow back when it closes
         Assert.True(game.Host.RunUntil(() => !BaseGame.PauseFlow, 15f));
         Assert.Equal(creditAfter, Credit.ValueGet());
+    }
+
+    [Theory]
+    [InlineData(true)] // the alert is answered while the award still counts in
+    [InlineData(false)] // the award ends while the alert is still up
+    public void The_alert_and_the_award_of_one_scene_start_each_hold_the_flow_until_it_ends(bool answerFirst)
+    {
+        using var game = new GameHost(); // a very first run: the award of 400
+        game.Host.Http.Handler = _ => HttpReply.NetworkError("Connection refused"); // and no pot server: the alert
+        GameHostOptions.ServerBaseUrl = "https://pots.test";
+        try
+        {
+            Assert.True(game.Host.RunUntil(() => Alert.Instance is { ShowingAlert: true }, 5f));
+            Assert.NotNull(game.Engine.FindObjectOfType<FreeCredit>());
+            if (answerFirst)
+            {
+                game.Host.Tap(Key.Escape);
+                Assert.False(Alert.Instance!.ShowingAlert);
+            }
+            else
+            {
+                Assert.True(game.Host.RunUntil(() => game.Engine.FindObjectOfType<FreeCredit>() is null, 15f));
+                Assert.True(Alert.Instance!.ShowingAlert);
+            }
+
+            game.Host.Step(3);
+            Assert.True(BaseGame.PauseFlow);
+            Assert.Equal(FlowState.ZCAINIT, Gen.Flow);
+
+            if (answerFirst)
+            {
+                Assert.True(game.Host.RunUntil(() => game.Engine.FindObjectOfType<FreeCredit>() is null, 15f));
+            }
+            else
+            {
+                game.Host.Tap(Key.Escape);
+            }
+
+            Assert.True(game.Host.RunUntil(() => Gen.Flow == FlowState.WAITSTART && !BaseGame.PauseFlow, 5f));
+            Assert.Equal(400, Credit.ValueGet());
+        }
+        finally
+        {
+            GameHostOptions.ServerBaseUrl = null;
+        }
     }
 
     [Fact]

@@ -34,9 +34,15 @@ public sealed class FreeCredit : Component
     /// <summary>Called by the award's own animation at its end: the flow resumes and the award goes.</summary>
     public void DoneAnim()
     {
-        BaseGame.PauseFlow = false;
+        BaseGame.ReleaseFlow(this);
         Destroy(gameObject);
     }
+
+    // the award holds the game flow from when it is made until its animation ends
+    protected override void Awake() => BaseGame.HoldFlow(this);
+
+    // an award taken away before its end (the scene closing) holds nothing any more
+    protected override void OnDestroy() => BaseGame.ReleaseFlow(this);
 
     protected override void Start()
     {

@@ -15,7 +15,6 @@ public sealed class RatingPrompt : Component
     public const float IdleSeconds = 2f;
 
     private float _idle;
-    private bool _holding;
 
     public static RatingPrompt Build(Transform anchor) => new GameObject(nameof(RatingPrompt), anchor).AddComponent<RatingPrompt>();
 
@@ -23,17 +22,11 @@ public sealed class RatingPrompt : Component
     {
         if (DialogUp(Engine))
         {
-            // another sequence ending while the dialog is up must not let the flow run under it
-            BaseGame.PauseFlow = true;
-            _holding = true;
+            BaseGame.HoldFlow(this);
             return;
         }
 
-        if (_holding)
-        {
-            _holding = false;
-            BaseGame.PauseFlow = false;
-        }
+        BaseGame.ReleaseFlow(this);
 
         var waiting = BaseGame.instance is { InAutoPlay: false } && !BaseGame.PauseFlow && Gen.Flow == FlowState.WAITSTART
             && Alert.instance is not { ShowingAlert: true };
@@ -52,11 +45,5 @@ public sealed class RatingPrompt : Component
     // Runs are counted by the boot scene's RateThis; a game scene opened without it (a tool, a test rig) asks nothing.
     private static bool CountingRuns() => GameObject.Find(nameof(RateThis))?.GetComponent<RateThis>() is not null;
 
-    protected override void OnDestroy()
-    {
-        if (_holding)
-        {
-            BaseGame.PauseFlow = false;
-        }
-    }
+    protected override void OnDestroy() => BaseGame.ReleaseFlow(this);
 }

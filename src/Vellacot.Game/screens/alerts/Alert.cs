@@ -59,16 +59,13 @@ public sealed class Alert : Component
         if (ReferenceEquals(instance, this))
         {
             instance = null;
-            if (ShowingAlert)
-            {
-                BaseGame.PauseFlow = false;
-            }
+            BaseGame.ReleaseFlow(this);
         }
     }
 
     private IEnumerator ShowAlert(string title, string desc, string button1, string button2)
     {
-        BaseGame.PauseFlow = true;
+        BaseGame.HoldFlow(this);
         ShowingAlert = true;
         var panel = Engine.Resources.Instantiate(PanelResource);
         var gui = panel?.GetComponent<AlertGUI>();
@@ -83,7 +80,7 @@ public sealed class Alert : Component
 
             Pressed = 2;
             ShowingAlert = false;
-            BaseGame.PauseFlow = false;
+            BaseGame.ReleaseFlow(this);
             yield break;
         }
 
@@ -91,9 +88,6 @@ public sealed class Alert : Component
         while (true)
         {
             yield return null;
-
-            // another sequence ending while the alert is up must not let the flow run under it
-            BaseGame.PauseFlow = true;
             if (gui.pressed1)
             {
                 Pressed = 1;
@@ -108,7 +102,7 @@ public sealed class Alert : Component
         }
 
         ShowingAlert = false;
-        BaseGame.PauseFlow = false;
+        BaseGame.ReleaseFlow(this);
         Destroy(panel!);
     }
 }
