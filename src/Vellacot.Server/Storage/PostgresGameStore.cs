@@ -18,6 +18,10 @@ public sealed partial class PostgresGameStore : SqlGameStore
     private readonly NpgsqlDataSource _dataSource;
     private readonly string _schema;
 
+    // Holds this instance's writer slot: a session lock that ends with the session, so the slot of an
+    // instance that died (even by kill -9) is free again once the database sees its connection close.
+    private NpgsqlConnection? _slotHolder;
+
     public PostgresGameStore(string connectionString, string schema, IReadOnlyList<PotRule> rules, ITriggerDraw draw)
         : base(rules, draw)
     {
@@ -62,6 +66,7 @@ public sealed partial class PostgresGameStore : SqlGameStore
             posted_at timestamptz NOT NULL DEFAULT now())
         """,
         $"CREATE INDEX IF NOT EXISTS scores_rank ON {Table("scores")} (score DESC, id)",
+        $"CREATE TABLE IF NOT EXISTS {Table("pot_writers")} (slot integer PRIMARY KEY, last_batch bigint NOT NULL)",
         $"CREATE INDEX IF NOT EXISTS scores_repeat ON {Table("scores")} (name, posted_at)",
     ];
 
@@ -75,6 +80,43 @@ public sealed partial class PostgresGameStore : SqlGameStore
     protected override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken) =>
         await connection.BeginTransactionAsync(cancellationToken);
 
+    protected override async Task<int> ClaimSlotAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+    {
+        var holder = await _dataSource.OpenConnectionAsync(cancellationToken);
+        for (var slot = 0; ; slot++)
+        {
+            await using var claim = holder.CreateCommand();
+            claim.CommandText = "SELECT pg_try_advisory_lock(hashtext(@schema), @slot)";
+            claim.Parameters.AddWithValue("schema", _schema);
+            claim.Parameters.AddWithValue("slot", slot);
+            if (await claim.ExecuteScalarAsync(cancellationToken) is true)
+            {
+                _slotHolder = holder;
+                return slot;
+            }
+        }
+    }
+
+    protected override object? SessionOf(DbConnection connection) => ((NpgsqlConnection)connection).ProcessID;
+
+    // Ends the session whose connection broke (it may still be about to commit) and waits until it is gone.
+    protected override async Task EndSessionAsync(DbConnection connection, object session, CancellationToken cancellationToken)
+    {
+        await using var end = Command(connection, null,
+            "SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE pid = @pid AND usename = current_user");
+        Add(end, "pid", (int)session);
+        await end.ExecuteNonQueryAsync(cancellationToken);
+        for (var i = 0; i < 100; i++)
+        {
+            await using var gone = Command(connection, null, "SELECT count(*) FROM pg_stat_activity WHERE pid = @pid");
+            Add(gone, "pid", (int)session);
+            if (Convert.ToInt64(await gone.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture) == 0)
+                return;
+            await Task.Delay(20, cancellationToken);
+        }
+        throw new TimeoutException($"the database session {session} did not end");
+    }
+
     protected override async Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
         await ExecuteAsync(connection, transaction, $"SELECT pg_advisory_xact_lock({SchemaLockKey})", cancellationToken);
 
@@ -86,5 +128,10 @@ public sealed partial class PostgresGameStore : SqlGameStore
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
-    public override async ValueTask DisposeAsync() => await _dataSource.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        if (_slotHolder is not null)
+            await _slotHolder.DisposeAsync();
+        await _dataSource.DisposeAsync();
+    }
 }

@@ -10,8 +10,14 @@ namespace Vellacot.Server.Storage;
 /// </summary>
 public abstract class SqlGameStore : IGameStore
 {
+    /// <summary>How long the outcome of a batch whose commit reply was lost is looked for.</summary>
+    public static readonly TimeSpan SettleFor = TimeSpan.FromSeconds(5);
+
+    private static readonly TimeSpan SettleStep = TimeSpan.FromMilliseconds(250);
+
     private readonly IReadOnlyList<PotRule> _rules;
     private readonly ITriggerDraw _draw;
+    private long _lastBatch;
 
     protected SqlGameStore(IReadOnlyList<PotRule> rules, ITriggerDraw draw)
     {
@@ -54,6 +60,26 @@ public abstract class SqlGameStore : IGameStore
     protected virtual Task MakeNextCommitDurableAsync(DbConnection connection, CancellationToken cancellationToken) =>
         Task.CompletedTask;
 
+    /// <summary>
+    /// This writer's row of pot_writers, which no other server instance writes while this one runs.
+    /// Set when the store is initialised.
+    /// </summary>
+    protected int Slot { get; private set; }
+
+    /// <summary>Takes a writer slot for this server instance, inside the schema transaction; one file has one writer.</summary>
+    protected virtual Task<int> ClaimSlotAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
+        Task.FromResult(0);
+
+    /// <summary>Identifies the database session of a connection, so that it can be ended (nothing on one file).</summary>
+    protected virtual object? SessionOf(DbConnection connection) => null;
+
+    /// <summary>
+    /// Makes sure a session whose connection broke can commit nothing more, before its batch is looked
+    /// up (nothing to do on one file, where the commit call's return settles it).
+    /// </summary>
+    protected virtual Task EndSessionAsync(DbConnection connection, object session, CancellationToken cancellationToken) =>
+        Task.CompletedTask;
+
     public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
     public async Task InitializeAsync(CancellationToken cancellationToken)
@@ -85,33 +111,105 @@ public abstract class SqlGameStore : IGameStore
                 await WritePotsAsync(connection, transaction, [existing], cancellationToken);
             }
         }
+        Slot = await ClaimSlotAsync(connection, transaction, cancellationToken);
+        await using (var writer = Command(connection, transaction,
+            $"INSERT INTO {Table("pot_writers")} (slot, last_batch) SELECT @slot, 0 WHERE NOT EXISTS " +
+            $"(SELECT 1 FROM {Table("pot_writers")} WHERE slot = @slot)"))
+        {
+            Add(writer, "slot", Slot);
+            await writer.ExecuteNonQueryAsync(cancellationToken);
+        }
+        _lastBatch = await LastBatchAsync(connection, transaction, cancellationToken);
         await transaction.CommitAsync(cancellationToken);
     }
 
+    /// <summary>
+    /// Applies one batch in one transaction that also writes the batch's number into this writer's row.
+    /// When the commit was sent but its answer was lost (the connection broke), the outcome is settled
+    /// before anything is answered: the old session is ended and the row read again, for a few seconds;
+    /// a batch that committed after all gives its results, one that did not fails as any other; only if
+    /// storage stays out of reach is the outcome unknown (<see cref="CommitOutcomeUnknownException"/>).
+    /// </summary>
     public async Task<T> UpdatePotsAsync<T>(Func<PotBook, T> change, bool durable, CancellationToken cancellationToken)
     {
-        await using var connection = await OpenAsync(cancellationToken);
-        if (durable)
-            await MakeNextCommitDurableAsync(connection, cancellationToken);
-        await using var transaction = await BeginWriteAsync(connection, cancellationToken);
-        var pots = await ReadPotsAsync(connection, transaction, LockClause, cancellationToken);
-        if (pots.Count != _rules.Count)
-            throw new InvalidOperationException("the pots have not been initialised");
-        var book = new PotBook(_rules, pots, _draw);
-        var result = change(book);
-        await WritePotsAsync(connection, transaction, pots, cancellationToken);
-        foreach (var award in book.NewAwards)
+        var batch = ++_lastBatch;
+        object? session = null;
+        var commitSent = false;
+        T result = default!;
+        try
         {
-            await using var insert = Command(connection, transaction,
-                $"INSERT INTO {Table("pot_awards")} (pot, player, amount, trigger_credits) VALUES (@pot, @player, @amount, @trigger)");
-            Add(insert, "pot", award.Pot);
-            Add(insert, "player", award.Player);
-            Add(insert, "amount", award.Amount);
-            Add(insert, "trigger", award.Trigger);
-            await insert.ExecuteNonQueryAsync(cancellationToken);
+            await using var connection = await OpenAsync(cancellationToken);
+            if (durable)
+                await MakeNextCommitDurableAsync(connection, cancellationToken);
+            await using var transaction = await BeginWriteAsync(connection, cancellationToken);
+            var pots = await ReadPotsAsync(connection, transaction, LockClause, cancellationToken);
+            if (pots.Count != _rules.Count)
+                throw new InvalidOperationException("the pots have not been initialised");
+            var book = new PotBook(_rules, pots, _draw);
+            result = change(book);
+            await WritePotsAsync(connection, transaction, pots, cancellationToken);
+            foreach (var award in book.NewAwards)
+            {
+                await using var insert = Command(connection, transaction,
+                    $"INSERT INTO {Table("pot_awards")} (pot, player, amount, trigger_credits) VALUES (@pot, @player, @amount, @trigger)");
+                Add(insert, "pot", award.Pot);
+                Add(insert, "player", award.Player);
+                Add(insert, "amount", award.Amount);
+                Add(insert, "trigger", award.Trigger);
+                await insert.ExecuteNonQueryAsync(cancellationToken);
+            }
+            await MarkBatchAsync(connection, transaction, batch, cancellationToken);
+            session = SessionOf(connection);
+            commitSent = true;
+            await transaction.CommitAsync(cancellationToken);
         }
-        await transaction.CommitAsync(cancellationToken);
+        catch (Exception e) when (commitSent && e is not OperationCanceledException)
+        {
+            // Committed after all: the results are those of the transaction that committed.
+            if (!await CommittedAsync(batch, session, e))
+                throw;
+        }
         return result;
+    }
+
+    private async Task MarkBatchAsync(DbConnection connection, DbTransaction transaction, long batch, CancellationToken cancellationToken)
+    {
+        await using var mark = Command(connection, transaction, $"UPDATE {Table("pot_writers")} SET last_batch = @batch WHERE slot = @slot");
+        Add(mark, "batch", batch);
+        Add(mark, "slot", Slot);
+        await mark.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    private async Task<long> LastBatchAsync(DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken)
+    {
+        await using var select = Command(connection, transaction, $"SELECT last_batch FROM {Table("pot_writers")} WHERE slot = @slot");
+        Add(select, "slot", Slot);
+        return Convert.ToInt64(await select.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // Whether a batch whose commit answer was lost committed: true or false once known, an unknown
+    // outcome when storage cannot be reached within SettleFor.
+    private async Task<bool> CommittedAsync(long batch, object? session, Exception failure)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                await using var connection = await OpenAsync(CancellationToken.None);
+                if (session is not null)
+                    await EndSessionAsync(connection, session, CancellationToken.None);
+                return await LastBatchAsync(connection, null, CancellationToken.None) == batch;
+            }
+            catch (Exception) when (waited.Elapsed < SettleFor)
+            {
+                await Task.Delay(SettleStep);
+            }
+            catch (Exception e)
+            {
+                throw new CommitOutcomeUnknownException(failure, e);
+            }
+        }
     }
 
     public async Task<PotValues> ReadPotValuesAsync(CancellationToken cancellationToken)
@@ -250,3 +348,10 @@ public abstract class SqlGameStore : IGameStore
         command.Parameters.Add(parameter);
     }
 }
+
+/// <summary>
+/// A batch's commit was sent, its answer was lost, and storage could not be reached to learn whether it
+/// committed: the requests are refused, and if it did commit, the game's report sent again counts twice.
+/// </summary>
+public sealed class CommitOutcomeUnknownException(Exception failure, Exception lookup)
+    : Exception($"the outcome of a commit is unknown: {failure.Message}; looking it up failed: {lookup.Message}", failure);

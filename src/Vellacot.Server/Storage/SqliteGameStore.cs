@@ -66,6 +66,7 @@ public sealed class SqliteGameStore : SqlGameStore
             posted_at TEXT NOT NULL DEFAULT (strftime('%Y-%m-%dT%H:%M:%fZ', 'now')))
         """,
         "CREATE INDEX IF NOT EXISTS scores_rank ON scores (score DESC, id)",
+        "CREATE TABLE IF NOT EXISTS pot_writers (slot INTEGER PRIMARY KEY, last_batch INTEGER NOT NULL)",
         "CREATE INDEX IF NOT EXISTS scores_repeat ON scores (name, posted_at)",
     ];
 

@@ -28,8 +28,8 @@ public sealed class TcpProxy : IAsyncDisposable
 
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
 
-    /// <summary>Called with each chunk the client sends, before it is passed on; true drops the connection after passing it.</summary>
-    public Func<ReadOnlyMemory<byte>, bool>? DropAfterSending { get; set; }
+    /// <summary>Called with each chunk the client sends, before it is passed on: what to do with it.</summary>
+    public Func<ReadOnlyMemory<byte>, ProxyAction>? Inspect { get; set; }
 
     public void Cut()
     {
@@ -100,11 +100,13 @@ public sealed class TcpProxy : IAsyncDisposable
                 var read = await from.ReceiveAsync(buffer, SocketFlags.None, _stop.Token);
                 if (read == 0 || Volatile.Read(ref muted.Value))
                     return;
-                var drop = inspect && DropAfterSending?.Invoke(buffer.AsMemory(0, read)) == true;
-                if (drop)
+                var action = inspect ? Inspect?.Invoke(buffer.AsMemory(0, read)) ?? ProxyAction.Pass : ProxyAction.Pass;
+                if (action == ProxyAction.Drop)
+                    return;
+                if (action == ProxyAction.PassThenDrop)
                     Volatile.Write(ref muted.Value, true);
                 await to.SendAsync(buffer.AsMemory(0, read), SocketFlags.None, _stop.Token);
-                if (drop)
+                if (action == ProxyAction.PassThenDrop)
                 {
                     // Let the database act on what was passed on; its answer is never passed back.
                     await Task.Delay(200);
@@ -125,4 +127,15 @@ public sealed class TcpProxy : IAsyncDisposable
         await _accepting;
         _stop.Dispose();
     }
+}
+
+public enum ProxyAction
+{
+    Pass,
+
+    /// <summary>Passes the chunk on, then drops the connection without passing back any answer.</summary>
+    PassThenDrop,
+
+    /// <summary>Drops the connection without passing the chunk on.</summary>
+    Drop,
 }
