@@ -52,11 +52,12 @@ internal static class DesktopCommandLine
             CustomParser = r => OptionValues.Whole<ulong>(r),
         };
         var trace = Flag("--trace", "Log each scene as it opens and each change of the game flow's state (for tests driving the window, and for finding faults).");
+        var recall = Flag("--recall", "Print the game journal as text, a line a game and a line a transfer, oldest first, and quit (no window is opened).");
         var fixedStep = Flag("--fixed-step", "Advance the game by 1/60 s each frame whatever the time taken, so a frame count means the same moment on any machine (screenshot tests).");
 
         var root = new RootCommand("Vellacot, a British arcade fruit machine.")
         {
-            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, seed, fixedStep, trace,
+            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, seed, fixedStep, trace, recall,
         };
 
         DesktopOptions? parsed = null;
@@ -76,6 +77,7 @@ internal static class DesktopCommandLine
                 Seed = result.GetValue(seed),
                 FixedStep = result.GetValue(fixedStep),
                 Trace = result.GetValue(trace),
+                Recall = result.GetValue(recall),
             };
             return 0;
         });

@@ -50,6 +50,11 @@ internal sealed class DesktopHost
             return ScreenshotTarget.ExitScreenshotFailed;
         }
 
+        if (options.Recall)
+        {
+            return RecallCommand.Run(options.DataDir, Console.Out, Console.Error);
+        }
+
         // a --data-dir that cannot hold the game's files is refused before anything is played (or lost) elsewhere
         DesktopPlatform platform;
         try

@@ -42,4 +42,7 @@ internal sealed record DesktopOptions
 
     /// <summary>The log follows the scenes as they open and the game flow's state (see <see cref="GameTrace"/>).</summary>
     public bool Trace { get; init; }
+
+    /// <summary>Print the game journal and quit.</summary>
+    public bool Recall { get; init; }
 }

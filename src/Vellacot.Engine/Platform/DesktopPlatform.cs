@@ -76,6 +76,24 @@ public sealed class DesktopPlatform : IPlatform
         }
     }
 
+    /// <summary>
+    /// The data folder a run with <paramref name="given"/> (a --data-dir, or null) would use, found without making
+    /// anything: the given folder, the environment's, or the standard one; null when the system names none.
+    /// </summary>
+    public static string? DataFolderFor(string? given)
+    {
+        if ((given ?? FromEnvironment(DataDirVariable)) is { } folder)
+        {
+            return folder;
+        }
+
+        var basePath = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(basePath) ? null : Path.Combine(basePath, AppFolder);
+    }
+
+    /// <summary>This machine's device identifier, the one a run's platform reports.</summary>
+    public static string ThisDevice() => ReadDeviceId();
+
     private static string? FromEnvironment(string variable)
     {
         var v = Environment.GetEnvironmentVariable(variable);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vellacot.Engine.Core;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Tests.Store;
 
@@ -126,9 +127,49 @@ public sealed class KillTests : IDisposable
             Assert.True(Decisions(expected, game) == Decisions(actual, game), $"game {game} decided [{Decisions(actual, game)}], uninterrupted [{Decisions(expected, game)}]");
         }
 
+        AssertRecallChains(reference.Folder, folder);
+
         var grants = Grants(actual) - Grants(expected);
         Assert.Equal(reference.Finish.Credit + reference.Finish.Bank + grants, finish.Credit + finish.Bank);
         Assert.Equal(reference.Finish.FreeGames, finish.FreeGames);
+    }
+
+    // The recall of the interrupted device lists every game once, each with the uninterrupted run's win, and its
+    // meters chain from each line to the next.
+    private static void AssertRecallChains(string referenceFolder, string folder)
+    {
+        var expected = Recall(referenceFolder).OfType<RecalledGame>().ToDictionary(g => g.Number);
+        var entries = Recall(folder);
+        var games = entries.OfType<RecalledGame>().ToList();
+        Assert.Equal(Enumerable.Range(1, Games).Select(n => (long)n), games.Select(g => g.Number));
+        Assert.All(games, g => Assert.True(g.Status is RecallStatus.Settled or RecallStatus.Resumed, $"game {g.Number} is {g.Status}"));
+        Assert.All(games, g => Assert.True(expected[g.Number].Won == g.Won, $"game {g.Number} won {g.Won}, uninterrupted {expected[g.Number].Won}: {JournalRecall.Line(g)}"));
+
+        RecallMeters? last = null;
+        foreach (var entry in entries)
+        {
+            var (before, after) = entry switch
+            {
+                RecalledStart s => ((RecallMeters?)null, (RecallMeters?)s.Meters),
+                RecalledGame g => (g.Before, g.After),
+                RecalledTransfer t => (t.Before, t.After),
+                _ => (null, null),
+            };
+            if (before is { } b && last is { } l)
+            {
+                Assert.True(l == b, "the meters do not chain into: " + JournalRecall.Line(entry));
+            }
+
+            last = after;
+        }
+    }
+
+    private static List<RecallEntry> Recall(string folder)
+    {
+        using var storage = new FileJournalStorage(Path.Combine(folder, "data"));
+        var settings = Vellacot.Game.Store.SecuredPlayerPrefs.Settings;
+        var codec = new JournalCodec(settings.SecretKey, new Engine.Hosting.HeadlessPlatform(Path.Combine(folder, "data"), Path.Combine(folder, "config")).DeviceId, settings.Salt);
+        return JournalRecall.Entries(JournalReader.Read(storage, codec).Records);
     }
 
     private static long Settled(List<JsonElement> journal, int game) =>
