@@ -88,6 +88,8 @@ internal sealed class GameHost : IDisposable
         Vellacot.Game.Store.Journal.GameJournal.Close();
         SecuredPlayerPrefs.Uninitialise();
         Notices.Clear();
+        Session.Reset();
+        AutoPlayLimits.Reset();
         MoneyMeter.ResetRunState();
         WallClock.Use(TestClock.Fixed());
     }

@@ -37,6 +37,8 @@ internal static class GameStatics
         Vellacot.Game.Store.Journal.GameJournal.Close();
         SecuredPlayerPrefs.Uninitialise();
         Notices.Clear();
+        Session.Reset();
+        AutoPlayLimits.Reset();
         MoneyMeter.ResetRunState();
     }
 }

@@ -160,6 +160,7 @@ public sealed class First : Component
         Application.targetFrameRate = 60;
         SetKey();
         OpenJournal();
+        Session.Begin(SecuredPlayerPrefs.GetInt("Credit", 0) + SecuredPlayerPrefs.GetInt("Bank", 0), Time.realtimeSinceStartup);
         var local = WallClock.LocalNow;
         D.logx(
             "Game Started at {0} at {1}",

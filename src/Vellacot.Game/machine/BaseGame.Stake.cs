@@ -90,6 +90,7 @@ public partial class BaseGame
         else
         {
             Buttons.Flash(Button.AutoStart, FlashState.LIT);
+            AutoPlayLimits.Started(Session.Net(Credit.ValueGet() + Bank.ValueGet()));
             if (AllowedToChangeFlow)
             {
                 Gen.Flow = FlowState.STDONE;

@@ -158,6 +158,11 @@ public partial class BaseGame
             LightAllowedButtons();
         }
 
+        if (SessionHolds())
+        {
+            return false;
+        }
+
         FlashState getCredit;
         if (StakeCovered())
         {
@@ -225,6 +230,11 @@ public partial class BaseGame
                 .Set("stake", totalBet).Set("free", FreeGames.ValueGet() > 0 ? 1 : 0);
             Pots.STDONE(totalBet);
             DecrementCredit();
+            if (InAutoPlay)
+            {
+                AutoPlayLimits.GameStarted();
+            }
+
             if (NudgeAvail > 0)
             {
                 Sounds.StopMUS();

@@ -125,6 +125,9 @@ public sealed class GameLayout
     /// <summary>The notice line: a thin strip on the reel frame's top edge, just under the dashboard.</summary>
     public RectF NoticeLine { get; } = new(292f, 78f, 440f, 30f);
 
+    /// <summary>The session meter, when the player shows it: left of the notice line, on the same edge.</summary>
+    public RectF SessionMeter { get; } = new(66f, 80f, 216f, 26f);
+
     /// <summary>The four small pot displays in the dashboard's middle, two rows of two.</summary>
     public IReadOnlyList<RectF> DashboardPots { get; } =
     [

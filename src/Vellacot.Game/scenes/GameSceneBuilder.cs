@@ -55,6 +55,7 @@ public static class GameSceneBuilder
         var (_, exitFullscreen) = GlassSection.Build(anchor, layout, new GlassButtonActions(game.OnGoTopButton, game.OnGoBotButton, game.ExitFullscreen));
         game.ExitFSButton = exitFullscreen;
         OptionsButtonSection.Build(anchor);
+        SessionMeterSection.Build(anchor, layout);
         RatingPrompt.Build(anchor);
     }
 

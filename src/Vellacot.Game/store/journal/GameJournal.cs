@@ -67,6 +67,12 @@ public static class GameJournal
     public static int DecisionsTaken { get; private set; }
 
     /// <summary>
+    /// Told of every money move written, with what it was and how much it changed credit + bank: the session
+    /// counts the credit that came from outside play (grants, the shop, adverts) this way.
+    /// </summary>
+    public static event Action<string, int>? MoneyMoved;
+
+    /// <summary>
     /// Where a run keeps its journal; the data folder's two files unless a host says otherwise (a measuring run
     /// keeps it in memory, a fault-injection host watches every line written).
     /// </summary>
@@ -550,7 +556,12 @@ public static class GameJournal
         };
         if (numbered.Ledger is not null)
         {
+            var change = Total(numbered.Ledger) - Total(_ledger);
             _ledger = new Dictionary<string, int>(numbered.Ledger, StringComparer.Ordinal);
+            if (change != 0 && numbered.Kind is JournalKinds.Move or JournalKinds.Stake or JournalKinds.Settle)
+            {
+                MoneyMoved?.Invoke(numbered.What ?? "", change);
+            }
         }
 
         _recordsInFile++;
@@ -636,6 +647,9 @@ public static class GameJournal
     // ----- the ledger -----
 
     private static Dictionary<string, int> CurrentLedger() => LedgerOf(SecuredPlayerPrefs.data);
+
+    private static int Total(IReadOnlyDictionary<string, int>? ledger) =>
+        ledger is null ? 0 : ledger.GetValueOrDefault("Credit") + ledger.GetValueOrDefault("Bank");
 
     private static Dictionary<string, int> LedgerOf(IReadOnlyDictionary<string, object?> data)
     {

@@ -1,0 +1,60 @@
+using Vellacot.Engine.Settings;
+
+namespace Vellacot.Game.Machine;
+
+/// <summary>
+/// Limits the player may set on auto play (both off unless chosen in the options): stop after a number of games,
+/// or once it has lost a set amount, measured as the session's net position is. They count from the moment auto
+/// play is switched on.
+/// </summary>
+public static class AutoPlayLimits
+{
+    /// <summary>The plain settings: games before auto play stops, and the loss at which it stops (0: no limit).</summary>
+    public const string GamesKey = "AutoStopGames";
+
+    public const string LossKey = "AutoLossLimit";
+
+    public static readonly int[] GameChoices = [0, 10, 25, 50, 100];
+
+    public static readonly int[] LossChoices = [0, 100, 500, 1000, 5000];
+
+    private static int _games;
+    private static int _netAtStart;
+
+    /// <summary>Games auto play has started since it was switched on.</summary>
+    public static int Games => _games;
+
+    /// <summary>Auto play was switched on with the session's net position at <paramref name="net"/>.</summary>
+    public static void Started(int net)
+    {
+        _games = 0;
+        _netAtStart = net;
+    }
+
+    /// <summary>Auto play started a game.</summary>
+    public static void GameStarted() => _games++;
+
+    /// <summary>Why auto play must stop before its next game, or null while it may go on.</summary>
+    public static string? StopReason(ISettingsStore settings, int net)
+    {
+        var games = settings.GetInt(GamesKey, 0);
+        if (games > 0 && _games >= games)
+        {
+            return FormattableString.Invariant($"Auto play stopped after {games} games");
+        }
+
+        var loss = settings.GetInt(LossKey, 0);
+        if (loss > 0 && _netAtStart - net >= loss)
+        {
+            return FormattableString.Invariant($"Auto play stopped: {loss} credits lost");
+        }
+
+        return null;
+    }
+
+    public static void Reset()
+    {
+        _games = 0;
+        _netAtStart = 0;
+    }
+}
