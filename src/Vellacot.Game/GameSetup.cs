@@ -38,6 +38,7 @@ public static class GameSetup
         ShopSceneBuilder.Register(engine);
         engine.Scenes.Register(AdvertScene.SceneName, AdvertSceneBuilder.Build);
         OptionsSceneBuilder.Register(engine);
+        RecallSceneBuilder.Register(engine);
         RateThisPanel.Register(engine.Resources);
         FreeCreditPanel.Register(engine.Resources);
         PieFeaturePanel.Register(engine.Resources);

@@ -12,7 +12,7 @@ using Vellacot.Game.Store.Journal;
 
 // Plays the real game headless on DIR until GAMES games are settled, printing every journal line ("J ...") and at
 // the end "DONE credit bank freegames". With --step it waits for a line on standard input after each journal
-// line. --days D moves the date D days on (a new day grants free credit). Exit 0 when done, 3 when the frame
+// line. --days D moves the date D days on (a new day grants free credit); --device ID plays as that device. Exit 0 when done, 3 when the frame
 // limit ran out, 4 when standard input closed in step mode.
 var data = Arg("--data") ?? throw new ArgumentException("--data DIR is needed");
 var games = long.Parse(Arg("--games") ?? "16", CultureInfo.InvariantCulture);
@@ -22,6 +22,11 @@ var step = args.Contains("--step");
 WallClock.Use(new FixedClock(new DateTimeOffset(2025, 3, 10, 9, 30, 0, TimeSpan.Zero).AddDays(days)));
 GameJournal.StorageFactory = folder => new ReportingJournalStorage(new FileJournalStorage(folder), step);
 var platform = new HeadlessPlatform(Path.Combine(data, "data"), Path.Combine(data, "config"));
+if (Arg("--device") is { } device)
+{
+    platform.DeviceId = device; // to leave a journal another program of this machine can read
+}
+
 var settings = new JsonSettingsStore(platform.ConfigFolder);
 settings.SetInt(Bet.IndexKey, 0);
 settings.SetInt(Lines.IndexKey, 0);

@@ -50,8 +50,18 @@ public partial class BaseReels
         return found == 0 ? 0 : BaseData.Wintable[found - 1].WinValue;
     }
 
-    // The first row of the pay table that the line shows, or -1; the scan ends at the terminator (value 0).
-    private static int MatchLine(int line)
+    /// <summary>What a reel window shows, by reel and row (0 top, 2 bottom).</summary>
+    public interface IReelWindow
+    {
+        int SymbolAt(int reel, int row);
+    }
+
+    /// <summary>
+    /// The first row of the pay table that line <paramref name="line"/> (0 to 19) shows in <paramref name="window"/>,
+    /// or -1; the scan ends at the terminator (value 0). A struct window keeps the check as fast as a direct one.
+    /// </summary>
+    public static int MatchLine<TWindow>(int line, TWindow window)
+        where TWindow : struct, IReelWindow
     {
         for (var j = 0; BaseData.Wintable[j].WinValue > 0; j++)
         {
@@ -62,7 +72,7 @@ public partial class BaseReels
             {
                 if ((row.WinMask & (BaseData.RL1 << reel)) != 0)
                 {
-                    matched = (GetSymbol(reel, BaseData.winline_offsets[line, reel]) & wanted) != 0;
+                    matched = (window.SymbolAt(reel, BaseData.winline_offsets[line, reel]) & wanted) != 0;
                 }
             }
 
@@ -73,5 +83,13 @@ public partial class BaseReels
         }
 
         return -1;
+    }
+
+    // The live reels: what they show, or will show when a spin set up has run.
+    private static int MatchLine(int line) => MatchLine(line, default(LiveWindow));
+
+    private readonly struct LiveWindow : IReelWindow
+    {
+        public int SymbolAt(int reel, int row) => GetSymbol(reel, row);
     }
 }

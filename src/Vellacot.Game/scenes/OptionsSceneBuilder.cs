@@ -6,6 +6,7 @@ using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Content.Audio;
+using Vellacot.Game.Machine;
 using Vellacot.Game.Screens;
 
 namespace Vellacot.Game.Scenes;
@@ -48,7 +49,19 @@ public static class OptionsSceneBuilder
         };
         screen.Position = PanelPosition;
         screen.SFX_Play = PanelContent.Clip(GameSounds.SFX_Play);
+        screen.stepskin = CapSkin("OptionsStep", SettingsPictures.StepUp, SettingsPictures.StepDown, 18);
+        screen.wideskin = CapSkin("OptionsWide", SettingsPictures.WideUp, SettingsPictures.WideDown, 26);
+        screen.Choices = PlayChoices();
     }
+
+    /// <summary>The play panel's rows: what the player may show or limit of a session, each off unless chosen.</summary>
+    public static List<OptionChoice> PlayChoices() =>
+    [
+        new("Show session time and net", Session.ShowKey, [0, 1], OptionChoice.OnOff),
+        new("Reality check every", Session.RealityCheckKey, Session.RealityCheckChoices, OptionChoice.OffOr(" min")),
+        new("Auto play stops after", AutoPlayLimits.GamesKey, AutoPlayLimits.GameChoices, OptionChoice.OffOr(" games")),
+        new("Auto play loss limit", AutoPlayLimits.LossKey, AutoPlayLimits.LossChoices, OptionChoice.OffOr(" credits")),
+    ];
 
     /// <summary>The panel's skin: the framed box, the gold title, the groove and the two knobs.</summary>
     public static GUISkin PanelSkin()
@@ -63,6 +76,38 @@ public static class OptionsSceneBuilder
         skin.AddStyle(track);
         skin.AddStyle(Knob("musicSliderThumb", SettingsPictures.MusicKnob));
         skin.AddStyle(Knob("soundSliderThumb", SettingsPictures.SoundKnob));
+        var play = new GUIStyle("playPanel");
+        play.normal.background = SettingsPictures.Get(SettingsPictures.PlayPanel);
+        skin.AddStyle(play);
+        var playTitle = new GUIStyle("PlayTitle") { alignment = TextAnchor.MiddleCenter, fontSize = 26f, font = PanelContent.Font(26) };
+        playTitle.normal.textColor = Gold;
+        skin.AddStyle(playTitle);
+        var label = new GUIStyle("RowLabel") { alignment = TextAnchor.MiddleLeft, fontSize = 19f, font = PanelContent.Font(19) };
+        label.normal.textColor = Color.White;
+        skin.AddStyle(label);
+        var value = new GUIStyle("RowValue") { alignment = TextAnchor.MiddleCenter, fontSize = 19f, font = PanelContent.Font(19) };
+        value.normal.textColor = Gold;
+        value.hover.textColor = Color.White;
+        value.active.textColor = Color.White;
+        skin.AddStyle(value);
+        return skin;
+    }
+
+    /// <summary>A cap button's skin: lit when up, dark while held, with a white caption.</summary>
+    public static GUISkin CapSkin(string name, string up, string down, int fontSize)
+    {
+        var skin = new GUISkin { name = name };
+        var button = skin.button;
+        button.alignment = TextAnchor.MiddleCenter;
+        button.fontSize = fontSize;
+        button.font = PanelContent.Font(fontSize);
+        var face = SettingsPictures.Get(up);
+        button.normal.background = face;
+        button.normal.textColor = Color.White;
+        button.hover.background = face;
+        button.hover.textColor = Gold;
+        button.active.background = SettingsPictures.Get(down);
+        button.active.textColor = Gold;
         return skin;
     }
 

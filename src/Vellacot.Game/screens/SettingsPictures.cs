@@ -25,6 +25,13 @@ public static class SettingsPictures
     public const string RatingBoard = "RatingBoard";
     public const string RateUp = "RateUp";
     public const string RateDown = "RateDown";
+    public const string PlayPanel = "PlayPanel";
+    public const string StepUp = "StepUp";
+    public const string StepDown = "StepDown";
+    public const string WideUp = "WideUp";
+    public const string WideDown = "WideDown";
+    public const string RecallPanel = "RecallPanel";
+    public const string ReelCell = "ReelCell";
 
     /// <summary>The volume panel, in reference units; the sliders sit in it as the screen places them.</summary>
     public const int PanelWidth = 600;
@@ -40,6 +47,17 @@ public static class SettingsPictures
     public const int CogHeight = 52;
     public const int RatingWidth = 320;
     public const int RatingHeight = 530;
+
+    /// <summary>The play panel under the volume panel, its arrows and the wide button beside "MENU".</summary>
+    public const int PlayPanelHeight = 180;
+    public const int StepWidth = 40;
+    public const int StepHeight = 26;
+    public const int WideWidth = 280;
+    public const int WideHeight = 56;
+
+    /// <summary>The recall's panel.</summary>
+    public const int RecallPanelWidth = 920;
+    public const int RecallPanelHeight = 470;
 
     // slider rows: 60 and 150 units below the panel's top, 84 high; the sliders start 80 units in
     private const float MusicRowY = 60f + (SliderHeight / 2f);
@@ -107,6 +125,13 @@ public static class SettingsPictures
             (RatingBoard, () => SettingsArt.RatingBoard(RatingWidth, RatingHeight)),
             (RateUp, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: false)),
             (RateDown, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: true)),
+            (PlayPanel, () => PanelArt.Dialog(PanelWidth, PlayPanelHeight)),
+            (StepUp, () => ButtonArt.Cap(StepWidth, StepHeight, ButtonColor.Blue, lit: true)),
+            (StepDown, () => ButtonArt.Cap(StepWidth, StepHeight, ButtonColor.Blue, lit: false)),
+            (WideUp, () => ButtonArt.Cap(WideWidth, WideHeight, ButtonColor.Purple, lit: true)),
+            (WideDown, () => ButtonArt.Cap(WideWidth, WideHeight, ButtonColor.Purple, lit: false)),
+            (RecallPanel, () => PanelArt.Dialog(RecallPanelWidth, RecallPanelHeight)),
+            (ReelCell, () => SettingsArt.ReelStrip(8, 8)),
         };
         var images = new ImageData[jobs.Length];
         Parallel.For(0, jobs.Length, i => images[i] = jobs[i].Draw());

@@ -177,6 +177,41 @@ public sealed class OptionsSceneTests
         Assert.Equal(OptionsScene.Music, screen.Chosen);
     }
 
+    [Fact]
+    public void The_play_rows_step_their_setting_by_key_and_by_pointer_and_LAST_GAMES_opens_the_recall()
+    {
+        using var rig = Rig();
+        var screen = Open(rig);
+        Assert.Equal(["Off", "Off", "Off", "Off"], screen.Choices.Select(c => c.Format(c.Current(rig.Engine.Settings))));
+
+        PressKey(rig, Key.Down);
+        PressKey(rig, Key.Down);
+        PressKey(rig, Key.Down); // the reality check
+        PressKey(rig, Key.Right);
+        PressKey(rig, Key.Right);
+        Assert.Equal(30, rig.Engine.Settings.GetInt(Session.RealityCheckKey));
+        PressKey(rig, Key.Left);
+        PressKey(rig, Key.Left);
+        PressKey(rig, Key.Left); // round the start: the last value
+        Assert.Equal(60, rig.Engine.Settings.GetInt(Session.RealityCheckKey));
+
+        // a click on the loss limit's value steps it on
+        var value = new Vector2(512f + 270f - 100f, 518f + 52f + (3 * 31f) + 14f) * new Vector2(Gen.RatioX, Gen.RatioY);
+        rig.Host.Click(value);
+        Assert.Equal(100, rig.Engine.Settings.GetInt(AutoPlayLimits.LossKey));
+        Assert.Equal(5, screen.Chosen);
+
+        PressKey(rig, Key.Up);
+        PressKey(rig, Key.Up);
+        PressKey(rig, Key.Up);
+        PressKey(rig, Key.Up);
+        PressKey(rig, Key.Up); // from the first row up to the last: LAST GAMES
+        PressKey(rig, Key.Up);
+        Assert.Equal(screen.RecallRow, screen.Chosen);
+        PressKey(rig, Key.Enter);
+        Assert.True(rig.Host.RunUntil(() => rig.SceneName == RecallScreen.SceneName, 2f), "the recall did not open");
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.Enter)]

@@ -32,7 +32,7 @@ public class HelpArtTests
     [Fact]
     public void Every_deck_key_the_rules_page_names_presses_a_button_of_the_deck()
     {
-        var named = HelpRulesArt.Keys.Select(k => k.Key).Where(k => k.Length == 1 || k == "SPACE").Except(["O"]).ToList();
+        var named = HelpRulesArt.Keys.Select(k => k.Key).Where(k => k.Length == 1 || k == "SPACE").Except(["O", "V"]).ToList();
 
         Assert.Equal(14, named.Count);
         Assert.All(named, k => Assert.NotNull(Vellacot.Game.Machine.ButtonKeys.ButtonFor(k == "SPACE" ? Vellacot.Engine.Input.Key.Space : Enum.Parse<Vellacot.Engine.Input.Key>(k), shift: false)));

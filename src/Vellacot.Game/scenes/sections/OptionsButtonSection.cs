@@ -29,6 +29,7 @@ public static class OptionsButtonSection
         options.Face = face;
         options.SFX_PressedMenu = PanelContent.Clip(GameSounds.SFX_PressedMenu);
         button.OnClick += options.Open;
+        go.AddComponent<RecallKey>().SFX_PressedMenu = options.SFX_PressedMenu;
         return options;
     }
 }

@@ -12,9 +12,11 @@ using Vellacot.Game.App;
 namespace Vellacot.Game.Screens;
 
 /// <summary>
-/// The volume screen: two sliders, music and effects, each stored the moment it moves (there is no confirm or
-/// cancel), and a "MENU" button that leaves for <see cref="MenuScene"/>. Drawn wholly in the GUI pass, in
-/// reference units under <see cref="Gen.GUI_Matrix"/>.
+/// The options screen: two sliders, music and effects, each stored the moment it moves (there is no confirm or
+/// cancel); under them the play panel, a row for each <see cref="OptionChoice"/> (the session, the reality check,
+/// auto play's limits); "LAST GAMES", which opens the recall of the last games; and a "MENU" button that leaves
+/// for <see cref="MenuScene"/>. Drawn wholly in the GUI pass, in reference units under <see cref="Gen.GUI_Matrix"/>.
+/// Up and Down choose a row, Left and Right move it, Enter presses the button chosen (or "MENU"), Escape is "MENU".
 /// </summary>
 public sealed class OptionsScene : Component
 {
@@ -26,6 +28,19 @@ public sealed class OptionsScene : Component
 
     public const string MenuCaption = "MENU";
     public const string Title = "Options";
+    public const string PlayTitle = "Play";
+    public const string RecallCaption = "LAST GAMES";
+
+    /// <summary>Where "LAST GAMES" leads.</summary>
+    public const string RecallScene = RecallScreen.SceneName;
+
+    /// <summary>The play panel's rows, top to bottom.</summary>
+    public List<OptionChoice> Choices = [];
+
+    /// <summary>The arrows and the wide button's skin.</summary>
+    public GUISkin? stepskin;
+
+    public GUISkin? wideskin;
 
     /// <summary>The panel's skin: it must have "BigLabel", "musicSlider", "musicSliderThumb" and "soundSliderThumb".</summary>
     public GUISkin? customskin;
@@ -54,8 +69,14 @@ public sealed class OptionsScene : Component
 
     public float oldSFXvolume;
 
-    /// <summary>The slider the arrow keys move: <see cref="Music"/> or <see cref="Sound"/>.</summary>
+    /// <summary>
+    /// The row the arrow keys work: <see cref="Music"/>, <see cref="Sound"/>, then the play panel's choices, then
+    /// the "LAST GAMES" button (<see cref="RecallRow"/>).
+    /// </summary>
     public int Chosen = Music;
+
+    /// <summary>The row of the "LAST GAMES" button.</summary>
+    public int RecallRow => 2 + Choices.Count;
 
     /// <summary>How the chosen slider is shown: a band of light behind its groove.</summary>
     public GUIStyle ChosenStyle = ChosenBand();
@@ -114,25 +135,46 @@ public sealed class OptionsScene : Component
             return;
         }
 
-        if (input.IsKeyPressed(Key.Up) || input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Tab))
+        var rows = RecallRow + 1;
+        if (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Tab))
         {
-            Chosen = 1 - Chosen;
+            Chosen = (Chosen + 1) % rows;
         }
 
-        var move = _keys.Move(input, Time.deltaTime);
-        if (move != 0f)
+        if (input.IsKeyPressed(Key.Up))
         {
-            if (Chosen == Music)
+            Chosen = (Chosen + rows - 1) % rows;
+        }
+
+        if (Chosen is Music or Sound)
+        {
+            var move = _keys.Move(input, Time.deltaTime);
+            if (move != 0f)
             {
-                iMUS_Volume = Math.Clamp(iMUS_Volume + move, 0f, 100f);
+                if (Chosen == Music)
+                {
+                    iMUS_Volume = Math.Clamp(iMUS_Volume + move, 0f, 100f);
+                }
+                else
+                {
+                    iSFX_Volume = Math.Clamp(iSFX_Volume + move, 0f, 100f);
+                }
             }
-            else
+        }
+        else if (Chosen < RecallRow)
+        {
+            var step = (input.IsKeyPressed(Key.Right) ? 1 : 0) - (input.IsKeyPressed(Key.Left) ? 1 : 0);
+            if (step != 0)
             {
-                iSFX_Volume = Math.Clamp(iSFX_Volume + move, 0f, 100f);
+                Choices[Chosen - 2].Step(Engine.Settings, step);
             }
         }
 
-        if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.Enter))
+        if (input.IsKeyPressed(Key.Enter) && Chosen == RecallRow)
+        {
+            OpenRecall();
+        }
+        else if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.Enter))
         {
             Leave(MenuRect.X + 15f);
         }
@@ -152,10 +194,15 @@ public sealed class OptionsScene : Component
         var track = skin.GetStyle("musicSlider");
         var music = new RectF(p.X - 220f, p.Y + 260f, 440f, 84f);
         var sound = new RectF(p.X - 220f, p.Y + 350f, 440f, 84f);
-        GUI.Box((Chosen == Music ? music : sound).Inflate(6f), "", ChosenStyle);
+        if (Chosen is Music or Sound)
+        {
+            GUI.Box((Chosen == Music ? music : sound).Inflate(6f), "", ChosenStyle);
+        }
+
         iMUS_Volume = GUI.HorizontalSlider(music, iMUS_Volume, 0f, 100f, track, skin.GetStyle("musicSliderThumb"));
         iSFX_Volume = GUI.HorizontalSlider(sound, iSFX_Volume, 0f, 100f, track, skin.GetStyle("soundSliderThumb"));
         do_options();
+        DrawPlayPanel(p, skin);
 
         GUI.skin = buttonskin!;
         if (GUI.Button(MenuRect, MenuCaption))
@@ -163,16 +210,104 @@ public sealed class OptionsScene : Component
             Leave((Gen.cursor[0].X - 32f) / Gen.RatioX);
         }
 
+        if (wideskin is not null)
+        {
+            GUI.skin = wideskin;
+            if (Chosen == RecallRow)
+            {
+                GUI.Box(RecallRect.Inflate(5f), "", ChosenStyle);
+            }
+
+            if (GUI.Button(RecallRect, RecallCaption))
+            {
+                OpenRecall();
+            }
+        }
+
         BulletImage.Draw();
+    }
+
+    // Each choice: its label on the left, its value between two arrows on the right; a press on the value steps on.
+    private void DrawPlayPanel(Vector2 p, GUISkin skin)
+    {
+        if (Choices.Count == 0)
+        {
+            return;
+        }
+
+        var panel = new RectF(p.X - 300f, PlayTop, 600f, 180f);
+        GUI.Box(panel, "", skin.GetStyle("playPanel"));
+        GUI.Label(new RectF(panel.X, panel.Y + 5f, panel.W, 40f), PlayTitle, skin.GetStyle("PlayTitle"));
+        var settings = Engine.Settings;
+        for (var i = 0; i < Choices.Count; i++)
+        {
+            var choice = Choices[i];
+            var row = new RectF(panel.X + 30f, panel.Y + 52f + (i * RowHeight), panel.W - 60f, RowHeight - 2f);
+            if (Chosen == i + 2)
+            {
+                GUI.Box(row.Inflate(2f), "", ChosenStyle);
+            }
+
+            GUI.Label(new RectF(row.X + 8f, row.Y, 300f, row.H), choice.Label, skin.GetStyle("RowLabel"));
+            var value = new RectF(row.Right - 200f, row.Y, 200f, row.H);
+            GUI.skin = stepskin ?? skin;
+            var step = 0;
+            if (GUI.Button(new RectF(value.X, value.Y + 1f, SettingsPictures.StepWidth, row.H - 2f), "<"))
+            {
+                step = -1;
+            }
+
+            if (GUI.Button(new RectF(value.Right - SettingsPictures.StepWidth, value.Y + 1f, SettingsPictures.StepWidth, row.H - 2f), ">"))
+            {
+                step = 1;
+            }
+
+            GUI.skin = skin;
+            var text = new RectF(value.X + SettingsPictures.StepWidth, value.Y, value.W - (2 * SettingsPictures.StepWidth), row.H);
+            if (GUI.Button(text, choice.Format(choice.Current(settings)), skin.GetStyle("RowValue")))
+            {
+                step = 1;
+            }
+
+            if (step != 0)
+            {
+                Chosen = i + 2;
+                choice.Step(settings, step);
+            }
+        }
+    }
+
+    /// <summary>Opens the recall of the last games (with the same press sound and pause as "MENU").</summary>
+    public void OpenRecall()
+    {
+        if (!_leaving)
+        {
+            _leaving = true;
+            StartCoroutine(LoadScene(RecallScene));
+        }
     }
 
     // "MENU": the marker where it was pressed (at x, reference units), then the way out
     private void Leave(float markerX)
     {
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
         BulletImage.gRect = BulletImage.gRect with { X = markerX, Y = MenuRect.Y + 15f };
         BulletImage.enabled = true;
         StartCoroutine(LoadScene(MenuScene));
     }
 
     private static RectF MenuRect => new(Gen.HNHR - 150f, Gen.NVR - 70f, 300f, 64f);
+
+    private static RectF RecallRect => new(Gen.HNHR - 480f, Gen.NVR - 66f, SettingsPictures.WideWidth, SettingsPictures.WideHeight);
+
+    // the play panel's top, just under the volume panel; its rows
+    private const float PlayTop = 518f;
+    private const float RowHeight = 31f;
+
+    private bool _leaving;
 }

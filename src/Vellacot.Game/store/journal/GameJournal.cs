@@ -251,6 +251,25 @@ public static class GameJournal
         return game;
     }
 
+    /// <summary>The journal as written so far this run (and before), read back for the recall; empty when it is not open.</summary>
+    public static JournalContents ReadBack()
+    {
+        if (_storage is not { } storage || _codec is null)
+        {
+            return new JournalContents { Missing = true };
+        }
+
+        try
+        {
+            return JournalReader.Read(storage, _codec);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            D.warn("Journal: cannot be read back ({0})", e.Message);
+            return new JournalContents { Missing = true };
+        }
+    }
+
     /// <summary>Tries again to write what could not be written, and says whether the journal is writing now.</summary>
     public static bool Retry()
     {

@@ -23,6 +23,7 @@ public static class HelpRulesArt
         ("SPACE", "START, COLLECT"), ("A", "AUTO START, GAMBLE"), ("B", "BET"), ("L", "LINES"), ("C", "PAY OUT"), ("ESC", "BACK"), ("ARROWS", "CHOOSE"),
         ("H", "HELP"), ("G", "GET CREDIT"), ("S", "SPIN"), ("O", "OPTIONS"), ("1-5", "HOLD"), ("SHIFT+1-5", "NUDGE"), ("ENTER", "PRESS"),
         ("R", "GAMBLE RED"), ("K", "GAMBLE BLACK"), ("J", "GAMBLE JQKA"), ("X", "GAMBLE KA"), ("Z", "GAMBLE A"), ("T", "TAKE WIN"), ("F11", "FULL SCREEN"),
+        ("V", "LAST GAMES"),
     ];
 
     /// <summary>The rules, one to a row, each behind a gold star, and the keys under them.</summary>

@@ -50,6 +50,14 @@ public static class SettingsArt
         return c.ToImage();
     }
 
+    /// <summary>The reel strip's paper: an off-white that darkens a little to its edges, stretched behind recalled reels.</summary>
+    public static ImageData ReelStrip(int width, int height)
+    {
+        var c = new Canvas(width, height);
+        c.Fill(new VectorPath().AddRect(0, 0, width, height), new LinearGradient(0, 0, 0, height, Rgb(0xD8D8D0), Rgb(0xFFFFFA), Rgb(0xD8D8D0)));
+        return c.ToImage();
+    }
+
     /// <summary>A slider's groove across the middle of a transparent strip, with eleven tick marks under it.</summary>
     public static ImageData SliderTrack(int width, int height, float thumbWidth)
     {
