@@ -81,6 +81,7 @@ internal sealed class GameHost : IDisposable
         Adverts.ResetStatics();
         ShopGUI.instance = null;
         Pots.ResetStatics();
+        Vellacot.Engine.Platform.GameHostOptions.ServerState = Vellacot.Engine.Platform.GameServerState.Unknown;
         Alert.instance = null;
         Alert.Pressed = 0;
         Game.Features.SlideGlass.targety = Game.Features.SlideGlass.speed = 0f;

@@ -21,7 +21,6 @@ namespace Vellacot.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopHost
 {
-    private static readonly TimeSpan ServerReadyTimeout = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan ServerStopGrace = TimeSpan.FromSeconds(3);
 
     private readonly DesktopOptions _options;
@@ -108,54 +107,20 @@ internal sealed class DesktopHost
         }
     }
 
-    private EmbeddedServer? StartServer()
+    private ServerSupervisor? StartServer()
     {
         if (_options.Server is { } remote)
         {
             GameHostOptions.ServerBaseUrl = remote.ToString();
+            GameHostOptions.ServerState = GameServerState.Unknown;
             Debug.Log($"Using the game server at {remote}.");
             return null;
         }
 
-        var server = EmbeddedServer.Start(AppContext.BaseDirectory, _paths.ServerDatabase);
-        server?.Ready.ContinueWith(
-            t =>
-            {
-                if (t.Result)
-                {
-                    GameHostOptions.ServerBaseUrl = server.BaseUrl.ToString();
-                    Debug.Log($"The game server is ready at {server.BaseUrl}.");
-                    server.Exited.ContinueWith(OnServerLost, server, TaskScheduler.Default);
-                }
-                else if (!server.Stopping)
-                {
-                    Debug.LogWarning("The game server stopped before it was ready; playing without it.");
-                }
-            },
-            TaskScheduler.Default);
-        _ = server?.Ready.WaitAsync(ServerReadyTimeout).ContinueWith(
-            t =>
-            {
-                if (t.IsFaulted)
-                {
-                    Debug.LogWarning($"The game server was not ready within {ServerReadyTimeout.TotalSeconds:0} seconds; playing without it until it is.");
-                }
-            },
-            TaskScheduler.Default);
-        return server;
-    }
-
-    /// <summary>A server that ends while the game runs takes its address with it: the game then plays offline.</summary>
-    private static void OnServerLost(Task<int> exited, object? state)
-    {
-        var server = (EmbeddedServer)state!;
-        if (server.Stopping)
-        {
-            return;
-        }
-
-        GameHostOptions.ServerBaseUrl = null;
-        Debug.LogWarning($"The game server stopped (exit code {exited.Result}); playing without it.");
+        var supervisor = new ServerSupervisor(
+            port => EmbeddedServer.Start(AppContext.BaseDirectory, _paths.ServerDatabase, _paths.NewsFolder, port), TimeProvider.System);
+        supervisor.Start();
+        return supervisor;
     }
 
     private int RunWindow()

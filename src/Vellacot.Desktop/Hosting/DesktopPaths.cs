@@ -16,6 +16,11 @@ internal sealed record DesktopPaths(string DataFolder, string ConfigFolder)
 
     public string ServerDatabase => Path.Combine(DataFolder, Server.EmbeddedServer.DatabaseFileName);
 
+    /// <summary>Where the embedded server reads the news files from.</summary>
+    public string NewsFolder => Path.Combine(DataFolder, NewsFolderName);
+
+    public const string NewsFolderName = "news";
+
     public string SettingsFile => Path.Combine(ConfigFolder, JsonSettingsStore.FileName);
 
     /// <summary>

@@ -45,22 +45,24 @@ internal sealed class EmbeddedServer : IDisposable
     public bool Stopping => Volatile.Read(ref _stopped) != 0;
 
     /// <summary>
-    /// Starts the server found beside this program, with its SQLite file at <paramref name="databasePath"/>.
-    /// Null, with a warning in the log, when it cannot be started.
+    /// Starts the server found beside this program, with its SQLite file at <paramref name="databasePath"/> and its
+    /// news read from <paramref name="newsFolder"/> (the server's own default when null), on
+    /// <paramref name="port"/> when that is free, else on a free port. <paramref name="environment"/> adds
+    /// settings (ASP.NET Core's "Section__Key" names). Null, with a warning in the log, when it cannot be started.
     /// </summary>
-    public static EmbeddedServer? Start(string serverDirectory, string databasePath)
+    public static EmbeddedServer? Start(string serverDirectory, string databasePath, string? newsFolder = null, int? port = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        var assembly = Path.Combine(serverDirectory, ServerAssembly);
-        if (!File.Exists(assembly))
+        if (ServerCommand(serverDirectory) is not { } command)
         {
-            Debug.LogWarning($"Game server not found at {assembly}; playing without it.");
+            Debug.LogWarning($"Game server not found in {serverDirectory}; playing without it.");
             return null;
         }
 
         try
         {
-            var url = new Uri($"http://127.0.0.1:{FreeLoopbackPort()}");
-            var start = new ProcessStartInfo(DotnetHost())
+            var url = new Uri($"http://127.0.0.1:{(port is { } wanted && IsFree(wanted) ? wanted : FreeLoopbackPort())}");
+            var start = new ProcessStartInfo(command.Program)
             {
                 WorkingDirectory = serverDirectory,
                 RedirectStandardInput = true,
@@ -72,12 +74,26 @@ internal sealed class EmbeddedServer : IDisposable
 
             // One player's server: the workstation collector keeps its memory small beside the game.
             start.Environment["DOTNET_gcServer"] = "0";
-            start.ArgumentList.Add(assembly);
+            foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+            {
+                start.Environment[key] = value;
+            }
+
+            foreach (var arg in command.Arguments)
+            {
+                start.ArgumentList.Add(arg);
+            }
+
             start.ArgumentList.Add("--urls");
             start.ArgumentList.Add(url.GetLeftPart(UriPartial.Authority));
             foreach (var arg in DatabaseArguments(databasePath))
             {
                 start.ArgumentList.Add(arg);
+            }
+
+            if (newsFolder is not null)
+            {
+                start.ArgumentList.Add($"--News:Folder={newsFolder}");
             }
 
             var process = new Process { StartInfo = start, EnableRaisingEvents = true };
@@ -102,6 +118,46 @@ internal sealed class EmbeddedServer : IDisposable
     /// <summary>The configuration the server reads its SQLite file from.</summary>
     internal static IEnumerable<string> DatabaseArguments(string databasePath) =>
         [$"--Storage:Sqlite:Path={databasePath}"];
+
+    /// <summary>
+    /// How to run the server beside this program: with the dotnet host that runs this one, or, in a
+    /// self-contained build (the runtime itself lies beside the program), its own executable. Null when there is
+    /// none.
+    /// </summary>
+    internal static (string Program, string[] Arguments)? ServerCommand(string serverDirectory)
+    {
+        var assembly = Path.Combine(serverDirectory, ServerAssembly);
+        var executable = Path.Combine(serverDirectory, Path.GetFileNameWithoutExtension(ServerAssembly) + (OperatingSystem.IsWindows() ? ".exe" : ""));
+        var selfContained = Path.GetFullPath(RuntimeEnvironment.GetRuntimeDirectory()).TrimEnd(Path.DirectorySeparatorChar)
+            == Path.GetFullPath(AppContext.BaseDirectory).TrimEnd(Path.DirectorySeparatorChar);
+        if (selfContained && File.Exists(executable))
+        {
+            return (executable, []);
+        }
+
+        if (File.Exists(assembly))
+        {
+            return (DotnetHost(), [assembly]);
+        }
+
+        return File.Exists(executable) ? (executable, []) : null;
+    }
+
+    /// <summary>Whether <paramref name="port"/> can be listened on at 127.0.0.1 right now.</summary>
+    internal static bool IsFree(int port)
+    {
+        try
+        {
+            var listener = new TcpListener(IPAddress.Loopback, port);
+            listener.Start();
+            listener.Stop();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>A port free on 127.0.0.1 right now: bind port 0 and read what the system gave.</summary>
     internal static int FreeLoopbackPort()

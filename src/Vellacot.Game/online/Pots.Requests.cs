@@ -33,6 +33,12 @@ public sealed partial class Pots
     /// </summary>
     public const float AddressWaitSeconds = 10f;
 
+    /// <summary>
+    /// How long a fetch waits for the host's own server to come back when it is being started again: the
+    /// longest pause between two starts, and time for the start itself.
+    /// </summary>
+    public const float RestartWaitSeconds = 40f;
+
     private static PotsSettings _settings = PotsSettings.Default;
 
     /// <summary>The pot build settings in use.</summary>
@@ -76,15 +82,15 @@ public sealed partial class Pots
     /// <summary>The pot question's form: the player name and its hash.</summary>
     public static HttpForm QuestionForm(string name) => new HttpForm().AddField("name", name).AddField("hash", Hash(name));
 
-    /// <summary>Fetches the pots' values once the scene starts; a failure alerts the player once a run, who may try again.</summary>
+    /// <summary>
+    /// Fetches the pots' values once the scene starts; a failure alerts the player once a run, who may try again.
+    /// Try Again waits for a server the host is starting again, and says on the notice line when it fails too.
+    /// </summary>
     public IEnumerator GetMaxPots(string name)
     {
         var form = MaximaForm(name, Credit.ValueGet());
-        while (GameHostOptions.ServerBaseUrl is null && Time.realtimeSinceStartup < AddressWaitSeconds)
-        {
-            yield return null;
-        }
-
+        yield return WaitForServer();
+        var retried = false;
         while (true)
         {
             var request = Send(getMaxPotsUrl, form);
@@ -111,6 +117,11 @@ public sealed partial class Pots
             }
 
             D.logx("There was an error getting MaxPots: {0} {1}", request.error ?? "", PotsReply.ForLog(request.text));
+            if (retried)
+            {
+                Notices.Post(PotServerLink.StillOfflineNotice);
+            }
+
             if (PlayerPrefs.GetInt(ServerNagKey, 0) != 1)
             {
                 yield break;
@@ -133,6 +144,28 @@ public sealed partial class Pots
             {
                 yield break;
             }
+
+            retried = true;
+            yield return WaitForServer();
+        }
+    }
+
+    /// <summary>
+    /// Waits while the server is on its way: its address at start (up to <see cref="AddressWaitSeconds"/> after
+    /// the game started), or the host's own server being started again (up to <see cref="RestartWaitSeconds"/>).
+    /// </summary>
+    public static IEnumerator WaitForServer()
+    {
+        var restartDeadline = Time.realtimeSinceStartup + RestartWaitSeconds;
+        while (GameHostOptions.ServerState switch
+        {
+            GameServerState.Restarting => Time.realtimeSinceStartup < restartDeadline,
+            GameServerState.Starting => Time.realtimeSinceStartup < AddressWaitSeconds,
+            _ => GameHostOptions.ServerBaseUrl is null && GameHostOptions.ServerState != GameServerState.Unavailable
+                && Time.realtimeSinceStartup < AddressWaitSeconds,
+        })
+        {
+            yield return null;
         }
     }
 
@@ -210,7 +243,12 @@ public sealed partial class Pots
     }
 
     // Without a server address the path alone goes out, and the transport reports it as no web address.
-    private HttpRequest Send(string url, HttpForm form) => Engine.Http.PostForm(url, form);
+    private HttpRequest Send(string url, HttpForm form)
+    {
+        var request = Engine.Http.PostForm(url, form);
+        request.Completed += PotServerLink.Heard;
+        return request;
+    }
 
     private static string Address(string path) => (GameHostOptions.ServerBaseUrl ?? "") + "/" + path;
 

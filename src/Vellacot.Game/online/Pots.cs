@@ -263,6 +263,7 @@ public sealed partial class Pots : Component
         }
 
         var now = Time.time;
+        PotServerLink.Update(now);
         for (var i = 0; i < PotCount; i++)
         {
             ref var pot = ref AllPots[i];
@@ -328,5 +329,6 @@ public sealed partial class Pots : Component
         _answerTaken = false;
         MaxDispPots = EmptyFields();
         AllPots = NewPots();
+        PotServerLink.Reset();
     }
 }

@@ -19,9 +19,11 @@ internal sealed class PotsRig : IDisposable
 
     private readonly LogCapture _log = new();
 
-    public PotsRig(HttpReply? fetchReply, Action? store = null, bool nag = false, Action<MemorySettingsStore>? settings = null, bool fastAuto = false)
+    public PotsRig(HttpReply? fetchReply, Action? store = null, bool nag = false, Action<MemorySettingsStore>? settings = null, bool fastAuto = false,
+        GameServerState host = GameServerState.Unknown)
     {
         GameHostOptions.ServerBaseUrl = ServerAddress;
+        GameHostOptions.ServerState = host;
         Flow = new FlowRig(fastAuto: fastAuto, store: store, settings: s =>
         {
             s.SetInt(Pots.ServerNagKey, nag ? 1 : 0);
@@ -65,5 +67,6 @@ internal sealed class PotsRig : IDisposable
         _log.Dispose();
         Flow.Dispose();
         GameHostOptions.ServerBaseUrl = null;
+        GameHostOptions.ServerState = GameServerState.Unknown;
     }
 }
