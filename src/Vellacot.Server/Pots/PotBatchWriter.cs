@@ -57,15 +57,10 @@ public sealed class PotBatchWriter : IAsyncDisposable
             try
             {
                 // SQLite completes synchronously; PostgreSQL's I/O continues on the pool while this thread waits.
-                _store.UpdatePotsAsync(book =>
-                {
-                    foreach (var command in batch)
-                        command.Apply(book);
-                    return batch.Count;
-                }, durable: batch.Exists(c => c is QuestionCommand), CancellationToken.None).GetAwaiter().GetResult();
+                var outcomes = _store.ApplyBatchAsync(batch.ConvertAll(c => c.Request), CancellationToken.None).GetAwaiter().GetResult();
                 _metrics.Committed(batch.Count);
-                foreach (var command in batch)
-                    command.Complete();
+                for (var i = 0; i < batch.Count; i++)
+                    batch[i].Complete(outcomes[i]);
             }
             catch (Exception e)
             {
@@ -84,38 +79,41 @@ public sealed class PotBatchWriter : IAsyncDisposable
         await _stopped.Task;
     }
 
-    private abstract class PotCommand
+    private abstract class PotCommand(PotRequest request)
     {
-        public abstract void Apply(PotBook book);
+        public PotRequest Request { get; } = request;
 
-        public abstract void Complete();
+        public abstract void Complete(PotOutcome outcome);
 
         public abstract void Fail(Exception exception);
     }
 
-    private abstract class PotCommand<T> : PotCommand
+    private abstract class PotCommand<T>(PotRequest request) : PotCommand(request)
     {
         private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private T? _pending;
 
         public Task<T> Result => _done.Task;
 
-        public override void Apply(PotBook book) => _pending = Run(book);
+        public override void Complete(PotOutcome outcome)
+        {
+            if (outcome.Failure is { } failure)
+                _done.TrySetException(failure);
+            else
+                _done.TrySetResult(Answer(outcome));
+        }
 
-        protected abstract T Run(PotBook book);
-
-        public override void Complete() => _done.TrySetResult(_pending!);
+        protected abstract T Answer(PotOutcome outcome);
 
         public override void Fail(Exception exception) => _done.TrySetException(exception);
     }
 
-    private sealed class StakeCommand(long stake) : PotCommand<PotValues>
+    private sealed class StakeCommand(long stake) : PotCommand<PotValues>(PotRequest.Report(stake))
     {
-        protected override PotValues Run(PotBook book) => book.AddStake(stake);
+        protected override PotValues Answer(PotOutcome outcome) => outcome.Values;
     }
 
-    private sealed class QuestionCommand(string player) : PotCommand<PotAward?>
+    private sealed class QuestionCommand(string player) : PotCommand<PotAward?>(PotRequest.Question(player))
     {
-        protected override PotAward? Run(PotBook book) => book.Ask(player);
+        protected override PotAward? Answer(PotOutcome outcome) => outcome.Award;
     }
 }

@@ -22,6 +22,12 @@ public sealed class PotState
     /// <summary>The sum of all contributions ever added, for the audit.</summary>
     public long ContributedMicro { get; set; }
 
+    /// <summary>
+    /// As stored: the sum of every writer's contribution counters when they were last folded into the
+    /// pot's row; what the counters hold beyond it belongs to the pot too.
+    /// </summary>
+    public long FoldedMicro { get; init; }
+
     public long ValueCredits => ValueMicro / PotRule.MicroPerCredit;
 
     /// <summary>What the pot shows and would pay now, in credits: its value, held at the ceiling.</summary>

@@ -13,11 +13,11 @@ public interface IGameStore : IAsyncDisposable
     Task InitializeAsync(CancellationToken cancellationToken);
 
     /// <summary>
-    /// Loads the pots under lock, lets <paramref name="change"/> work on them and writes them back with
-    /// the awards it made, all in one transaction. Nothing is written if it throws. A change that may
-    /// award a pot is <paramref name="durable"/>: its commit must survive a power cut, not only a crash.
+    /// Applies stake reports and pot questions in arrival order, and gives each its outcome once
+    /// everything is committed; a failure applies none of them. A batch that may award a pot commits so
+    /// as to survive a power cut, not only a crash.
     /// </summary>
-    Task<T> UpdatePotsAsync<T>(Func<PotBook, T> change, bool durable, CancellationToken cancellationToken);
+    Task<IReadOnlyList<PotOutcome>> ApplyBatchAsync(IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken);
 
     Task<PotValues> ReadPotValuesAsync(CancellationToken cancellationToken);
 
@@ -32,6 +32,26 @@ public interface IGameStore : IAsyncDisposable
 
     /// <summary>The best <paramref name="limit"/> scores, best first, equal scores in order of arrival.</summary>
     Task<IReadOnlyList<ScoreRow>> ReadTopScoresAsync(int limit, CancellationToken cancellationToken);
+}
+
+/// <summary>A stake report (<see cref="Player"/> null) or a pot question of a player.</summary>
+public sealed record PotRequest(long Stake, string? Player)
+{
+    public bool IsQuestion => Player is not null;
+
+    public static PotRequest Report(long stake) => new(stake, null);
+
+    public static PotRequest Question(string player) => new(0, player);
+}
+
+/// <summary>
+/// What a request came to: the pots' values after a stake report, the award of a question (null: no
+/// pot), between the steps of a batch whether a pot was seen due, and the failure of a request that
+/// failed on its own (a question whose step failed after the batch's stakes had committed).
+/// </summary>
+public sealed record PotOutcome(PotValues Values, PotAward? Award, bool PotDue, Exception? Failure = null)
+{
+    public static readonly PotOutcome NoPot = new(default, null, false);
 }
 
 public sealed record PotAudit(IReadOnlyList<PotState> Pots, IReadOnlyList<PotAward> Awards);

@@ -97,6 +97,20 @@ public sealed partial class PostgresGameStore : SqlGameStore
         }
     }
 
+    protected override async Task MigrateAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+    {
+        await ExecuteAsync(connection, transaction, $"ALTER TABLE {Table("pots")} ADD COLUMN IF NOT EXISTS folded_micro bigint NOT NULL DEFAULT 0",
+            cancellationToken);
+        foreach (var column in new[] { "c0", "c1", "c2", "c3" })
+        {
+            await ExecuteAsync(connection, transaction,
+                $"ALTER TABLE {Table("pot_writers")} ADD COLUMN IF NOT EXISTS {column} bigint NOT NULL DEFAULT 0", cancellationToken);
+        }
+    }
+
+    // Stake reports on different instances add to different rows; only a due pot locks the shared ones.
+    protected override bool SharedByInstances => true;
+
     protected override object? SessionOf(DbConnection connection) => ((NpgsqlConnection)connection).ProcessID;
 
     // Ends the session whose connection broke (it may still be about to commit) and waits until it is gone.

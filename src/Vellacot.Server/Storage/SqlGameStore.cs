@@ -39,6 +39,9 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>What makes the pot read inside a write transaction lock the rows (empty where the transaction already does).</summary>
     protected virtual string LockClause => "";
 
+    /// <summary>Adds the columns that tables made by an earlier version lack.</summary>
+    protected abstract Task MigrateAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken);
+
     /// <summary>Runs once before the schema is created, outside any transaction.</summary>
     protected virtual Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken) => Task.CompletedTask;
 
@@ -91,7 +94,10 @@ public abstract class SqlGameStore : IGameStore
         foreach (var statement in SchemaStatements)
             await ExecuteAsync(connection, transaction, statement, cancellationToken);
 
-        var pots = await ReadPotsAsync(connection, transaction, "", cancellationToken);
+        await MigrateAsync(connection, transaction, cancellationToken);
+        var (pots, _) = await ReadPotRowsAsync(connection, transaction,
+            $"SELECT id, value_micro, trigger_credits, paid_credits, awards, contributed_micro, folded_micro, 0, 0, 0, 0 FROM {Table("pots")} ORDER BY id",
+            cancellationToken);
         for (var i = 0; i < _rules.Count; i++)
         {
             var existing = pots.FirstOrDefault(p => p.Index == i);
@@ -108,12 +114,15 @@ public abstract class SqlGameStore : IGameStore
             }
             else if (PotBook.RedrawIfOutOfRange(existing, _rules[i], _draw))
             {
-                await WritePotsAsync(connection, transaction, [existing], cancellationToken);
+                await using var redraw = Command(connection, transaction, $"UPDATE {Table("pots")} SET trigger_credits = @t WHERE id = @id");
+                Add(redraw, "t", existing.Trigger);
+                Add(redraw, "id", i);
+                await redraw.ExecuteNonQueryAsync(cancellationToken);
             }
         }
         Slot = await ClaimSlotAsync(connection, transaction, cancellationToken);
         await using (var writer = Command(connection, transaction,
-            $"INSERT INTO {Table("pot_writers")} (slot, last_batch) SELECT @slot, 0 WHERE NOT EXISTS " +
+            $"INSERT INTO {Table("pot_writers")} (slot, last_batch, c0, c1, c2, c3) SELECT @slot, 0, 0, 0, 0, 0 WHERE NOT EXISTS " +
             $"(SELECT 1 FROM {Table("pot_writers")} WHERE slot = @slot)"))
         {
             Add(writer, "slot", Slot);
@@ -124,44 +133,131 @@ public abstract class SqlGameStore : IGameStore
     }
 
     /// <summary>
-    /// Applies one batch in one transaction that also writes the batch's number into this writer's row.
-    /// When the commit was sent but its answer was lost (the connection broke), the outcome is settled
-    /// before anything is answered: the old session is ended and the row read again, for a few seconds;
-    /// a batch that committed after all gives its results, one that did not fails as any other; only if
-    /// storage stays out of reach is the outcome unknown (<see cref="CommitOutcomeUnknownException"/>).
+    /// Where several server instances share the database: stake reports then only add to this instance's
+    /// own counters and never wait for another instance, and the pots' rows are locked only by a batch
+    /// whose pot questions find a pot due. On one file every batch holds the database's one write lock
+    /// anyway, and is applied in a single transaction.
     /// </summary>
-    public async Task<T> UpdatePotsAsync<T>(Func<PotBook, T> change, bool durable, CancellationToken cancellationToken)
+    protected virtual bool SharedByInstances => false;
+
+    /// <summary>
+    /// Applies a batch in arrival order. Each transaction also writes a batch number into this writer's
+    /// row; when a commit was sent but its answer was lost (the connection broke), the outcome is
+    /// settled before anything is answered (see <see cref="SettleAsync{T}"/>).
+    /// </summary>
+    public async Task<IReadOnlyList<PotOutcome>> ApplyBatchAsync(IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken)
+    {
+        if (!SharedByInstances)
+            return await SettleAsync(durable: requests.Any(r => r.IsQuestion),
+                (connection, transaction, batch) => ApplyLockedAsync(connection, transaction, batch, requests, cancellationToken), cancellationToken);
+
+        var outcomes = await SettleAsync(durable: false,
+            (connection, transaction, batch) => AddStakesAsync(connection, transaction, batch, requests, cancellationToken), cancellationToken);
+        if (!outcomes.Any(o => o.PotDue))
+            return outcomes;
+        // The stakes have committed: a failure from here on fails the questions alone.
+        var questions = requests.Where(r => r.IsQuestion).ToList();
+        IReadOnlyList<PotOutcome> answers;
+        try
+        {
+            answers = await SettleAsync(durable: true,
+                (connection, transaction, batch) => ApplyLockedAsync(connection, transaction, batch, questions, cancellationToken), cancellationToken);
+        }
+        catch (Exception e)
+        {
+            answers = [.. questions.Select(_ => PotOutcome.NoPot with { Failure = e })];
+        }
+        var next = 0;
+        return [.. requests.Select((r, i) => r.IsQuestion ? answers[next++] : outcomes[i])];
+    }
+
+    // The unlocked step of a shared database: this writer's counters take the batch's stakes, the pots
+    // are read in the same statement's snapshot, and each stake is answered with the values after it. A
+    // question is answered "no pot" here unless a pot is due, which the locked step then settles.
+    private async Task<IReadOnlyList<PotOutcome>> AddStakesAsync(DbConnection connection, DbTransaction transaction, long batch,
+        IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken)
+    {
+        var adds = Contributions(requests.Where(r => !r.IsQuestion));
+        // One round trip: this writer's counters take the stakes, then the pots are read.
+        var (pots, _) = await ReadLiveAsync(connection, transaction, locked: false, cancellationToken, AddToWriter(batch, adds));
+        // The sums already hold this batch's stakes: take them out, then add them one by one.
+        for (var i = 0; i < pots.Count; i++)
+        {
+            pots[i].ValueMicro -= adds[i];
+            pots[i].ContributedMicro -= adds[i];
+        }
+        var book = new PotBook(_rules, pots, _draw);
+        var outcomes = requests.Select(r => r.IsQuestion ? PotOutcome.NoPot : new PotOutcome(book.AddStake(r.Stake), null, false)).ToList();
+        var due = pots.Any(p => p.ValueCredits >= p.Trigger);
+        if (due)
+            outcomes = [.. outcomes.Select((o, i) => requests[i].IsQuestion ? o with { PotDue = true } : o)];
+        return outcomes;
+    }
+
+    // The locked step: the pots' rows are locked, the counters of every writer folded into them, and
+    // the requests applied in order, awards included.
+    private async Task<IReadOnlyList<PotOutcome>> ApplyLockedAsync(DbConnection connection, DbTransaction transaction, long batch,
+        IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken)
+    {
+        var (pots, sums) = await ReadLiveAsync(connection, transaction, locked: true, cancellationToken);
+        var book = new PotBook(_rules, pots, _draw);
+        var outcomes = requests.Select(r => r.IsQuestion ? new PotOutcome(book.Values, book.Ask(r.Player!), false)
+            : new PotOutcome(book.AddStake(r.Stake), null, false)).ToList();
+        var adds = Contributions(requests.Where(r => !r.IsQuestion));
+        var (text, parameters) = AddToWriter(batch, adds);
+        await using (var update = Command(connection, transaction, text))
+        {
+            foreach (var (name, value) in parameters)
+                Add(update, name, value);
+            await update.ExecuteNonQueryAsync(cancellationToken);
+        }
+        await WritePotsAsync(connection, transaction, pots, [.. sums.Select((sum, i) => sum + adds[i])], cancellationToken);
+        foreach (var award in book.NewAwards)
+        {
+            await using var insert = Command(connection, transaction,
+                $"INSERT INTO {Table("pot_awards")} (pot, player, amount, trigger_credits) VALUES (@pot, @player, @amount, @trigger)");
+            Add(insert, "pot", award.Pot);
+            Add(insert, "player", award.Player);
+            Add(insert, "amount", award.Amount);
+            Add(insert, "trigger", award.Trigger);
+            await insert.ExecuteNonQueryAsync(cancellationToken);
+        }
+        return outcomes;
+    }
+
+    private long[] Contributions(IEnumerable<PotRequest> stakes)
+    {
+        var adds = new long[_rules.Count];
+        foreach (var stake in stakes)
+        {
+            for (var i = 0; i < adds.Length; i++)
+                adds[i] += _rules[i].ContributionMicro(stake.Stake);
+        }
+        return adds;
+    }
+
+    /// <summary>
+    /// Runs a step in a transaction, numbers it in this writer's row and commits it. When the commit's answer is
+    /// lost, the old database session is ended (so it cannot commit later) and the row read again, for
+    /// a few seconds: a step that committed after all gives its results, one that did not fails as any
+    /// other; only if storage stays out of reach is the outcome unknown.
+    /// </summary>
+    private async Task<T> SettleAsync<T>(bool durable, Func<DbConnection, DbTransaction, long, Task<T>> step, CancellationToken cancellationToken)
     {
         var batch = ++_lastBatch;
         object? session = null;
         var commitSent = false;
-        T result = default!;
+        T results = default!;
         try
         {
             await using var connection = await OpenAsync(cancellationToken);
             if (durable)
                 await MakeNextCommitDurableAsync(connection, cancellationToken);
             await using var transaction = await BeginWriteAsync(connection, cancellationToken);
-            var pots = await ReadPotsAsync(connection, transaction, LockClause, cancellationToken);
-            if (pots.Count != _rules.Count)
-                throw new InvalidOperationException("the pots have not been initialised");
-            var book = new PotBook(_rules, pots, _draw);
-            result = change(book);
-            await WritePotsAsync(connection, transaction, pots, cancellationToken);
-            foreach (var award in book.NewAwards)
-            {
-                await using var insert = Command(connection, transaction,
-                    $"INSERT INTO {Table("pot_awards")} (pot, player, amount, trigger_credits) VALUES (@pot, @player, @amount, @trigger)");
-                Add(insert, "pot", award.Pot);
-                Add(insert, "player", award.Player);
-                Add(insert, "amount", award.Amount);
-                Add(insert, "trigger", award.Trigger);
-                await insert.ExecuteNonQueryAsync(cancellationToken);
-            }
-            await MarkBatchAsync(connection, transaction, batch, cancellationToken);
+            results = await step(connection, transaction, batch);
             session = SessionOf(connection);
             commitSent = true;
-            await transaction.CommitAsync(cancellationToken);
+            await transaction.CommitAsync(CancellationToken.None);
         }
         catch (Exception e) when (commitSent && e is not OperationCanceledException)
         {
@@ -169,15 +265,7 @@ public abstract class SqlGameStore : IGameStore
             if (!await CommittedAsync(batch, session, e))
                 throw;
         }
-        return result;
-    }
-
-    private async Task MarkBatchAsync(DbConnection connection, DbTransaction transaction, long batch, CancellationToken cancellationToken)
-    {
-        await using var mark = Command(connection, transaction, $"UPDATE {Table("pot_writers")} SET last_batch = @batch WHERE slot = @slot");
-        Add(mark, "batch", batch);
-        Add(mark, "slot", Slot);
-        await mark.ExecuteNonQueryAsync(cancellationToken);
+        return results;
     }
 
     private async Task<long> LastBatchAsync(DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken)
@@ -215,9 +303,7 @@ public abstract class SqlGameStore : IGameStore
     public async Task<PotValues> ReadPotValuesAsync(CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
-        var pots = await ReadPotsAsync(connection, null, "", cancellationToken);
-        if (pots.Count != _rules.Count)
-            throw new InvalidOperationException("the pots have not been initialised");
+        var (pots, _) = await ReadLiveAsync(connection, null, locked: false, cancellationToken);
         return PotValues.From(pots, _rules);
     }
 
@@ -225,7 +311,7 @@ public abstract class SqlGameStore : IGameStore
     {
         await using var connection = await OpenAsync(cancellationToken);
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
-        var pots = await ReadPotsAsync(connection, transaction, "", cancellationToken);
+        var (pots, _) = await ReadLiveAsync(connection, transaction, locked: false, cancellationToken);
         var awards = new List<PotAward>();
         await using (var select = Command(connection, transaction,
             $"SELECT pot, player, amount, trigger_credits FROM {Table("pot_awards")} ORDER BY id"))
@@ -281,13 +367,54 @@ public abstract class SqlGameStore : IGameStore
         return rows;
     }
 
-    private async Task<List<PotState>> ReadPotsAsync(DbConnection connection, DbTransaction? transaction, string lockClause,
-        CancellationToken cancellationToken)
+    /// <summary>
+    /// The pots as they stand: each row's value and contributions as of its last fold, plus what every
+    /// writer has added to its counters since (the sums of the counters, less what was folded). Locked,
+    /// the rows are read first and the counters after the lock is held, so that no fold is missed.
+    /// </summary>
+    private async Task<(List<PotState> Pots, long[] Sums)> ReadLiveAsync(DbConnection connection, DbTransaction? transaction, bool locked,
+        CancellationToken cancellationToken, (string Text, List<(string, object)> Parameters)? before = null)
     {
-        await using var select = Command(connection, transaction,
-            $"SELECT id, value_micro, trigger_credits, paid_credits, awards, contributed_micro FROM {Table("pots")} ORDER BY id{lockClause}");
+        var columns = "p.id, p.value_micro, p.trigger_credits, p.paid_credits, p.awards, p.contributed_micro, p.folded_micro";
+        var sums = $"SELECT coalesce(sum(c0), 0) s0, coalesce(sum(c1), 0) s1, coalesce(sum(c2), 0) s2, coalesce(sum(c3), 0) s3 FROM {Table("pot_writers")}";
+        List<PotState> pots;
+        long[] totals;
+        if (locked)
+        {
+            (pots, _) = await ReadPotRowsAsync(connection, transaction,
+                $"SELECT {columns}, 0, 0, 0, 0 FROM {Table("pots")} p ORDER BY p.id{LockClause}", cancellationToken);
+            await using var select = Command(connection, transaction, sums);
+            await using var reader = await select.ExecuteReaderAsync(cancellationToken);
+            await reader.ReadAsync(cancellationToken);
+            totals = [reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3)];
+        }
+        else
+        {
+            // One statement, one snapshot: the rows and the counters agree.
+            (pots, totals) = await ReadPotRowsAsync(connection, transaction,
+                $"SELECT {columns}, s.s0, s.s1, s.s2, s.s3 FROM {Table("pots")} p CROSS JOIN ({sums}) s ORDER BY p.id", cancellationToken, before);
+        }
+        if (pots.Count != _rules.Count)
+            throw new InvalidOperationException("the pots have not been initialised");
+        for (var i = 0; i < pots.Count; i++)
+        {
+            var unfolded = totals[i] - pots[i].FoldedMicro;
+            pots[i].ValueMicro += unfolded;
+            pots[i].ContributedMicro += unfolded;
+        }
+        return (pots, totals);
+    }
+
+    // The rows, and the counter sums that the query gives beside each of them.
+    private async Task<(List<PotState> Pots, long[] Sums)> ReadPotRowsAsync(DbConnection connection, DbTransaction? transaction, string query,
+        CancellationToken cancellationToken, (string Text, List<(string, object)> Parameters)? before = null)
+    {
+        await using var select = Command(connection, transaction, before is { } first ? first.Text + ";\n" + query : query);
+        foreach (var (name, value) in before?.Parameters ?? [])
+            Add(select, name, value);
         await using var reader = await select.ExecuteReaderAsync(cancellationToken);
         var pots = new List<PotState>();
+        var sums = new long[4];
         while (await reader.ReadAsync(cancellationToken))
         {
             pots.Add(new PotState
@@ -298,13 +425,17 @@ public abstract class SqlGameStore : IGameStore
                 PaidCredits = reader.GetInt64(3),
                 Awards = reader.GetInt64(4),
                 ContributedMicro = reader.GetInt64(5),
+                FoldedMicro = reader.GetInt64(6),
             });
+            for (var i = 0; i < 4; i++)
+                sums[i] = reader.GetInt64(7 + i);
         }
-        return pots;
+        return (pots, sums);
     }
 
+    /// <summary>Writes the pots back as folded: <paramref name="folded"/> are the counter sums they now hold.</summary>
     private async Task WritePotsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<PotState> pots,
-        CancellationToken cancellationToken)
+        IReadOnlyList<long> folded, CancellationToken cancellationToken)
     {
         // One command for all pots: a single round trip per batch.
         await using var update = Command(connection, transaction, "");
@@ -313,17 +444,23 @@ public abstract class SqlGameStore : IGameStore
         {
             var n = pot.Index;
             text.Append($"UPDATE {Table("pots")} SET value_micro = @v{n}, trigger_credits = @t{n}, paid_credits = @p{n}, " +
-                $"awards = @a{n}, contributed_micro = @c{n} WHERE id = @id{n};");
+                $"awards = @a{n}, contributed_micro = @c{n}, folded_micro = @f{n} WHERE id = @id{n};");
             Add(update, $"v{n}", pot.ValueMicro);
             Add(update, $"t{n}", pot.Trigger);
             Add(update, $"p{n}", pot.PaidCredits);
             Add(update, $"a{n}", pot.Awards);
             Add(update, $"c{n}", pot.ContributedMicro);
+            Add(update, $"f{n}", folded[n]);
             Add(update, $"id{n}", n);
         }
         update.CommandText = text.ToString();
         await update.ExecuteNonQueryAsync(cancellationToken);
     }
+
+    // The statement that adds a batch's contributions to this writer's counters and numbers the batch.
+    private (string Text, List<(string, object)> Parameters) AddToWriter(long batch, IReadOnlyList<long> adds) =>
+        ($"UPDATE {Table("pot_writers")} SET c0 = c0 + @a0, c1 = c1 + @a1, c2 = c2 + @a2, c3 = c3 + @a3, last_batch = @batch WHERE slot = @slot",
+            [("a0", adds[0]), ("a1", adds[1]), ("a2", adds[2]), ("a3", adds[3]), ("batch", batch), ("slot", Slot)]);
 
     protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string text)
     {

@@ -70,6 +70,21 @@ public sealed class SqliteGameStore : SqlGameStore
         "CREATE INDEX IF NOT EXISTS scores_repeat ON scores (name, posted_at)",
     ];
 
+    protected override async Task MigrateAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+    {
+        await AddColumnAsync(connection, transaction, "pots", "folded_micro", cancellationToken);
+        foreach (var column in new[] { "c0", "c1", "c2", "c3" })
+            await AddColumnAsync(connection, transaction, "pot_writers", column, cancellationToken);
+    }
+
+    private static async Task AddColumnAsync(DbConnection connection, DbTransaction transaction, string table, string column,
+        CancellationToken cancellationToken)
+    {
+        await using var info = Command(connection, transaction, $"SELECT count(*) FROM pragma_table_info('{table}') WHERE name = '{column}'");
+        if ((long)(await info.ExecuteScalarAsync(cancellationToken))! == 0)
+            await ExecuteAsync(connection, transaction, $"ALTER TABLE {table} ADD COLUMN {column} INTEGER NOT NULL DEFAULT 0", cancellationToken);
+    }
+
     // The text form the column's default writes, which sorts as the moments do.
     protected override object TimeValue(DateTimeOffset moment) =>
         moment.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
