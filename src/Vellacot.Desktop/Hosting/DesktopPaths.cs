@@ -31,7 +31,7 @@ internal sealed record DesktopPaths(string DataFolder, string ConfigFolder)
     public static DesktopPlatform CreatePlatform(string? dataDir)
     {
         var portable = dataDir is null ? null : Path.GetFullPath(dataDir);
-        return new DesktopPlatform(portable, portable);
+        return new DesktopPlatform(Game.App.First.ProductName, portable, portable);
     }
 
     public static DesktopPaths Of(IPlatform platform) => new(platform.DataFolder, platform.ConfigFolder);

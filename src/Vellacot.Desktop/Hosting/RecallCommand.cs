@@ -13,7 +13,7 @@ internal static class RecallCommand
 {
     public static int Run(string? dataDir, TextWriter output, TextWriter error)
     {
-        var folder = DesktopPlatform.DataFolderFor(dataDir is null ? null : Path.GetFullPath(dataDir));
+        var folder = DesktopPlatform.DataFolderFor(Game.App.First.ProductName, dataDir is null ? null : Path.GetFullPath(dataDir));
         if (folder is null)
         {
             return Refuse(error, "no data folder is known on this system; give one with --data-dir");

@@ -17,7 +17,6 @@ public sealed class DesktopPlatform : IPlatform
 {
     public const string DataDirVariable = "VELLACOT_DATA_DIR";
     public const string ConfigDirVariable = "VELLACOT_CONFIG_DIR";
-    private const string AppFolder = "Vellacot";
 
     /// <summary>
     /// Folders given here (a --data-dir) must be usable: one that cannot be made or written throws
@@ -26,12 +25,17 @@ public sealed class DesktopPlatform : IPlatform
     /// is (the player's saved game is there; the game warns that it cannot save), and one that cannot even be
     /// made is replaced by one under the temporary folder.
     /// </summary>
-    public DesktopPlatform(string? dataFolder = null, string? configFolder = null)
+    /// <param name="productName">The host's product: the name of its folders under the user's folders.</param>
+    public DesktopPlatform(string productName, string? dataFolder = null, string? configFolder = null)
     {
+        ProductName = productName;
         DataFolder = dataFolder is not null ? GivenFolder(dataFolder) : UsableFolder(FromEnvironment(DataDirVariable) ?? Standard(Environment.SpecialFolder.LocalApplicationData), "data");
         ConfigFolder = configFolder is not null ? GivenFolder(configFolder) : UsableFolder(FromEnvironment(ConfigDirVariable) ?? Standard(Environment.SpecialFolder.ApplicationData), "config");
         DeviceId = ReadDeviceId();
     }
+
+    /// <summary>The host's product, whose folders these are.</summary>
+    public string ProductName { get; }
 
     public string DataFolder { get; }
     public string ConfigFolder { get; }
@@ -80,7 +84,7 @@ public sealed class DesktopPlatform : IPlatform
     /// The data folder a run with <paramref name="given"/> (a --data-dir, or null) would use, found without making
     /// anything: the given folder, the environment's, or the standard one; null when the system names none.
     /// </summary>
-    public static string? DataFolderFor(string? given)
+    public static string? DataFolderFor(string productName, string? given)
     {
         if ((given ?? FromEnvironment(DataDirVariable)) is { } folder)
         {
@@ -88,7 +92,7 @@ public sealed class DesktopPlatform : IPlatform
         }
 
         var basePath = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return string.IsNullOrEmpty(basePath) ? null : Path.Combine(basePath, AppFolder);
+        return string.IsNullOrEmpty(basePath) ? null : Path.Combine(basePath, productName);
     }
 
     /// <summary>This machine's device identifier, the one a run's platform reports.</summary>
@@ -100,16 +104,16 @@ public sealed class DesktopPlatform : IPlatform
         return string.IsNullOrWhiteSpace(v) ? null : v;
     }
 
-    private static string? Standard(Environment.SpecialFolder folder)
+    private string? Standard(Environment.SpecialFolder folder)
     {
         var basePath = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.Create);
-        return string.IsNullOrEmpty(basePath) ? null : Path.Combine(basePath, AppFolder);
+        return string.IsNullOrEmpty(basePath) ? null : Path.Combine(basePath, ProductName);
     }
 
     private static string GivenFolder(string folder) =>
         IsWritable(folder, out var why) ? folder : throw new IOException($"{folder}: {why}");
 
-    private static string UsableFolder(string? wanted, string kind)
+    private string UsableFolder(string? wanted, string kind)
     {
         var why = "";
         if (wanted is not null && IsWritable(wanted, out why))
@@ -124,7 +128,7 @@ public sealed class DesktopPlatform : IPlatform
             return wanted;
         }
 
-        var fallback = Path.Combine(Path.GetTempPath(), AppFolder + "-" + Environment.UserName, kind);
+        var fallback = Path.Combine(Path.GetTempPath(), ProductName + "-" + Environment.UserName, kind);
         Debug.LogWarning(wanted is null
             ? $"No {kind} folder is known on this system; using {fallback}."
             : $"The {kind} folder {wanted} is not usable ({why}); using {fallback}.");

@@ -4,6 +4,8 @@ namespace Vellacot.Engine.Tests.Services;
 
 public sealed class PlatformTests : IDisposable
 {
+    private const string Product = "PlatformTest";
+
     private readonly string _dir = Directory.CreateTempSubdirectory("vellacot-platform-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -13,8 +15,8 @@ public sealed class PlatformTests : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         var config = Path.Combine(_dir, "config");
-        var a = new DesktopPlatform(data, config);
-        var b = new DesktopPlatform(data, config);
+        var a = new DesktopPlatform(Product, data, config);
+        var b = new DesktopPlatform(Product, data, config);
         Assert.Equal(data, a.DataFolder);
         Assert.True(Directory.Exists(config));
         Assert.False(string.IsNullOrWhiteSpace(a.DeviceId));
@@ -29,7 +31,7 @@ public sealed class PlatformTests : IDisposable
         File.WriteAllText(file, "");
         var wanted = Path.Combine(file, "data");
 
-        var refused = Assert.Throws<IOException>(() => new DesktopPlatform(wanted, Path.Combine(_dir, "config")));
+        var refused = Assert.Throws<IOException>(() => new DesktopPlatform(Product, wanted, Path.Combine(_dir, "config")));
         Assert.StartsWith(wanted + ": ", refused.Message, StringComparison.Ordinal);
     }
 
@@ -41,9 +43,10 @@ public sealed class PlatformTests : IDisposable
         Environment.SetEnvironmentVariable(DesktopPlatform.DataDirVariable, Path.Combine(file, "data"));
         try
         {
-            var p = new DesktopPlatform(configFolder: Path.Combine(_dir, "config"));
+            var p = new DesktopPlatform(Product, configFolder: Path.Combine(_dir, "config"));
             Assert.StartsWith(Path.GetTempPath(), p.DataFolder);
             Assert.True(Directory.Exists(p.DataFolder));
+            Directory.Delete(Path.GetDirectoryName(p.DataFolder)!, recursive: true);
         }
         finally
         {
@@ -60,7 +63,7 @@ public sealed class PlatformTests : IDisposable
         Environment.SetEnvironmentVariable(DesktopPlatform.ConfigDirVariable, config);
         try
         {
-            var p = new DesktopPlatform();
+            var p = new DesktopPlatform(Product);
             Assert.Equal(data, p.DataFolder);
             Assert.Equal(config, p.ConfigFolder);
         }
@@ -84,7 +87,7 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal(allowed, DesktopPlatform.IsOpenableUrl(url));
         if (!allowed)
         {
-            Assert.False(new DesktopPlatform(Path.Combine(_dir, "d"), Path.Combine(_dir, "c")).OpenUrl(url));
+            Assert.False(new DesktopPlatform(Product, Path.Combine(_dir, "d"), Path.Combine(_dir, "c")).OpenUrl(url));
         }
     }
 }

@@ -8,12 +8,16 @@ public class SpriteSheetTests
     [Fact]
     public void Pictures_are_packed_whole_without_overlap_and_edged_with_their_own_pixels()
     {
-        var rnd = new Random(3);
+        var rnd = new Vellacot.Engine.Core.XoshiroRandom(3);
         var pictures = new Dictionary<string, ImageData>();
         for (var i = 0; i < 30; i++)
         {
-            var img = new ImageData(5 + rnd.Next(60), 5 + rnd.Next(40));
-            rnd.NextBytes(img.Pixels);
+            var img = new ImageData(5 + rnd.Range(0, 60), 5 + rnd.Range(0, 40));
+            for (var b = 0; b < img.Pixels.Length; b++)
+            {
+                img.Pixels[b] = (byte)rnd.Range(0, 256);
+            }
+
             pictures[$"p{i}"] = img;
         }
 

@@ -170,6 +170,8 @@ public sealed class ServerProcessTests : IAsyncLifetime
         var names = new SubjectAlternativeNameBuilder();
         names.AddIpAddress(System.Net.IPAddress.Loopback);
         request.CertificateExtensions.Add(names.Build());
+#pragma warning disable RS0030 // TLS checks a certificate against the machine's own clock, so it is made valid by that clock
         return request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+#pragma warning restore RS0030
     }
 }

@@ -200,12 +200,12 @@ public static class SymbolArt
         c.Fill(orange, new RadialGradient(new Vector2(40, 45), 48, 48, new Gradient((0f, Rgb(0xFFD68A)), (0.3f, Rgb(0xFFA21C)), (0.75f, Rgb(0xF07800)), (1f, Rgb(0xB04A00)))));
         var clip = c.FillMask(orange);
         var peel = new VectorPath();
-        var rng = new Random(7); // fixed seed: the same peel every time
+        var rng = new Vellacot.Engine.Core.XoshiroRandom(7); // fixed seed: the same peel every time
         for (var i = 0; i < 70; i++)
         {
-            var a = rng.NextSingle() * MathF.Tau;
-            var d = MathF.Sqrt(rng.NextSingle()) * 31f;
-            peel.AddCircle(50 + (MathF.Cos(a) * d), 57 + (MathF.Sin(a) * d), 0.9f + (rng.NextSingle() * 0.6f));
+            var a = rng.Range(0f, 1f) * MathF.Tau;
+            var d = MathF.Sqrt(rng.Range(0f, 1f)) * 31f;
+            peel.AddCircle(50 + (MathF.Cos(a) * d), 57 + (MathF.Sin(a) * d), 0.9f + (rng.Range(0f, 1f) * 0.6f));
         }
 
         c.Fill(peel, Rgb(0xA84800), 0.35f, BlendMode.Normal, clip);
@@ -231,10 +231,10 @@ public static class SymbolArt
             c.Fill(lemon, new RadialGradient(new Vector2(44, 44), 52, 42, new Gradient((0f, Rgb(0xFFFDD0)), (0.35f, Rgb(0xFFEB3A)), (0.8f, Rgb(0xF0C400)), (1f, Rgb(0xB88A00)))));
             var clip = c.FillMask(lemon);
             var peel = new VectorPath();
-            var rng = new Random(11);
+            var rng = new Vellacot.Engine.Core.XoshiroRandom(11);
             for (var i = 0; i < 60; i++)
             {
-                peel.AddCircle(14 + (rng.NextSingle() * 74), 30 + (rng.NextSingle() * 52), 0.8f + (rng.NextSingle() * 0.5f));
+                peel.AddCircle(14 + (rng.Range(0f, 1f) * 74), 30 + (rng.Range(0f, 1f) * 52), 0.8f + (rng.Range(0f, 1f) * 0.5f));
             }
 
             c.Fill(peel, Rgb(0xC09000), 0.3f, BlendMode.Normal, clip);

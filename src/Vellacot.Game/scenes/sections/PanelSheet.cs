@@ -295,10 +295,10 @@ public static class PanelSheet
         c.Fill(body, new RadialGradient(new Vector2(width / 2f, height * 0.45f), width * 0.5f, height * 0.55f, new Gradient(Color.White.WithAlpha(0.25f), Color.White.WithAlpha(0f))));
         c.Stroke(body, 7f, Gold(6, height - 6));
         c.Stroke(body, 1.5f, Rgb(0x3A2000));
-        var rng = new Random(7);
+        var rng = new Vellacot.Engine.Core.XoshiroRandom(7);
         for (var i = 0; i < 14; i++)
         {
-            Sparkle(c, 30f + (rng.NextSingle() * (width - 60f)), 20f + (rng.NextSingle() * (height - 40f)), 4f + (rng.NextSingle() * 5f), 0.6f);
+            Sparkle(c, 30f + (rng.Range(0f, 1f) * (width - 60f)), 20f + (rng.Range(0f, 1f) * (height - 40f)), 4f + (rng.Range(0f, 1f) * 5f), 0.6f);
         }
 
         var cap = height * 0.14f;

@@ -38,6 +38,7 @@ public sealed class FileJournalStorage : IJournalStorage
     private readonly string _previous;
     private readonly Lock _handleGate = new();
     private readonly AutoResetEvent _flushWanted = new(false);
+    private readonly ManualResetEventSlim _closing = new(false);
     private readonly Thread _flusher;
     private SafeFileHandle? _handle;
     private long _length;
@@ -106,6 +107,7 @@ public sealed class FileJournalStorage : IJournalStorage
         }
 
         _disposed = true;
+        _closing.Set();
         _flushWanted.Set();
         _flusher.Join(TimeSpan.FromSeconds(2));
         lock (_handleGate)
@@ -127,6 +129,7 @@ public sealed class FileJournalStorage : IJournalStorage
         }
 
         _flushWanted.Dispose();
+        _closing.Dispose();
     }
 
     private SafeFileHandle Handle()
@@ -172,7 +175,7 @@ public sealed class FileJournalStorage : IJournalStorage
                 }
             }
 
-            Thread.Sleep(MinimumFlushSpacing);
+            _closing.Wait(MinimumFlushSpacing);
         }
     }
 }

@@ -15,12 +15,12 @@ public static class CabinetParts
         c.Fill(all, new LinearGradient(0, 0, 0, height, Rgb(0x2A1256), Rgb(0x140828), Rgb(0x06030E)));
         c.Fill(all, new RadialGradient(new Vector2(width / 2f, height * 0.15f), width * 0.7f, height * 0.6f, new Gradient(Rgb(0x8A4AE0).WithAlpha(0.35f), Rgb(0x8A4AE0).WithAlpha(0f))));
         var stars = new VectorPath();
-        var rng = new Random(5); // fixed seed: the same sky every start
+        var rng = new Vellacot.Engine.Core.XoshiroRandom(5); // fixed seed: the same sky every start
         var count = width * height / 2500;
         for (var i = 0; i < count; i++)
         {
-            var s = 0.6f + (rng.NextSingle() * 1.4f);
-            stars.AddStar(rng.NextSingle() * width, rng.NextSingle() * height, s * 2.2f, s * 0.5f, 4);
+            var s = 0.6f + (rng.Range(0f, 1f) * 1.4f);
+            stars.AddStar(rng.Range(0f, 1f) * width, rng.Range(0f, 1f) * height, s * 2.2f, s * 0.5f, 4);
         }
 
         c.Fill(stars, Rgb(0xFFF0C0), 0.35f);
