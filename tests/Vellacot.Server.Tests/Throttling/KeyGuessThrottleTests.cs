@@ -34,6 +34,10 @@ public sealed class KeyGuessThrottleTests : IAsyncLifetime
     private GameClient From(IPAddress address, string potKey = ServerInstance.PotKey, string? forwardedFor = null)
     {
         var http = LoopbackPeers.HttpFrom(address, _server.Address);
+
+        // a fresh connection a request: the test moves the server's clock past its idle timeout, and a pooled
+        // connection the server has since dropped would fail the next request for a reason that is not the test's
+        http.DefaultRequestHeaders.ConnectionClose = true;
         if (forwardedFor is not null)
             http.DefaultRequestHeaders.Add("X-Forwarded-For", forwardedFor);
         _clients.Add(http);
