@@ -9,7 +9,9 @@ namespace Vellacot.Benchmarks.ServerLoad;
 /// Timed attacks on the game server started as a child process on a fresh SQLite file, each bounded in
 /// count and time, all on loopback (the attacker at 127.0.0.2, an honest player at 127.0.0.3):
 /// dotnet run -c Release --project benchmarks/Vellacot.Benchmarks -- server-flood ATTACK [options]
-///   idle  [--connections 19000] [--nofile 20000] [--hold 15]   idle connections, beyond the cap
+///   idle  [--connections 19000] [--nofile 20000] [--hold 15] [--addresses 1]
+///                                                             idle connections beyond the cap, from
+///                                                             127.0.0.2 on (spread over N addresses)
 ///   keys  [--seconds 30] [--unthrottled]                       an online search of the pot key
 ///   names [--names 1000000] [--clients 32] [--after 120]       a million made-up player names
 ///   any:  [--server-env NAME=VALUE]...                          environment for the server process
@@ -38,7 +40,8 @@ public static class ServerFloodRun
                 "--Logging:LogLevel:Default=Warning"];
             return args[0] switch
             {
-                "idle" => Idle(settings, environment, Int(args, "--connections", 19_000), Int(args, "--nofile", 20_000), Int(args, "--hold", 15)),
+                "idle" => Idle(settings, environment, Int(args, "--connections", 19_000), Int(args, "--nofile", 20_000), Int(args, "--hold", 15),
+                    Int(args, "--addresses", 1)),
                 "keys" => Keys(args.Contains("--unthrottled") ? [.. settings, "--RateLimit:HashFailuresPerMinute=0"] : settings,
                     environment, Int(args, "--seconds", 30)),
                 "names" => Names([.. settings, "--RateLimit:PerPlayerPerMinute=600"], environment, Int(args, "--names", 1_000_000),
@@ -52,8 +55,11 @@ public static class ServerFloodRun
         }
     }
 
-    private static int Idle(string[] settings, Dictionary<string, string> environment, int connections, int nofile, int hold)
+    private static int Idle(string[] settings, Dictionary<string, string> environment, int connections, int nofile, int hold, int addresses)
     {
+        // The attackers are 127.0.0.2 onwards, the player 127.0.0.3 moves past them.
+        var attackers = Enumerable.Range(0, Math.Clamp(addresses, 1, 200)).Select(a => IPAddress.Parse($"127.0.{1 + a / 250}.{2 + a % 250}")).ToList();
+        var player = IPAddress.Parse("127.0.255.3");
         using var server = ServerChild.Start(settings, nofile, environment);
         var rssBefore = server.ResidentMegabytes();
         var sockets = new List<Socket>(connections);
@@ -64,7 +70,7 @@ public static class ServerFloodRun
             try
             {
                 var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                socket.Bind(new IPEndPoint(Attacker, 0));
+                socket.Bind(new IPEndPoint(attackers[i % attackers.Count], 0));
                 socket.Connect(server.Address.Host, server.Address.Port);
                 sockets.Add(socket);
             }
@@ -84,9 +90,9 @@ public static class ServerFloodRun
             held = Math.Max(held, Directory.GetFiles($"/proc/{server.Id}/fd").Length);
         }
         var cpu = (server.ProcessorTime - cpuBefore).TotalSeconds / hold;
-        var (served, milliseconds) = TimePlayer(server.Address);
+        var (served, milliseconds) = TimePlayer(server.Address, player);
         Console.WriteLine((
-            $"attack=idle connections={connections} opened-in={opened.TotalSeconds:F1}s connect-failures={failed} nofile={nofile} " +
+            $"attack=idle connections={connections} addresses={attackers.Count} opened-in={opened.TotalSeconds:F1}s connect-failures={failed} nofile={nofile} " +
             $"server-descriptors-max={held} rss-before={rssBefore:F0}MB rss-peak={peak:F0}MB server-cpu={cpu:P0} of one core " +
             $"alive={!server.HasExited} player-served={served} in {milliseconds:F0}ms load={ServerChild.LoadAverage()}"));
         sockets.ForEach(s => s.Dispose());
