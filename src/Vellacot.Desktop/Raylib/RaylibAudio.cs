@@ -14,6 +14,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly List<RaylibVoice> _voices = [];
     private readonly List<RaylibClip> _clips = [];
+    private readonly List<(RaylibClip Clip, Task<PcmClip> Samples)> _pending = [];
     private float _masterVolume = 1f;
     private bool _disposed;
 
@@ -56,6 +57,14 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         return clip;
     }
 
+    public IAudioClip LoadClip(string name, float length, Task<PcmClip> samples)
+    {
+        var clip = RaylibClip.Pending(name, length);
+        _clips.Add(clip);
+        _pending.Add((clip, samples));
+        return clip;
+    }
+
     public IAudioVoice CreateVoice()
     {
         var voice = new RaylibVoice(IsAvailable);
@@ -65,6 +74,27 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Update(float deltaTime)
     {
+        // samples made in the background are loaded here, on the thread that owns the device
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            var (clip, samples) = _pending[i];
+            if (!samples.IsCompleted)
+            {
+                continue;
+            }
+
+            _pending.RemoveAt(i);
+            if (samples.IsCompletedSuccessfully)
+            {
+                clip.Fill(samples.Result, IsAvailable);
+            }
+            else
+            {
+                Debug.LogWarning($"Sound {clip.Name} could not be made ({samples.Exception?.GetBaseException().Message}); it stays silent.");
+                clip.Fail();
+            }
+        }
+
         foreach (var voice in _voices)
         {
             voice.Update(deltaTime);
@@ -99,19 +129,30 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 }
 
 /// <summary>
-/// A clip kept both as a raylib sound (for one-shots) and as a WAV image in native memory (for looping
-/// streams, which read it for as long as they play).
+/// A clip kept as a WAV image in native memory (for streams, which read it for as long as they play) and,
+/// when short, also as a raylib sound (for one-shots). A long clip is only ever streamed: decoded whole it
+/// would hold several megabytes of the device's format for a tune heard now and then.
 /// </summary>
 internal sealed unsafe class RaylibClip : IAudioClip, IDisposable
 {
-    private RaylibClip(string name, float length)
+    /// <summary>Clips longer than this are streamed, looping or not.</summary>
+    public const float StreamedAbove = 8f;
+
+    private RaylibClip(string name, float length, bool ready)
     {
         Name = name;
         Length = length;
+        Ready = ready;
     }
 
     public string Name { get; }
-    public float Length { get; }
+    public float Length { get; private set; }
+
+    /// <summary>False while the samples are still being made.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>The samples never came: the clip stays silent.</summary>
+    public bool Failed { get; private set; }
 
     public Ray.Sound? Sound { get; private set; }
 
@@ -121,29 +162,45 @@ internal sealed unsafe class RaylibClip : IAudioClip, IDisposable
 
     public static RaylibClip Load(PcmClip pcm, bool deviceReady)
     {
-        var clip = new RaylibClip(pcm.Name, pcm.Length);
+        var clip = new RaylibClip(pcm.Name, pcm.Length, ready: false);
+        clip.Fill(pcm, deviceReady);
+        return clip;
+    }
+
+    /// <summary>A clip whose samples arrive later through <see cref="Fill"/>.</summary>
+    public static RaylibClip Pending(string name, float length) => new(name, length, ready: false);
+
+    public void Fill(PcmClip pcm, bool deviceReady)
+    {
+        Length = pcm.Length;
+        Ready = true;
         if (!deviceReady || pcm.Samples.Length == 0)
         {
-            return clip;
+            return;
         }
 
         var bytes = WavFile.Encode(pcm);
-        clip.WavLength = bytes.Length;
-        clip.Wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.CopyTo(new Span<byte>(clip.Wav, bytes.Length));
+        WavLength = bytes.Length;
+        Wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>(Wav, bytes.Length));
+        if (pcm.Length > StreamedAbove)
+        {
+            return;
+        }
 
         var wave = LoadWaveFromMemory(".wav", bytes);
         if (!IsWaveValid(wave))
         {
             Debug.LogWarning($"Sound {pcm.Name} could not be loaded; it stays silent.");
-            clip.Dispose();
-            return clip;
+            Dispose();
+            return;
         }
 
-        clip.Sound = LoadSoundFromWave(wave);
+        Sound = LoadSoundFromWave(wave);
         UnloadWave(wave);
-        return clip;
     }
+
+    public void Fail() => Failed = true;
 
     public void Dispose()
     {
@@ -174,6 +231,9 @@ internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDispo
     private Ray.Sound? _alias;
     private Ray.Music? _stream;
     private bool _loop;
+
+    // asked to play before the clip's samples were in: it starts when they arrive
+    private bool _waiting;
 
     // without a device the voice keeps time itself, so IsPlaying ends when the clip would have
     private float _silentLeft;
@@ -247,7 +307,19 @@ internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDispo
             return;
         }
 
-        if (Loop)
+        if (!clip.Ready)
+        {
+            _waiting = !clip.Failed;
+            IsPlaying = _waiting;
+            return;
+        }
+
+        Start(clip);
+    }
+
+    private void Start(RaylibClip clip)
+    {
+        if (Loop || clip.Sound is null)
         {
             if (_stream is null && clip.Wav != null)
             {
@@ -263,10 +335,14 @@ internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDispo
 
             if (_stream is { } stream)
             {
-                var looping = stream with { Looping = true };
+                var looping = stream with { Looping = Loop };
                 _stream = looping;
                 ApplyVolumeAndPitch();
                 PlayMusicStream(looping);
+            }
+            else
+            {
+                IsPlaying = false;
             }
 
             return;
@@ -287,6 +363,7 @@ internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDispo
     public void Stop()
     {
         IsPlaying = false;
+        _waiting = false;
         _silentLeft = 0;
         if (_alias is { } alias)
         {
@@ -312,6 +389,21 @@ internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDispo
             {
                 _silentLeft -= deltaTime * _pitch;
                 IsPlaying = _silentLeft > 0;
+            }
+
+            return;
+        }
+
+        if (_waiting)
+        {
+            if (_clip is RaylibClip { Ready: true } arrived)
+            {
+                _waiting = false;
+                Start(arrived);
+            }
+            else if (_clip is RaylibClip { Failed: true })
+            {
+                Stop();
             }
 
             return;

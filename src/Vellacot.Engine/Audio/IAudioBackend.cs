@@ -37,6 +37,14 @@ public interface IAudioBackend
     float MasterVolume { get; set; }
 
     IAudioClip LoadClip(PcmClip pcm);
+
+    /// <summary>
+    /// A clip whose samples are still being made (a long loop): it has its name and length at once and
+    /// sounds once <paramref name="samples"/> completes. A voice asked to play it before then starts it as
+    /// soon as the samples are in; one that failed stays silent (logged).
+    /// </summary>
+    IAudioClip LoadClip(string name, float length, Task<PcmClip> samples);
+
     IAudioVoice CreateVoice();
 
     /// <summary>Called once a frame (streams, looping and the end of one-shot voices).</summary>

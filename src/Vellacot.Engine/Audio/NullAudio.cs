@@ -20,6 +20,8 @@ public sealed class NullAudio : IAudioBackend
 
     public IAudioClip LoadClip(PcmClip pcm) => new NullClip(pcm.Name, pcm.Length);
 
+    public IAudioClip LoadClip(string name, float length, Task<PcmClip> samples) => new NullClip(name, length);
+
     /// <summary>A clip of the given length without samples (tests).</summary>
     public static IAudioClip CreateClip(string name, float length) => new NullClip(name, length);
 

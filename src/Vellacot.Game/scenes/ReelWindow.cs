@@ -58,6 +58,7 @@ public static class ReelWindow
             Glass = content.ReelShade,
             ReelStopTones = content.Clips(GameSounds.ReelStopTones),
             Sfx_Suspense = content.Clips(GameSounds.Sfx_Suspense),
+            Hum = content.Clip(GameSounds.Sfx_ReelHum),
         };
     }
 
@@ -97,6 +98,8 @@ public static class ReelWindow
         reels.SymbolImagesHL = [.. content.SymbolImagesHL];
         reels.ReelStopTones = content.ReelStopTones;
         reels.Sfx_Suspense = content.Sfx_Suspense;
+
+        root.AddComponent<ReelHum>().Clip = content.Hum;
 
         // Until the game flow starts the spins, Space does.
         root.AddComponent<ReelSpinKey>();

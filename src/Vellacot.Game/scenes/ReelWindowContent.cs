@@ -27,4 +27,7 @@ public sealed record ReelWindowContent
 
     /// <summary>Per reel, the sound of a stop while every reel so far showed a scatter.</summary>
     public IAudioClip?[] Sfx_Suspense { get; init; } = [];
+
+    /// <summary>The reels' hum while they turn, a loop.</summary>
+    public IAudioClip? Hum { get; init; }
 }

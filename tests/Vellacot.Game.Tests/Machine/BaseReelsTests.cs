@@ -362,4 +362,40 @@ public sealed class BaseReelsTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_reels_hum_while_they_run_and_fall_silent_once_stopped(bool fastAuto)
+    {
+        using var rig = new ReelRig(9);
+        var volume = Gen.SFX_Volume;
+        Gen.SFX_Volume = 1f;
+        var audio = (NullAudio)rig.Host.Engine.Audio;
+        IAudioVoice? Hum() => audio.Voices.FirstOrDefault(v => v.Clip?.Name == "Hum" && v.IsPlaying);
+
+        BaseGame.InFastAuto = fastAuto;
+        BaseReels.SetSpin(RL123456);
+        BaseReels.StartSpin();
+        rig.Host.Step(10);
+        var early = Hum()?.Volume ?? 0f;
+        rig.Host.Step(40);
+        var swelling = Hum()?.Volume ?? 0f;
+        var looping = Hum()?.Loop ?? false;
+        rig.RunUntilStopped();
+        rig.Host.Step(30);
+
+        if (fastAuto)
+        {
+            Assert.Equal(0f, swelling);
+        }
+        else
+        {
+            Assert.True(early > 0f && swelling > early, $"the hum swells as the reels run: {early} then {swelling}");
+            Assert.True(looping);
+        }
+
+        Assert.Null(Hum());
+        Gen.SFX_Volume = volume;
+    }
 }

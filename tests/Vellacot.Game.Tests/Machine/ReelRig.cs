@@ -54,6 +54,7 @@ internal sealed class ReelRig : IDisposable
         SymbolImagesHL = [.. Enumerable.Range(0, 16).Select(p => "Lit" + p)],
         ReelStopTones = [.. Enumerable.Range(0, 6).Select(r => NullAudio.CreateClip("Stop" + r, 0.1f))],
         Sfx_Suspense = [.. Enumerable.Range(0, 6).Select(r => NullAudio.CreateClip("Suspense" + r, 0.1f))],
+        Hum = NullAudio.CreateClip("Hum", 1f),
     };
 
     public void Dispose()

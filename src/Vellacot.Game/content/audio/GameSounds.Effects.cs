@@ -65,18 +65,18 @@ public static partial class GameSounds
         .Add(Synth.Render(Voices.Bell(N("B6"), 0.35, 1)), 0.17, 0.2)
         .ToArray();
 
-    /// <summary>The multiplier rises: a fast climb up the chord into a ringing top note.</summary>
+    /// <summary>The multiplier rises: a fast climb up the chord into a ringing top note, with vibrato, so all of it under the ceiling.</summary>
     private static float[] MultiplierUp(double ring)
     {
         string[] climb = ["C5", "E5", "G5", "C6", "E6", "G6"];
         var mix = MixBuffer.OneShot();
         for (var i = 0; i < climb.Length; i++)
         {
-            mix.Add(Synth.Render(Voices.Bleep(N(climb[i]), 0.045, 0.5)), i * 0.04, 0.5);
+            mix.Add(Synth.Render(Voices.Bleep(N(climb[i]), 0.045, 0.5) with { CeilingHz = Synth.VibratoCeilingHz }), i * 0.04, 0.5);
         }
 
         var top = climb.Length * 0.04;
-        mix.Add(Synth.Render(Voices.Bell(N("C7"), ring, 2)), top, 0.6);
+        mix.Add(Synth.Render(Voices.ModalBell(N("C7"), ring)), top, 0.6);
         mix.Add(Synth.Render(Voices.Bleep(N("C6"), ring * 0.6, 0.25) with { VibratoHz = 7, VibratoCents = 12 }), top, 0.35);
         return mix.ToArray();
     }
@@ -271,8 +271,8 @@ public static partial class GameSounds
         yield return Effect(Sfx_transfer, () => Tick(N("E6"), 0.06), 0.08);
         yield return Effect(Sfx_Transfer, () => Tick(N("E6"), 0.06), 0.08);
         yield return Effect(Sfx_dingding, DingDing, 0.75);
-        yield return Effect(Sfx_vladd, () => MultiplierUp(0.6), 0.9);
-        yield return Effect(SFX_VLAdd, () => MultiplierUp(0.45), 0.75);
+        yield return VibratoEffect(Sfx_vladd, () => MultiplierUp(0.6), 0.9);
+        yield return VibratoEffect(SFX_VLAdd, () => MultiplierUp(0.45), 0.75);
         yield return Effect(Sfx_reseed, Reseed, 2);
         yield return Effect(Sfx_forcedown1, ForceDown1, 1.2);
         yield return Effect(Sfx_forcedown2, ForceDown2, 0.3);
@@ -290,7 +290,7 @@ public static partial class GameSounds
         yield return Effect(SFX_slidedown, () => Slide(750, 250, 0.35, lands: false), 0.45);
         yield return Effect(SFX_GambleCard, () => Tick(N("G6"), 0.03), 0.05);
         yield return Effect(SFX_GambleWin, GambleWin, 1.2);
-        yield return Effect(SFX_GambleLose, GambleLose, 1.5);
+        yield return VibratoEffect(SFX_GambleLose, GambleLose, 1.5);
 
         yield return Effect(SFX_Stopped, WheelStopped, 0.65);
         yield return Effect(SFX_Chink, () => Coin(N("E7")), 0.08);

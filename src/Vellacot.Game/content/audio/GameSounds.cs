@@ -100,6 +100,24 @@ public static partial class GameSounds
 
     public static bool Contains(string name) => ByName.ContainsKey(name);
 
+    /// <summary>
+    /// The long clips (the half-minute loops), made after the others so the game's first scene does not
+    /// wait for them: each has its length known beforehand.
+    /// </summary>
+    public static IReadOnlyList<string> LongClips { get; } = [.. Recipes.Where(r => r.LengthBeforehand is not null).Select(r => r.Name)];
+
+    /// <summary>The length in seconds of a long clip, known without making it.</summary>
+    public static double LengthBeforehand(string name) =>
+        ByName.TryGetValue(name, out var recipe) && recipe.LengthBeforehand is { } length
+            ? length()
+            : throw new ArgumentException($"\"{name}\" is not one of the long clips", nameof(name));
+
+    /// <summary>
+    /// True for the clips with vibrato, made under <see cref="Synth.VibratoCeilingHz"/>: nothing tonal in them
+    /// lies above it, so a partial found there could only have folded over.
+    /// </summary>
+    public static bool IsBandLimited(string name) => ByName.TryGetValue(name, out var recipe) && recipe.BandLimited;
+
     /// <summary>True for the music that repeats: its end runs straight into its start.</summary>
     public static bool IsLoop(string name) => ByName.TryGetValue(name, out var recipe) && recipe.Loops;
 
@@ -115,10 +133,15 @@ public static partial class GameSounds
     }
 
     /// <summary>Builds the whole library, the longest clips first so the cores finish together.</summary>
-    public static IReadOnlyDictionary<string, PcmClip> BuildAll()
+    public static IReadOnlyDictionary<string, PcmClip> BuildAll() => Build(Recipes);
+
+    /// <summary>Builds every clip but the <see cref="LongClips"/>.</summary>
+    public static IReadOnlyDictionary<string, PcmClip> BuildShort() => Build(Recipes.Where(r => r.LengthBeforehand is null));
+
+    private static IReadOnlyDictionary<string, PcmClip> Build(IEnumerable<Recipe> recipes)
     {
         var clips = new ConcurrentDictionary<string, PcmClip>(StringComparer.Ordinal);
-        var order = Recipes.OrderByDescending(r => r.Cost).Select(r => r.Name).ToArray();
+        var order = recipes.OrderByDescending(r => r.Cost).Select(r => r.Name).ToArray();
         Parallel.ForEach(
             Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
             name => clips[name] = Build(name));
@@ -128,13 +151,24 @@ public static partial class GameSounds
     private static string[] Members(string list, int count) => [.. Enumerable.Range(0, count).Select(i => Member(list, i))];
 
     /// <summary>How one clip is made. <paramref name="Cost"/> is its rough length in seconds, to schedule the build.</summary>
-    private sealed record Recipe(string Name, bool Loops, double Peak, double Cost, Func<float[]> Render);
+    private sealed record Recipe(string Name, bool Loops, double Peak, double Cost, Func<float[]> Render)
+    {
+        /// <summary>Set for the long clips: their length, known before they are made.</summary>
+        public Func<double>? LengthBeforehand { get; init; }
+
+        /// <summary>The clip carries vibrato and is made under its ceiling.</summary>
+        public bool BandLimited { get; init; }
+    }
 
     private static Recipe Effect(string name, Func<float[]> render, double cost) => new(name, false, Mastering.EffectPeak, cost, render);
 
-    /// <summary>Music that repeats.</summary>
-    private static Recipe Music(string name, Func<float[]> render, double cost) => new(name, true, Mastering.MusicPeak, cost, render);
+    /// <summary>An effect with vibrato in it, every voice of it made under the vibrato's ceiling.</summary>
+    private static Recipe VibratoEffect(string name, Func<float[]> render, double cost) => Effect(name, render, cost) with { BandLimited = true };
+
+    /// <summary>A loop that repeats, long enough to be made after the rest; <paramref name="length"/> tells its seconds beforehand.</summary>
+    private static Recipe Music(string name, Func<float[]> render, Func<double> length) =>
+        new(name, true, Mastering.MusicPeak, length(), render) { LengthBeforehand = length, BandLimited = true };
 
     /// <summary>Music heard once through.</summary>
-    private static Recipe Tune(string name, Func<float[]> render, double cost) => new(name, false, Mastering.MusicPeak, cost, render);
+    private static Recipe Tune(string name, Func<float[]> render, double cost) => new(name, false, Mastering.MusicPeak, cost, render) { BandLimited = true };
 }

@@ -23,6 +23,7 @@ public static class Mastering
     {
         var data = ToDouble(mix);
         BlockDc(data);
+        RemoveMean(data);
         Limit(data);
         FadeEdges(data);
         return Quantise(data, peak);
@@ -34,12 +35,7 @@ public static class Mastering
         var data = ToDouble(mix);
 
         // Over one period the mean is the whole DC component, and taking it out keeps the loop seamless.
-        var mean = data.Length > 0 ? data.Average() : 0;
-        for (var i = 0; i < data.Length; i++)
-        {
-            data[i] -= mean;
-        }
-
+        RemoveMean(data);
         Limit(data);
         return Quantise(data, peak);
     }
@@ -55,6 +51,19 @@ public static class Mastering
             previousIn = data[i];
             previousOut = output;
             data[i] = output;
+        }
+    }
+
+    /// <summary>
+    /// Takes out what offset is left: a high-pass settles slowly after a low thump, and a short clip ends
+    /// before it has.
+    /// </summary>
+    private static void RemoveMean(double[] data)
+    {
+        var mean = data.Length > 0 ? data.Average() : 0;
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] -= mean;
         }
     }
 

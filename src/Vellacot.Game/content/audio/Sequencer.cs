@@ -74,6 +74,9 @@ public sealed record Song(double Bpm, params Track[] Tracks)
 
     public double LengthBeats => Tracks.Length == 0 ? 0 : Tracks.Max(t => t.TotalBeats());
 
+    /// <summary>How long the loop of <see cref="RenderLoop"/> lasts, known without rendering it.</summary>
+    public double LoopSeconds => (double)Synth.SamplesFor(LengthBeats * SecondsPerBeat) / Synth.SampleRate;
+
     public float[] RenderOnce() => RenderInto(MixBuffer.OneShot());
 
     /// <summary>Renders exactly <see cref="LengthBeats"/> beats; notes ringing past the end wrap to the start.</summary>
@@ -102,4 +105,63 @@ public sealed record Song(double Bpm, params Track[] Tracks)
 
         return mix.ToArray();
     }
+}
+
+/// <summary>
+/// A tune written as sections, the way a long loop keeps from repeating: each part (lead, bass, drums …)
+/// plays its own line in each section or rests through it, so sections can thin out, build up and vary
+/// their figures. Every line must last its section exactly; one that does not is refused with its place.
+/// </summary>
+public sealed class Arrangement(double bpm)
+{
+    private readonly List<(string Name, Instrument Instrument, double Gain)> _parts = [];
+    private readonly Dictionary<string, List<string>> _lines = new(StringComparer.Ordinal);
+    private int _sections;
+
+    public Arrangement Part(string name, Instrument instrument, double gain)
+    {
+        _parts.Add((name, instrument, gain));
+        _lines[name] = [];
+        return this;
+    }
+
+    /// <summary>A section <paramref name="beats"/> long; parts not named rest through it.</summary>
+    public Arrangement Section(double beats, params (string Part, string Line)[] lines)
+    {
+        var rest = $"R:{beats.ToString(CultureInfo.InvariantCulture)}";
+        foreach (var (name, _, _) in _parts)
+        {
+            _lines[name].Add(rest);
+        }
+
+        foreach (var (part, line) in lines)
+        {
+            if (!_lines.TryGetValue(part, out var partLines))
+            {
+                throw new ArgumentException($"Section {_sections + 1} names no part \"{part}\"", nameof(lines));
+            }
+
+            var length = new Track(line, Voices.Arp).TotalBeats();
+            if (Math.Abs(length - beats) > 1e-6)
+            {
+                throw new ArgumentException($"Section {_sections + 1}, part {part}: {length} beats where the section has {beats}", nameof(lines));
+            }
+
+            // lengths carry on from note to note, so a line must not lean on the one before it
+            var first = line.Split((char[])[' ', '|', '\n'], StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (!first.Contains(':', StringComparison.Ordinal))
+            {
+                throw new ArgumentException($"Section {_sections + 1}, part {part}: the first note needs its length", nameof(lines));
+            }
+
+            partLines[^1] = line;
+        }
+
+        _sections++;
+        return this;
+    }
+
+    public double Beats => _parts.Count == 0 ? 0 : new Track(string.Join(' ', _lines[_parts[0].Name]), Voices.Arp).TotalBeats();
+
+    public Song ToSong() => new(bpm, [.. _parts.Select(p => new Track(string.Join(" | ", _lines[p.Name]), p.Instrument, p.Gain))]);
 }

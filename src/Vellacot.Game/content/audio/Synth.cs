@@ -5,6 +5,12 @@ public static class Synth
 {
     public const int SampleRate = 44100;
 
+    /// <summary>The ceiling of a note with vibrato when it sets none: its swinging harmonics stay clear of the fold.</summary>
+    public const double VibratoCeilingHz = 10000;
+
+    /// <summary>No partial is made above this, whatever a tone asks for.</summary>
+    public const double HighestPartialHz = SampleRate * 0.45;
+
     public static int SamplesFor(double seconds) => (int)Math.Round(seconds * SampleRate);
 
     public static float[] Render(Tone tone)
@@ -20,8 +26,14 @@ public static class Synth
         var lowPassSweep = tone.LowPassHz > 0 && tone.LowPassEndHz > 0;
         var lowPassCoefficient = tone.LowPassHz > 0 ? OnePole.Coefficient(tone.LowPassHz, SampleRate) : 1;
         var highPassCoefficient = tone.HighPassHz > 0 ? OnePole.Coefficient(tone.HighPassHz, SampleRate) : 0;
-        var fmOn = tone.FmRatio > 0 && tone.FmIndex != 0 && tone.Wave == Waveform.Sine;
-        var fmIndex = fmOn ? Math.Min(tone.FmIndex, AliasFreeIndex(Math.Max(tone.Frequency, sweepEnd), tone.FmRatio)) : 0;
+        var ceiling = Ceiling(tone);
+        var highest = Math.Max(tone.Frequency, sweepEnd) * (1 + Math.Abs(vibratoDepth));
+        var modes = tone.Partials.Count > 0 ? Modes(tone, highest, ceiling) : null;
+        var fmOn = modes is null && tone.FmRatio > 0 && tone.FmIndex != 0 && tone.Wave == Waveform.Sine;
+        var fmIndex = fmOn ? Math.Min(tone.FmIndex, AliasFreeIndex(highest, tone.FmRatio, ceiling)) : 0;
+        var series = modes is null && ceiling > 0 && tone.Wave is Waveform.Square or Waveform.Saw or Waveform.Triangle
+            ? HarmonicSeries.For(tone.Wave, duty, (int)Math.Floor(ceiling / Math.Max(highest, 1)))
+            : null;
 
         var noise = new NoiseSource(tone.NoiseSeed);
         var lowPass = new OnePole();
@@ -47,6 +59,14 @@ public static class Synth
             if (tone.Wave == Waveform.Noise)
             {
                 sample = noise.Next();
+            }
+            else if (modes is not null)
+            {
+                sample = modes.Next(step, t);
+            }
+            else if (series is not null)
+            {
+                sample = series.Sample(phase);
             }
             else if (fmOn)
             {
@@ -85,13 +105,56 @@ public static class Synth
         return buffer;
     }
 
+    /// <summary>The tone's ceiling in Hz, 0 for none.</summary>
+    internal static double Ceiling(Tone tone)
+    {
+        var ceiling = tone.CeilingHz > 0 ? tone.CeilingHz : tone.VibratoCents != 0 && tone.VibratoHz > 0 ? VibratoCeilingHz : 0;
+        return ceiling > 0 ? Math.Min(ceiling, HighestPartialHz) : 0;
+    }
+
     /// <summary>
-    /// The largest FM index whose sidebands (carrier + (index + 1) × modulator, by Carson's rule) stay
-    /// below 80 % of the Nyquist frequency; beyond that a high bell folds back into inharmonic hiss.
+    /// The largest FM index whose sidebands stay below the ceiling (80 % of the Nyquist frequency without
+    /// one): by Carson's rule (index + 1) modulators either side hold nearly all the power, and under a ceiling
+    /// four more are kept clear, where the last audible sidebands die; beyond that a high bell folds back
+    /// into inharmonic hiss.
     /// </summary>
-    private static double AliasFreeIndex(double carrier, double ratio)
+    private static double AliasFreeIndex(double carrier, double ratio, double ceiling)
     {
         var modulator = carrier * ratio;
-        return Math.Max(0, (SampleRate * 0.4 - carrier) / modulator - 1);
+        return ceiling > 0
+            ? Math.Max(0, (ceiling - carrier) / modulator - 5)
+            : Math.Max(0, (SampleRate * 0.4 - carrier) / modulator - 1);
+    }
+
+    private static ModeSet Modes(Tone tone, double highest, double ceiling)
+    {
+        var top = ceiling > 0 ? ceiling : HighestPartialHz;
+        var kept = tone.Partials.Where(p => p.Ratio > 0 && p.Ratio * highest < top).ToArray();
+        var decay = Math.Max(tone.Envelope.Decay, 1e-3);
+        return new ModeSet(kept, decay);
+    }
+
+    /// <summary>
+    /// The modes of a struck body, each a sine with its own phase, dying at its own rate relative to the
+    /// envelope's decay (which shapes the whole note on top).
+    /// </summary>
+    private sealed class ModeSet(Partial[] modes, double decay)
+    {
+        private readonly double[] _phases = new double[modes.Length];
+
+        public double Next(double step, double t)
+        {
+            double sum = 0;
+            for (var i = 0; i < modes.Length; i++)
+            {
+                var m = modes[i];
+                var relative = 1 / (decay * Math.Max(m.DecayShare, 1e-3)) - 1 / decay;
+                sum += m.Gain * Math.Sin(2 * Math.PI * _phases[i]) * Math.Exp(-3 * t * relative);
+                _phases[i] += step * m.Ratio;
+                _phases[i] -= Math.Floor(_phases[i]);
+            }
+
+            return sum;
+        }
     }
 }

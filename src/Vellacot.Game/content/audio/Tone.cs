@@ -52,6 +52,20 @@ public sealed record Tone
 
     public uint NoiseSeed { get; init; } = 1;
 
+    /// <summary>
+    /// The highest partial the note may hold, in Hz. With a ceiling (or with vibrato, whose ceiling is
+    /// <see cref="Synth.VibratoCeilingHz"/> unless set) the square, saw and triangle are summed from their
+    /// harmonics below it, so nothing folds over at the Nyquist frequency however far the pitch swings;
+    /// 0 leaves them to the cheaper corrected waves.
+    /// </summary>
+    public double CeilingHz { get; init; }
+
+    /// <summary>
+    /// The modes of a struck body (a bell, a bar), summed as sines on top of the tone's own frequency in
+    /// place of its waveform; modes above the ceiling are left out.
+    /// </summary>
+    public IReadOnlyList<Partial> Partials { get; init; } = [];
+
     /// <summary>The whole sounding length: the gate plus the release.</summary>
     public double TotalSeconds => Seconds + Envelope.ReleaseTime;
 
@@ -59,3 +73,6 @@ public sealed record Tone
 
     public Tone For(double seconds) => this with { Seconds = seconds };
 }
+
+/// <summary>One mode of a struck body: its frequency as a multiple of the note's, its level and how soon it dies (a share of the envelope's decay).</summary>
+public readonly record struct Partial(double Ratio, double Gain, double DecayShare = 1);

@@ -3,6 +3,63 @@ namespace Vellacot.Game.Content.Audio;
 /// <summary>The building blocks the game's sounds are made of: bleeps, bells, clicks, thumps, whooshes, drums.</summary>
 internal static class Voices
 {
+    /// <summary>
+    /// The ceiling of every instrument of the music: the tunes carry vibrato, and under this ceiling neither
+    /// their swinging harmonics nor anything beside them folds over (the music sits under the effects anyway).
+    /// </summary>
+    public const double MusicCeilingHz = Synth.VibratoCeilingHz;
+
+    /// <summary>The modes of a small bell: the hum, the fundamental, the tierce and the nominal above, dying faster as they rise.</summary>
+    private static readonly Partial[] BellModes =
+    [
+        new(0.5, 0.35, 1.6), new(1, 1, 1), new(1.19, 0.45, 0.8), new(1.5, 0.3, 0.7), new(2, 0.55, 0.55), new(2.61, 0.25, 0.4),
+    ];
+
+    /// <summary>The modes of a struck bar of wood or steel (a free bar's ratios), which give a knock its pitch.</summary>
+    private static readonly Partial[] BarModes = [new(1, 1, 1), new(2.76, 0.45, 0.5), new(5.4, 0.2, 0.3)];
+
+    /// <summary>A bell made of its modes, with nothing above <paramref name="ceiling"/>; for clips kept clear of folding.</summary>
+    public static Tone ModalBell(double frequency, double seconds, double ceiling = MusicCeilingHz) => new()
+    {
+        Wave = Waveform.Sine,
+        Frequency = frequency,
+        Partials = BellModes,
+        CeilingHz = ceiling,
+        Seconds = seconds,
+        Envelope = Envelope.Pluck(seconds, 0.03),
+    };
+
+    /// <summary>A knock with a pitch: a struck bar that dies in <paramref name="seconds"/>.</summary>
+    public static Tone Knock(double frequency, double seconds) => new()
+    {
+        Wave = Waveform.Sine,
+        Frequency = frequency,
+        Partials = BarModes,
+        Seconds = seconds,
+        Envelope = Envelope.Pluck(seconds, 0.01),
+    };
+
+    /// <summary>Noise through a band: the body of a knock, a motor's whirr.</summary>
+    public static Tone Band(double lowHz, double highHz, double seconds, uint seed) => new()
+    {
+        Wave = Waveform.Noise,
+        NoiseSeed = seed,
+        Seconds = seconds,
+        Envelope = Envelope.Pluck(seconds, 0.01),
+        HighPassHz = lowHz,
+        LowPassHz = highHz,
+    };
+
+    /// <summary>A cymbal crash: bright noise that rings on.</summary>
+    public static Tone Crash(uint seed = 17) => new()
+    {
+        Wave = Waveform.Noise,
+        NoiseSeed = seed,
+        Seconds = 1.4,
+        Envelope = new Envelope(0.002, 1.4, 0, 0.2),
+        HighPassHz = 4000,
+        Gain = 0.8,
+    };
     /// <summary>A bright pulse-wave bleep, the basic arcade note.</summary>
     public static Tone Bleep(double frequency, double seconds, double duty = 0.5) => new()
     {
@@ -111,6 +168,7 @@ internal static class Voices
         LowPassHz = 5000,
         VibratoHz = 5.5,
         VibratoCents = 8,
+        CeilingHz = MusicCeilingHz,
     });
 
     public static Instrument Arp { get; } = new(new Tone
@@ -119,6 +177,7 @@ internal static class Voices
         Duty = 0.5,
         Envelope = Envelope.Pluck(0.12, 0.02),
         LowPassHz = 3500,
+        CeilingHz = MusicCeilingHz,
     }, Legato: 0.9);
 
     public static Instrument Bass { get; } = new(new Tone
@@ -126,9 +185,10 @@ internal static class Voices
         Wave = Waveform.Triangle,
         Envelope = new Envelope(0.004, 0.2, 0.6, 0.03),
         LowPassHz = 2500,
+        CeilingHz = MusicCeilingHz,
     }, Legato: 0.8);
 
-    public static Instrument BellVoice { get; } = new(Bell(1000, 0.5, 2) with { Envelope = Envelope.Pluck(0.5, 0.05) }, Legato: 1);
+    public static Instrument BellVoice { get; } = new(ModalBell(1000, 0.5) with { Envelope = Envelope.Pluck(0.5, 0.05) }, Legato: 1);
 
     public static Instrument Brass { get; } = new(new Tone
     {
@@ -137,11 +197,28 @@ internal static class Voices
         LowPassHz = 2600,
         VibratoHz = 5,
         VibratoCents = 10,
+        CeilingHz = MusicCeilingHz,
     }, Legato: 0.92);
+
+    /// <summary>A softer brass a third below the lead, for the fanfares' harmony.</summary>
+    public static Instrument HornVoice { get; } = new(Brass.Voice with { LowPassHz = 1800, VibratoCents = 6 }, Legato: 0.92);
+
+    /// <summary>Kettle drums: a tuned thump with a little ring.</summary>
+    public static Instrument Timpani { get; } = new(new Tone
+    {
+        Wave = Waveform.Sine,
+        Frequency = 65,
+        EndFrequency = 60,
+        SweepSeconds = 0.2,
+        Partials = [new(1, 1, 1), new(1.5, 0.4, 0.6), new(1.98, 0.25, 0.4)],
+        Envelope = new Envelope(0.002, 0.5, 0, 0.1),
+    }, Legato: 1);
 
     public static Instrument Kick { get; } = Instrument.Drum(Thump(140, 45, 0.14));
 
     public static Instrument HatDrum { get; } = Instrument.Drum(Hat());
 
     public static Instrument SnareDrum { get; } = Instrument.Drum(Snare());
+
+    public static Instrument CrashDrum { get; } = Instrument.Drum(Crash());
 }

@@ -98,3 +98,66 @@ internal struct OnePole
         return _state;
     }
 }
+
+/// <summary>
+/// A wave summed from its harmonics up to a count, so it holds nothing above the last one: each harmonic
+/// weighted as in the wave's Fourier series and softened towards the top (Lanczos' sigma factors) so the
+/// cut does not ring. The harmonics are stepped by rotation, a few multiplications each.
+/// </summary>
+internal sealed class HarmonicSeries
+{
+    private readonly double[] _sine;
+    private readonly double[] _cosine;
+
+    private HarmonicSeries(double[] sine, double[] cosine)
+    {
+        _sine = sine;
+        _cosine = cosine;
+    }
+
+    public static HarmonicSeries For(Waveform wave, double duty, int harmonics)
+    {
+        var count = Math.Max(harmonics, 1);
+        var sine = new double[count];
+        var cosine = new double[count];
+        for (var k = 1; k <= count; k++)
+        {
+            var x = Math.PI * k / (count + 1);
+            var sigma = Math.Sin(x) / x;
+            switch (wave)
+            {
+                case Waveform.Saw:
+                    // 2φ − 1 = −(2/π) Σ sin(kθ)/k
+                    sine[k - 1] = -2 / (Math.PI * k) * sigma;
+                    break;
+                case Waveform.Triangle:
+                    // 4|φ − ½| − 1 = (8/π²) Σ over odd k of cos(kθ)/k²
+                    cosine[k - 1] = k % 2 == 1 ? 8 / (Math.PI * Math.PI * k * k) * sigma : 0;
+                    break;
+                default:
+                    // a pulse of width d less its mean: (2/π) Σ [sin(kθ)(1 − cos(2πkd)) + cos(kθ) sin(2πkd)]/k
+                    var delta = 2 * Math.PI * k * duty;
+                    sine[k - 1] = 2 / (Math.PI * k) * (1 - Math.Cos(delta)) * sigma;
+                    cosine[k - 1] = 2 / (Math.PI * k) * Math.Sin(delta) * sigma;
+                    break;
+            }
+        }
+
+        return new HarmonicSeries(sine, cosine);
+    }
+
+    public double Sample(double phase)
+    {
+        var theta = 2 * Math.PI * phase;
+        var c1 = Math.Cos(theta);
+        var s1 = Math.Sin(theta);
+        double c = c1, s = s1, sum = 0;
+        for (var k = 0; k < _sine.Length; k++)
+        {
+            sum += _sine[k] * s + _cosine[k] * c;
+            (c, s) = ((c * c1) - (s * s1), (s * c1) + (c * s1));
+        }
+
+        return sum;
+    }
+}

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vellacot.Game.Tests.Content.Audio;
 
 /// <summary>Level and pitch measurements on rendered sound, as a sound editor would take them.</summary>
@@ -87,5 +89,173 @@ internal static class AudioMeasure
 
         Array.Sort(steps);
         return steps[(int)(steps.Length * 0.99)];
+    }
+
+    /// <summary>
+    /// The loudest partial above <paramref name="fromHz"/>, in dB of full scale (a full-scale sine is 0 dB),
+    /// over Hann-windowed frames of 8192 samples at half overlap: a partial is a spectral peak standing 20 dB
+    /// above the median of the 128 bins around it, which noise (a hat, a click) practically never does.
+    /// −200 when there is none.
+    /// </summary>
+    public static (double Db, double Hz) LoudestPartialAbove(ReadOnlySpan<float> samples, int sampleRate, double fromHz)
+    {
+        const int n = 8192;
+        var window = new double[n];
+        double windowSum = 0;
+        for (var i = 0; i < n; i++)
+        {
+            window[i] = 0.5 - (0.5 * Math.Cos(2 * Math.PI * i / n));
+            windowSum += window[i];
+        }
+
+        var first = (int)Math.Ceiling(fromHz * n / sampleRate);
+        (double Db, double Hz) loudest = (-200, 0);
+        var frame = new Complex[n];
+        var magnitude = new double[n / 2];
+        for (var start = 0; start == 0 || start + n <= samples.Length; start += n / 2)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                frame[i] = start + i < samples.Length ? samples[start + i] * window[i] : 0;
+            }
+
+            Fft(frame);
+            for (var k = 0; k < n / 2; k++)
+            {
+                magnitude[k] = 2 * frame[k].Magnitude / windowSum;
+            }
+
+            for (var k = first + 1; k < (n / 2) - 1; k++)
+            {
+                if (magnitude[k] <= magnitude[k - 1] || magnitude[k] < magnitude[k + 1] || magnitude[k] <= 0)
+                {
+                    continue;
+                }
+
+                var db = 20 * Math.Log10(magnitude[k]);
+                if (db <= loudest.Db)
+                {
+                    continue;
+                }
+
+                var around = magnitude[Math.Max(first, k - 64)..Math.Min(n / 2, k + 64)];
+                Array.Sort(around);
+                if (magnitude[k] > 10 * around[around.Length / 2])
+                {
+                    loudest = (db, (double)k * sampleRate / n);
+                }
+            }
+
+            if (start + n >= samples.Length)
+            {
+                break;
+            }
+        }
+
+        return loudest;
+    }
+
+    /// <summary>
+    /// How closely a loop repeats itself within its length: the largest correlation of the loop with itself
+    /// turned round by any shift from <paramref name="fromSeconds"/> to its length less that (1 for a loop that
+    /// is the same figure played twice). Taken on the low half of the sound (averaged down to 1378 Hz), where
+    /// the beat and the tune live.
+    /// </summary>
+    public static double SelfRepetition(short[] samples, int sampleRate, double fromSeconds)
+    {
+        const int factor = 32;
+        var count = samples.Length / factor;
+        var size = 1;
+        while (size < count)
+        {
+            size <<= 1;
+        }
+
+        var reduced = new double[count];
+        for (var i = 0; i < count; i++)
+        {
+            double sum = 0;
+            for (var j = 0; j < factor; j++)
+            {
+                sum += samples[(i * factor) + j];
+            }
+
+            reduced[i] = sum / factor;
+        }
+
+        var mean = reduced.Average();
+        double energy = 0;
+        for (var i = 0; i < count; i++)
+        {
+            reduced[i] -= mean;
+            energy += reduced[i] * reduced[i];
+        }
+
+        // every shift at once: the linear autocorrelation through the spectrum, folded round the loop's length
+        while (size < 2 * count)
+        {
+            size <<= 1;
+        }
+
+        var spectrum = new Complex[size];
+        for (var i = 0; i < count; i++)
+        {
+            spectrum[i] = reduced[i];
+        }
+
+        Fft(spectrum);
+        for (var i = 0; i < size; i++)
+        {
+            spectrum[i] = Complex.Conjugate(spectrum[i] * Complex.Conjugate(spectrum[i]));
+        }
+
+        Fft(spectrum);
+        var lowest = (int)(fromSeconds * sampleRate / factor);
+        double best = 0;
+        for (var lag = lowest; lag <= count - lowest; lag++)
+        {
+            var circular = (spectrum[lag].Real + spectrum[count - lag].Real) / size;
+            best = Math.Max(best, circular / energy);
+        }
+
+        return best;
+    }
+
+    /// <summary>An in-place radix-2 FFT.</summary>
+    private static void Fft(Complex[] a)
+    {
+        var n = a.Length;
+        for (int i = 1, j = 0; i < n; i++)
+        {
+            var bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1)
+            {
+                j ^= bit;
+            }
+
+            j ^= bit;
+            if (i < j)
+            {
+                (a[i], a[j]) = (a[j], a[i]);
+            }
+        }
+
+        for (var length = 2; length <= n; length <<= 1)
+        {
+            var angle = -2 * Math.PI / length;
+            var unit = new Complex(Math.Cos(angle), Math.Sin(angle));
+            for (var i = 0; i < n; i += length)
+            {
+                var w = Complex.One;
+                for (var j = 0; j < length / 2; j++)
+                {
+                    var u = a[i + j];
+                    var v = a[i + j + (length / 2)] * w;
+                    a[i + j] = u + v;
+                    a[i + j + (length / 2)] = u - v;
+                    w *= unit;
+                }
+            }
+        }
     }
 }

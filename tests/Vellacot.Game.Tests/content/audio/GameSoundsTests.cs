@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Vellacot.Engine.Audio;
 using Vellacot.Game.Content.Audio;
 
@@ -81,10 +82,11 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
     [InlineData("ReelStopTones0", 0.05, 0.3)]
     [InlineData(GameSounds.Sfx_reseed, 1.9, 2.5)] // counts up to 18 at 0.1 s, then is stopped
     [InlineData(GameSounds.SFX_PayPotTune, 4.0, 7.1)] // the pot is paid 7.1 s after the tune starts
-    [InlineData("Sfx_FGbackground1", 4.0, 20.0)]
+    [InlineData(GameSounds.Sfx_ReelHum, 0.5, 2.0)]
     public void Clips_fit_the_moments_they_accompany(string name, double shortest, double longest) =>
         Assert.InRange(library.Clips[name].Length, shortest, longest);
 
+    /// <summary>The music a player may wait on for a while: long, and not one short figure played over and over.</summary>
     [Theory]
     [InlineData("Sfx_HoldNow")]
     [InlineData("Sfx_NudgeNow")]
@@ -92,7 +94,61 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
     [InlineData("SFX_WheelWait")]
     [InlineData("SFX_WheelSpin")]
     [InlineData("Sfx_FGbackground1")]
-    public void Background_music_is_loop_safe(string name) => Assert.True(GameSounds.IsLoop(name));
+    public void Background_music_loops_for_half_a_minute_without_repeating_itself(string name)
+    {
+        var clip = library.Clips[name];
+
+        Assert.True(GameSounds.IsLoop(name));
+        Assert.InRange(clip.Length, 30.0, 40.0);
+        Assert.Contains(name, GameSounds.LongClips);
+        Assert.Equal(clip.Length, GameSounds.LengthBeforehand(name), 3);
+        Assert.InRange(AudioMeasure.SelfRepetition(clip.Samples, clip.SampleRate, 1.0), 0.0, 0.9);
+    }
+
+    [Fact]
+    public void Every_exported_clip_has_headroom_no_offset_and_the_vibrato_clips_nothing_folded_above_10_kHz()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vellacot-sounds-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var files = WavWriter.ExportLibrary(folder);
+
+            Assert.Equal(GameSounds.Names.Count, files.Count);
+            Assert.Contains(files, f => GameSounds.IsBandLimited(Path.GetFileNameWithoutExtension(f)));
+            Assert.All(files, file =>
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                var samples = AudioMeasure.ToFloat(SamplesOf(File.ReadAllBytes(file)));
+                var peakDb = 20 * Math.Log10(AudioMeasure.Peak(samples));
+                var dc = samples.Average(s => (double)s);
+
+                Assert.True(peakDb <= -1, $"{name} peaks at {peakDb:0.00} dBFS");
+                Assert.True(Math.Abs(dc) < 0.001, $"{name} sits {dc:0.00000} off zero");
+                if (GameSounds.IsBandLimited(name))
+                {
+                    var (db, hz) = AudioMeasure.LoudestPartialAbove(samples, Synth.SampleRate, 10000);
+                    Assert.True(db <= -70, $"{name} has a partial of {db:0.0} dBFS at {hz:0} Hz");
+                }
+            });
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_reel_stop_lands_with_low_end()
+    {
+        var stop = AudioMeasure.ToFloat(library.Clips["ReelStopTones0"].Samples);
+        var low = AudioMeasure.Power(stop, 60, Synth.SampleRate) + AudioMeasure.Power(stop, 90, Synth.SampleRate);
+        var pitch = AudioMeasure.Power(stop, Notes.Frequency("C5"), Synth.SampleRate);
+
+        Assert.True(low > pitch, $"the thud ({low:0}) under the knock's pitch ({pitch:0})");
+    }
 
     [Fact]
     public void Reel_stop_tones_rise_in_pitch_from_the_first_reel_to_the_sixth()
@@ -112,4 +168,8 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
         Assert.Contains("Sfx_Nope", Assert.Throws<KeyNotFoundException>(() => GameSounds.Build("Sfx_Nope")).Message);
         Assert.Throws<ArgumentException>(() => GameSounds.List("Sfx_till"));
     }
+
+    // the export writes the 44-byte header of mono 16-bit PCM, then the samples little-endian
+    private static short[] SamplesOf(byte[] wav) =>
+        [.. Enumerable.Range(0, (wav.Length - WavFile.HeaderSize) / 2).Select(i => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(WavFile.HeaderSize + (2 * i))))];
 }
