@@ -43,6 +43,7 @@ public static class GameSetup
         FreeCreditPanel.Register(engine.Resources);
         PieFeaturePanel.Register(engine.Resources);
         AlertPanel.Register(engine.Resources);
+        AdvertCard.Install(engine);
         if (content)
         {
             GameContent.Load(engine, GameHostOptions.FontPath);

@@ -23,7 +23,8 @@ public class CommandLineTests
     {
         var options = Parse(
             ["--server", "https://vellacot.example.org/", "--width", "1280", "--height", "800", "--fullscreen",
-             "--screenshot", "shot.png", "--frames", "30", "--data-dir", "portable", "--quit-after", "2.5", "--trace"],
+             "--screenshot", "shot.png", "--frames", "30", "--data-dir", "portable", "--quit-after", "2.5", "--trace",
+             "--press", "A@700", "--press", "space@9", "--press", "3@12", "--adverts", "banner"],
             out var code,
             out _);
 
@@ -37,6 +38,8 @@ public class CommandLineTests
         Assert.Equal("portable", options.DataDir);
         Assert.Equal(2.5, options.QuitAfterSeconds);
         Assert.True(options.Trace);
+        Assert.Equal([(700, Engine.Input.Key.A), (9, Engine.Input.Key.Space), (12, Engine.Input.Key.D3)], options.Presses);
+        Assert.Equal(AdvertMode.Banner, options.Adverts);
     }
 
     [Fact]
@@ -90,6 +93,11 @@ public class CommandLineTests
     [InlineData("--fullscreen yes", "Unrecognized command or argument 'yes'.")]
     [InlineData("--frames", "Required argument missing for option: '--frames'.")]
     [InlineData("--unknown x", "Unrecognized command or argument '--unknown'.")]
+    [InlineData("--press A", "--press takes KEY@FRAME, a key's name and a frame of at least 1 (got 'A').")]
+    [InlineData("--press Q@0", "--press takes KEY@FRAME")]
+    [InlineData("--press Hat@5", "--press takes KEY@FRAME")]
+    [InlineData("--adverts often", "--adverts takes fill, banner or fail (got 'often').")]
+    [InlineData("--adverts 1", "--adverts takes fill, banner or fail (got '1').")]
     public void Refused_options_say_in_words_what_was_wrong_and_exit_with_code_2(string args, string message)
     {
         Assert.Null(Parse(args.Split(' '), out var code, out var error));

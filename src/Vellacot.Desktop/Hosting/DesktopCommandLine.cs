@@ -46,6 +46,16 @@ internal static class DesktopCommandLine
             Description = "Press the spin key (Space) at this frame, so screenshots can catch the reels moving.",
             CustomParser = r => OptionValues.Whole<int>(r),
         };
+        var press = new Option<string[]>("--press")
+        {
+            Description = "Press a key at a frame, KEY@FRAME (for example A@700); repeat for more (screenshot tests).",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        var adverts = new Option<string>("--adverts")
+        {
+            Description = "What the stand-in advert network does: fill (the full-screen adverts load, no banner), banner (a banner too), fail (nothing loads).",
+            DefaultValueFactory = _ => "fill",
+        };
         var seed = new Option<ulong?>("--seed")
         {
             Description = "Seed the game's random draws, so a run can be repeated (screenshot tests).",
@@ -57,7 +67,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Vellacot, a British arcade fruit machine.")
         {
-            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, seed, fixedStep, trace, recall,
+            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, press, adverts, seed, fixedStep, trace, recall,
         };
 
         DesktopOptions? parsed = null;
@@ -92,6 +102,16 @@ internal static class DesktopCommandLine
                 return null; // --help or --version was shown
             }
 
+            parsed = parsed with { Presses = ParsePresses(parseResult.GetValue(press) ?? [], errors) };
+            if (AdvertModes.TryParse(parseResult.GetValue(adverts), out var mode))
+            {
+                parsed = parsed with { Adverts = mode };
+            }
+            else
+            {
+                errors.Add($"--adverts takes fill, banner or fail (got '{parseResult.GetValue(adverts)}').");
+            }
+
             var serverText = parseResult.GetValue(server);
             Uri? serverUri = null;
             if (serverText is not null)
@@ -123,6 +143,28 @@ internal static class DesktopCommandLine
         return parsed!.ScreenshotPath is not null && parsed.Frames is null
             ? parsed with { Frames = DesktopOptions.DefaultScreenshotFrames }
             : parsed;
+    }
+
+    /// <summary>Each KEY@FRAME of --press as a key and a frame; a bad one is refused in words.</summary>
+    internal static IReadOnlyList<(int Frame, Engine.Input.Key Key)> ParsePresses(IEnumerable<string> values, List<string> errors)
+    {
+        var presses = new List<(int, Engine.Input.Key)>();
+        foreach (var value in values)
+        {
+            var at = value.LastIndexOf('@');
+            var keyName = at > 0 ? value[..at] : "";
+            var key = keyName.Length == 1 && char.IsAsciiDigit(keyName[0]) ? "D" + keyName : keyName;
+            if (at <= 0 || !Enum.TryParse<Engine.Input.Key>(key, ignoreCase: true, out var parsed) || parsed == Engine.Input.Key.None
+                || !int.TryParse(value[(at + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            {
+                errors.Add($"--press takes KEY@FRAME, a key's name and a frame of at least 1 (got '{value}').");
+                continue;
+            }
+
+            presses.Add((frame, parsed));
+        }
+
+        return presses;
     }
 
     // a switch takes no value, so "--fullscreen yes" is refused for its stray word rather than parsed as a bool

@@ -8,6 +8,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Input;
 using Vellacot.Engine.Platform;
+using Vellacot.Engine.Services.Adverts;
 using Vellacot.Engine.Settings;
 using Vellacot.Game;
 using Debug = Vellacot.Engine.Diagnostics.Debug;
@@ -148,6 +149,12 @@ internal sealed class DesktopHost
             Settings = new JsonSettingsStore(_platform.ConfigFolder),
             Random = _options.Seed is { } seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
         });
+        if (engine.Adverts is SimulatedAdvertService network)
+        {
+            network.BannerFills = _options.Adverts == AdvertMode.Banner;
+            network.FailLoads = _options.Adverts == AdvertMode.Fail;
+        }
+
         // widgets and the GUI draw with the system's font; raylib's built-in one when there is none
         engine.DefaultFont = renderer.LoadFont(font, 32);
         if (_options.Demo)
@@ -201,6 +208,14 @@ internal sealed class DesktopHost
             if (frame == _options.SpinAtFrame)
             {
                 input.Press(Key.Space);
+            }
+
+            foreach (var (at, key) in _options.Presses)
+            {
+                if (frame == at)
+                {
+                    input.Press(key);
+                }
             }
 
             var last = _options.Frames is { } limit && frame >= limit;

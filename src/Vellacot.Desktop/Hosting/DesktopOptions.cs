@@ -34,6 +34,12 @@ internal sealed record DesktopOptions
     /// <summary>The frame (counted from 1) at which the spin key is pressed, for screenshot tests.</summary>
     public int? SpinAtFrame { get; init; }
 
+    /// <summary>Keys pressed at given frames (counted from 1), for screenshot tests.</summary>
+    public IReadOnlyList<(int Frame, Engine.Input.Key Key)> Presses { get; init; } = [];
+
+    /// <summary>What the stand-in advert network does.</summary>
+    public AdvertMode Adverts { get; init; } = AdvertMode.Fill;
+
     /// <summary>The seed of the game's random draws; null draws a fresh one.</summary>
     public ulong? Seed { get; init; }
 
@@ -45,4 +51,23 @@ internal sealed record DesktopOptions
 
     /// <summary>Print the game journal and quit.</summary>
     public bool Recall { get; init; }
+}
+
+/// <summary>What the desktop's stand-in advert network does.</summary>
+internal enum AdvertMode
+{
+    /// <summary>The full-screen adverts load; a banner finds nothing to show (no banner network here).</summary>
+    Fill,
+
+    /// <summary>A banner loads and shows too (for tests of the banner's place).</summary>
+    Banner,
+
+    /// <summary>Nothing loads, so the game's paths for a missing advert run.</summary>
+    Fail,
+}
+
+internal static class AdvertModes
+{
+    public static bool TryParse(string? text, out AdvertMode mode) =>
+        Enum.TryParse(text, ignoreCase: true, out mode) && Enum.IsDefined(mode) && !int.TryParse(text, out _);
 }

@@ -55,6 +55,16 @@ public static class Application
 
     /// <summary>Opens a web or mail address with the system's handler.</summary>
     public static bool OpenURL(string url) => GameEngine.Current.Platform.OpenUrl(url);
+
+    /// <summary>
+    /// Opens a web or mail address with the system's handler; false when that failed at once. A handler that
+    /// reports its failure later has <paramref name="failed"/> called on the main thread, in a later frame.
+    /// </summary>
+    public static bool OpenURL(string url, Action<string> failed)
+    {
+        var engine = GameEngine.Current;
+        return engine.Platform.OpenUrl(url, reason => engine.MainThread.Post(() => failed(reason)));
+    }
 }
 
 /// <summary>

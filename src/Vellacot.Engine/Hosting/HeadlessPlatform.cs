@@ -34,10 +34,24 @@ public sealed class HeadlessPlatform : IPlatform, IDisposable
     /// <summary>Addresses passed to <see cref="OpenUrl"/>, in order.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
 
-    public bool OpenUrl(string url)
+    /// <summary>How the system's opener answers: it opens, cannot be started at all, or starts and then fails.</summary>
+    public UrlOpenerAnswer UrlOpener { get; set; } = UrlOpenerAnswer.Opens;
+
+    public bool OpenUrl(string url) => OpenUrl(url, _ => { });
+
+    public bool OpenUrl(string url, Action<string> failedLater)
     {
         _opened.Add(url);
-        return true;
+        switch (UrlOpener)
+        {
+            case UrlOpenerAnswer.Missing:
+                return false;
+            case UrlOpenerAnswer.FailsLater:
+                failedLater("no application is set to open it");
+                return true;
+            default:
+                return true;
+        }
     }
 
     public void Dispose()
@@ -60,4 +74,12 @@ public sealed class HeadlessPlatform : IPlatform, IDisposable
             // a test left a folder read-only
         }
     }
+}
+
+/// <summary>How a test's stand-in for the system's URL opener answers.</summary>
+public enum UrlOpenerAnswer
+{
+    Opens,
+    Missing,
+    FailsLater,
 }

@@ -43,13 +43,45 @@ public sealed class DesktopPlatform : IPlatform
     public string OperatingSystem => RuntimeInformation.OSDescription;
     public string UserName => Environment.UserName;
 
+    // The opener hands the address to an application and ends; a failure code means none could take it.
+    private static async Task WatchOpener(Process opener, string url, Action<string> failedLater)
+    {
+        using (opener)
+        {
+            using var watch = new CancellationTokenSource(OpenerWatch);
+            try
+            {
+                await opener.WaitForExitAsync(watch.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return; // still running: an application has it
+            }
+
+            if (opener.ExitCode != 0)
+            {
+                Debug.LogWarning($"Could not open \"{url}\": the system's opener ended with code {opener.ExitCode}");
+                failedLater($"the system's opener ended with code {opener.ExitCode}");
+            }
+        }
+    }
+
     /// <summary>True for the addresses <see cref="OpenUrl"/> accepts: absolute http, https and mailto.</summary>
     public static bool IsOpenableUrl(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
 
     /// <summary>Opens a web or mail address with the system's handler; any other address is refused and logged.</summary>
-    public bool OpenUrl(string url)
+    public bool OpenUrl(string url) => OpenUrl(url, _ => { });
+
+    /// <summary>How long the system's opener (xdg-open, open) is watched for a failure once it has started.</summary>
+    public static readonly TimeSpan OpenerWatch = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Opens the address as <see cref="OpenUrl(string)"/> does; an opener that ends with a failure code within
+    /// <see cref="OpenerWatch"/> (xdg-open with no application for the address) calls <paramref name="failedLater"/>.
+    /// </summary>
+    public bool OpenUrl(string url, Action<string> failedLater)
     {
         if (!IsOpenableUrl(url))
         {
@@ -70,8 +102,13 @@ public sealed class DesktopPlatform : IPlatform
                 psi.ArgumentList.Add(url);
             }
 
-            using var p = Process.Start(psi);
-            return p is not null || psi.UseShellExecute;
+            var opener = Process.Start(psi);
+            if (opener is not null)
+            {
+                _ = WatchOpener(opener, url, failedLater);
+            }
+
+            return opener is not null || psi.UseShellExecute;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

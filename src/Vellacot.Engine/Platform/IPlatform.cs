@@ -19,4 +19,10 @@ public interface IPlatform
 
     /// <summary>Opens a web or mail address with the system's handler; false when that failed.</summary>
     bool OpenUrl(string url);
+
+    /// <summary>
+    /// Opens the address as <see cref="OpenUrl(string)"/> does, and calls <paramref name="failedLater"/> (from any
+    /// thread, with the reason) should the system's handler, once started, report that it could not open it.
+    /// </summary>
+    bool OpenUrl(string url, Action<string> failedLater) => OpenUrl(url);
 }

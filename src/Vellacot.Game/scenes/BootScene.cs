@@ -18,6 +18,9 @@ public static class BootScene
         var boot = new GameObject("First");
         boot.AddComponent<First>();
         new GameObject(nameof(Screens.RateThis)).AddComponent<Screens.RateThis>();
+
+        // the advert manager starts with the game: the banner shows from the first scene, and an advert is loaded before the shop opens
+        new GameObject(nameof(Screens.Adverts)).AddComponent<Screens.Adverts>();
         var title = new GameObject("Title");
         title.AddComponent<BootTitle>();
     }

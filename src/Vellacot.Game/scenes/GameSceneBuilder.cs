@@ -52,6 +52,7 @@ public static class GameSceneBuilder
         new GameObject(nameof(Pots), anchor).AddComponent<Pots>().GameFlow = game.gameObject;
         new GameObject(nameof(Alert), anchor).AddComponent<Alert>();
         NewsBadgeSection.Build(anchor);
+        PromotionSection.Build(anchor);
         var (_, exitFullscreen) = GlassSection.Build(anchor, layout, new GlassButtonActions(game.OnGoTopButton, game.OnGoBotButton, game.ExitFullscreen));
         game.ExitFSButton = exitFullscreen;
         OptionsButtonSection.Build(anchor);

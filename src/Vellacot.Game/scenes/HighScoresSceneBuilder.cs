@@ -36,10 +36,11 @@ public static class HighScoresSceneBuilder
     public const string GlobalButton = "ButtonGlobal";
     public const string LeaderboardButton = "ButtonLeaderboard";
     public const string RankButton = "ButtonRank";
+    public const string InfoButton = "ButtonInfo";
     public const string StatusName = "WorldStatus";
 
     /// <summary>The tables' keys, shown under the buttons.</summary>
-    public const string KeysText = "Esc menu  ·  L local  ·  W world  ·  N next page";
+    public const string KeysText = "Esc menu  ·  L local  ·  W world  ·  N next page  ·  I more games";
 
     public const float RowHeight = 46f;
     public const float TableTop = 130f;
@@ -131,7 +132,8 @@ public static class HighScoresSceneBuilder
         var local = AddButton(anchor, LocalButton, "LOCAL", 392f, footY, panel.OnLocalPressed);
         var world = AddButton(anchor, GlobalButton, "WORLD", 632f, footY, panel.OnGlobalPressed);
         var next = AddButton(anchor, NextButton, "NEXT", 872f, footY, panel.OnNextPressed);
-        panel.TableButtons = [menu, local, world, next];
+        var info = AddButton(anchor, InfoButton, "INFO", 944f, 52f, panel.mNubixInfo, 112f, 52f);
+        panel.TableButtons = [menu, local, world, next, info];
 
         // the keys work the tables; while a name is typed the letters are the name's and Escape does nothing
         holder.AddComponent<KeyButtons>()
@@ -139,6 +141,7 @@ public static class HighScoresSceneBuilder
             .Bind(local, Key.L)
             .Bind(world, Key.W)
             .Bind(next, Key.N, Key.Right, Key.PageDown)
+            .Bind(info, Key.I)
             .When = () => panel.state == HighScores.State.IDLE;
         Text(anchor, "KeysHint", GameLayout.Width / 2f, 756f, 16, Color.FromRgb(0xB8A8D8), 900f).text = KeysText;
         AddButton(gameCentre.transform, LeaderboardButton, "LEADERBOARD", 152f, 52f, panel.OnGameCenterPressed);
@@ -260,9 +263,9 @@ public static class HighScoresSceneBuilder
         text.text = caption;
     }
 
-    private static UIButton AddButton(Transform parent, string name, string caption, float x, float y, Action tapped)
+    private static UIButton AddButton(Transform parent, string name, string caption, float x, float y, Action tapped, float w = 200f, float h = 64f)
     {
-        var label = PanelContent.CaptionButton(parent, name, x, y, 200f, 64f, 28, Layer, tapped);
+        var label = PanelContent.CaptionButton(parent, name, x, y, w, h, 28, Layer, tapped);
         label.text = caption;
         return label.transform.parent!.gameObject.GetComponent<UIButton>()!;
     }

@@ -46,7 +46,7 @@ public class HighScoresKeyboardTests
         using var rig = new ScoresRig(pending: 700, table: HttpReply.Ok(ScoresRig.TwoRows));
         rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.Ok("done"));
         string[] buttons = [HighScoresSceneBuilder.MenuButton, HighScoresSceneBuilder.LocalButton, HighScoresSceneBuilder.GlobalButton,
-            HighScoresSceneBuilder.NextButton];
+            HighScoresSceneBuilder.NextButton, HighScoresSceneBuilder.InfoButton];
         bool[] Enabled() => [.. buttons.Select(b => Engine.Core.GameObject.Find(b)!.GetComponent<Engine.UI.UIButton>()!.isEnabled)];
         Assert.All(Enabled(), Assert.False); // from the first frame
         rig.Type();

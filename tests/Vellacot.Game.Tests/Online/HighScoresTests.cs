@@ -90,6 +90,26 @@ public sealed class HighScoresTests
         Assert.Equal("", rig.Settings.GetString("SaveName", "none"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_info_button_or_its_key_opens_the_page_of_the_makers_other_games(bool key)
+    {
+        using var rig = new ScoresRig(table: HttpReply.Ok(ScoresRig.TwoRows));
+        rig.Host.Engine.Scenes.Register(Game.Screens.AdvertScene.SceneName, _ => new Engine.Core.GameObject("AdvertStandIn"));
+        if (key)
+        {
+            rig.Host.Tap(Engine.Input.Key.I);
+        }
+        else
+        {
+            rig.Press(HighScoresSceneBuilder.InfoButton);
+        }
+
+        rig.Host.Step(2);
+        Assert.Equal(Game.Screens.AdvertScene.SceneName, rig.Host.Engine.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void No_pending_score_shows_the_tables_and_never_raises_the_keyboard()
     {

@@ -3,6 +3,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
 using Vellacot.Engine.Input;
 using Vellacot.Engine.Scenes;
+using Vellacot.Game.App;
 using Vellacot.Game.App.Presentation;
 using Vellacot.Game.Scenes;
 using Vellacot.Game.Screens;
@@ -45,6 +46,21 @@ public sealed class AdvertSceneTests : IDisposable
     [InlineData("", "")]
     public void Escaping_turns_spaces_into_percent_20_and_keeps_a_plus_sign_apart(string text, string escaped) =>
         Assert.Equal(escaped, AdvertScene.MyEscapeURL(text));
+
+    [Theory]
+    [InlineData(UrlOpenerAnswer.Missing)]
+    [InlineData(UrlOpenerAnswer.FailsLater)]
+    public void A_link_the_system_cannot_open_is_said_on_the_notice_line(UrlOpenerAnswer opener)
+    {
+        _platform.UrlOpener = opener;
+        _host.Click(AdvertSceneBuilder.ContactCentre);
+        _host.Step();
+        Assert.Equal([Links.CannotOpen + "a mail: write to " + AdvertSceneSettings.Default.ContactAddress], Notices.History);
+
+        _host.Click(AdvertSceneBuilder.TileCentres[1]);
+        _host.Step();
+        Assert.Equal(Links.CannotOpen + "the store page play.google.com/store/apps/details?id=com.vellacot.goldrush", Notices.History.Last());
+    }
 
     [Theory]
     [InlineData(1)]

@@ -19,7 +19,7 @@ internal sealed class ShopRig : IDisposable
 {
     private readonly string _folder;
 
-    public ShopRig(int credit = 100, int allowance = 400, bool advertsFail = false, bool waitForAdvert = true)
+    public ShopRig(int credit = 100, int allowance = 400, bool advertsFail = false, bool waitForAdvert = true, bool bannerFills = false)
     {
         GameStatics.ResetForTests();
         _folder = Path.Combine(TestFolders.Fast, "vellacot-shop-" + Guid.NewGuid().ToString("N"));
@@ -35,6 +35,7 @@ internal sealed class ShopRig : IDisposable
         SecuredPlayerPrefs.SetInt(AdvertGame.AllowanceKey, allowance);
         SecuredPlayerPrefs.Save();
         Network.FailLoads = advertsFail;
+        Network.BannerFills = bannerFills;
         Host.Engine.Scenes.Register(GameSceneBuilder.SceneName, _ => { });
         Host.Engine.Scenes.Register(AdvertGame.AdvertSceneName, _ => { });
         ShopSceneBuilder.Register(Host.Engine);

@@ -8,8 +8,10 @@ namespace Vellacot.Engine.Services.Adverts;
 /// Adverts without a network: loads succeed after <see cref="LoadSeconds"/> (or fail with "No fill"
 /// while <see cref="FailLoads"/> is set), a full-screen advert is an engine overlay of our own shown for
 /// <see cref="ShowSeconds"/> of real time, taking the pointer away from the game, and a rewarded one
-/// pays <see cref="RewardAmount"/> "coins" before it closes. The banner is a strip across the screen.
-/// <see cref="DrawContent"/> lets the game draw what the adverts show.
+/// pays <see cref="RewardAmount"/> "coins" before it closes. There is no banner network on the desktop: a
+/// banner's load answers "No fill", as a network with nothing to show does, and covers nothing, unless
+/// <see cref="BannerFills"/> (for tests) makes it a strip across the screen. <see cref="DrawContent"/> lets the
+/// game draw what the adverts show.
 /// </summary>
 public sealed class SimulatedAdvertService : IAdvertService
 {
@@ -31,6 +33,12 @@ public sealed class SimulatedAdvertService : IAdvertService
     public double RewardAmount { get; set; } = 10;
 
     public bool FailLoads { get; set; }
+
+    /// <summary>Banners load and show (a stand-in strip); off, every banner load answers "No fill".</summary>
+    public bool BannerFills { get; set; }
+
+    /// <summary>The failure message of a load that finds nothing to show.</summary>
+    public const string NoFill = "No fill";
 
     /// <summary>Banner height in window pixels.</summary>
     public float BannerHeight { get; set; } = 50f;
@@ -63,12 +71,12 @@ public sealed class SimulatedAdvertService : IAdvertService
     public IRewardedAdvert CreateRewarded(string unitId) => new Rewarded(this);
 
     // Schedules a load on the driver's timer: success or failure after LoadSeconds.
-    private void StartLoad(Action loaded, Action<string> failed) =>
+    private void StartLoad(Action loaded, Action<string> failed, bool banner = false) =>
         _driver.After(LoadSeconds, () =>
         {
-            if (FailLoads)
+            if (FailLoads || (banner && !BannerFills))
             {
-                failed("No fill");
+                failed(NoFill);
             }
             else
             {
@@ -115,10 +123,15 @@ public sealed class SimulatedAdvertService : IAdvertService
 
                 IsLoaded = true;
                 IsShowing = true; // a loaded banner shows itself, as the networks do
-                owner._driver.Banners.Add(this);
+                if (!owner._driver.Banners.Contains(this))
+                {
+                    owner._driver.Banners.Add(this);
+                }
+
                 Loaded?.Invoke();
             },
-            msg => FailedToLoad?.Invoke(msg));
+            msg => FailedToLoad?.Invoke(msg),
+            banner: true);
 
         public void Show()
         {

@@ -27,6 +27,7 @@ public sealed class ButtonKeys : Component
         (Key.C, Button.Payout),
         (Key.G, Button.GetCredit),
         (Key.H, Button.Help),
+        (Key.W, Button.HighScores),
         (Key.S, Button.Spin),
         (Key.R, Button.GamRed),
         (Key.K, Button.GamBlack),

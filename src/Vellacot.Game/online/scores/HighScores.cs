@@ -332,11 +332,11 @@ public partial class HighScores : Component
         UpdateScores();
     }
 
-    /// <summary>Opens the advert scene.</summary>
+    /// <summary>The info button: opens the advert scene, the page of the maker's other games.</summary>
     public void mNubixInfo()
     {
         D.logx("Adverts Scene");
-        SceneManager.LoadSceneAsync("AdvertScene");
+        SceneManager.LoadSceneAsync(Screens.AdvertScene.SceneName);
     }
 
     /// <summary>Plays the menu sound, waits <paramref name="delay"/> seconds and opens <paramref name="scene"/>.</summary>

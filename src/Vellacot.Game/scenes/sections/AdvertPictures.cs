@@ -7,7 +7,7 @@ namespace Vellacot.Game.Scenes;
 
 /// <summary>
 /// The advert scene's pictures, drawn once per run on worker threads into one sprite sheet: the page, a tile
-/// per app ("AdvertTile1" … "AdvertTile5") and the caps of the contact and back buttons.
+/// per app ("AdvertTile1" … "AdvertTile5"), the caps of the contact and back buttons, and the advert card's backdrop.
 /// </summary>
 public static class AdvertPictures
 {
@@ -15,6 +15,14 @@ public static class AdvertPictures
     public const string Contact = "AdvertContact";
     public const string Back = "AdvertBack";
     public const string PageTitle = "MORE GAMES";
+
+    /// <summary>The backdrop of the full-screen advert card.</summary>
+    public const string Card = "AdvertCard";
+
+    public const string CardTitle = "FROM THE MAKERS OF VELLACOT";
+
+    /// <summary>The cross-promotion button of the game scene, drawn at twice its size.</summary>
+    public const string Promo = "AdvertPromo";
 
     public const int TileW = 250;
     public const int TileH = 200;
@@ -35,6 +43,8 @@ public static class AdvertPictures
         var jobs = new List<(string Name, Func<ImageData> Draw)>
         {
             (Page, () => PanelArt.Page((int)GameLayout.Width, (int)GameLayout.Height, PageTitle)),
+            (Card, () => PanelArt.Page((int)GameLayout.Width, (int)GameLayout.Height, CardTitle)),
+            (Promo, () => AdvertArt.PromoButton((int)(PromotionSection.Place.W * 2f), (int)(PromotionSection.Place.H * 2f), "MORE GAMES")),
             (Contact, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Blue, true, "CONTACT US")),
             (Back, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Green, true, "BACK")),
         };

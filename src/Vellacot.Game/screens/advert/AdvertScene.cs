@@ -75,10 +75,11 @@ public sealed class AdvertScene : Component
             return;
         }
 
-        Application.OpenURL(urls_AND[n - 1]);
+        Links.Open(urls_AND[n - 1], "the store page " + Links.Shown(urls_AND[n - 1]));
     }
 
-    public void OnEmailPressed() => Application.OpenURL(EmailLink());
+    /// <summary>Opens a mail to the maker; a computer with no mail program is told where to write instead.</summary>
+    public void OnEmailPressed() => Links.Open(EmailLink(), "a mail: write to " + _settings.ContactAddress);
 
     public void OnBackPressed() => StartCoroutine(LoadScene(First.GameSceneName));
 

@@ -6,9 +6,11 @@ using Vellacot.Game.App;
 namespace Vellacot.Game.Screens;
 
 /// <summary>
-/// The advert manager: starts the advertising service and keeps one interstitial and one rewarded advert
-/// loaded; a rewarded advert watched to its end pays 10 credits through the shop. Its state is static; the
-/// component only starts it and lives on across scene changes, so it must start before the shop is used.
+/// The advert manager: starts the advertising service, keeps one banner, one interstitial and one rewarded
+/// advert loaded, shows the banner at the top of the screen, and pays 10 credits through the shop for a
+/// rewarded advert watched to its end. The ad unit of each kind comes from the provider table. Its state is
+/// static; the component only starts it and lives on across scene changes, so it must start before the shop
+/// is used.
 /// </summary>
 public sealed partial class Adverts : Component
 {
@@ -26,22 +28,44 @@ public sealed partial class Adverts : Component
     /// <summary>The service has been started.</summary>
     public static bool advertsactive;
 
+    /// <summary>False at start; nothing reads it.</summary>
+    public static bool ForceAdverts;
+
+    /// <summary>Kind bits of the adverts on screen (only the banner's is ever set).</summary>
+    public static int AdvertsShowing;
+
     /// <summary>Kind bits of the adverts created.</summary>
     public static int AdvertsEnabled;
+
+    /// <summary>The banner is hidden.</summary>
+    public static bool PauseBannerAds;
+
+    /// <summary>No banner has been shown yet: the first resume loads it again.</summary>
+    public static bool NeverCreatedABanner = true;
 
     /// <summary>Set when a reward has been paid.</summary>
     public static bool PayPrize;
 
+    public static IBannerAdvert? AD_AdmobB_bannerView;
     public static IInterstitialAdvert? AD_AdmobI_interstitial;
     public static IRewardedAdvert? AD_AdmobR_rewardedAd;
 
-    /// <summary>The column of the identifier settings used on this build.</summary>
+    /// <summary>The column of the identifier arrays used on this build.</summary>
     public static int PlaformIdx = 1;
 
-    /// <summary>Ad unit identifiers of the advert network (configuration; the simulated network ignores them).</summary>
-    public static string InterstitialUnitId = "ca-app-pub-0000000000000000/0000000000";
+    /// <summary>Where the banner stands: across the top of the screen.</summary>
+    public static BannerPosition BannerPosition = BannerPosition.Top;
 
-    public static string RewardedUnitId = "ca-app-pub-0000000000000000/0000000001";
+    /// <summary>
+    /// The provider table: the rewarded adverts' network alone, with the network's application and ad unit
+    /// identifiers (configuration; the simulated network ignores them). The banner and the interstitial find no
+    /// row of their own and use this one.
+    /// </summary>
+    public static AdvertProviders[] AdProviders =
+    [
+        new(true, "AdmobR", "ca-app-pub-0000000000000000~0000000000", "ca-app-pub-0000000000000000~0000000001", AD_AdmobR,
+            "ca-app-pub-0000000000000000/0000000000", "ca-app-pub-0000000000000000/0000000001"),
+    ];
 
     /// <summary>Devices the network serves test adverts to (configuration).</summary>
     public static string[] TestDeviceIds = ["0123456789abcdef0123456789abcdef", "FEDCBA9876543210FEDCBA9876543210"];
@@ -50,6 +74,11 @@ public sealed partial class Adverts : Component
     public static void ResetStatics()
     {
         advertsactive = false;
+        ForceAdverts = false;
+        AdvertsShowing = 0;
+        PauseBannerAds = false;
+        NeverCreatedABanner = true;
+        AD_AdmobB_bannerView = null;
         AdvertsEnabled = 0;
         PayPrize = false;
         FSAdvertShowing = false;
@@ -59,7 +88,11 @@ public sealed partial class Adverts : Component
 
     protected override void Start()
     {
+        AdvertsShowing = 0;
         AdvertsEnabled = 0;
+        ForceAdverts = false;
+        PauseBannerAds = false;
+        NeverCreatedABanner = true;
         SetPlaformIdx();
         ActivateAdverts();
         DontDestroyOnLoad(gameObject);
@@ -70,12 +103,69 @@ public sealed partial class Adverts : Component
 
     public static bool AdvertsWanted() => true;
 
+    /// <summary>The row of the provider table serving <paramref name="kind"/>; row 0 (logged) when none does.</summary>
+    public static int GetProviderIdx(int kind)
+    {
+        for (var i = 0; i < AdProviders.Length; i++)
+        {
+            if (AdProviders[i].ProviderMask == kind)
+            {
+                return i;
+            }
+        }
+
+        D.logx("GetProviderIdx can't find Ad type {0}", kind);
+        return 0;
+    }
+
+    /// <summary>The ad unit identifier of <paramref name="kind"/> on this build.</summary>
+    public static string UnitId(int kind) => AdProviders[GetProviderIdx(kind)].AdvertIDs[PlaformIdx];
+
     /// <summary>Starts the service and creates fresh adverts; the earlier objects are simply dropped.</summary>
     public static void ActivateAdverts()
     {
         advertsactive = true;
         AdMob_Init();
         D.logx("Adverts Enabled = {0}", true);
+        PauseBanners(false);
+    }
+
+    /// <summary>
+    /// Hides the banner (<paramref name="pause"/>) or shows it again; the first time it is shown it is loaded
+    /// afresh. Nothing before the service has started.
+    /// </summary>
+    public static void PauseBanners(bool pause)
+    {
+        if (!advertsactive)
+        {
+            return;
+        }
+
+        PauseBannerAds = pause;
+        if (pause)
+        {
+            AD_AdmobB_bannerView?.Hide();
+            AdvertsShowing &= ~AD_AdmobB;
+            return;
+        }
+
+        if ((AdvertsEnabled & AD_AdmobB) == 0)
+        {
+            return;
+        }
+
+        if (NeverCreatedABanner)
+        {
+            D.logx("Create AdMob Banner");
+            AD_AdmobB_bannerView?.Load();
+            NeverCreatedABanner = false;
+        }
+        else
+        {
+            AD_AdmobB_bannerView?.Show();
+        }
+
+        AdvertsShowing |= AD_AdmobB;
     }
 
     private static void AdMob_Init()
@@ -83,6 +173,17 @@ public sealed partial class Adverts : Component
         var service = GameEngine.Current.Adverts;
         service.Initialize();
         service.SetTestDevices(TestDeviceIds);
+
+        D.logx("Loading AD_AdmobB");
+        var banner = service.CreateBanner(UnitId(AD_AdmobB), BannerPosition);
+        banner.Loaded += AD_AdmobB_HandleOnAdLoaded;
+        banner.FailedToLoad += AD_AdmobB_HandleOnAdFailedToLoad;
+        banner.Opening += AD_AdmobB_HandleOnAdOpened;
+        banner.Closed += AD_AdmobB_HandleOnAdClosed;
+        banner.LeavingApplication += AD_AdmobB_HandleOnAdLeavingApplication;
+        banner.Load();
+        AD_AdmobB_bannerView = banner;
+        AdvertsEnabled |= AD_AdmobB;
 
         D.logx("Loading AD_AdmobI");
         LoadInterstitial(service);
@@ -95,7 +196,7 @@ public sealed partial class Adverts : Component
 
     private static void LoadInterstitial(IAdvertService service)
     {
-        var interstitial = service.CreateInterstitial(InterstitialUnitId);
+        var interstitial = service.CreateInterstitial(UnitId(AD_AdmobI));
         interstitial.Load();
         interstitial.Closed += AD_AdmobI_HandleOnAdClosedI;
         interstitial.Loaded += AD_AdmobI_HandleOnAdLoaded;
@@ -105,7 +206,7 @@ public sealed partial class Adverts : Component
 
     private static void LoadRewarded(IAdvertService service)
     {
-        var rewarded = service.CreateRewarded(RewardedUnitId);
+        var rewarded = service.CreateRewarded(UnitId(AD_AdmobR));
         rewarded.Load();
         rewarded.UserEarnedReward += AD_AdmobR_HandleUserEarnedReward;
         rewarded.Closed += AD_AdmobR_HandleOnAdClosed;
@@ -178,6 +279,23 @@ public sealed partial class Adverts : Component
     }
 
     private static void AD_AdmobI_HandleOnAdLoaded() => D.logx("AD_AdmobI Loaded");
+
+    private static void AD_AdmobB_HandleOnAdLoaded() => D.logx("AD_AdmobB Loaded");
+
+    private static void AD_AdmobB_HandleOnAdFailedToLoad(string message) => D.logx("AD_AdmobB Failed to Loaded {0}", message);
+
+    // The banner's opening, closing and leaving the game change nothing here.
+    private static void AD_AdmobB_HandleOnAdOpened()
+    {
+    }
+
+    private static void AD_AdmobB_HandleOnAdClosed()
+    {
+    }
+
+    private static void AD_AdmobB_HandleOnAdLeavingApplication()
+    {
+    }
 
     private static void AD_AdmobI_HandleOnAdFailedToLoad(string message) => D.logx("AD_AdmobI Failed to Loaded {0}", message);
 }

@@ -65,6 +65,22 @@ public static class AdvertArt
         return c.ToImage();
     }
 
+    /// <summary>The cross-promotion button: a gold-rimmed red pill lettered in white, the lettering filling its height.</summary>
+    public static ImageData PromoButton(int width, int height, string label)
+    {
+        var c = new Canvas(width, height);
+        var r = height / 2f;
+        var pill = new VectorPath().AddRoundRect(1, 1, width - 2, height - 2, r - 1);
+        c.Fill(pill, Gold(0, height));
+        var inset = MathF.Max(2f, height * 0.1f);
+        var body = new VectorPath().AddRoundRect(inset, inset, width - (2 * inset), height - (2 * inset), r - inset);
+        c.Fill(body, new LinearGradient(0, inset, 0, height - inset, Rgb(0xFF5A4A), Rgb(0xD0101A), Rgb(0x7A0008)));
+        var text = new TextStyle(Color.White) { Weight = 0.26f, Tracking = 0.08f, Outline = Rgb(0x4A0004), OutlineWidth = height * 0.05f };
+        TextArt.DrawCentered(c, label, width / 2f, height / 2f, height * 0.42f, text, width - (3 * r));
+        c.Shine(body, new RectF(inset, inset, width - (2 * inset), height * 0.45f), 0.35f);
+        return c.ToImage();
+    }
+
     /// <summary>The news badge: a red starburst in a gold ring lettered "NEWS", square.</summary>
     public static ImageData NewsBadge(int size)
     {
