@@ -16,19 +16,8 @@ public static class NoticeLineSection
 
     public static NoticeLine Build(Transform camera, GameLayout layout)
     {
-        var rect = layout.NoticeLine;
-        var line = PanelContent.Child(camera, ObjectName, rect.X, rect.Y);
-        var stripObject = PanelContent.Child(line.transform, "Strip", 0f, 0f);
-        var strip = PanelContent.Sprite(stripObject, TopBoxPictures.Atlas(GameEngine.Current), TopBoxPictures.Banner, rect.W, rect.H, 0);
-        strip.renderQueue = DrawLayers.Widgets + 70;
-
-        var text = PanelContent.Child(line.transform, "NoticeLabel", rect.W / 2f, rect.H / 2f);
-        var label = PanelContent.Label(text, 18, Lettering, 1);
-        label.renderQueue = DrawLayers.Widgets + 71;
-        label.SetRect(rect.W - 24f, rect.H - 6f);
-        label.shrinkToFit = true;
-
-        var notices = line.AddComponent<NoticeLine>();
+        var (root, strip, label) = DotMatrixStrip.Build(camera, ObjectName, layout.NoticeLine, 18, Lettering, DrawLayers.Widgets + 70);
+        var notices = root.AddComponent<NoticeLine>();
         notices.Strip = strip;
         notices.Label = label;
         return notices;

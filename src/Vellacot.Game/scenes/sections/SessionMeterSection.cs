@@ -13,21 +13,12 @@ public static class SessionMeterSection
 
     public static SessionMeter Build(Transform anchor, GameLayout layout)
     {
-        var rect = layout.SessionMeter;
-        var meter = PanelContent.Child(anchor, ObjectName, rect.X, rect.Y);
-        var stripObject = PanelContent.Child(meter.transform, "Strip", 0f, 0f);
-        var strip = PanelContent.Sprite(stripObject, TopBoxPictures.Atlas(GameEngine.Current), TopBoxPictures.Banner, rect.W, rect.H, 0);
-        strip.renderQueue = DrawLayers.Widgets + 68;
-        var text = PanelContent.Child(meter.transform, "SessionLabel", rect.W / 2f, rect.H / 2f);
-        var label = PanelContent.Label(text, 15, Lettering, 1);
-        label.renderQueue = DrawLayers.Widgets + 69;
-        label.SetRect(rect.W - 16f, rect.H - 6f);
-        label.shrinkToFit = true;
-        var component = meter.AddComponent<SessionMeter>();
-        component.Strip = strip;
-        component.Label = label;
-        stripObject.SetActive(false);
-        text.SetActive(false);
-        return component;
+        var (root, strip, label) = DotMatrixStrip.Build(anchor, ObjectName, layout.SessionMeter, 15, Lettering, DrawLayers.Widgets + 68);
+        var meter = root.AddComponent<SessionMeter>();
+        meter.Strip = strip;
+        meter.Label = label;
+        strip.gameObject.SetActive(false);
+        label.gameObject.SetActive(false);
+        return meter;
     }
 }
