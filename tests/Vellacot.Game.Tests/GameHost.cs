@@ -62,36 +62,11 @@ internal sealed class GameHost : IDisposable
         SecuredPlayerPrefs.Uninitialise();
     }
 
+    /// <summary>The game's process-wide state as a new process has it, and the test's own clock.</summary>
     public static void ResetStatics()
     {
-        First.instance = null;
-        First.WelcomeText = null;
-        First.RestoreValues = false;
-        Gen.Flow = FlowState.ZCAINIT;
-        Gen.RatioX = Gen.RatioY = 1f;
-        Gen.HNHR = 512f;
-        Gen.last = ScreenOrientation.Unknown;
-        Gen.GUI_Matrix = System.Numerics.Matrix4x4.Identity;
-        Gen.cursor = new System.Numerics.Vector2[2];
-        Gen.cursorInv = new System.Numerics.Vector2[2];
-        Gen.presseddown = new bool[2];
-        Gen.pressedup = new bool[2];
-        Gen.down = 0;
-        Adverts.FSAdvertShowing = false;
-        Adverts.ResetStatics();
-        ShopGUI.instance = null;
-        Pots.ResetStatics();
+        ProcessState.Reset();
         Vellacot.Engine.Platform.GameHostOptions.ServerState = Vellacot.Engine.Platform.GameServerState.Unknown;
-        Alert.instance = null;
-        Alert.Pressed = 0;
-        Game.Features.SlideGlass.targety = Game.Features.SlideGlass.speed = 0f;
-        Game.Features.SlideGlass.DisableSlide = Game.Features.SlideGlass.AtDestination = false;
-        Vellacot.Game.Store.Journal.GameJournal.Close();
-        SecuredPlayerPrefs.Uninitialise();
-        Notices.Clear();
-        Session.Reset();
-        AutoPlayLimits.Reset();
-        MoneyMeter.ResetRunState();
         WallClock.Use(TestClock.Fixed());
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.App;
@@ -19,10 +20,10 @@ public static class Session
     public static readonly int[] RealityCheckChoices = [0, 15, 30, 60];
 
     /// <summary>Moves that bring credit from outside play.</summary>
-    private static readonly HashSet<string> OutsideMoves = new(StringComparer.Ordinal)
+    private static readonly FrozenSet<string> OutsideMoves = new[]
     {
         "free credit", "credit added", "advert.wheel", "safe copy SafeCredit", "safe copy SafeBank", "first run",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     private static bool _begun;
     private static int _startTotal;

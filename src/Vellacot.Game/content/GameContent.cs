@@ -53,6 +53,9 @@ public sealed class GameContent
     /// <summary>The content of the engine installed last.</summary>
     public static GameContent? Current { get; private set; }
 
+    /// <summary>No content current (a new process's state); the pictures already made stay made.</summary>
+    internal static void ResetStatics() => Current = null;
+
     /// <summary>The plain symbol pictures by picture number.</summary>
     public static IReadOnlyList<string> SymbolImages { get; } = [.. PictureNames.Select(n => "Sym_" + n)];
 

@@ -21,7 +21,9 @@ public partial class BaseGame
     public static HighlightEffect?[,] appparticle = new HighlightEffect?[3, BaseData.MAXGAMEREELS_COUNT];
 
     /// <summary>The table a new VL multiplier is drawn from (6 to 18); the closing row is never reached.</summary>
-    public static TABLEDEC_TAB[] vellacot_seedtbl =
+    public static TABLEDEC_TAB[] vellacot_seedtbl = SeedTable();
+
+    internal static TABLEDEC_TAB[] SeedTable() =>
     [
         new(6, 150), new(7, 150), new(8, 150), new(9, 150), new(10, 100), new(11, 100), new(12, 50),
         new(13, 50), new(14, 20), new(15, 20), new(16, 20), new(17, 20), new(18, 20), new(6, 1000),

@@ -41,6 +41,9 @@ public sealed partial class Pots
 
     private static PotsSettings _settings = PotsSettings.Default;
 
+    /// <summary>The shipped settings again.</summary>
+    internal static void ResetSettings() => _settings = PotsSettings.Default;
+
     /// <summary>The pot build settings in use.</summary>
     public static PotsSettings Settings => _settings;
 

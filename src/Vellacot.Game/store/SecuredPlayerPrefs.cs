@@ -216,6 +216,16 @@ public sealed class SecuredPlayerPrefs
     }
 
     /// <summary>Back to the state before the first <see cref="SetSecretKey"/>, without saving.</summary>
+    /// <summary>As before <see cref="Configure"/>: no platform, no file, the shipped settings, no saves counted.</summary>
+    internal static void ResetStatics()
+    {
+        Uninitialise();
+        _platform = null;
+        filename = string.Empty;
+        Settings = SecuredStoreSettings.Default;
+        SaveCount = 0;
+    }
+
     internal static void Uninitialise()
     {
         _batchDepth = 0;

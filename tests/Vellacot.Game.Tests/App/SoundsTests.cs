@@ -243,10 +243,7 @@ public sealed class SoundsTests : IDisposable
 
     private static void ResetStatics()
     {
-        Sounds.instance = null;
-        Sounds.PlayList = null;
-        Sounds.PlayIdx = 0;
-        BaseGame.InFastAuto = false;
+        ProcessState.Reset();
         Gen.SFX_Volume = 0;
         Gen.MUS_Volume = 0;
     }

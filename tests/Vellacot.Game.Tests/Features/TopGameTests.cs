@@ -250,10 +250,10 @@ public sealed class TopGameTests
     public void A_granted_pot_steers_the_wheel_to_its_segment_and_pays_its_value_into_the_bank()
     {
         var pots = new GrantedPot(pot: 2, value: 12345);
-        TopGame.PotSource = pots;
         try
         {
             using var rig = new FlowRig(store: Store(bank: 100), settings: OneLine);
+            TopGame.PotSource = pots; // after the rig, whose start resets the process state
             rig.RunUntil(() => rig.Flow == FlowState.WAITSTART);
             rig.ArrangeNextSpin(Scatters(3));
             rig.Press(Button.Start);
@@ -292,10 +292,10 @@ public sealed class TopGameTests
     public void A_pot_granted_after_the_stop_was_chosen_changes_nothing_on_this_spin()
     {
         var pots = new GrantedPot(pot: 1, value: 500) { Late = true };
-        TopGame.PotSource = pots;
         try
         {
             using var rig = new FlowRig(store: Store(bank: 100));
+            TopGame.PotSource = pots;
             rig.Step(2);
             var wheel = Wheel;
             oak = 3;

@@ -61,21 +61,7 @@ internal sealed class PanelRig : IDisposable
 
     public int PlayCount => Host.Audio.PlayCount;
 
-    public static void ResetStatics()
-    {
-        Array.Clear(BaseData.Inputs);
-        BaseGame.PauseFlow = false;
-        BaseGame.InFastAuto = false;
-        BaseGame.InPrint = false;
-        First.RestoreValues = false;
-        Score.ShowScore = false;
-        Lines.VellacotActive = false;
-        Lines.CycleEnabled = false;
-        Lines.CycleLineIdx = -1;
-        Lines.CycleMask = 0;
-        MoneyMeter.ResetRunState();
-        SecuredPlayerPrefs.Uninitialise();
-    }
+    public static void ResetStatics() => ProcessState.Reset();
 
     /// <summary>Runs frames until the scene has started (every meter registered).</summary>
     public void Start()

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Numerics;
 
@@ -12,7 +13,7 @@ public static class VectorFont
     private const float GridHeight = 10f;
 
     // M = move, L = line, Q = quadratic curve, A = arc (cx cy rx ry from° to°), N = start a fresh figure, Z = close.
-    private static readonly Dictionary<char, string> Definitions = new()
+    private static readonly FrozenDictionary<char, string> Definitions = new Dictionary<char, string>
     {
         ['A'] = "6|M 0 10 L 3 0 L 6 10 M 1.05 6.6 L 4.95 6.6",
         ['B'] = "5.8|M 0 0 L 0 10 L 3.2 10 A 3.2 7.5 2.6 2.5 90 -90 L 0 5 M 0 0 L 3 0 A 3 2.5 2.3 2.5 -90 90 L 0 5",
@@ -62,9 +63,9 @@ public static class VectorFont
         ['\''] = "0|M 0 0 L 0 2.6",
         ['$'] = "5.7|N A 2.9 2.5 2.6 2.5 -25 -270 A 2.8 7.5 2.85 2.5 -90 155 M 2.85 -1.2 L 2.85 11.2",
         [' '] = "3|",
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<char, Glyph> Glyphs = Definitions.ToDictionary(kv => kv.Key, kv => Parse(kv.Value));
+    private static readonly FrozenDictionary<char, Glyph> Glyphs = Definitions.ToFrozenDictionary(kv => kv.Key, kv => Parse(kv.Value));
 
     public static bool Has(char c) => Glyphs.ContainsKey(char.ToUpperInvariant(c));
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Collections.Concurrent;
 using System.Globalization;
 using Vellacot.Engine.Audio;
@@ -81,7 +82,7 @@ public static partial class GameSounds
     public const string FreeCreditChime = "FreeCredit.Chime";
 
     private static readonly IReadOnlyList<Recipe> Recipes = [.. AllRecipes()];
-    private static readonly Dictionary<string, Recipe> ByName = Recipes.ToDictionary(r => r.Name, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, Recipe> ByName = Recipes.ToFrozenDictionary(r => r.Name, StringComparer.Ordinal);
 
     /// <summary>Every clip name, lists expanded, in a fixed order.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Select(r => r.Name)];

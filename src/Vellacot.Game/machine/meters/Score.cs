@@ -16,6 +16,12 @@ public sealed class Score : Component
 
     private static Score? instance;
 
+    internal static void ResetStatics()
+    {
+        instance = null;
+        ShowScore = false;
+    }
+
     public int score;
 
     public string score_txt = "0000000";

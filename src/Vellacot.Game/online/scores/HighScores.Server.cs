@@ -26,6 +26,9 @@ public partial class HighScores
     public static string SecretKey => _settings.SecretKey;
 
     /// <summary>Sets the score build settings; a key that is not five decimal digits is refused (logged, without its value).</summary>
+    /// <summary>The shipped settings again.</summary>
+    internal static void ResetSettings() => _settings = ScoresSettings.Default;
+
     public static void Configure(ScoresSettings settings)
     {
         if (!settings.IsValid)

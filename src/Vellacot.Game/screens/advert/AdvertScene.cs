@@ -39,6 +39,9 @@ public sealed class AdvertScene : Component
     public static string EmailSubject => First.ProductName + " Android";
 
     /// <summary>Sets the scene's build settings; unusable ones are refused (logged) and the shipped ones stay.</summary>
+    /// <summary>The shipped settings again.</summary>
+    internal static void ResetSettings() => _settings = AdvertSceneSettings.Default;
+
     public static void Configure(AdvertSceneSettings settings)
     {
         if (settings.Problem() is { } problem)

@@ -73,6 +73,15 @@ public sealed partial class Adverts : Component
     /// <summary>Puts the manager back to its state before the first start (a new engine, a test).</summary>
     public static void ResetStatics()
     {
+        AD_Engine = 1;
+        AD_AdmobB = 2;
+        AD_AdmobI = 4;
+        AD_AdmobR = 8;
+        AD_OURAD = 16;
+        PlaformIdx = 1;
+        InterstitialUnitId = "ca-app-pub-0000000000000000/0000000000";
+        RewardedUnitId = "ca-app-pub-0000000000000000/0000000001";
+        TestDeviceIds = ["0123456789abcdef0123456789abcdef", "FEDCBA9876543210FEDCBA9876543210"];
         advertsactive = false;
         ForceAdverts = false;
         AdvertsShowing = 0;

@@ -147,17 +147,33 @@ public static class GameJournal
         SecuredPlayerPrefs.BeforeWrite = OnStoreWrite;
     }
 
-    /// <summary>The end of the run: what waits is tried once more and the data forced to the disk.</summary>
+    /// <summary>As a new process has it: closed, with no one told of moves and the data folder's files to be used.</summary>
+    public static void ResetStatics()
+    {
+        Close();
+        MoneyMoved = null;
+        StorageFactory = null;
+    }
+
+    /// <summary>The end of the run: what waits is tried once more and the data forced to the disk. It never throws.</summary>
     public static void Close()
     {
         if (_storage is { } storage)
         {
-            WriteUnwritten();
-            storage.Dispose();
+            try
+            {
+                WriteUnwritten();
+                storage.Dispose();
+            }
+            catch (Exception e)
+            {
+                D.error("Journal: could not be closed cleanly ({0}); what was written stays", e.Message);
+            }
         }
 
         _storage = null;
         _codec = null;
+        _time = TimeProvider.System;
         _seq = 0;
         _lastGame = 0;
         _game = 0;

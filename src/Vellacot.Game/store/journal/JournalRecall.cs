@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text;
 
@@ -143,10 +144,10 @@ public static class JournalRecall
     };
 
     // Money that is not the game's even when it moves while the game is open.
-    private static readonly HashSet<string> OutsideMoves = new(StringComparer.Ordinal)
+    private static readonly FrozenSet<string> OutsideMoves = new[]
     {
         "daily grant", "free credit", "credit added", "advert.wheel", "pot owed paid", "cash-out", "safe copy SafeCredit", "safe copy SafeBank",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     // A game runs from its stake to its settlement; entries of other games never fall in between, but the moves
     // of a start that took the game up again do.

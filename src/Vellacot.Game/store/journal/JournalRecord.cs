@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace Vellacot.Game.Store.Journal;
 
 /// <summary>
@@ -30,7 +31,7 @@ public sealed class JournalRecord
     /// <summary>The ledger after a money move (the secured values that are money); null for other entries.</summary>
     public IReadOnlyDictionary<string, int>? Ledger { get; init; }
 
-    private static readonly Dictionary<string, long> Empty = new(StringComparer.Ordinal);
+    private static readonly IReadOnlyDictionary<string, long> Empty = FrozenDictionary<string, long>.Empty;
 
     /// <summary>A field, or <paramref name="fallback"/> when the entry has none of that name.</summary>
     public long Field(string name, long fallback = 0) => Fields.TryGetValue(name, out var v) ? v : fallback;

@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Globalization;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Vellacot.Game.App;
+
+namespace Vellacot.Game.Tests.App;
+
+/// <summary>
+/// Every mutable static of the game, found by reflection, is put back by <see cref="ProcessState.Reset"/>: each is
+/// changed, the reset runs, and each must read as it did after a reset. A static added to the game without its
+/// reset fails here with its name.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class ProcessStateTests : IDisposable
+{
+    public void Dispose() => ProcessState.Reset();
+
+    [Fact]
+    public void The_reset_restores_every_mutable_static_of_the_game()
+    {
+        var fields = MutableStatics().ToList();
+        Assert.True(fields.Count > 100, $"only {fields.Count} statics were found: the search is broken");
+
+        ProcessState.Reset();
+        var fresh = fields.ToDictionary(f => f, Snapshot);
+        var untouched = new List<string>();
+        foreach (var field in fields)
+        {
+            if (!Perturb(field) || Snapshot(field) == fresh[field])
+            {
+                untouched.Add(Name(field));
+            }
+        }
+
+        ProcessState.Reset();
+        var missed = fields.Where(f => Snapshot(f) != fresh[f]).Select(f => $"{Name(f)} ({fresh[f]} became {Snapshot(f)})").ToList();
+
+        Assert.True(missed.Count == 0, "ProcessState.Reset does not restore:\n" + string.Join("\n", missed));
+        Assert.True(untouched.Count == 0, "these statics could not be changed to check them:\n" + string.Join("\n", untouched));
+    }
+
+    /// <summary>
+    /// Every static field of the game that can change: not constant and not read-only, or read-only but holding a
+    /// collection whose contents are state. Read-only arrays are the machine's tables and stay as they are; the
+    /// few that hold state (the button flags, the top box's scatter rows) are cleared by the reset all the same.
+    /// </summary>
+    private static IEnumerable<FieldInfo> MutableStatics()
+    {
+        foreach (var type in typeof(GameSetup).Assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral || (field.IsInitOnly && !IsStateCollection(field.FieldType)))
+                {
+                    continue;
+                }
+
+                yield return field;
+            }
+        }
+    }
+
+    private static bool IsStateCollection(Type type) =>
+        !type.IsArray && type.IsGenericType && type.GetGenericTypeDefinition() is var open
+        && (open == typeof(List<>) || open == typeof(Dictionary<,>) || open == typeof(HashSet<>) || open == typeof(Queue<>));
+
+    private static string Name(FieldInfo field) => field.DeclaringType!.FullName + "." + field.Name;
+
+    // ----- changing a static -----
+
+    private static bool Perturb(FieldInfo field)
+    {
+        var value = field.GetValue(null);
+        var type = field.FieldType;
+        if (field.IsInitOnly)
+        {
+            return AddTo(value);
+        }
+
+        var changed = Changed(type, value);
+        if (changed.Ok)
+        {
+            field.SetValue(null, changed.Value);
+        }
+
+        return changed.Ok;
+    }
+
+    private static (bool Ok, object? Value) Changed(Type type, object? value)
+    {
+        if (type == typeof(string))
+        {
+            return (true, value + "~changed");
+        }
+
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+        {
+            return value is null ? (true, Activator.CreateInstance(underlying) is { } v ? Changed(underlying, v).Value : null) : (true, null);
+        }
+
+        if (type == typeof(bool))
+        {
+            return (true, !(bool)value!);
+        }
+
+        if (type.IsEnum)
+        {
+            return (true, Enum.ToObject(type, Convert.ToInt64(value, CultureInfo.InvariantCulture) + 1));
+        }
+
+        if (type == typeof(char))
+        {
+            return (true, (char)((char)value! + 1));
+        }
+
+        if (type.IsPrimitive)
+        {
+            return (true, Convert.ChangeType(Convert.ToDouble(value, CultureInfo.InvariantCulture) + 1, type, CultureInfo.InvariantCulture));
+        }
+
+        if (type.IsValueType)
+        {
+            // a struct: its first field of a kind that can change, changed
+            var boxed = value ?? Activator.CreateInstance(type)!;
+            foreach (var inner in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var next = Changed(inner.FieldType, inner.GetValue(boxed));
+                if (next.Ok)
+                {
+                    inner.SetValue(boxed, next.Value);
+                    return (true, boxed);
+                }
+            }
+
+            return (false, null);
+        }
+
+        if (type.IsArray)
+        {
+            var length = value is Array a ? a.Length : 0;
+            var rank = type.GetArrayRank();
+            return (true, rank == 1
+                ? Array.CreateInstance(type.GetElementType()!, length + 1)
+                : Array.CreateInstance(type.GetElementType()!, Enumerable.Repeat(1, rank).ToArray()));
+        }
+
+        if (value is not null)
+        {
+            return (true, null);
+        }
+
+        if (typeof(Delegate).IsAssignableFrom(type))
+        {
+            var invoke = type.GetMethod("Invoke")!;
+            var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
+            return (true, Expression.Lambda(type, Expression.Default(invoke.ReturnType), parameters).Compile());
+        }
+
+        return Instance(type) is { } made ? (true, made) : (false, null);
+    }
+
+    // Something of the field's type that is not null: a new object of it, or of a class of the game that implements it.
+    private static object? Instance(Type type)
+    {
+        var concrete = !type.IsAbstract && !type.IsInterface
+            ? type
+            : AppDomain.CurrentDomain.GetAssemblies().Where(a => a.FullName?.StartsWith("Vellacot", StringComparison.Ordinal) == true)
+                .SelectMany(a => a.GetTypes()).FirstOrDefault(t => !t.IsAbstract && !t.IsInterface && type.IsAssignableFrom(t) && !t.ContainsGenericParameters);
+        if (concrete is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return concrete.GetConstructor(Type.EmptyTypes) is not null ? Activator.CreateInstance(concrete) : RuntimeHelpers.GetUninitializedObject(concrete);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TargetInvocationException or MemberAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool AddTo(object? collection)
+    {
+        switch (collection)
+        {
+            case IDictionary dictionary:
+                var args = dictionary.GetType().GetGenericArguments();
+                dictionary[Sample(args[0])!] = Sample(args[1]);
+                return true;
+            case IList list:
+                list.Add(Sample(list.GetType().GetGenericArguments()[0]));
+                return true;
+            case not null when collection.GetType().GetMethod("Add") is { } add:
+                return add.Invoke(collection, [Sample(collection.GetType().GetGenericArguments()[0])]) is not false;
+            case not null when collection.GetType().GetMethod("Enqueue") is { } enqueue:
+                enqueue.Invoke(collection, [Sample(collection.GetType().GetGenericArguments()[0])]);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static object? Sample(Type type) =>
+        type == typeof(string) ? "~changed"
+        : type.IsArray ? Array.CreateInstance(type.GetElementType()!, 1)
+        : type.IsValueType ? Changed(type, Activator.CreateInstance(type)).Value
+        : type == typeof(object) ? new object()
+        : Instance(type);
+
+    // ----- reading a static -----
+
+    private static string Snapshot(FieldInfo field) => Describe(field.GetValue(null), depth: 0);
+
+    private static string Describe(object? value, int depth) => value switch
+    {
+        null => "null",
+        string s => "\"" + s + "\"",
+        Array array => array.Rank > 1 || depth > 0
+            ? $"array[{array.Length}]"
+            : $"array[{array.Length}]:" + string.Join(",", array.Cast<object?>().Select(e => Describe(e, depth + 1))),
+        ICollection collection => $"{collection.GetType().Name}({collection.Count})",
+        IFormattable formattable when value.GetType().IsPrimitive || value.GetType().IsEnum => formattable.ToString(null, CultureInfo.InvariantCulture),
+        bool b => b ? "true" : "false",
+        _ when value.GetType().IsValueType => value.GetType().Name + "{" + string.Join(",", value.GetType()
+            .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Select(f => Describe(f.GetValue(value), depth + 1))) + "}",
+        _ when value.GetType().GetProperty("Count")?.GetValue(value) is int count => $"{value.GetType().Name}({count})",
+        _ => "ref " + value.GetType().Name,
+    };
+}
