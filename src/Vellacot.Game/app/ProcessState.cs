@@ -93,6 +93,7 @@ public static class ProcessState
         pushinfo.NewsFolder = "game_images/Vellacot/News/";
 
         Adverts.ResetStatics();
+        AdvertCard.ResetStatics();
         AdvertScene.ResetSettings();
         Alert.instance = null;
         Alert.Pressed = 0;

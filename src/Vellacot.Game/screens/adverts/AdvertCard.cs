@@ -28,6 +28,9 @@ public static class AdvertCard
     private static int _showings;
     private static float _lastLeft;
 
+    /// <summary>Back to the first card (a new engine, a test).</summary>
+    public static void ResetStatics() => (_showings, _lastLeft) = (0, 0f);
+
     /// <summary>Lets <paramref name="engine"/>'s simulated adverts draw the game's card.</summary>
     public static void Install(GameEngine engine)
     {

@@ -61,7 +61,9 @@ public sealed partial class Adverts : Component
     /// identifiers (configuration; the simulated network ignores them). The banner and the interstitial find no
     /// row of their own and use this one.
     /// </summary>
-    public static AdvertProviders[] AdProviders =
+    public static AdvertProviders[] AdProviders = Providers();
+
+    private static AdvertProviders[] Providers() =>
     [
         new(true, "AdmobR", "ca-app-pub-0000000000000000~0000000000", "ca-app-pub-0000000000000000~0000000001", AD_AdmobR,
             "ca-app-pub-0000000000000000/0000000000", "ca-app-pub-0000000000000000/0000000001"),
@@ -79,8 +81,8 @@ public sealed partial class Adverts : Component
         AD_AdmobR = 8;
         AD_OURAD = 16;
         PlaformIdx = 1;
-        InterstitialUnitId = "ca-app-pub-0000000000000000/0000000000";
-        RewardedUnitId = "ca-app-pub-0000000000000000/0000000001";
+        AdProviders = Providers();
+        BannerPosition = BannerPosition.Top;
         TestDeviceIds = ["0123456789abcdef0123456789abcdef", "FEDCBA9876543210FEDCBA9876543210"];
         advertsactive = false;
         ForceAdverts = false;
