@@ -32,6 +32,9 @@ public partial class BaseGame
 
     private Coroutine? _closeComms;
 
+    /// <summary>The banner is in, or sliding: it covers the notice line's strip.</summary>
+    public bool CommsShowing => _closeComms is not null || CommsTween is { enabled: true };
+
     /// <summary>
     /// Slides the banner in with <paramref name="message"/>. A numbered message is shown once: one whose number
     /// is not above the last one shown is dropped. Number 0 is always shown and starts the count again.

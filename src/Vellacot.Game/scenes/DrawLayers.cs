@@ -14,4 +14,7 @@ public static class DrawLayers
 
     /// <summary>Meters, buttons and other widgets.</summary>
     public const int Widgets = 3000;
+
+    /// <summary>The free-credit award: over everything of the scene, the glass and its buttons included, as it slides.</summary>
+    public const int Award = Widgets + 80;
 }

@@ -119,8 +119,11 @@ public sealed class GameLayout
     /// <summary>The leave-full-screen button, at the right end of the dashboard.</summary>
     public RectF ExitFullscreenButton { get; } = new(970f, 24f, 40f, 52f);
 
-    /// <summary>Where the message banner rests once slid in: over the top row of the reels.</summary>
-    public RectF CommsBanner { get; } = new(172f, 124f, 680f, 62f);
+    /// <summary>
+    /// Where the message banner rests once slid in: on the reel frame's top edge, in the notice line's strip (the
+    /// notices wait while it is in), so it covers neither the reels nor, in the top box, the pots' lettering.
+    /// </summary>
+    public RectF CommsBanner { get; } = new(292f, 78f, 440f, 30f);
 
     /// <summary>The notice line: a thin strip on the reel frame's top edge, just under the dashboard.</summary>
     public RectF NoticeLine { get; } = new(292f, 78f, 440f, 30f);

@@ -134,6 +134,18 @@ public sealed class OptionsSceneTests
         Assert.Equal(screen.iSFX_Volume, PlayerPrefs.GetInt(Gen.SFXVolumeKey), tolerance: 1);
     }
 
+    [Theory]
+    [InlineData(600f, 568f)] // on the word's right half: beside it on the right
+    [InlineData(480f, 392f)] // on its left half: beside it on the left
+    [InlineData(380f, 348f)] // clear of it: under the pointer
+    public void MENUs_marker_stays_under_the_pointer_but_off_the_word(float pointerX, float markerX)
+    {
+        using var rig = Rig(width: 1024, height: 768);
+        var screen = Open(rig);
+        rig.Host.Click(new Vector2(pointerX, 730f));
+        Assert.Equal(markerX, screen.BulletImage.gRect.X);
+    }
+
     [Fact]
     public void MENU_marks_the_press_under_the_pointer_and_opens_the_menu_scene_half_a_second_later()
     {

@@ -1,5 +1,6 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.UI;
+using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
 using Vellacot.Game.Store.Journal;
 
@@ -7,8 +8,9 @@ namespace Vellacot.Game.App.Presentation;
 
 /// <summary>
 /// The notice line under the dashboard: shows each of the <see cref="Notices"/> for a few seconds, one after the
-/// other, fading in and out, and never holds the game. While progress cannot be saved it says so and keeps
-/// trying to save every few seconds, until a save succeeds.
+/// other, fading in and out, and never holds the game. The message banner comes in over the same strip: while
+/// it is there the notices wait, and one on show keeps its time. While progress cannot be saved it says so and
+/// keeps trying to save every few seconds, until a save succeeds.
 /// </summary>
 public sealed class NoticeLine : Component
 {
@@ -47,6 +49,13 @@ public sealed class NoticeLine : Component
             {
                 Notices.Post(Notices.CannotSave);
             }
+        }
+
+        if (BaseGame.instance is { CommsShowing: true })
+        {
+            _shownAt += Time.deltaTime;
+            SetAlpha(0f);
+            return;
         }
 
         if (_showing is not null && now - _shownAt >= ShowSeconds)

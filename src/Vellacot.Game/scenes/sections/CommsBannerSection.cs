@@ -8,9 +8,9 @@ using Vellacot.Game.Machine;
 namespace Vellacot.Game.Scenes;
 
 /// <summary>
-/// The message banner: a dot-matrix strip that slides in from the right over the top row of the reels and back
-/// out again. It hangs from the camera, not the anchor, so a message faces the player whichever way the glass
-/// stands.
+/// The message banner: a dot-matrix strip that slides in from the right onto the reel frame's top edge, where
+/// the notice line is, and back out again. It hangs from the camera, not the anchor, so a message faces the
+/// player whichever way the glass stands.
 /// </summary>
 public static class CommsBannerSection
 {
@@ -31,9 +31,9 @@ public static class CommsBannerSection
         strip.renderQueue = DrawLayers.Widgets + 60;
 
         var text = PanelContent.Child(banner.transform, "CommsLabel", rest.W / 2f, rest.H / 2f);
-        var label = PanelContent.Label(text, 30, Lettering, 1);
+        var label = PanelContent.Label(text, 22, Lettering, 1);
         label.renderQueue = DrawLayers.Widgets + 61;
-        label.SetRect(rest.W - 40f, rest.H - 16f);
+        label.SetRect(rest.W - 30f, rest.H - 6f);
         label.shrinkToFit = true;
 
         var slide = banner.AddComponent<TweenPosition>();

@@ -35,12 +35,14 @@ public static class FreeCreditPanel
         board.spriteName = PanelSheet.FreeCreditBoard;
         board.SetRect(rect.W, rect.H);
         board.depth = BoardDepth;
+        board.renderQueue = DrawLayers.Award;
 
         var caption = PanelContent.Label(PanelContent.Child(go.transform, "Caption", 0f, -rect.H * 0.17f), 22, Color.FromRgb(0xE8FFE8), BoardDepth + 1);
         caption.text = "YOUR DAILY BONUS";
         var value = PanelContent.Label(PanelContent.Child(go.transform, "Value", 0f, rect.H * 0.13f), 64, Color.FromRgb(0xFFD23A), BoardDepth + 2);
         var unit = PanelContent.Label(PanelContent.Child(go.transform, "Unit", 0f, rect.H * 0.38f), 20, Color.White, BoardDepth + 1);
         unit.text = "CREDITS ADDED";
+        caption.renderQueue = value.renderQueue = unit.renderQueue = DrawLayers.Award;
 
         var award = go.AddComponent<FreeCredit>();
         award.ValueLabel = value;

@@ -21,7 +21,8 @@ public static class GambleBoardSection
     /// <summary>How long the board takes to slide in or out; the gamble waits 1 s and 0.6 s for it.</summary>
     public const float SlideSeconds = 0.5f;
 
-    private const int Layer = DrawLayers.Widgets + 20;
+    /// <summary>The board's layer: over the reels and the meters.</summary>
+    public const int Layer = DrawLayers.Widgets + 20;
     private static readonly Color ValueColor = Color.FromRgb(0xFFD23A);
 
     /// <summary>

@@ -26,7 +26,10 @@ public sealed class LedDigits : Component
 
     public int Depth = 2;
 
-    public override (int RenderQueue, int Depth) DrawOrder => (DrawLayers.Widgets, Depth);
+    /// <summary>The layer the digits draw in: the widgets', unless their display draws over a higher one.</summary>
+    public int RenderQueue = DrawLayers.Widgets;
+
+    public override (int RenderQueue, int Depth) DrawOrder => (RenderQueue, Depth);
 
     protected override void Draw(IRenderer renderer)
     {

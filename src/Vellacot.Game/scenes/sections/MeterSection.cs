@@ -66,10 +66,12 @@ public static class MeterSection
     }
 
     /// <summary>A captioned LED display: its window sprite and, on the child "Value", the label the meter writes.</summary>
-    internal static GameObject Display(Transform parent, UIAtlas atlas, MeterSpec meter, out UILabel label, out UISprite window, int depth = WindowDepth)
+    internal static GameObject Display(Transform parent, UIAtlas atlas, MeterSpec meter, out UILabel label, out UISprite window, int depth = WindowDepth,
+        int queue = DrawLayers.Widgets)
     {
         var go = PanelContent.Child(parent, meter.Name, meter.Rect.X, meter.Rect.Y);
         window = PanelContent.Sprite(go, atlas, PanelSheet.Meter(meter), meter.Rect.W, meter.Rect.H, depth);
+        window.renderQueue = queue;
         var value = new GameObject(ValueName, go.transform);
         label = value.AddComponent<UILabel>();
 
@@ -82,6 +84,7 @@ public static class MeterSection
         led.Cells = meter.Cells;
         led.Area = PanelSheet.LedArea(meter);
         led.Depth = depth + 1;
+        led.RenderQueue = queue;
         return go;
     }
 
@@ -89,8 +92,8 @@ public static class MeterSection
     {
         Display(parent, atlas, PanelLayout.FreeGamesTop, out var top, out _);
 
-        // The lower display is shown only while free games remain.
-        Display(parent, atlas, PanelLayout.FreeGamesBot, out var bottom, out _).SetActive(false);
+        // The lower display is shown only while free games remain, over the gamble board.
+        Display(parent, atlas, PanelLayout.FreeGamesBot, out var bottom, out _, queue: GambleBoardSection.Layer + 5).SetActive(false);
 
         var overlay = RedOverlay(parent, layout);
         var meter = parent.gameObject.AddComponent<FreeGames>();

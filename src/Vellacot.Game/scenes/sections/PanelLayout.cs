@@ -69,11 +69,14 @@ public static class PanelLayout
     /// <summary>The free-games count in the top box, shown always.</summary>
     public static MeterSpec FreeGamesTop { get; } = new("Meter_FreeGamesTop", "FREE GAMES", new RectF(58f, -116f, 120f, 64f), LedColor.Cyan, 4);
 
-    /// <summary>The free-games count over the top of the reel frame, shown only while free games remain.</summary>
-    public static MeterSpec FreeGamesBot { get; } = new("Meter_FreeGamesBot", "FREE GAMES", new RectF(452f, 78f, 120f, 44f), LedColor.Cyan, 4);
+    /// <summary>
+    /// The free-games count on the reel frame's top edge, right of the notice line, shown only while free games
+    /// remain; it draws over the gamble board, which must not hide it.
+    /// </summary>
+    public static MeterSpec FreeGamesBot { get; } = new("Meter_FreeGamesBot", "FREE GAMES", new RectF(740f, 78f, 112f, 34f), LedColor.Cyan, 4);
 
-    /// <summary>The VL multiplier, on a plaque at the top of the VL reel (above its aperture).</summary>
-    public static MeterSpec VLMultiplierMeter { get; } = new("Meter_VLMultiplier", "VL MULT", new RectF(867f, 118f, 80f, 50f), LedColor.Magenta, 3);
+    /// <summary>The VL multiplier, on a plaque on the reel frame's top edge over the VL reel, clear of the reel's cells.</summary>
+    public static MeterSpec VLMultiplierMeter { get; } = new("Meter_VLMultiplier", "VL MULT", new RectF(862f, 78f, 90f, 34f), LedColor.Magenta, 3);
 
     public static IReadOnlyList<MeterSpec> Meters { get; } =
         [CreditMeter, BankMeter, WinMeter, BetMeter, LinesMeter, TotalBetMeter, FreeGamesTop, FreeGamesBot, VLMultiplierMeter];
@@ -88,8 +91,8 @@ public static class PanelLayout
 
     public static float RightTabX => GameLayout.Reference.ReelWindow.Right + 5f;
 
-    /// <summary>The VL win panel, centred over the reel window.</summary>
-    public static RectF VLWinBoard { get; } = new(302f, 250f, 420f, 220f);
+    /// <summary>The VL win panel, over the bottom row of the middle reels: clear of line 1, whose win it shows.</summary>
+    public static RectF VLWinBoard { get; } = new(302f, 452f, 420f, 150f);
 
     /// <summary>The free-credit award, centred on the screen.</summary>
     public static RectF FreeCreditBoard { get; } = new(272f, 254f, 480f, 260f);

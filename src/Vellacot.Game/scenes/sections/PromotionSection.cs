@@ -17,7 +17,7 @@ public static class PromotionSection
     public const string ButtonName = "ButtonAdvert";
 
     /// <summary>Where the button sits, in reference units: the middle of the reel frame's lower edge.</summary>
-    public static readonly RectF Place = new(422f, 604f, 180f, 30f);
+    public static readonly RectF Place = new(422f, 608f, 180f, 28f);
 
     /// <summary>Above the reels and the deck, below the gamble board.</summary>
     public const int Layer = DrawLayers.Widgets + 10;

@@ -27,6 +27,14 @@ public static class TopBoxPictures
     public const string GoTop = "ButtonGoTop";
     public const string GoBot = "ButtonGoBot";
     public const string ExitFullscreen = "ButtonExitFS";
+
+    /// <summary>The "PROGRESSIVE" and "JACKPOTS" headings over the pot columns: their middle line and their letters' height.</summary>
+    public const float HeadingY = 170f;
+
+    public const float HeadingSize = 26f;
+
+    /// <summary>The band of the top box the two headings are lettered in (in the top box's own units).</summary>
+    public static RectF HeadingBand => new(0f, HeadingY - HeadingSize, GameLayout.Width, 2f * HeadingSize);
     public const string Finger = "Finger";
     public const string SpinOn = "TopSpinOn";
     public const string SpinOff = "TopSpinOff";
@@ -176,8 +184,8 @@ public static class TopBoxPictures
         var name = new TextStyle(Color.White) { Weight = 0.22f, Outline = Rgb(0x1A0630), OutlineWidth = 2.5f };
         var left = layout.TopBoxPots[0];
         var right = layout.TopBoxPots[2];
-        TextArt.DrawCentered(c, "PROGRESSIVE", left.X + (left.W / 2f), 170f, 26f, heading, left.W + 20f);
-        TextArt.DrawCentered(c, "JACKPOTS", right.X + (right.W / 2f), 170f, 26f, heading, right.W + 20f);
+        TextArt.DrawCentered(c, "PROGRESSIVE", left.X + (left.W / 2f), HeadingY, HeadingSize, heading, left.W + 20f);
+        TextArt.DrawCentered(c, "JACKPOTS", right.X + (right.W / 2f), HeadingY, HeadingSize, heading, right.W + 20f);
         for (var pot = 0; pot < 4; pot++)
         {
             var r = layout.TopBoxPots[pot];

@@ -22,6 +22,13 @@ public static class ShopPictures
     public const string FreeCredit = "ShopFreeCredit";
     public const string MoreTomorrow = "ShopMoreTomorrow";
     public const string BackButton = "ShopBackButton";
+
+    /// <summary>The line under the free-credit button; the shop hides it while the wheel turns over it.</summary>
+    public const string Hint = "ShopHint";
+
+    public const string HintText = "SPIN THE WHEEL FOR FREE CREDIT EVERY DAY";
+
+    public static readonly RectF HintRect = new(162f, 531f, 700f, 28f);
     public const string WheelFace = "AdvertWheelFace";
     public const string WheelRing = "AdvertWheelRing";
     public const string BulbOn = "AdvertBulbOn";
@@ -74,6 +81,7 @@ public static class ShopPictures
             (FreeCredit, () => ButtonArt.Cap((int)FreeCreditRect.W, (int)FreeCreditRect.H, ButtonColor.Green, lit: true, "FREE\nCREDIT")),
             (MoreTomorrow, () => DrawSign((int)MoreTomorrowRect.W, (int)MoreTomorrowRect.H)),
             (BackButton, () => ButtonArt.Cap((int)BackRect.W, (int)BackRect.H, ButtonColor.Blue, lit: true, "BACK")),
+            (Hint, DrawHint),
             (WheelFace, () => WheelArt.PrizeWheel((int)(2 * WheelRadius), Segments())),
             (WheelRing, () => DrawRing(ring)),
             (BulbOn, () => LampArt.Bulb(BulbSize, BulbColor, lit: true)),
@@ -119,8 +127,14 @@ public static class ShopPictures
         c.Fill(inner, new RadialGradient(new Vector2(t.X + (t.W / 2f), t.Y + (t.H / 2f)), t.W * 0.6f, t.H, new Gradient(Rgb(0x7A1020), Rgb(0x3A0610), Rgb(0x12020A))));
         c.Draw(new Canvas(CabinetParts.Title((int)t.W - 20, (int)t.H - 14, "CREDIT SHOP")), (int)t.X + 10, (int)t.Y + 7);
 
+        return c.ToImage();
+    }
+
+    private static ImageData DrawHint()
+    {
+        var c = new Canvas((int)HintRect.W, (int)HintRect.H);
         var note = new TextStyle(Color.White) { Weight = 0.22f, Outline = Rgb(0x1A0630), OutlineWidth = 2.5f };
-        TextArt.DrawCentered(c, "SPIN THE WHEEL FOR FREE CREDIT EVERY DAY", W / 2f, 545f, 16f, note, 700f);
+        TextArt.DrawCentered(c, HintText, HintRect.W / 2f, HintRect.H / 2f, 16f, note, HintRect.W);
         return c.ToImage();
     }
 

@@ -63,6 +63,9 @@ public static class ShopSceneBuilder
         shop.MoreTomorrowButton = Plate(anchor, atlas, MoreTomorrowName, ShopPictures.MoreTomorrow, ShopPictures.MoreTomorrowRect);
         shop.BackButton = Button(anchor, atlas, BackName, ShopPictures.BackButton, ShopPictures.BackRect, shop.BackPressed);
         shop.PleaseWaitPanel = BuildPleaseWait(anchor);
+        var hint = PanelContent.Child(anchor, ShopPictures.Hint, ShopPictures.HintRect.X, ShopPictures.HintRect.Y);
+        PanelContent.Sprite(hint, atlas, ShopPictures.Hint, ShopPictures.HintRect.W, ShopPictures.HintRect.H, 1).renderQueue = ShopQueue;
+        shop.HintObject = hint;
         shop.SpinButton = BuildSpinButton(anchor, atlas);
         if (GameContent.Current is not null)
         {

@@ -207,7 +207,7 @@ public sealed class OptionsScene : Component
         GUI.skin = buttonskin!;
         if (GUI.Button(MenuRect, MenuCaption))
         {
-            Leave((Gen.cursor[0].X - 32f) / Gen.RatioX);
+            Leave(ClearOfCaption((Gen.cursor[0].X - 32f) / Gen.RatioX));
         }
 
         if (wideskin is not null)
@@ -302,6 +302,25 @@ public sealed class OptionsScene : Component
     }
 
     private static RectF MenuRect => new(Gen.HNHR - 150f, Gen.NVR - 70f, 300f, 64f);
+
+    /// <summary>Half the width "MENU" takes on its button, with a margin: the marker stays off it.</summary>
+    public const float MenuCaptionHalfWidth = 56f;
+
+    /// <summary>
+    /// The marker's x under the pointer, moved beside the caption (on the pointer's side) when it would lie over
+    /// it: a press on the word itself must not letter it "ME★NU".
+    /// </summary>
+    public static float ClearOfCaption(float markerX)
+    {
+        var centre = MenuRect.X + (MenuRect.W / 2f);
+        var width = SettingsPictures.MarkerWidth;
+        if (markerX + width <= centre - MenuCaptionHalfWidth || markerX >= centre + MenuCaptionHalfWidth)
+        {
+            return markerX;
+        }
+
+        return markerX + (width / 2f) < centre ? centre - MenuCaptionHalfWidth - width : centre + MenuCaptionHalfWidth;
+    }
 
     private static RectF RecallRect => new(Gen.HNHR - 480f, Gen.NVR - 66f, SettingsPictures.WideWidth, SettingsPictures.WideHeight);
 

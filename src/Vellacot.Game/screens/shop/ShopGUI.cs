@@ -28,6 +28,9 @@ public sealed class ShopGUI : Component
     public GameObject? FreeCreditButton;
     public GameObject? MoreTomorrowButton;
     public GameObject? BackButton;
+
+    /// <summary>The line under the free-credit button, hidden while the wheel turns over it.</summary>
+    public GameObject? HintObject;
     public Transform? AnchorRoot;
     public IAudioClip? SFX_Buy;
     public bool[] ButtonsPressed = new bool[12];
@@ -132,6 +135,7 @@ public sealed class ShopGUI : Component
         FreeCreditButton?.SetActive(false);
         MoreTomorrowButton?.SetActive(false);
         BackButton?.SetActive(false);
+        HintObject?.SetActive(false);
         PleaseWaitPanel?.SetActive(true);
         _wheelShowing = true;
         if (Resources.Instantiate(AdvertGame.ResourceName, AnchorRoot) is null)
@@ -146,6 +150,7 @@ public sealed class ShopGUI : Component
     {
         _wheelShowing = false;
         BackButton?.SetActive(true);
+        HintObject?.SetActive(true);
         SetGetFreeCreditButton();
         PleaseWaitPanel?.SetActive(false);
     }

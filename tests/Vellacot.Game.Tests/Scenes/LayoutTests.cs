@@ -1,0 +1,73 @@
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.UI;
+using Vellacot.Game.Machine;
+using Vellacot.Game.Scenes;
+using Vellacot.Game.Store;
+using Vellacot.Game.Tests.Machine;
+using Vellacot.Game.Tests.Screens;
+
+namespace Vellacot.Game.Tests.Scenes;
+
+/// <summary>Nothing the player needs is drawn over: what shares a place with it stands clear of it, or draws above what it must not hide.</summary>
+[Collection("GameStatics")]
+public sealed class LayoutTests
+{
+    private static readonly GameLayout Layout = GameLayout.Reference;
+
+    private static readonly Dictionary<string, (RectF Cover, RectF[] Needed)> ClearOf = new()
+    {
+        ["the message banner: the reels"] = (Layout.CommsBanner, [Layout.ReelWindow]),
+        ["the message banner: the top box's pot headings"] = (Layout.CommsBanner, [TopBoxPictures.HeadingBand]),
+        ["the message banner: the dashboard's meters"] = (Layout.CommsBanner, [.. PanelLayout.Meters.Where(m => m.Rect.Y >= 0).Select(m => m.Rect)]),
+        ["the VL multiplier: the VL reel"] = (PanelLayout.VLMultiplierMeter.Rect, [Layout.ReelColumns[5]]),
+        ["the VL win panel: line 1"] = (PanelLayout.VLWinBoard, [.. Enumerable.Range(0, 5).Select(r => Layout.Cell(r, BaseData.winline_offsets[0, r]))]),
+        ["the free-games count: the reels and the notice line"] = (PanelLayout.FreeGamesBot.Rect, [Layout.ReelWindow, Layout.NoticeLine]),
+        ["the more-games button: the reels and the deck"] = (PromotionSection.Place, [Layout.ReelWindow, .. PanelLayout.ButtonDeck.Select(b => b.Rect)]),
+    };
+
+    public static TheoryData<string> Cases => new(ClearOf.Keys);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void What_shares_the_screen_stands_clear_of(string @case)
+    {
+        var (cover, needed) = ClearOf[@case];
+        Assert.All(needed, n => Assert.False(Overlap(cover, n), $"{@case}: {cover} covers {n}"));
+    }
+
+    [Fact]
+    public void The_award_draws_over_the_glass_buttons_and_the_free_games_count_over_the_gamble_board()
+    {
+        using var rig = new FlowRig(store: () => SecuredPlayerPrefs.SetInt("FreeGames", 3));
+        rig.Step();
+        var award = FreeCreditPanel.Build();
+        var goBot = FlowRig.Find(GlassSection.GoBotName).GetComponent<UIWidget>()!;
+        Assert.All(award.GetComponentsInChildren<UIWidget>(), w => Assert.True(Above(w, goBot), w.name + " of the award is under the glass's button"));
+
+        Vellacot.Game.Features.FreeGames.ValueAdj(0); // the count shows from the first change of free games
+        var count = FlowRig.Find(PanelLayout.FreeGamesBot.Name);
+        Assert.True(count.activeInHierarchy);
+        var board = rig.Game.GambleObject!.GetComponentsInChildren<UIWidget>(true);
+        Assert.All(count.GetComponentsInChildren<Component>().Where(c => c is UIWidget { enabled: true } or LedDigits),
+            c => Assert.All(board, b => Assert.True(DrawOrder(c).CompareTo(DrawOrder(b)) > 0, $"{c.GetType().Name} of the free-games count is under {b.name} of the board")));
+    }
+
+    [Fact]
+    public void The_shops_hint_goes_while_the_wheel_turns_over_it_and_comes_back_after()
+    {
+        using var rig = new ShopRig(credit: 100, allowance: 400);
+        var hint = GameObject.Find(ShopPictures.Hint)!;
+        Assert.True(hint.activeSelf);
+        rig.OpenWheel(row: 0);
+        Assert.False(hint.activeSelf);
+        rig.Shop.ReEnableShopGUI();
+        Assert.True(hint.activeSelf);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private static bool Above(Component a, Component b) => DrawOrder(a).CompareTo(DrawOrder(b)) > 0;
+
+    private static (int, int) DrawOrder(Component c) => c.DrawOrder;
+}
