@@ -40,6 +40,7 @@ public sealed class GameContent
     private readonly string? _fontPath;
     private readonly Dictionary<int, IFont> _fonts = [];
     private readonly Dictionary<string, RectF> _symbolSources = new(StringComparer.Ordinal);
+    private readonly RectF[] _blurredSources = new RectF[SymbolArt.PictureCount];
     private ITexture? _symbols;
     private ITexture? _cabinet;
     private ITexture? _reelShade;
@@ -119,6 +120,13 @@ public sealed class GameContent
         return _symbolSources.GetValueOrDefault(SymbolName(picture, highlighted));
     }
 
+    /// <summary>The pixel rectangle in <see cref="SymbolTexture"/> of picture number <paramref name="picture"/> blurred by motion.</summary>
+    public RectF BlurredSymbolSource(int picture)
+    {
+        _ = SymbolTexture;
+        return _blurredSources[picture];
+    }
+
     /// <summary>The UI font baked at <paramref name="pixelSize"/> (text is sharpest drawn at the size it was baked at).</summary>
     public IFont Font(int pixelSize)
     {
@@ -159,6 +167,7 @@ public sealed class GameContent
             {
                 _symbolSources[SymbolImages[picture]] = atlas.Source(picture, highlighted: false);
                 _symbolSources[SymbolImagesHL[picture]] = atlas.Source(picture, highlighted: true);
+                _blurredSources[picture] = atlas.BlurredSource(picture);
             }
 
             return _engine.Renderer.CreateTexture(atlas.Image);

@@ -43,15 +43,19 @@ public static class ReelWindow
     public static ReelWindowContent Content(GameContent content)
     {
         var atlas = new UIAtlas(content.SymbolTexture, "Symbols");
+        var blurred = new UIAtlas(content.SymbolTexture, "SymbolsInMotion");
         for (var picture = 0; picture < GameContent.SymbolImages.Count; picture++)
         {
             atlas.Add(GameContent.SymbolImages[picture], content.SymbolSource(picture));
             atlas.Add(GameContent.SymbolImagesHL[picture], content.SymbolSource(picture, highlighted: true));
+            blurred.Add(GameContent.SymbolImages[picture], content.BlurredSymbolSource(picture));
+            blurred.Add(GameContent.SymbolImagesHL[picture], content.BlurredSymbolSource(picture));
         }
 
         return new ReelWindowContent
         {
             Symbols = atlas,
+            BlurredSymbols = blurred,
             SymbolImages = GameContent.SymbolImages,
             SymbolImagesHL = GameContent.SymbolImagesHL,
             StripImage = GameContent.SymbolImages[BaseReels.Picture(BaseData.SYM_BLANK)],
@@ -149,6 +153,10 @@ public static class ReelWindow
         }
 
         var picture = FitPicture(content, width, steps);
+        var look = go.AddComponent<ReelMotionLook>();
+        look.Reel = reel;
+        look.Sharp = content.Symbols;
+        look.Blurred = content.BlurredSymbols;
         for (var w = 0; w < BaseReels.WindowCount; w++)
         {
             var cell = new GameObject(reel + "Pos" + w, go.transform);
@@ -160,6 +168,7 @@ public static class ReelWindow
             sprite.SetRect(picture.W, picture.H, Vector2.Zero);
             sprite.renderQueue = DrawLayers.Reels;
             sprite.depth = SymbolDepth;
+            look.Symbols.Add(sprite);
             if (w > 0)
             {
                 var spot = new GameObject(HighlightSpotName, cell.transform);

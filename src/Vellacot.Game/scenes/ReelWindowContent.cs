@@ -10,6 +10,12 @@ public sealed record ReelWindowContent
     /// <summary>The atlas holding every symbol picture; without one the windows draw nothing.</summary>
     public UIAtlas? Symbols { get; init; }
 
+    /// <summary>
+    /// The same names over the symbols blurred by motion (on the same texture), drawn while a reel runs at full
+    /// speed; without it the reels draw sharp throughout.
+    /// </summary>
+    public UIAtlas? BlurredSymbols { get; init; }
+
     /// <summary>The sprite name of each plain picture, by picture number (16).</summary>
     public required IReadOnlyList<string> SymbolImages { get; init; }
 

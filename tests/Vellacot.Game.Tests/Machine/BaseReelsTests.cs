@@ -2,6 +2,7 @@ using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Input;
+using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
@@ -397,5 +398,52 @@ public sealed class BaseReelsTests
 
         Assert.Null(Hum());
         Gen.SFX_Volume = volume;
+    }
+
+    [Fact]
+    public void A_reel_at_full_speed_is_drawn_blurred_and_squashes_as_it_lands_while_its_positions_stay_the_reel_sets()
+    {
+        var texture = new Vellacot.Engine.Rendering.NullRenderer().CreateTexture(new Vellacot.Engine.Rendering.ImageData(4, 4));
+        UIAtlas Atlas(string name)
+        {
+            var atlas = new UIAtlas(texture, name);
+            foreach (var sprite in Enumerable.Range(0, 16).SelectMany(p => new[] { "Plain" + p, "Lit" + p }))
+            {
+                atlas.Add(sprite, new Vellacot.Engine.Rendering.RectF(0, 0, 4, 4));
+            }
+
+            return atlas;
+        }
+
+        var sharp = Atlas("sharp");
+        var blurred = Atlas("blurred");
+        using var rig = new ReelRig(11, content: ReelRig.Content() with { Symbols = sharp, BlurredSymbols = blurred });
+        var look = rig.Reels.transform.Find("Reel0")!.gameObject.GetComponent<ReelMotionLook>()!;
+        var symbol = look.Symbols[1];
+        var window = BaseReels.ReelData[0].WindowPositions[1]!;
+
+        BaseReels.SetSpin(RL1);
+        BaseReels.StartSpin();
+        rig.Host.Step(2);
+        Assert.Same(blurred, symbol.atlas);
+
+        var squashes = new List<float>();
+        while (BaseReels.inmotion(RL1) != 0)
+        {
+            rig.Host.Step();
+            if (BaseReels.ReelData[0].State == reel_state.REEL_BOUNCE)
+            {
+                Assert.Same(sharp, symbol.atlas);
+                squashes.Add(1f - symbol.transform.localScale.Y);
+                var r = BaseReels.ReelData[0];
+                Assert.Equal(r.StartingY[1] + ((r.CurPos + r.BounceAdj) % r.StepsPerSymbol), window.transform.localPosition.Y);
+            }
+        }
+
+        rig.Host.Step();
+        Assert.Equal(ReelMotionLook.Squash, squashes[0], 3);
+        Assert.Equal(squashes.OrderDescending(), squashes);
+        Assert.Equal(1f, symbol.transform.localScale.Y);
+        Assert.Same(sharp, symbol.atlas);
     }
 }

@@ -10,7 +10,7 @@ namespace Vellacot.Game.Tests.Machine;
 /// <summary>A headless engine with the reel set on its own, its windows built as in the game scene.</summary>
 internal sealed class ReelRig : IDisposable
 {
-    public ReelRig(ulong seed = 1, Action<MemorySettingsStore>? settings = null)
+    public ReelRig(ulong seed = 1, Action<MemorySettingsStore>? settings = null, ReelWindowContent? content = null)
     {
         BaseReels.instance = null;
         BaseGame.InFastAuto = false;
@@ -19,7 +19,7 @@ internal sealed class ReelRig : IDisposable
         Control.Random = new XoshiroRandom(seed);
         Host = new HeadlessHost(seed: seed, settings: Settings);
         var root = Host.Engine.CreateObject("UIRoot");
-        Reels = ReelWindow.Build(root.transform, ReelWindowArea, ReelWindow.Columns(ReelWindowArea), Content());
+        Reels = ReelWindow.Build(root.transform, ReelWindowArea, ReelWindow.Columns(ReelWindowArea), content ?? Content());
         Host.Step(); // the scene start reads the stored positions and draws nothing yet
     }
 

@@ -3,9 +3,10 @@ using Vellacot.Engine.Rendering;
 namespace Vellacot.Game.Content.Art;
 
 /// <summary>
-/// Every reel symbol, plain and highlighted, in one picture so the reels draw from a single texture.
-/// Plain pictures fill the top two rows of eight cells, highlighted ones the bottom two. Each cell has a
-/// border of copied edge pixels so filtering at the cell edge never picks up a neighbour.
+/// Every reel symbol, plain, highlighted and blurred by motion, in one picture so the reels draw from a
+/// single texture. Plain pictures fill the first two rows of eight cells, highlighted ones the next two and
+/// the blurred ones the last two. Each cell has a border of copied edge pixels so filtering at the cell edge
+/// never picks up a neighbour.
 /// </summary>
 public sealed class SymbolAtlas
 {
@@ -13,6 +14,19 @@ public sealed class SymbolAtlas
 
     /// <summary>Pixels of copied edge around each cell.</summary>
     public const int Gutter = SpriteSheet.Gutter;
+
+    /// <summary>
+    /// How far a symbol is smeared in its blurred picture, as a share of its height: a reel at full speed moves
+    /// 50 of a symbol's 165 steps a frame, and the eye sees about half a frame's travel at once.
+    /// </summary>
+    public const float BlurShare = 0.16f;
+
+    private enum Kind
+    {
+        Plain,
+        Highlighted,
+        Blurred,
+    }
 
     private readonly RectF[] _cells;
 
@@ -36,11 +50,11 @@ public sealed class SymbolAtlas
         ArgumentOutOfRangeException.ThrowIfLessThan(cellWidth, 8);
         ArgumentOutOfRangeException.ThrowIfLessThan(cellHeight, 8);
         const int Count = SymbolArt.PictureCount;
-        var rows = 2 * Count / Columns;
+        var rows = 3 * Count / Columns;
         var pitchX = cellWidth + (2 * Gutter);
         var pitchY = cellHeight + (2 * Gutter);
         var image = new ImageData(Columns * pitchX, rows * pitchY);
-        var cells = new RectF[2 * Count];
+        var cells = new RectF[3 * Count];
 
         // The backgrounds and the frame are the same in every cell, so they are drawn once. Each symbol is
         // drawn once and composed twice; the pictures are independent, so they are built side by side.
@@ -52,11 +66,12 @@ public sealed class SymbolAtlas
         Parallel.For(0, Count, picture =>
         {
             var symbol = SymbolArt.DrawSymbolLayer(cellWidth, cellHeight, picture);
-            foreach (var highlighted in new[] { false, true })
+            foreach (var kind in new[] { Kind.Plain, Kind.Highlighted, Kind.Blurred })
             {
-                var index = Index(picture, highlighted);
+                var index = Index(picture, kind);
                 var x = (index % Columns * pitchX) + Gutter;
                 var y = (index / Columns * pitchY) + Gutter;
+                var highlighted = kind == Kind.Highlighted;
                 var cell = backgrounds[highlighted ? 1 : 0].Clone();
                 SymbolArt.Compose(cell, symbol, highlighted);
                 if (highlighted)
@@ -64,7 +79,13 @@ public sealed class SymbolAtlas
                     cell.Draw(frame);
                 }
 
-                SpriteSheet.Blit(cell.ToImage(), image, x, y);
+                var still = cell.ToImage();
+                if (kind == Kind.Blurred)
+                {
+                    still = MotionBlur.Vertical(still, Math.Max(1, (int)(cellHeight * BlurShare)));
+                }
+
+                SpriteSheet.Blit(still, image, x, y);
                 cells[index] = new RectF(x, y, cellWidth, cellHeight);
             }
         });
@@ -77,8 +98,16 @@ public sealed class SymbolAtlas
     {
         ArgumentOutOfRangeException.ThrowIfNegative(picture);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(picture, SymbolArt.PictureCount);
-        return _cells[Index(picture, highlighted)];
+        return _cells[Index(picture, highlighted ? Kind.Highlighted : Kind.Plain)];
     }
 
-    private static int Index(int picture, bool highlighted) => picture + (highlighted ? SymbolArt.PictureCount : 0);
+    /// <summary>The pixel rectangle of a picture number's blurred cell: the symbol as it passes at full speed.</summary>
+    public RectF BlurredSource(int picture)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(picture);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(picture, SymbolArt.PictureCount);
+        return _cells[Index(picture, Kind.Blurred)];
+    }
+
+    private static int Index(int picture, Kind kind) => picture + ((int)kind * SymbolArt.PictureCount);
 }
