@@ -56,6 +56,10 @@ internal static class DesktopCommandLine
             Description = "What the stand-in advert network does: fill (the full-screen adverts load, no banner), banner (a banner too), fail (nothing loads).",
             DefaultValueFactory = _ => "fill",
         };
+        var show = new Option<string?>("--show")
+        {
+            Description = $"At the frame of --spin-at-frame, put a piece of the win presentation on screen for a screenshot: {string.Join(", ", Vellacot.Game.Machine.WinShowcase.Names)}.",
+        };
         var seed = new Option<ulong?>("--seed")
         {
             Description = "Seed the game's random draws, so a run can be repeated (screenshot tests).",
@@ -67,7 +71,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Vellacot, a British arcade fruit machine.")
         {
-            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, press, adverts, seed, fixedStep, trace, recall,
+            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, press, adverts, show, seed, fixedStep, trace, recall,
         };
 
         DesktopOptions? parsed = null;
@@ -84,6 +88,7 @@ internal static class DesktopCommandLine
                 QuitAfterSeconds = result.GetValue(quitAfter),
                 Demo = result.GetValue(demo),
                 SpinAtFrame = result.GetValue(spinAt),
+                Show = result.GetValue(show),
                 Seed = result.GetValue(seed),
                 FixedStep = result.GetValue(fixedStep),
                 Trace = result.GetValue(trace),
@@ -180,6 +185,16 @@ internal static class DesktopCommandLine
         if (o.Frames is <= 0)
         {
             yield return $"--frames must be at least 1 (got {o.Frames}).";
+        }
+
+        if (o.Show is { } shown && !Vellacot.Game.Machine.WinShowcase.Names.Contains(shown))
+        {
+            yield return $"--show takes one of {string.Join(", ", Vellacot.Game.Machine.WinShowcase.Names)} (got \"{shown}\").";
+        }
+
+        if (o.Show is not null && o.SpinAtFrame is null)
+        {
+            yield return "--show needs --spin-at-frame, the frame it shows at.";
         }
 
         if (o.SpinAtFrame is <= 0)

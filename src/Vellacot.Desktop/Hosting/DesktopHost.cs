@@ -207,7 +207,14 @@ internal sealed class DesktopHost
             frame++;
             if (frame == _options.SpinAtFrame)
             {
-                input.Press(Key.Space);
+                if (_options.Show is { } piece)
+                {
+                    Vellacot.Game.Machine.WinShowcase.Show(piece);
+                }
+                else
+                {
+                    input.Press(Key.Space);
+                }
             }
 
             foreach (var (at, key) in _options.Presses)

@@ -40,6 +40,9 @@ internal sealed record DesktopOptions
     /// <summary>What the stand-in advert network does.</summary>
     public AdvertMode Adverts { get; init; } = AdvertMode.Fill;
 
+    /// <summary>The piece of the win presentation shown at <see cref="SpinAtFrame"/> instead of a spin (screenshots).</summary>
+    public string? Show { get; init; }
+
     /// <summary>The seed of the game's random draws; null draws a fresh one.</summary>
     public ulong? Seed { get; init; }
 

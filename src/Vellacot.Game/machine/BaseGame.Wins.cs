@@ -58,11 +58,13 @@ public partial class BaseGame
         if (winline < 0)
         {
             Lines.Highlight(lastwinline, false);
+            WinFeedback.HideLine();
             return true;
         }
 
         nextwintime = now + (InFastAuto ? 0f : WinLineSeconds);
         Lines.Highlight(lastwinline, false);
+        WinFeedback.HideLine();
         var w = NextWinningLine(winline);
         if (w < 0)
         {
@@ -76,9 +78,15 @@ public partial class BaseGame
         Sounds.PlaySFX(Sfx_Winsounds[0], ((numwinninglines + 1) / 20f) + 0.6f);
         numwinninglines++;
         var win = BaseReels.GetWinVal(w) * Bet.ValueGet();
+        if (numwinninglines == 1)
+        {
+            CelebrateLineWins(w);
+        }
+
         Win.BringToFront();
         Win.ValueAdj(win);
         Gen.dataout_send(" RE2 {0}", win);
+        WinFeedback.ShowLine(w, row, win);
         if (!InFastAuto)
         {
             LightSymbols(w, row);
@@ -86,6 +94,21 @@ public partial class BaseGame
 
         nextwinline = NextWinningLine(w + 1);
         return false;
+    }
+
+    // The whole of the lines about to be shown, from the first on, so a big win is celebrated while they are.
+    private static void CelebrateLineWins(int first)
+    {
+        var units = 0L;
+        var lines = 0;
+        for (var w = first; w >= 0 && w < BaseData.BASEGAMEMAXLINES; w = NextWinningLine(w + 1))
+        {
+            units += BaseReels.GetWinVal(w);
+            lines++;
+        }
+
+        var win = (int)Math.Min(int.MaxValue, units * Bet.ValueGet());
+        WinFeedback.Celebrate(win, TotalBet.ValueGet(), lines * WinLineSeconds);
     }
 
     /// <summary>
@@ -129,8 +152,10 @@ public partial class BaseGame
             Win.ValueAdj(WinVal);
             Gen.dataout_send(" RE1 {0}", WinVal);
             Sounds.PlaySFX(Sfx_Winsounds[0]);
+            WinFeedback.ShowLine(0, row, WinVal);
             yield return InFastAuto ? null : new WaitForSeconds(1f);
             Lines.Highlight(0, false);
+            WinFeedback.HideLine();
         }
 
         PauseFlow = false;

@@ -267,6 +267,8 @@ public sealed class TopGameTests
             var stopped = Time.time;
             Assert.Equal(Wheel.ChosenStop, (int)Wheel.WheelIndex);
             Assert.NotNull(GameObject.Find("PotWin2"));
+            rig.Step();
+            Assert.Equal("$123.45", GameObject.Find("PotWin2")!.GetComponent<PotWinAnimation>()!.Amount!.text); // the amount won, on the jackpot's banner
             Assert.Contains("flash", pots.Calls);
 
             rig.RunUntil(() => Time.time - stopped >= 7.0f);

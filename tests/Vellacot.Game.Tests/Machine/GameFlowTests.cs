@@ -69,6 +69,14 @@ public sealed class GameFlowTests
             Assert.True(BaseGame.appparticle[2, reel]!.isPlaying, "the bottom row of reel " + (reel + 1) + " is lit");
         }
 
+        // beside the boxes, the callout says what the line pays; 440 on a stake of 20 is a big win, up while the lines show
+        var feedback = WinFeedback.instance!;
+        Assert.True(feedback.Callout!.activeSelf);
+        Assert.Equal(("LINE 3", "400"), (feedback.CalloutLine!.text, feedback.CalloutAmount!.text));
+        Assert.Equal(5, feedback.CalloutSymbols.Count(s => s.gameObject.activeSelf));
+        Assert.True(feedback.Banner!.activeSelf);
+        Assert.Equal(("BIG WIN", "440"), (feedback.BannerWords!.text, feedback.BannerAmount!.text));
+
         rig.RunUntil(() => Time.time >= shownAt + BaseGame.WinLineSeconds - 0.02f);
         Assert.Equal(2, rig.Game.lastwinline);
         rig.Step(2);
@@ -76,6 +84,8 @@ public sealed class GameFlowTests
         Assert.Equal(-1, rig.Game.nextwinline);
         Assert.Equal((200 + 20) * 2, Win.ValueGet());
         Assert.True(BaseGame.appparticle[0, 2]!.isPlaying, "line 7 crosses the top row of reel 3");
+        Assert.Equal(("LINE 7", "40"), (feedback.CalloutLine.text, feedback.CalloutAmount.text));
+        Assert.Equal(3, feedback.CalloutSymbols.Count(s => s.gameObject.activeSelf));
 
         rig.RunUntil(() => Time.time >= shownAt + (2 * BaseGame.WinLineSeconds) - 0.02f);
         Assert.Equal(FlowState.DOWIN1PAY, rig.Flow);
@@ -83,6 +93,8 @@ public sealed class GameFlowTests
         Assert.Equal(FlowState.GAMBLEORNOT, rig.Flow);
         Assert.Equal(2, rig.Game.numwinninglines);
         Assert.Equal(440, Win.ValueGet());
+        Assert.False(feedback.Callout.activeSelf);
+        Assert.False(feedback.Banner.activeSelf);
     }
 
     [Fact]

@@ -256,8 +256,59 @@ public static partial class GameSounds
         return mix.ToArray();
     }
 
+    /// <summary>A big win's fanfare, grander by tier (1 to 3): brass over drums, with a cymbal from the second tier.</summary>
+    private static float[] BigWinFanfare(int tier)
+    {
+        var arrangement = new Arrangement(160)
+            .Part("brass", Voices.Brass, 0.45).Part("horn", Voices.HornVoice, 0.3).Part("bass", Voices.Bass, 0.5)
+            .Part("snare", Voices.SnareDrum, 0.3).Part("crash", Voices.CrashDrum, 0.3).Part("glitter", Voices.BellVoice, 0.2);
+        switch (tier)
+        {
+            case 1:
+                arrangement.Section(4, ("brass", "C5:0.5 E5 G5 C6:2.5"), ("horn", "G4:0.5 C5 E5 G5:2.5"), ("bass", "C3:1 G2:0.5 C2:2.5"), ("snare", "x:0.25 x R:3.5"));
+                break;
+            case 2:
+                arrangement.Section(6,
+                    ("brass", "G4:0.5 C5 E5 G5:1 E5:0.5 G5 C6:2.5"), ("horn", "E4:0.5 G4 C5 E5:1 C5:0.5 E5 G5:2.5"),
+                    ("bass", "C3:1 C3 G2 C2:3"), ("snare", "x:0.25 x x x R:2 x:0.25 x x x R:2"), ("crash", "R:3.5 x:2.5"));
+                break;
+            default:
+                arrangement.Section(8,
+                    ("brass", "C5:0.33 C5 C5:0.34 G5:1 E5:0.5 G5 C6:1 B5:0.5 D6 C6+E6+G6:3"),
+                    ("horn", "G4:0.33 G4 G4:0.34 E5:1 C5:0.5 E5 G5:1 G5:0.5 B5 G5+C6:3"),
+                    ("bass", "C3:1 C3 G2 G2 C2:4"), ("snare", "x:0.25 x x x R:3 x:0.25 x x x x x x x R:2"),
+                    ("crash", "x:5 x:3"), ("glitter", "R:5 C6:0.25 E6 G6 C7 E7:2"));
+                break;
+        }
+
+        return arrangement.ToSong().RenderOnce();
+    }
+
+    /// <summary>A lost gamble drains away: a falling slide over ticks that slow as the amount runs out.</summary>
+    private static float[] GambleDrain()
+    {
+        var mix = MixBuffer.OneShot()
+            .Add(Synth.Render(Voices.Sweep(Waveform.Saw, 700, 90, 1.15) with { LowPassHz = 1400, LowPassEndHz = 300, CeilingHz = 6000 }), 0, 0.5)
+            .Add(Synth.Render(Voices.Whoosh(3000, 300, 1.1, 19)), 0, 0.3);
+        var at = 0.0;
+        for (var i = 0; i < 14; i++)
+        {
+            mix.Add(Tick(Notes.Frequency(Notes.Midi("E6") - i), 0.035), at, 0.45);
+            at += 0.05 + (0.006 * i);
+        }
+
+        return mix.ToArray();
+    }
+
     private static IEnumerable<Recipe> EffectRecipes()
     {
+        for (var tier = 1; tier <= 3; tier++)
+        {
+            var t = tier;
+            yield return VibratoEffect(Member(Sfx_BigWin, t - 1), () => BigWinFanfare(t), 1 + t);
+        }
+
+        yield return Effect(Sfx_GambleDrain, GambleDrain, 1.2);
         yield return Effect(Sfx_StartPressed, () => Press(N("A5"), 61), 0.1);
         yield return Effect(SFX_ButtonPress, () => Press(N("E5"), 62), 0.1);
         yield return Effect(SFX_PressedMenu, () => Phrase(0.06, 0.2, 0.6, "G5", "C6"), 0.25);

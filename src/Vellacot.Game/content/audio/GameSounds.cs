@@ -18,6 +18,9 @@ public static partial class GameSounds
     public const string Sfx_Winsounds = "Sfx_Winsounds";
     public const string Sfx_FGbackground = "Sfx_FGbackground";
 
+    /// <summary>The big-win fanfares, one a tier: "Sfx_BigWin0" (10 times the stake) to "Sfx_BigWin2" (50 times).</summary>
+    public const string Sfx_BigWin = "Sfx_BigWin";
+
     public const int ReelCount = 6;
     public const int WinSoundCount = 35;
 
@@ -81,6 +84,9 @@ public static partial class GameSounds
     public const string PotWinChime = "PotWin.Chime";
     public const string FreeCreditChime = "FreeCredit.Chime";
 
+    /// <summary>A lost gamble's amount draining away.</summary>
+    public const string Sfx_GambleDrain = "Sfx_GambleDrain";
+
     private static readonly IReadOnlyList<Recipe> Recipes = [.. AllRecipes()];
     private static readonly FrozenDictionary<string, Recipe> ByName = Recipes.ToFrozenDictionary(r => r.Name, StringComparer.Ordinal);
 
@@ -96,6 +102,7 @@ public static partial class GameSounds
         ReelStopTones or Sfx_Suspense => Members(list, ReelCount),
         Sfx_Winsounds => Members(list, WinSoundCount),
         Sfx_FGbackground => Members(list, 2),
+        Sfx_BigWin => Members(list, 3),
         _ => throw new ArgumentException($"No list of clips named \"{list}\"", nameof(list)),
     };
 

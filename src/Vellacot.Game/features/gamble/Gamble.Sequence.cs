@@ -82,6 +82,7 @@ public sealed partial class Gamble
             if (multiplier == 0)
             {
                 Sounds.PlaySFX(SFX_GambleLose);
+                WinFeedback.GambleLost(Winval);
                 Winval = 0;
                 _owedMultiplier = null;
                 ShowWinval();

@@ -30,6 +30,12 @@ public sealed class PotWinAnimation : Component
 
     public UIParticles? Glints;
 
+    /// <summary>The pot won (0 to 3), whose value the animation shows.</summary>
+    public int Pot;
+
+    /// <summary>Shows the amount won, as the pot showed it when the animation began.</summary>
+    public UILabel? Amount;
+
     /// <summary>Where the banner comes to rest, in the object's units.</summary>
     public Vector3 BannerRest;
 
@@ -66,6 +72,7 @@ public sealed class PotWinAnimation : Component
 
     protected override void Start()
     {
+        Amount?.text = Online.PotDisplay.Format(TopGame.PotSource.ShownValue(Pot));
         Coins?.Play();
         Glints?.Emit(30);
         _nextGlints = 0.8f;

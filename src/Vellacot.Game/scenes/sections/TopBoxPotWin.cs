@@ -98,6 +98,21 @@ public static class TopBoxPotWin
         anim.BannerRest = new Vector3(0f, GameLayout.WheelRadius * 0.72f, 0f);
         banner.transform.localPosition = anim.BannerRest;
         anim.Banner = banner.transform;
+
+        // the amount won, in the pots' own money, on a plate under the banner
+        var plate = new GameObject("AmountPlate", banner.transform);
+        plate.transform.localPosition = new Vector3(0f, (TopBoxPictures.PotWinBannerHeight / 2f) + 36f, 0f);
+        var back = plate.AddComponent<UIRectangle>();
+        back.SetRect(300f, 64f, new Vector2(0.5f, 0.5f));
+        back.color = new Color(30, 8, 52, 230);
+        back.outlineWidth = 3f;
+        back.outlineColor = Color.FromRgb(0xFFD23F);
+        back.renderQueue = Queue;
+        back.depth = 7;
+        var amount = PanelContent.Label(plate, 46, Color.FromRgb(0xFFE680), 8);
+        amount.renderQueue = Queue;
+        anim.Pot = pot;
+        anim.Amount = amount;
         return go;
     }
 

@@ -1,0 +1,61 @@
+using Vellacot.Engine.Core;
+using Vellacot.Game.App;
+using Vellacot.Game.Features;
+
+namespace Vellacot.Game.Machine;
+
+/// <summary>
+/// Puts one piece of the win presentation on the screen as it is, for screenshots of the running game (the
+/// desktop's --show): no money moves and the game flow is not touched.
+/// </summary>
+public static class WinShowcase
+{
+    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss"];
+
+    /// <summary>Shows the piece named <paramref name="name"/>; false (logged) for a name it does not know or cannot show now.</summary>
+    public static bool Show(string name)
+    {
+        var stake = Math.Max(1, TotalBet.ValueGet());
+        switch (name)
+        {
+            case "line":
+                const int line = 6;
+                Lines.Highlight(line, true);
+                WinFeedback.ShowLine(line, ThreeOfAKindRow(), 40);
+                return true;
+            case "big":
+                return WinFeedback.Celebrate(12 * stake, stake, 30f) == 1;
+            case "super":
+                return WinFeedback.Celebrate(30 * stake, stake, 30f) == 2;
+            case "mega":
+                return WinFeedback.Celebrate(64 * stake, stake, 30f) == 3;
+            case "jackpot":
+                if (TopGame.instance is { } wheel && wheel.gameObject.Engine.Resources.Instantiate(TopGame.PotWinResourcePrefix + 2, wheel.transform) is not null)
+                {
+                    return true;
+                }
+
+                break;
+            case "gamble-loss":
+                WinFeedback.GambleLost(250);
+                return true;
+        }
+
+        D.warn("Nothing to show for {0}", name);
+        return false;
+    }
+
+    // a row of the pay table that counts the first three reels
+    private static int ThreeOfAKindRow()
+    {
+        for (var row = 0; row < BaseData.Wintable.Length; row++)
+        {
+            if (BaseData.Wintable[row].WinMask == BaseData.RL123)
+            {
+                return row;
+            }
+        }
+
+        return 0;
+    }
+}

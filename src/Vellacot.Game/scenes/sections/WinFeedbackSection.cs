@@ -1,0 +1,143 @@
+using System.Numerics;
+using Vellacot.Engine.Core;
+using Vellacot.Engine.Rendering;
+using Vellacot.Engine.UI;
+using Vellacot.Game.Content;
+using Vellacot.Game.Content.Audio;
+using Vellacot.Game.Machine;
+
+namespace Vellacot.Game.Scenes;
+
+/// <summary>
+/// The win feedback of the reels screen (<see cref="WinFeedback"/>): the line callout by the left line tabs,
+/// the big-win banner with its coin shower over the reel window, and the drain of a lost gamble, all in the
+/// cabinet's purple and gold above everything else on the screen.
+/// </summary>
+public static class WinFeedbackSection
+{
+    public const string RootName = "WinFeedback";
+
+    /// <summary>Above the gamble board and the dashboard.</summary>
+    public const int Queue = DrawLayers.Widgets + 60;
+
+    public const float CalloutW = 316f;
+    public const float CalloutH = 46f;
+
+    private static readonly Color Plate = new(30, 8, 52, 235);
+    private static readonly Color Gold = Color.FromRgb(0xFFD23F);
+    private static readonly Color Loss = Color.FromRgb(0xFF4D4D);
+
+    public static WinFeedback Build(Transform parent, GameLayout layout)
+    {
+        var root = new GameObject(RootName, parent);
+        var feedback = root.AddComponent<WinFeedback>();
+        feedback.SymbolNames = GameContent.SymbolImages;
+        BuildCallout(root.transform, feedback);
+        BuildBanner(root.transform, layout, feedback);
+        BuildDrain(root.transform, layout, feedback);
+        if (GameContent.Current is not null)
+        {
+            feedback.Fanfares = [.. GameSounds.List(GameSounds.Sfx_BigWin).Select(PanelContent.Clip)];
+            feedback.DrainSound = PanelContent.Clip(GameSounds.Sfx_GambleDrain);
+        }
+
+        return feedback;
+    }
+
+    private static void BuildCallout(Transform root, WinFeedback feedback)
+    {
+        var callout = new GameObject("Callout", root);
+        feedback.Callout = callout;
+        var left = PanelLayout.LeftTabX + PanelLayout.TabW + 4f;
+        feedback.CalloutPlaces = [.. Enumerable.Range(1, BaseData.BASEGAMEMAXLINES).Select(line => new Vector2(left, PanelLayout.TabCentreY(line, 0)))];
+        Rectangle(callout.transform, "Plate", new RectF(0f, -CalloutH / 2f, CalloutW, CalloutH), Plate, 2f, 0);
+
+        feedback.CalloutLine = Label(callout.transform, "Line", 16, Gold, new Vector3(40f, 0f, 0f), 1);
+        feedback.CalloutAmount = Label(callout.transform, "Amount", 22, Color.White, new Vector3(CalloutW - 40f, 0f, 0f), 1);
+
+        var symbols = GameContent.Current is { } content ? ReelWindow.Content(content).Symbols : null;
+        var icons = new UISprite[BaseData.BASEGAMEREELS_COUNT];
+        for (var reel = 0; reel < icons.Length; reel++)
+        {
+            var icon = new GameObject("Symbol" + reel, callout.transform);
+            icon.transform.localPosition = new Vector3(82f + (reel * 38f), 0f, 0f);
+            var sprite = icon.AddComponent<UISprite>();
+            sprite.atlas = symbols;
+            sprite.SetRect(34f, 37f, new Vector2(0.5f, 0.5f));
+            sprite.renderQueue = Queue;
+            sprite.depth = 1;
+            icons[reel] = sprite;
+        }
+
+        feedback.CalloutSymbols = icons;
+    }
+
+    private static void BuildBanner(Transform root, GameLayout layout, WinFeedback feedback)
+    {
+        var window = layout.ReelWindow;
+        var banner = new GameObject("Banner", root);
+        banner.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y + (window.H / 2f), 0f);
+        feedback.Banner = banner;
+        Rectangle(banner.transform, "Plate", new RectF(-290f, -82f, 580f, 164f), Plate, 4f, 0);
+        Rectangle(banner.transform, "Inner", new RectF(-278f, -70f, 556f, 140f), new Color(60, 16, 96, 200), 1.5f, 1);
+        feedback.BannerWords = Label(banner.transform, "Words", 58, Gold, new Vector3(0f, -28f, 0f), 2);
+        feedback.BannerAmount = Label(banner.transform, "Amount", 44, Color.White, new Vector3(0f, 38f, 0f), 2);
+
+        var coins = new GameObject("Coins", root);
+        coins.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y - 30f, 0f);
+        var shower = coins.AddComponent<UIParticles>();
+        shower.atlas = TopBoxPictures.Atlas(GameEngine.Current);
+        shower.spriteName = TopBoxPictures.PotWinCoin;
+        shower.maxParticles = 120;
+        shower.spawnArea = new RectF(-window.W / 2f, -10f, window.W, 20f);
+        shower.directionDegrees = 90f;
+        shower.spreadDegrees = 30f;
+        shower.minSpeed = 80f;
+        shower.maxSpeed = 220f;
+        shower.gravity = new Vector2(0f, 600f);
+        shower.minLifetime = shower.maxLifetime = 1.3f;
+        shower.startSize = 30f;
+        shower.endSize = 24f;
+        shower.maxSpin = 300f;
+        shower.renderQueue = Queue;
+        shower.depth = -1;
+        feedback.Coins = shower;
+    }
+
+    private static void BuildDrain(Transform root, GameLayout layout, WinFeedback feedback)
+    {
+        var window = layout.ReelWindow;
+        var drain = new GameObject("Drain", root);
+        drain.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y + (window.H / 2f), 0f);
+        feedback.Drain = drain;
+        Rectangle(drain.transform, "Plate", new RectF(-180f, -64f, 360f, 128f), Plate, 3f, 0);
+        Label(drain.transform, "Lost", 30, Loss, new Vector3(0f, -36f, 0f), 1).text = "GAMBLE LOST";
+        feedback.DrainAmount = Label(drain.transform, "Amount", 40, Color.White, new Vector3(0f, 8f, 0f), 1);
+        Rectangle(drain.transform, "Track", new RectF(-150f, 38f, 300f, 12f), new Color(0, 0, 0, 160), 0f, 1);
+        var bar = Rectangle(drain.transform, "Bar", new RectF(-150f, 38f, 300f, 12f), Loss, 0f, 2);
+        feedback.DrainBar = bar;
+    }
+
+    private static UIRectangle Rectangle(Transform parent, string name, RectF rect, Color color, float outline, int depth)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(rect.X, rect.Y, 0f);
+        var r = go.AddComponent<UIRectangle>();
+        r.SetRect(rect.W, rect.H, Vector2.Zero);
+        r.color = color;
+        r.outlineWidth = outline;
+        r.outlineColor = Gold;
+        r.renderQueue = Queue;
+        r.depth = depth;
+        return r;
+    }
+
+    private static UILabel Label(Transform parent, string name, int size, Color color, Vector3 at, int depth)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = at;
+        var label = PanelContent.Label(go, size, color, depth);
+        label.renderQueue = Queue;
+        return label;
+    }
+}
