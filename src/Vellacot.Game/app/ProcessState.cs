@@ -46,6 +46,7 @@ public static class ProcessState
         BaseGame.vellacot_seedtbl = BaseGame.SeedTable();
         Array.Clear(BaseData.Inputs);
         BaseReels.instance = null;
+        WinFeedback.instance = null;
         BaseReels.ReelData = BaseReels.BuildReels();
         BaseReels.Suspense = true;
         BaseReels.SymbolIndexes = new string[16];
