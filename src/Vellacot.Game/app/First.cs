@@ -24,7 +24,7 @@ public sealed class First : Component
     public const float StartDelay = 1.5f;
 
     /// <summary>The logged line of a second boot object; shared by every singleton of the game.</summary>
-    public const string SingletonMessage = "Cannot have two instances of singleton. Self destruction in 3...";
+    public const string SingletonMessage = Singleton.DuplicateMessage;
 
     /// <summary>Credit granted for each new day since the last grant.</summary>
     public const int DailyCredit = 200;
@@ -147,15 +147,13 @@ public sealed class First : Component
 
     protected override void Start()
     {
-        if (instance is not null)
+        if (!Singleton.TryRegister(ref instance, this))
         {
             // The boot scene was opened again: this one stays unregistered and, with nexttimel 0, starts
             // the game again in its first frame.
-            D.logx(SingletonMessage);
             return;
         }
 
-        instance = this;
         MoneyMeter.ResetRunState();
         Application.targetFrameRate = 60;
         SetKey();

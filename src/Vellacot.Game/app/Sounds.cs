@@ -67,13 +67,11 @@ public class Sounds : Component
 
     protected override void Start()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        if (!Singleton.TryRegister(ref instance, this))
         {
-            D.logx("Cannot have two instances of singleton. Self destruction in 3...");
             return;
         }
 
-        instance = this;
         PlayIdx = 0;
         PlayList = null;
         DontDestroyOnLoad(this);
@@ -99,13 +97,7 @@ public class Sounds : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
     private static void _Play(Channel channel, IAudioClip? clip, bool loop, float pitch)
     {

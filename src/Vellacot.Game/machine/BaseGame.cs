@@ -134,11 +134,5 @@ public partial class BaseGame : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
 }

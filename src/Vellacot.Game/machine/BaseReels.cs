@@ -87,13 +87,11 @@ public partial class BaseReels : Component
 
     protected override void Start()
     {
-        if (instance is not null && instance != this && !instance.IsDestroyed)
+        if (!Singleton.TryRegister(ref instance, this))
         {
-            D.logx("Cannot have two instances of singleton. Self destruction in 3...");
             return;
         }
 
-        instance = this;
         ReelData = BuildReels();
         for (var reel = 0; reel < BaseData.MAXGAMEREELS_COUNT; reel++)
         {
@@ -123,13 +121,7 @@ public partial class BaseReels : Component
         PositionReels();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
     // The stored position, rounded down to a whole symbol. A value off the reel (a damaged settings file)
     // would leave the reel outside its band, so it is logged and the reel starts at 0.

@@ -11,13 +11,16 @@ internal static class Singleton
 {
     public const string DuplicateMessage = "Cannot have two instances of singleton. Self destruction in 3...";
 
-    /// <summary>Registers <paramref name="self"/> unless another live instance holds the slot; false (logged) for a duplicate.</summary>
-    public static bool TryRegister<T>(ref T? instance, T self)
+    /// <summary>
+    /// Registers <paramref name="self"/> unless another live instance holds the slot; false for a duplicate,
+    /// which logs <paramref name="duplicateMessage"/> (the components that name themselves in it pass their own).
+    /// </summary>
+    public static bool TryRegister<T>(ref T? instance, T self, string duplicateMessage = DuplicateMessage)
         where T : Component
     {
         if (instance is not null && !ReferenceEquals(instance, self) && !instance.IsDestroyed && !instance.IsDestroyPending)
         {
-            D.logx(DuplicateMessage);
+            D.logx(duplicateMessage);
             return false;
         }
 

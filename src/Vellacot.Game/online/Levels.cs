@@ -1,6 +1,7 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App;
+using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
 
 namespace Vellacot.Game.Online;
@@ -128,24 +129,16 @@ public class Levels : Component
 
     protected override void Start()
     {
-        if (instance is not null && instance != this && !instance.IsDestroyed)
+        if (!Singleton.TryRegister(ref instance, this))
         {
-            D.logx("Cannot have two instances of singleton. Self destruction in 3...");
             return;
         }
 
-        instance = this;
         SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
         CurrentPoints = SecuredPlayerPrefs.GetInt(CurrentPointsKey, 0);
         CalcUnlocked();
         DontDestroyOnLoad(gameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
 }

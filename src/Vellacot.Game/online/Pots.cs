@@ -212,13 +212,11 @@ public sealed partial class Pots : Component
 
     protected override void Start()
     {
-        if (instance is not null && !ReferenceEquals(instance, this) && !instance.IsDestroyed && !instance.IsDestroyPending)
+        if (!Singleton.TryRegister(ref instance, this, SingletonMessage))
         {
-            D.logx(SingletonMessage);
             return;
         }
 
-        instance = this;
         Clear2Send = true;
         AskPotWin_win = false;
         AskPotWin_whichpot = 0;
@@ -297,13 +295,7 @@ public sealed partial class Pots : Component
         SecuredPlayerPrefs.Save();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
     private static void StorePots()
     {

@@ -46,9 +46,29 @@ public sealed class ProcessStateTests : IDisposable
     /// collection whose contents are state. Read-only arrays are the machine's tables and stay as they are; the
     /// few that hold state (the button flags, the top box's scatter rows) are cleared by the reset all the same.
     /// </summary>
+    // The game's types, with the closed generic bases its classes derive from (the meters' static face keeps one
+    // set of statics for each meter kind).
+    private static IEnumerable<Type> GameTypes()
+    {
+        var assembly = typeof(GameSetup).Assembly;
+        var types = assembly.GetTypes().ToList();
+        var closedBases = types
+            .SelectMany(t => Ancestors(t))
+            .Where(b => b.IsConstructedGenericType && b.Assembly == assembly && !b.ContainsGenericParameters);
+        return types.Concat(closedBases).Distinct();
+
+        static IEnumerable<Type> Ancestors(Type type)
+        {
+            for (var b = type.BaseType; b is not null; b = b.BaseType)
+            {
+                yield return b;
+            }
+        }
+    }
+
     private static IEnumerable<FieldInfo> MutableStatics()
     {
-        foreach (var type in typeof(GameSetup).Assembly.GetTypes())
+        foreach (var type in GameTypes())
         {
             if (type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.ContainsGenericParameters)
             {
@@ -71,7 +91,11 @@ public sealed class ProcessStateTests : IDisposable
         !type.IsArray && type.IsGenericType && type.GetGenericTypeDefinition() is var open
         && (open == typeof(List<>) || open == typeof(Dictionary<,>) || open == typeof(HashSet<>) || open == typeof(Queue<>));
 
-    private static string Name(FieldInfo field) => field.DeclaringType!.FullName + "." + field.Name;
+    private static string Name(FieldInfo field) => TypeName(field.DeclaringType!) + "." + field.Name;
+
+    private static string TypeName(Type type) => type.IsConstructedGenericType
+        ? $"{type.Namespace}.{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(a => a.Name))}>"
+        : type.FullName!;
 
     // ----- changing a static -----
 

@@ -133,7 +133,7 @@ public sealed class ParMachine
         return result;
     }
 
-    private static IReadOnlyList<WheelPrize> TopTable(TopGame.Whatswhere_Struct[] segments, TABLEDEC_TAB[] table) =>
+    private static IReadOnlyList<WheelPrize> TopTable(Whatswhere_Struct[] segments, TABLEDEC_TAB[] table) =>
         Reachable(table.Select(t =>
         {
             var what = segments[t.retval].What;
@@ -141,6 +141,6 @@ public sealed class ParMachine
             return (t.retval, isPot ? 0 : what & TopGame.TG_FREEGAMES, t.percent, isPot);
         }));
 
-    private static IReadOnlyList<WheelPrize> PieTable(PieFeatureWheel.Whatswhere_Struct[] slices, TABLEDEC_TAB[] table) =>
+    private static IReadOnlyList<WheelPrize> PieTable(Whatswhere_Struct[] slices, TABLEDEC_TAB[] table) =>
         Reachable(table.Select(t => (t.retval, slices[t.retval].What & PieFeatureWheel.PF_VALUES, t.percent, false)));
 }

@@ -27,47 +27,20 @@ public partial class PieFeatureWheel
     private static readonly int[] Weights5 = [81, 84, 46, 50, 100, 70, 80, 10, 88, 80, 50, 50, 46, 10, 85, 70];
 
     /// <summary>The prize and stop window of each slice for 3 pie symbols (average prize 24 bets).</summary>
-    public static readonly Whatswhere_Struct[] WhatsWhere_3oak = Slices(Prizes3);
+    public static readonly Whatswhere_Struct[] WhatsWhere_3oak = WheelTables.Places(Prizes3, SliceWindows);
 
     /// <summary>The prize and stop window of each slice for 4 pie symbols (average prize about 50 bets).</summary>
-    public static readonly Whatswhere_Struct[] WhatsWhere_4oak = Slices(Prizes4);
+    public static readonly Whatswhere_Struct[] WhatsWhere_4oak = WheelTables.Places(Prizes4, SliceWindows);
 
     /// <summary>The prize and stop window of each slice for 5 pie symbols (average prize about 250 bets).</summary>
-    public static readonly Whatswhere_Struct[] WhatsWhere_5oak = Slices(Prizes5);
+    public static readonly Whatswhere_Struct[] WhatsWhere_5oak = WheelTables.Places(Prizes5, SliceWindows);
 
     /// <summary>The weighted choice of slice for 3 pie symbols, closed by the spare entry (0, 1000).</summary>
-    public static readonly TABLEDEC_TAB[] PieFeature_3oak = Choice(Weights3);
+    public static readonly TABLEDEC_TAB[] PieFeature_3oak = WheelTables.Choice(Weights3);
 
     /// <summary>The weighted choice of slice for 4 pie symbols, closed by the spare entry (0, 1000).</summary>
-    public static readonly TABLEDEC_TAB[] PieFeature_4oak = Choice(Weights4);
+    public static readonly TABLEDEC_TAB[] PieFeature_4oak = WheelTables.Choice(Weights4);
 
     /// <summary>The weighted choice of slice for 5 pie symbols, closed by the spare entry (0, 1000).</summary>
-    public static readonly TABLEDEC_TAB[] PieFeature_5oak = Choice(Weights5);
-
-    private static Whatswhere_Struct[] Slices(int[] prizes) =>
-        [.. prizes.Select((what, i) => new Whatswhere_Struct(what, SliceWindows[i].From, SliceWindows[i].To))];
-
-    private static TABLEDEC_TAB[] Choice(int[] weights) =>
-        [.. weights.Select((w, slice) => new TABLEDEC_TAB(slice, w)), new TABLEDEC_TAB(0, 1000)];
-
-    /// <summary>A pie slice: its prize in bets per line and the window of angles at which it stops under the pointer.</summary>
-    public struct Whatswhere_Struct
-    {
-        /// <summary>The prize in bets per line (<see cref="PF_VALUES"/>).</summary>
-        public int What;
-
-        /// <summary>First stop angle in degrees.</summary>
-        public int FFrame;
-
-        /// <summary>One past the last stop angle in degrees; below <see cref="FFrame"/> when the window wraps through 0.</summary>
-        public int TFrame;
-
-        /// <summary>A slice from its prize and stop window.</summary>
-        public Whatswhere_Struct(int what, int fframe, int tframe)
-        {
-            What = what;
-            FFrame = fframe;
-            TFrame = tframe;
-        }
-    }
+    public static readonly TABLEDEC_TAB[] PieFeature_5oak = WheelTables.Choice(Weights5);
 }

@@ -48,49 +48,20 @@ public sealed partial class TopGame
     private static readonly int[] Weights5 = [0, 30, 30, 30, 0, 116, 114, 110, 0, 110, 110, 110, 0, 80, 80, 80];
 
     /// <summary>The prize and stop window of each segment for 3 scatters (average award 30 free games).</summary>
-    public static readonly Whatswhere_Struct[] WhatsWhere_3oak = Segments(Prizes3);
+    public static readonly Whatswhere_Struct[] WhatsWhere_3oak = WheelTables.Places(Prizes3, SegmentWindows);
 
     /// <summary>The prize and stop window of each segment for 4 scatters (average award 60 free games).</summary>
-    public static readonly Whatswhere_Struct[] WhatsWhere_4oak = Segments(Prizes4);
+    public static readonly Whatswhere_Struct[] WhatsWhere_4oak = WheelTables.Places(Prizes4, SegmentWindows);
 
     /// <summary>The prize and stop window of each segment for 5 scatters (average award 200 free games).</summary>
-    public static readonly Whatswhere_Struct[] WhatsWhere_5oak = Segments(Prizes5);
+    public static readonly Whatswhere_Struct[] WhatsWhere_5oak = WheelTables.Places(Prizes5, SegmentWindows);
 
     /// <summary>The weighted choice of segment for 3 scatters, closed by the spare entry (0, 1000).</summary>
-    public static readonly TABLEDEC_TAB[] TopGame_3oak = Choice(Weights3);
+    public static readonly TABLEDEC_TAB[] TopGame_3oak = WheelTables.Choice(Weights3, EntryOrder);
 
     /// <summary>The weighted choice of segment for 4 scatters, closed by the spare entry (0, 1000).</summary>
-    public static readonly TABLEDEC_TAB[] TopGame_4oak = Choice(Weights4);
+    public static readonly TABLEDEC_TAB[] TopGame_4oak = WheelTables.Choice(Weights4, EntryOrder);
 
     /// <summary>The weighted choice of segment for 5 scatters, closed by the spare entry (0, 1000).</summary>
-    public static readonly TABLEDEC_TAB[] TopGame_5oak = Choice(Weights5);
-
-    private static Whatswhere_Struct[] Segments(int[] prizes) =>
-        [.. prizes.Select((what, i) => new Whatswhere_Struct(what, SegmentWindows[i].From, SegmentWindows[i].To))];
-
-    private static TABLEDEC_TAB[] Choice(int[] weights) =>
-        [.. EntryOrder.Select((segment, i) => new TABLEDEC_TAB(segment, weights[i])), new TABLEDEC_TAB(0, 1000)];
-
-    /// <summary>
-    /// A wheel segment: its prize and the window of angles at which the wheel face shows it under the pointer.
-    /// </summary>
-    public struct Whatswhere_Struct
-    {
-        /// <summary>Free games (<see cref="TG_FREEGAMES"/>) or a pot flag (<see cref="TG_PROGRESSIVE"/>).</summary>
-        public int What;
-
-        /// <summary>First stop angle in degrees.</summary>
-        public int FFrame;
-
-        /// <summary>One past the last stop angle in degrees; below <see cref="FFrame"/> when the window wraps through 0.</summary>
-        public int TFrame;
-
-        /// <summary>A segment from its prize and stop window.</summary>
-        public Whatswhere_Struct(int what, int fframe, int tframe)
-        {
-            What = what;
-            FFrame = fframe;
-            TFrame = tframe;
-        }
-    }
+    public static readonly TABLEDEC_TAB[] TopGame_5oak = WheelTables.Choice(Weights5, EntryOrder);
 }

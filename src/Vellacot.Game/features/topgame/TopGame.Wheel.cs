@@ -11,19 +11,7 @@ public sealed partial class TopGame
     /// <summary>Steps the bulb chase when its time has come, and turns the wheel by this frame's share of <see cref="speed"/>.</summary>
     public void WheelRotateAndFlash()
     {
-        var now = Time.time;
-        if (now > nexttime)
-        {
-            BulbsPattern(BulbMask);
-            BulbMask <<= 1;
-            if ((BulbMask & BulbWrap) != 0)
-            {
-                BulbMask = (BulbMask & ~BulbWrap) | 1;
-            }
-
-            nexttime = now + BulbSpeed;
-        }
-
+        StepBulbChase(Time.time);
         _motion.Rotate(Time.deltaTime);
         ApplyWheelAngle();
     }
@@ -59,13 +47,7 @@ public sealed partial class TopGame
     public void TopGame_SpinTo()
     {
         Sounds.PlayMUS(SFX_WheelSpin);
-        _motion.StartSpin();
-        BulbMask = 0x77777777;
-        BulbSpeed = 0.05f;
-        foreach (var light in SegLights)
-        {
-            light?.SetActive(false);
-        }
+        SpinOff();
 
         state = WheelState.IN_RUN;
     }
@@ -99,24 +81,6 @@ public sealed partial class TopGame
         }
 
         return false;
-    }
-
-    /// <summary>Every bulb dark.</summary>
-    public void BulbsAllOff() => BulbsPattern(0);
-
-    /// <summary>Bulb k lit, with its glow, when bit k of <paramref name="mask"/> is set; dark otherwise.</summary>
-    public void BulbsPattern(int mask)
-    {
-        for (var k = 0; k < MAXBULBS; k++)
-        {
-            var lit = (mask & (1 << k)) != 0;
-            if (_bulbSprites[k] is { } sprite)
-            {
-                sprite.spriteName = lit ? BulbOn : BulbOff;
-            }
-
-            Glows[k]?.SetActive(lit);
-        }
     }
 
     private void ApplyWheelAngle()

@@ -17,11 +17,9 @@ namespace Vellacot.Game.Features;
 /// game flow's component, which started it. The count of scatters (<see cref="oak"/>) and where they lie
 /// (<see cref="TopGameFound"/>) are static, as the flow and the maths tool ask for them without a scene.
 /// </remarks>
-public sealed partial class TopGame : Component
+public sealed partial class TopGame : BulbWheel
 {
     /// <summary>Bulbs around the wheel.</summary>
-    public const int MAXBULBS = 25;
-
     /// <summary>The bit that closes the chase's loop of 28 positions (bulbs 0 to 24 are the visible ones).</summary>
     public const int BULB_WRAP = 0x10000000;
 
@@ -49,11 +47,6 @@ public sealed partial class TopGame : Component
     /// <summary>Who answers the pot question; the pots client unless a test puts its own in.</summary>
     public static IPotWinSource PotSource { get; set; } = PotsWinSource.Instance;
 
-    /// <summary>The lit and the dark bulb (picture names in the top box's atlas).</summary>
-    public string BulbOn = "";
-
-    public string BulbOff = "";
-
     /// <summary>The wheel; its child "Disc" carries the face.</summary>
     public GameObject? Wheel;
 
@@ -80,46 +73,10 @@ public sealed partial class TopGame : Component
 
     public WheelState state = WheelState.IN_IDLE;
 
-    /// <summary>Bulb k is "Sphere." followed by k + 1; its glow is the bulb's child "bulb1".</summary>
-    public GameObject?[] Bulbs = new GameObject?[MAXBULBS];
-
-    public GameObject?[] Glows = new GameObject?[MAXBULBS];
-
-    /// <summary>"Spotlight0" … "Spotlight15": spotlight k lights the face at wheel angle 22.5 × k, under the pointer when the wheel stands there.</summary>
-    public GameObject?[] SegLights = new GameObject?[NUM_TOPGAME_PRIZES];
-
-    /// <summary>The lit-bulb pattern (bit k = bulb k) and the bit at which it wraps to bit 0.</summary>
-    public int BulbMask;
-
-    public int BulbWrap;
-
-    /// <summary>Seconds between chase steps, and the time of the next step.</summary>
-    public float BulbSpeed;
-
-    public float nexttime;
-
-    // The spin's arithmetic is the prize wheels' common motion; the fields below are views of it.
-    private readonly PrizeWheelMotion _motion = new();
-
-    /// <summary>The wheel angle, 0 ≤ a &lt; 360; it falls by <see cref="speed"/> degrees a second.</summary>
-    public float WheelIndex { get => _motion.WheelIndex; set => _motion.WheelIndex = PrizeWheelMotion.Wrap(value); }
-
-    public float speed { get => _motion.speed; set => _motion.speed = value; }
-
-    /// <summary>The segment decided for this spin and the angle the wheel will stop at.</summary>
-    public int ChosenIdx;
-
-    public int ChosenStop { get => _motion.ChosenStop; set => _motion.ChosenStop = value; }
-
-    /// <summary>Distance still to run, and the current and target angles shifted by half a segment, in whole degrees.</summary>
-    public int RunDistance => _motion.RunDistance;
-
-    public int SymPos => _motion.SymPos;
-
-    public int EndPos => _motion.EndPos;
-
-    /// <summary>The final approach has begun.</summary>
-    public bool RampDown => _motion.RampDown;
+    public TopGame()
+        : base(new PrizeWheelMotion())
+    {
+    }
 
     /// <summary>The spotlight lit last.</summary>
     public int lastseg;
@@ -132,7 +89,6 @@ public sealed partial class TopGame : Component
 
     public UILabel? PrizeLabel;
 
-    private readonly UISprite?[] _bulbSprites = new UISprite?[MAXBULBS];
     private UISprite? _face;
 
     /// <summary>The wheel's steps, as the frame update runs them.</summary>
@@ -203,7 +159,7 @@ public sealed partial class TopGame : Component
             return;
         }
 
-        FindLights();
+        FindWheelParts();
         BulbsAllOff();
         BulbMask = 0x11111111;
         BulbWrap = BULB_WRAP;
@@ -255,22 +211,11 @@ public sealed partial class TopGame : Component
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
-    // The bulbs, their glows and the spotlights, found by name as the scene names them.
-    private void FindLights()
+    // The bulbs ("Sphere.1" …, each with its glow "bulb1"), the spotlights ("Spotlight0" …) and the wheel, found by
+    // name as the scene names them.
+    private void FindWheelParts()
     {
-        for (var k = 0; k < MAXBULBS; k++)
-        {
-            Bulbs[k] ??= GameObject.Find("Sphere." + (k + 1));
-            Glows[k] ??= Bulbs[k]?.transform.Find("bulb1")?.gameObject;
-            _bulbSprites[k] = Bulbs[k]?.GetComponent<UISprite>();
-        }
-
-        for (var i = 0; i < SegLights.Length; i++)
-        {
-            SegLights[i] ??= GameObject.Find("Spotlight" + i);
-            SegLights[i]?.SetActive(false);
-        }
-
+        FindLights("Sphere.", "bulb1", "Spotlight");
         Wheel ??= GameObject.Find("Wheel");
         _face = Wheel?.transform.Find("Disc")?.gameObject.GetComponent<UISprite>();
         if (Wheel is null || Array.Exists(Bulbs, b => b is null))

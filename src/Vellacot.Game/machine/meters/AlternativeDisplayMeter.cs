@@ -6,8 +6,18 @@ namespace Vellacot.Game.Machine;
 /// A money meter with a second, alternative label and background in the scene (bank and win). Only the
 /// main pair is ever brought to the front; the labels, not the value, can also show a passing number.
 /// </summary>
-public abstract class AlternativeDisplayMeter : MoneyMeter
+public abstract class AlternativeDisplayMeter<TSelf> : MoneyMeter<TSelf>
+    where TSelf : AlternativeDisplayMeter<TSelf>
 {
+    /// <summary>As <see cref="MoneyMeter{TSelf}.ValueAdj"/> but the label is left alone, for a caller counting it up itself.</summary>
+    public static int ValueAdjNOSHOW(int adj) => instance?.Adjust(adj, show: false) ?? 0;
+
+    /// <summary>The label shows <paramref name="tempval"/>; the value is unchanged and nothing is stored.</summary>
+    public static void ValueShowTemp(int tempval) => instance?.ShowTemp(tempval);
+
+    /// <summary>Shows the main label and background, hides the alternative pair.</summary>
+    public static void BringToFront() => instance?.ShowMainDisplay();
+
     /// <summary>The alternative label.</summary>
     public UILabel? AltSpriteDisplay;
 

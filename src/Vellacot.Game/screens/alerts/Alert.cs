@@ -43,13 +43,11 @@ public sealed class Alert : Component
 
     protected override void Start()
     {
-        if (instance is not null && !ReferenceEquals(instance, this) && !instance.IsDestroyed && !instance.IsDestroyPending)
+        if (!Singleton.TryRegister(ref instance, this, SingletonMessage))
         {
-            D.logx(SingletonMessage);
             return;
         }
 
-        instance = this;
         ShowingAlert = false;
         Pressed = 0;
     }

@@ -8,6 +8,7 @@ using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
 using Vellacot.Game.Store.Journal;
+using BulbWheel = Vellacot.Game.Features.BulbWheel;
 using PrizeWheelMotion = Vellacot.Game.Features.PrizeWheelMotion;
 using WheelStep = Vellacot.Game.Features.WheelStep;
 
@@ -19,7 +20,7 @@ namespace Vellacot.Game.Screens;
 /// segment, pays (credit is taken off the day's allowance "FreeRevmobCredits"), slides away and removes itself.
 /// A wheel plays once; the shop makes a new one for the next go.
 /// </summary>
-public sealed class AdvertGame : Component
+public sealed class AdvertGame : BulbWheel
 {
     public const string ResourceName = "AdvertWheel";
     public const string SpinButtonPath = "UIRoot/MainCamera/Anchor/ButtonSpinAdvert";
@@ -36,7 +37,6 @@ public sealed class AdvertGame : Component
     public const double DEG1 = Math.PI / 180.0;
     public const int AG_ADVERT = 16777216;
     public const int AG_FREECOINS = 16777215;
-    public const int MAXBULBS = 25;
 
     /// <summary>One segment: its prize (<see cref="AG_ADVERT"/> or credits), its angles in degrees and its two lights.</summary>
     public struct Whatswhere_Struct(int what, int fFrame, int tFrame, int seg1, int seg2)
@@ -80,8 +80,6 @@ public sealed class AdvertGame : Component
     public static readonly TABLEDEC_TAB[] StopWhere_table =
         [.. Enumerable.Range(0, WhatsWhere_table.Length).Select(i => new TABLEDEC_TAB(i, 125))];
 
-    public string BulbOn = "";
-    public string BulbOff = "";
     public GameObject? Wheel;
     public IAudioClip? SFX_WheelWait;
     public IAudioClip? SFX_WheelSpin;
@@ -89,25 +87,12 @@ public sealed class AdvertGame : Component
     public IAudioClip? SFX_Chink;
     public IAudioClip? SFX_Trill;
     public WheelState state;
-    // The spin's arithmetic is the prize wheels' common motion, with this wheel's faster slowing and its
-    // angles compared a whole segment light on.
-    private readonly PrizeWheelMotion _motion = new(deceleration: 80f, angleShift: 22.5f);
 
-    public GameObject?[] Bulbs = new GameObject?[MAXBULBS];
-    public GameObject?[] Glows = new GameObject?[MAXBULBS];
-    public GameObject?[] SegLights = new GameObject?[NUM_TOPGAME_PRIZES];
-    public int BulbMask;
-    public int BulbWrap;
-    public float BulbSpeed;
-    public float nexttime;
-    public float WheelIndex { get => _motion.WheelIndex; set => _motion.WheelIndex = PrizeWheelMotion.Wrap(value); }
-    public float speed { get => _motion.speed; set => _motion.speed = value; }
-    public int ChosenIdx;
-    public int ChosenStop { get => _motion.ChosenStop; set => _motion.ChosenStop = value; }
-    public int RunDistance => _motion.RunDistance;
-    public int SymPos => _motion.SymPos;
-    public int EndPos => _motion.EndPos;
-    public bool RampDown => _motion.RampDown;
+    /// <summary>This wheel slows faster than the feature wheels and compares its angles a whole segment light on.</summary>
+    public AdvertGame()
+        : base(new PrizeWheelMotion(deceleration: 80f, angleShift: 22.5f))
+    {
+    }
     public int curtableidx;
     public int lasttableidx;
     public GameObject? SpinButton;
@@ -116,24 +101,11 @@ public sealed class AdvertGame : Component
     /// <summary>The tween that slid the wheel in; played backwards, it slides it out.</summary>
     public TweenPosition? tweenposition;
 
-    private readonly UISprite?[] _bulbSprites = new UISprite?[MAXBULBS];
     private UIButton? _spinPress;
 
     protected override void Start()
     {
-        for (var j = 1; j <= MAXBULBS; j++)
-        {
-            var bulb = GameObject.Find(BulbPrefix + j);
-            Bulbs[j - 1] = bulb;
-            Glows[j - 1] = bulb?.transform.Find(GlowName)?.gameObject;
-            _bulbSprites[j - 1] = bulb?.GetComponent<UISprite>();
-        }
-
-        for (var k = 0; k < NUM_TOPGAME_PRIZES; k++)
-        {
-            SegLights[k] = GameObject.Find(SegLightPrefix + k);
-            SegLights[k]?.SetActive(false);
-        }
+        FindLights(BulbPrefix, GlowName, SegLightPrefix);
 
         SpinButton = GameObject.Find(SpinButtonPath);
         _spinPress = SpinButton?.GetComponent<UIButton>();
@@ -192,13 +164,7 @@ public sealed class AdvertGame : Component
     public void AdvertGame_SpinTo()
     {
         Sounds.PlayMUS(SFX_WheelSpin);
-        _motion.StartSpin();
-        BulbMask = 0x77777777;
-        BulbSpeed = 0.05f;
-        foreach (var light in SegLights)
-        {
-            light?.SetActive(false);
-        }
+        SpinOff();
 
         state = WheelState.IN_RUN;
         SpinButton?.SetActive(false);
@@ -236,19 +202,7 @@ public sealed class AdvertGame : Component
 
     public void WheelRotateAndFlash()
     {
-        var now = Time.time;
-        if (now > nexttime)
-        {
-            BulbsPattern(BulbMask);
-            BulbMask <<= 1;
-            if ((BulbMask & BulbWrap) != 0)
-            {
-                BulbMask = (BulbMask & ~BulbWrap) | 1;
-            }
-
-            nexttime = now + BulbSpeed;
-        }
-
+        StepBulbChase(Time.time);
         _motion.Rotate(Time.deltaTime);
         TurnWheel();
         LightSegmentUnderPointer();
@@ -273,23 +227,6 @@ public sealed class AdvertGame : Component
         }
 
         return -1;
-    }
-
-    public void BulbsAllOff() => BulbsPattern(0);
-
-    /// <summary>Bulb j lit, with its glow, when bit j − 1 of <paramref name="mask"/> is set; dark otherwise.</summary>
-    public void BulbsPattern(int mask)
-    {
-        for (var k = 0; k < MAXBULBS; k++)
-        {
-            var lit = (mask & (1 << k)) != 0;
-            if (_bulbSprites[k] is { } sprite)
-            {
-                sprite.spriteName = lit ? BulbOn : BulbOff;
-            }
-
-            Glows[k]?.SetActive(lit);
-        }
     }
 
     /// <summary>Pays the drawn segment: an advert, or credit off the day's allowance; then the wheel leaves.</summary>

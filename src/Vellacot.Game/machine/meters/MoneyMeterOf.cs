@@ -1,0 +1,29 @@
+namespace Vellacot.Game.Machine;
+
+/// <summary>
+/// The static face of one kind of money meter: the calls the rest of the game makes on the one live meter
+/// of the kind (<c>Credit.ValueGet()</c>, <c>Bank.ValueAdj(…)</c>). With no live meter a call does nothing
+/// and reads 0, so a feature that runs outside the game scene never throws.
+/// </summary>
+public abstract class MoneyMeter<TSelf> : MoneyMeter
+    where TSelf : MoneyMeter<TSelf>
+{
+    /// <summary>The one live meter of this kind.</summary>
+    public static TSelf? instance;
+
+    public static int ValueGet() => instance?.Value ?? 0;
+
+    /// <summary>Sets the value as given (unclamped), stores, shows and saves it.</summary>
+    public static void ValueSet(int val) => instance?.SetValue(val);
+
+    /// <summary>Adds within 0 to 100000000 and returns the new value.</summary>
+    public static int ValueAdj(int adj) => instance?.Adjust(adj, show: true) ?? 0;
+
+    /// <summary>Starts or stops the label flashing (0.1 s to flash, 0 with false to stop).</summary>
+    public static void Flash(float speed, bool flash) => instance?.SetFlash(speed, flash);
+
+    /// <summary>Takes the kind's slot unless another live meter holds it (which is logged).</summary>
+    protected bool Register() => Singleton.TryRegister(ref instance, (TSelf)this);
+
+    protected override void OnDestroy() => Singleton.Release(ref instance, (TSelf)this);
+}
