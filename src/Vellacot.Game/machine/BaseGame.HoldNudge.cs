@@ -1,16 +1,31 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App;
+using Vellacot.Game.Features;
+using Vellacot.Game.Online;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Machine;
 
 /// <summary>
 /// The game flow; this file offers holds (keep chosen reels still for the next spin) and, after a losing game,
 /// one nudge (move one reel down a symbol). A reel's button is offered only when the player's level unlocks it
-/// and a draw allows it.
+/// and a draw allows it. An offer that can offer something is a decision of the journal, and so is the nudge
+/// the player chooses: a game interrupted after its nudge is played out again with the same reel nudged.
 /// </summary>
 public partial class BaseGame
 {
+    /// <summary>The journal's names of the hold offer's draw, the nudge offer's draw and the reel nudged.</summary>
+    public const string HoldOfferDraw = "hold.offer";
+
+    public const string NudgeOfferDraw = "nudge.offer";
+
+    public const string NudgeChoice = "nudge";
+
+    // The holds are offered when a draw of 1 to 1000 is above this (8 % of games), a nudge above the other (20 %).
+    private const int HoldOfferCutoff = 920;
+    private const int NudgeOfferCutoff = 800;
+
     /// <summary>The hold buttons of reels 1 to 5.</summary>
     public Button[] HoldButtons = [Button.Hold1, Button.Hold2, Button.Hold3, Button.Hold4, Button.Hold5];
 
@@ -37,6 +52,61 @@ public partial class BaseGame
 
     /// <summary>Nudges left; one for every game locked in.</summary>
     public int NumNudges;
+
+    /// <summary>
+    /// At the game's preparation: the unlocked holds are offered when the draw allows. A draw that can offer
+    /// something stands for the game until its stake, so preparing the game again (back from another screen, or
+    /// after a restart) offers the same holds.
+    /// </summary>
+    private void OfferHolds()
+    {
+        HoldAvail = (Levels.CurrentUnlocked >> 5) & 31;
+        HeldMask = 0;
+        var draw = HoldAvail > 0 ? GameJournal.DrawForNextGame(HoldOfferDraw, OfferRoll) : OfferRoll();
+        if (draw <= HoldOfferCutoff)
+        {
+            HoldAvail = 0;
+        }
+        else if (HoldAvail > 0)
+        {
+            HoldInit();
+        }
+    }
+
+    /// <summary>
+    /// After a game that left nothing on the win meter: the unlocked nudges are offered when the draw allows,
+    /// never while free games remain and at most once a game. True when the nudge is offered.
+    /// </summary>
+    private bool OfferNudge()
+    {
+        var unlocked = Levels.CurrentUnlocked & 31;
+        var freeGames = FreeGames.ValueGet() > 0;
+        var decides = unlocked > 0 && NumNudges > 0 && !freeGames;
+        NudgeAvail = (decides ? GameJournal.Draw(NudgeOfferDraw, OfferRoll) : OfferRoll()) <= NudgeOfferCutoff ? 0 : unlocked;
+        if (freeGames || NumNudges <= 0)
+        {
+            NudgeAvail = 0;
+        }
+
+        if (NudgeAvail <= 0)
+        {
+            return false;
+        }
+
+        NudgeInit();
+        return true;
+    }
+
+    private static int OfferRoll() => Control.Random.Range(1, 1001);
+
+    /// <summary>A measuring run (no player to press them) holds what its policy chooses of the holds offered.</summary>
+    private void HoldByPolicy()
+    {
+        if (InFastAuto && HoldAvail > 0 && AutoPolicy is { } policy)
+        {
+            HeldMask = policy.ChooseHolds(HoldAvail) & HoldAvail;
+        }
+    }
 
     /// <summary>Holds are offered: their music plays and their lamps flash.</summary>
     public void HoldInit()
@@ -83,23 +153,17 @@ public partial class BaseGame
     public void LightNudgeButtons() => LightOffer(NudgeAvail, NudgeButtons, NudgeButtonSprites);
 
     /// <summary>
-    /// Every frame of the nudge offer: a press on an offered nudge button moves that reel down one symbol.
-    /// True once the nudge is used up, the offer withdrawn and no main reel moves any more.
+    /// Every frame of the nudge offer: a press on an offered nudge button moves that reel down one symbol (one
+    /// nudge a game, however many buttons are pressed). True once the nudge is used up, the offer withdrawn and
+    /// no main reel moves any more.
     /// </summary>
     public bool NudgeWait()
     {
-        for (var n = 0; n < BaseData.BASEGAMEREELS_COUNT; n++)
+        if (NumNudges > 0 && NudgeAvail > 0 && NudgeChosen() is { } reel)
         {
-            var button = (int)NudgeButtons[n];
-            if ((NudgeAvail & (1 << n)) == 0 || !BaseData.Inputs[button])
-            {
-                continue;
-            }
-
-            BaseData.Inputs[button] = false;
-            Buttons.Flash(NudgeButtons[n], FlashState.LIT);
+            Buttons.Flash(NudgeButtons[reel], FlashState.LIT);
             NumNudges--;
-            BaseReels.ReelData[n].Dist = 1;
+            BaseReels.ReelData[reel].Dist = 1;
             BaseReels.Pred();
             BaseReels.StartSpin();
         }
@@ -118,6 +182,50 @@ public partial class BaseGame
         }
 
         return BaseReels.inmotion(BaseData.BASEGAME_RLS) == 0;
+    }
+
+    /// <summary>
+    /// The reel nudged this frame, written to the journal before it moves: the interrupted game's own choice when
+    /// it is played out again, else the first offered reel whose button is pressed, else in a measuring run the
+    /// reel its policy chooses (the lowest offered without one).
+    /// </summary>
+    private int? NudgeChosen()
+    {
+        if (GameJournal.TryReplayChoice(NudgeChoice, out var replayed))
+        {
+            if (replayed is >= 0 and < BaseData.BASEGAMEREELS_COUNT && (NudgeAvail & (1 << replayed)) != 0)
+            {
+                return replayed;
+            }
+
+            D.error("The journal's nudge of reel {0} was not offered; the nudge waits for the player", replayed + 1);
+        }
+
+        int? chosen = null;
+        for (var n = 0; n < BaseData.BASEGAMEREELS_COUNT && chosen is null; n++)
+        {
+            var button = (int)NudgeButtons[n];
+            if ((NudgeAvail & (1 << n)) != 0 && BaseData.Inputs[button])
+            {
+                BaseData.Inputs[button] = false;
+                chosen = n;
+            }
+        }
+
+        if (chosen is null && InFastAuto)
+        {
+            var reel = AutoPolicy?.ChooseNudge(NudgeAvail) ?? System.Numerics.BitOperations.TrailingZeroCount(NudgeAvail);
+            chosen = reel is >= 0 and < BaseData.BASEGAMEREELS_COUNT && (NudgeAvail & (1 << reel)) != 0
+                ? reel
+                : System.Numerics.BitOperations.TrailingZeroCount(NudgeAvail);
+        }
+
+        if (chosen is { } c)
+        {
+            GameJournal.Choice(NudgeChoice, c);
+        }
+
+        return chosen;
     }
 
     private static void LightOffer(int avail, Button[] buttons, GameObject?[] markers)

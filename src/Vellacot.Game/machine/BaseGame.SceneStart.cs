@@ -103,6 +103,7 @@ public partial class BaseGame
         }
 
         D.logx("Game {0} was interrupted and is played out from its result", game.Number);
+        LevelBeforeStake(game);
         NumNudges = 1;
         numwinninglines = 0;
         Buttons.ButtonsOff();

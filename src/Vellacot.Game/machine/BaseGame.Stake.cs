@@ -3,6 +3,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Routines;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
+using Vellacot.Game.Online;
 
 namespace Vellacot.Game.Machine;
 
@@ -13,8 +14,9 @@ public partial class BaseGame
     public const float BetTrillSeconds = 1.5f;
 
     /// <summary>
-    /// Charges the game that starts: one free game when any remain, else the total bet from the credit (a
-    /// measuring run counts the stake but leaves the credit alone). Every game is counted.
+    /// Charges the game that starts: one free game when any remain, else the total bet from the credit, which
+    /// earns the level points of the credits taken (a measuring run counts the stake but leaves the credit, and
+    /// so the points, alone). Every game is counted.
     /// </summary>
     public void DecrementCredit()
     {
@@ -24,6 +26,7 @@ public partial class BaseGame
             if (!InFastAuto)
             {
                 Credit.ValueAdj(-totalBet);
+                Levels.StakeTaken(totalBet);
             }
 
             Statistics.GameStarted(freeGame: false, totalBet);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Scenes;
 using Vellacot.Game.App;
@@ -20,10 +19,6 @@ public partial class BaseGame
 
     /// <summary>The engine resource the pie feature is made from.</summary>
     public const string PieFeatureResource = "PieFeatureWheel";
-
-    // The holds are offered when a draw of 1 to 1000 is above this (8 % of games), a nudge above the other (20 %).
-    private const int HoldOfferCutoff = 920;
-    private const int NudgeOfferCutoff = 800;
 
     private bool RunState(FlowState state) => state switch
     {
@@ -129,17 +124,7 @@ public partial class BaseGame
         }
 
         Inputs[(int)Button.Start] = false;
-        HoldAvail = (Levels.CurrentUnlocked >> 5) & 31;
-        HeldMask = 0;
-        if (Control.Random.Range(1, 1001) <= HoldOfferCutoff)
-        {
-            HoldAvail = 0;
-        }
-        else if (HoldAvail > 0)
-        {
-            HoldInit();
-        }
-
+        OfferHolds();
         Gen.Flow = FlowState.WAITSTART;
         return true;
     }
@@ -168,6 +153,7 @@ public partial class BaseGame
         {
             if (inputs[(int)Button.Start] || InAutoPlay)
             {
+                HoldByPolicy();
                 Lines.CycleStop();
                 inputs[(int)Button.Start] = false;
                 Buttons.Flash(Button.Start, FlashState.LIT);
@@ -229,7 +215,13 @@ public partial class BaseGame
                 .Set("linesindex", Lines.instance?.idx ?? 0).Set("vl", Lines.VellacotActive ? 1 : 0)
                 .Set("stake", totalBet).Set("free", FreeGames.ValueGet() > 0 ? 1 : 0);
             Pots.STDONE(totalBet);
+            var points = Levels.CurrentPoints;
             DecrementCredit();
+            if (Levels.CurrentPoints != points)
+            {
+                stake.Set(StakePointsField, Levels.CurrentPoints - points);
+            }
+
             if (InAutoPlay)
             {
                 AutoPlayLimits.GameStarted();
@@ -497,27 +489,7 @@ public partial class BaseGame
             return false;
         }
 
-        NudgeAvail = Levels.CurrentUnlocked & 31;
-        if (Control.Random.Range(1, 1001) <= NudgeOfferCutoff)
-        {
-            NudgeAvail = 0;
-        }
-
-        if (FreeGames.ValueGet() > 0)
-        {
-            NudgeAvail = 0;
-            Gen.Flow = FlowState.TMNATE;
-        }
-        else if (NudgeAvail > 0 && NumNudges > 0)
-        {
-            NudgeInit();
-            Gen.Flow = FlowState.NUDGING;
-        }
-        else
-        {
-            Gen.Flow = FlowState.TMNATE;
-        }
-
+        Gen.Flow = OfferNudge() ? FlowState.NUDGING : FlowState.TMNATE;
         return true;
     }
 
@@ -532,8 +504,8 @@ public partial class BaseGame
         return false;
     }
 
-    // Closes the game's account, announces a new level (never, in this system) and goes back to the credit check.
-    // The level points and the settlement are one entry: from it on the game is over for good.
+    // Closes the game's account, announces a new level (only with the levels option on) and goes back to the
+    // credit check. The settlement is one entry: from it on the game is over for good.
     private bool TMNATE()
     {
         var win = Win.ValueGet();
@@ -545,18 +517,7 @@ public partial class BaseGame
         Statistics.GameEnded(win, GameEngine.Current.Settings);
         if (Levels.CalcUnlocked() == 1)
         {
-            var level = Levels.CurrentLevel;
-            if (AwardedLevelText is not null)
-            {
-                AwardedLevelText.text = level.ToString(CultureInfo.InvariantCulture);
-            }
-
-            if (AwardedText is not null && level >= 0 && level < Levels.LevelData.Length)
-            {
-                AwardedText.text = "Unlocked\n" + Levels.LevelData[level].AwardedText;
-            }
-
-            LevelAwardedObject?.SetActive(true);
+            StartCoroutine(AnnounceLevel(Levels.CurrentLevel));
         }
 
         Gen.Flow = FlowState.ZCAINIT;

@@ -14,4 +14,10 @@ public partial class BaseGame
     /// "data.txt". Off in normal play; the game never sets it.
     /// </summary>
     public static bool InPrint;
+
+    /// <summary>
+    /// Measuring run: how the holds and nudges offered are played while <see cref="InFastAuto"/> is on (without
+    /// one, no reel is held and the lowest offered reel is nudged). Null in normal play; the game never sets it.
+    /// </summary>
+    public static IHoldNudgePolicy? AutoPolicy;
 }

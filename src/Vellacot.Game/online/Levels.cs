@@ -8,9 +8,10 @@ namespace Vellacot.Game.Online;
 
 /// <summary>
 /// The player's level points, the level table with the hold and nudge buttons each level unlocks, and the set
-/// of unlocked buttons that the game flow reads at the start of every game. The mechanism is dormant: no rule
-/// adds points, so the unlocked set stays empty and no level is announced; the table and the operations are
-/// the fixed interface the game flow and the holds and nudges are written against.
+/// of unlocked buttons that the game flow reads at the start of every game. Unless the player switches the
+/// "Levels" option on, the mechanism is dormant: no points are added, the unlocked set stays empty and no level
+/// is announced. With it on, every credit staked earns a point, and the levels reached by the points unlock
+/// their buttons, one level at a time.
 /// </summary>
 /// <remarks>Bits 0 to 4 of the unlocked set are the nudges of reels 1 to 5, bits 5 to 9 their holds.</remarks>
 public class Levels : Component
@@ -29,8 +30,17 @@ public class Levels : Component
     public const int UNLOCKED_HOLD5 = 512;
     public const int UNLOCKED_HOLDS = 992;
 
-    /// <summary>The secured-store key of the point total, read at start; nothing writes it.</summary>
+    /// <summary>The secured-store key of the point total, read at start and written as stakes earn points.</summary>
     public const string CurrentPointsKey = "CurrentPoints";
+
+    /// <summary>The plain setting of the option: 1 brings the levels to life, anything else leaves them dormant.</summary>
+    public const string OptionKey = "Levels";
+
+    /// <summary>The option's values as the options screen offers them: off, on.</summary>
+    public static readonly int[] OptionChoices = [0, 1];
+
+    /// <summary>The highest level of the table.</summary>
+    public const int TopLevel = 10;
 
     /// <summary>The live component (kept across scene changes).</summary>
     public static Levels? instance;
@@ -77,6 +87,9 @@ public class Levels : Component
     /// </summary>
     internal static int? UnlockedForTests;
 
+    // Until the first reckoning of a run no level is "reached": the level the stored points stand at is known.
+    private static bool _levelKnown;
+
     /// <summary>Hands the level panel over: its first label and slider are kept; then the unlocked set is worked out.</summary>
     public static void SetProgressBarGUI(GameObject? obj)
     {
@@ -90,14 +103,97 @@ public class Levels : Component
         CalcUnlocked();
     }
 
-    /// <summary>Works out the unlocked set (nothing, in this system) and returns 1 when a new level was reached (never).</summary>
+    /// <summary>The option is on: stakes earn points and the levels reached unlock their buttons.</summary>
+    public static bool Enabled => GameEngine.HasCurrent && GameEngine.Current.Settings.GetInt(OptionKey, 0) == 1;
+
+    /// <summary>
+    /// Works out the level the points reach, its unlocked set and the point totals of that level and the next,
+    /// and shows them on the level panel. Returns 1 when the level is higher than the one known before (a new
+    /// level reached in play), else 0. With the option off nothing is unlocked and nothing is reached.
+    /// </summary>
     public static int CalcUnlocked()
     {
-        CurrentUnlocked = UnlockedForTests ?? UNLOCKED_NONE;
-        return 0;
+        if (!Enabled)
+        {
+            CurrentUnlocked = UnlockedForTests ?? UNLOCKED_NONE;
+            return 0;
+        }
+
+        var known = _levelKnown ? CurrentLevel : int.MaxValue;
+        SetLevelFrom(CurrentPoints);
+        _levelKnown = true;
+        SetProgressBar();
+        return CurrentLevel > known ? 1 : 0;
     }
 
-    /// <summary>Points for a game's win; no rule turns wins into points, so nothing changes.</summary>
+    /// <summary>
+    /// Sets the level as it stood at <paramref name="points"/> without announcing anything: a game taken up after
+    /// an interruption is played with the buttons its stake found, and a level its stake reached is announced when
+    /// it ends, as in a game that was never interrupted.
+    /// </summary>
+    public static void KnowLevelAt(int points)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        SetLevelFrom(points);
+        _levelKnown = true;
+        SetProgressBar();
+    }
+
+    private static void SetLevelFrom(int points)
+    {
+        CurrentLevel = LevelAt(points);
+        CurrentUnlocked = UnlockedForTests ?? UnlockedAt(CurrentLevel);
+        LastTarget = LevelData[CurrentLevel].NeededPointsForThisLevel;
+        CurrentTarget = LevelData[Math.Min(CurrentLevel + 1, TopLevel)].NeededPointsForThisLevel;
+    }
+
+    /// <summary>The level <paramref name="points"/> reach: the highest row whose points they make up.</summary>
+    public static int LevelAt(int points)
+    {
+        var level = 0;
+        while (level < TopLevel && points >= LevelData[level + 1].NeededPointsForThisLevel)
+        {
+            level++;
+        }
+
+        return level;
+    }
+
+    /// <summary>The buttons levels 1 to <paramref name="level"/> unlock together.</summary>
+    public static int UnlockedAt(int level)
+    {
+        var unlocked = UNLOCKED_NONE;
+        for (var l = 1; l <= Math.Min(level, TopLevel); l++)
+        {
+            unlocked |= LevelData[l].UnlockedGives;
+        }
+
+        return unlocked;
+    }
+
+    /// <summary>
+    /// A paid stake of <paramref name="credits"/> was taken: with the option on it earns one point a credit, kept
+    /// in the secured store and saved with the stake. Returns the points earned.
+    /// </summary>
+    public static int StakeTaken(int credits)
+    {
+        if (!Enabled || credits <= 0)
+        {
+            return 0;
+        }
+
+        var earned = (int)Math.Min(credits, (long)int.MaxValue - CurrentPoints);
+        CurrentPoints += earned;
+        SecuredPlayerPrefs.SetInt(CurrentPointsKey, CurrentPoints);
+        SetProgressBar();
+        return earned;
+    }
+
+    /// <summary>Points for a game's win: no rule turns wins into points, so nothing changes.</summary>
     public static void PointsAdj(int inc)
     {
         _ = inc;
@@ -121,7 +217,8 @@ public class Levels : Component
         if (instance.LevelProgressBar is { } slider)
         {
             var span = (float)(CurrentTarget - LastTarget);
-            var progress = span == 0f ? 0f : (CurrentPoints - LastTarget) / span;
+            // the top level has no next one: its bar stands full
+            var progress = span > 0f ? (CurrentPoints - LastTarget) / span : CurrentLevel >= TopLevel ? 1f : 0f;
             slider.numberOfSteps = 1;
             slider.value = Math.Min(progress, 1f);
         }
@@ -135,7 +232,8 @@ public class Levels : Component
         }
 
         SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
-        CurrentPoints = SecuredPlayerPrefs.GetInt(CurrentPointsKey, 0);
+        CurrentPoints = Math.Max(0, SecuredPlayerPrefs.GetInt(CurrentPointsKey, 0));
+        _levelKnown = false;
         CalcUnlocked();
         DontDestroyOnLoad(gameObject);
     }

@@ -7,6 +7,7 @@ using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
 using Vellacot.Game.Screens;
 
 namespace Vellacot.Game.Scenes;
@@ -54,13 +55,17 @@ public static class OptionsSceneBuilder
         screen.Choices = PlayChoices();
     }
 
-    /// <summary>The play panel's rows: what the player may show or limit of a session, each off unless chosen.</summary>
+    /// <summary>
+    /// The play panel's rows, each off unless chosen: what the player may show or limit of a session, and the
+    /// levels that bring the holds and nudges to life.
+    /// </summary>
     public static List<OptionChoice> PlayChoices() =>
     [
         new("Show session time and net", Session.ShowKey, [0, 1], OptionChoice.OnOff),
         new("Reality check every", Session.RealityCheckKey, Session.RealityCheckChoices, OptionChoice.OffOr(" min")),
         new("Auto play stops after", AutoPlayLimits.GamesKey, AutoPlayLimits.GameChoices, OptionChoice.OffOr(" games")),
         new("Auto play loss limit", AutoPlayLimits.LossKey, AutoPlayLimits.LossChoices, OptionChoice.OffOr(" credits")),
+        new("Levels (holds and nudges)", Levels.OptionKey, Levels.OptionChoices, OptionChoice.OnOff),
     ];
 
     /// <summary>The panel's skin: the framed box, the gold title, the groove and the two knobs.</summary>

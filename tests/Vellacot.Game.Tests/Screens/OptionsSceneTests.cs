@@ -194,7 +194,7 @@ public sealed class OptionsSceneTests
     {
         using var rig = Rig();
         var screen = Open(rig);
-        Assert.Equal(["Off", "Off", "Off", "Off"], screen.Choices.Select(c => c.Format(c.Current(rig.Engine.Settings))));
+        Assert.Equal(["Off", "Off", "Off", "Off", "Off"], screen.Choices.Select(c => c.Format(c.Current(rig.Engine.Settings))));
 
         PressKey(rig, Key.Down);
         PressKey(rig, Key.Down);
@@ -208,7 +208,8 @@ public sealed class OptionsSceneTests
         Assert.Equal(60, rig.Engine.Settings.GetInt(Session.RealityCheckKey));
 
         // a click on the loss limit's value steps it on
-        var value = new Vector2(512f + 270f - 100f, 518f + 52f + (3 * 31f) + 14f) * new Vector2(Gen.RatioX, Gen.RatioY);
+        var row = OptionsScene.PlayRowRect(screen.Position, 3);
+        var value = new Vector2(row.Right - 100f, row.Y + (row.H / 2f)) * new Vector2(Gen.RatioX, Gen.RatioY);
         rig.Host.Click(value);
         Assert.Equal(100, rig.Engine.Settings.GetInt(AutoPlayLimits.LossKey));
         Assert.Equal(5, screen.Chosen);

@@ -8,7 +8,8 @@ namespace Vellacot.Game.Scenes;
 /// <summary>
 /// The button deck along the bottom: the 25 push buttons ("Button_Start" … "Button_Hold5"), each a
 /// <see cref="UIButton"/> collider with a <see cref="GameButton"/> and its cap picture on the child
-/// "Sprite", all reporting to the <see cref="Buttons"/> object, which also carries the keyboard mapping.
+/// "Sprite", all reporting to the <see cref="Buttons"/> object, which also carries the keyboard mapping. The
+/// hold and nudge buttons carry their "locked" veil too, hidden unless the levels option locks them.
 /// </summary>
 public static class ButtonPanelSection
 {
@@ -29,6 +30,8 @@ public static class ButtonPanelSection
         {
             BuildButton(root, atlas, deckButton);
         }
+
+        root.AddComponent<LockedButtons>();
 
         return root;
     }
@@ -56,5 +59,11 @@ public static class ButtonPanelSection
         button.Notify = panel;
         button.ButtonID = deckButton.Id;
         button.SetState(false);
+        if (deckButton.Id is >= Button.Nudge1 and <= Button.Nudge5 or >= Button.Hold1 and <= Button.Hold5)
+        {
+            var veil = new GameObject(LockedButtons.VeilName, go.transform);
+            PanelContent.Sprite(veil, atlas, PanelSheet.LockedVeil, deckButton.Rect.W, deckButton.Rect.H, CapDepth + 1);
+            veil.SetActive(false);
+        }
     }
 }

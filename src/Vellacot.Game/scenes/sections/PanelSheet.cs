@@ -25,6 +25,9 @@ public static class PanelSheet
     public const string FreeCreditBoard = "Board_FreeCredit";
     public const string Cherry = "Cherry";
 
+    /// <summary>The veil and padlock over a hold or nudge button whose level is not reached.</summary>
+    public const string LockedVeil = "LockedVeil";
+
     /// <summary>The characters an LED display can show.</summary>
     public const string LedCharacters = "0123456789-";
 
@@ -93,6 +96,9 @@ public static class PanelSheet
         {
             AddButton(Add, b.Suffix, b.Rect, b.Color, b.Label);
         }
+
+        var nudge = PanelLayout.ButtonDeck.First(b => b.Id == Machine.Button.Nudge1);
+        Add(LockedVeil, () => ButtonArt.LockedVeil((int)nudge.Rect.W, (int)nudge.Rect.H));
 
         var auto = PanelLayout.ButtonDeck.First(b => b.Id == Machine.Button.AutoStart);
         AddButton(Add, PanelLayout.GambleSuffix, auto.Rect, ButtonColor.Red, "GAMBLE");

@@ -189,7 +189,7 @@ public sealed class OptionsScene : Component
         GUI.color = Color.White;
 
         var skin = GUI.skin;
-        GUI.Box(new RectF(p.X - 300f, p.Y + 200f, 600f, 260f), "");
+        GUI.Box(new RectF(p.X - 300f, p.Y + 200f, 600f, VolumeBoxHeight), "");
         GUI.Label(new RectF(p.X - 300f, p.Y + 210f, 600f, 50f), Title, skin.GetStyle("BigLabel"));
         var track = skin.GetStyle("musicSlider");
         var music = new RectF(p.X - 220f, p.Y + 260f, 440f, 84f);
@@ -235,14 +235,14 @@ public sealed class OptionsScene : Component
             return;
         }
 
-        var panel = new RectF(p.X - 300f, PlayTop, 600f, 180f);
+        var panel = new RectF(p.X - 300f, PlayTop, 600f, FirstRow + (Choices.Count * RowHeight) + 8f);
         GUI.Box(panel, "", skin.GetStyle("playPanel"));
         GUI.Label(new RectF(panel.X, panel.Y + 5f, panel.W, 40f), PlayTitle, skin.GetStyle("PlayTitle"));
         var settings = Engine.Settings;
         for (var i = 0; i < Choices.Count; i++)
         {
             var choice = Choices[i];
-            var row = new RectF(panel.X + 30f, panel.Y + 52f + (i * RowHeight), panel.W - 60f, RowHeight - 2f);
+            var row = PlayRowRect(p, i);
             if (Chosen == i + 2)
             {
                 GUI.Box(row.Inflate(2f), "", ChosenStyle);
@@ -324,9 +324,14 @@ public sealed class OptionsScene : Component
 
     private static RectF RecallRect => new(Gen.HNHR - 480f, Gen.NVR - 66f, SettingsPictures.WideWidth, SettingsPictures.WideHeight);
 
-    // the play panel's top, just under the volume panel; its rows
-    private const float PlayTop = 518f;
-    private const float RowHeight = 31f;
+    /// <summary>Row <paramref name="i"/> of the play panel, for a screen at <paramref name="p"/> (reference units).</summary>
+    public static RectF PlayRowRect(Vector2 p, int i) => new(p.X - 270f, PlayTop + FirstRow + (i * RowHeight), 540f, RowHeight - 2f);
+
+    // The volume box, then the play panel just under it, growing with its rows; five rows end above MENU.
+    private const float VolumeBoxHeight = 228f;
+    private const float PlayTop = 486f;
+    private const float FirstRow = 48f;
+    private const float RowHeight = 28f;
 
     private bool _leaving;
 }

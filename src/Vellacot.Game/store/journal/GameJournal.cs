@@ -39,6 +39,7 @@ public static class GameJournal
     private static readonly List<byte[]> Unwritten = [];
     private static readonly Dictionary<string, Queue<long>> Replay = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Queue<long>> Loose = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, int> Standing = new(StringComparer.Ordinal);
 
     private static IJournalStorage? _storage;
     private static JournalCodec? _codec;
@@ -185,6 +186,7 @@ public static class GameJournal
         Unwritten.Clear();
         Replay.Clear();
         Loose.Clear();
+        Standing.Clear();
         Healthy = true;
         ConfirmedStore = false;
         Interrupted = null;
@@ -201,12 +203,22 @@ public static class GameJournal
     /// </summary>
     public static JournalMove BeginMove(string what, bool alwaysRecorded = false) => Begin(JournalKinds.Move, what, alwaysRecorded);
 
-    /// <summary>Begins a game: its stake, and the stops set up while the move is open, are its first entry.</summary>
+    /// <summary>
+    /// Begins a game: its stake, and the stops set up while the move is open, are its first entry. The draws that
+    /// stood for this game (<see cref="DrawForNextGame"/>) are recorded in it, which settles them.
+    /// </summary>
     public static JournalMove BeginGame()
     {
         _game = ++_lastGame;
         DecisionsTaken = 0;
-        return Begin(JournalKinds.Stake, "stake", alwaysRecorded: true);
+        var stake = Begin(JournalKinds.Stake, "stake", alwaysRecorded: true);
+        foreach (var (what, value) in Standing)
+        {
+            stake.Set(what, value);
+        }
+
+        Standing.Clear();
+        return stake;
     }
 
     /// <summary>The game's closing move: its entry marks the game settled; the game ends with it.</summary>
@@ -226,6 +238,23 @@ public static class GameJournal
 
         var value = draw();
         Append(new JournalRecord { Kind = JournalKinds.Draw, Game = _game, What = what, Value = value });
+        return value;
+    }
+
+    /// <summary>
+    /// A random decision made between games for the game to come (the hold offer of the game being prepared): it
+    /// stands until that game's stake records it, however often the game is prepared again meanwhile, and an
+    /// interruption before the stake replays it at the next start rather than drawing again.
+    /// </summary>
+    public static int DrawForNextGame(string what, Func<int> draw)
+    {
+        if (Standing.TryGetValue(what, out var standing))
+        {
+            return standing;
+        }
+
+        var value = Draw(what, draw);
+        Standing[what] = value;
         return value;
     }
 
@@ -505,12 +534,18 @@ public static class GameJournal
     }
 
     // Draws made between games (the VL multiplier's new value, the advert wheel's segment) stay owed until the
-    // move that pays them is written; a draw interrupted before its move is replayed the next time it is asked.
+    // move that pays them is written, and a draw for the next game until its stake records it; a draw
+    // interrupted before then is replayed the next time it is asked.
     private static void FindLoose(List<JournalRecord> records)
     {
         var pending = new List<JournalRecord>();
         foreach (var r in records)
         {
+            if (r.Kind == JournalKinds.Stake && r.Fields is { Count: > 0 } fields)
+            {
+                pending.RemoveAll(p => fields.ContainsKey(p.What!));
+            }
+
             if (r.Game != 0 || r.What is null)
             {
                 continue;

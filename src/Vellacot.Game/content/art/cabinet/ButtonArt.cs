@@ -100,5 +100,42 @@ public static class ButtonArt
         }
     }
 
+    /// <summary>
+    /// What lies over a cap whose button is locked: the cap's face veiled dark, and a gold padlock on it, so
+    /// the button reads as waiting to be earned rather than broken.
+    /// </summary>
+    public static ImageData LockedVeil(int width, int height)
+    {
+        var c = new Canvas(width, height);
+        var b = Bezel(width, height);
+        var r = MathF.Min(width, height) * 0.22f;
+        var face = new VectorPath().AddRoundRect(b, b, width - (2 * b), height - (2 * b), MathF.Max(1f, r - b));
+        c.Fill(face, Rgb(0x06040A), 0.62f);
+
+        // the padlock: a shackle over a body with a keyhole, sized to the cap's height
+        var h = height * 0.56f;
+        var bodyW = h * 0.78f;
+        var bodyH = h * 0.55f;
+        var cx = width / 2f;
+        var top = (height - h) / 2f;
+        var bodyY = top + (h - bodyH);
+        var shackleR = bodyW * 0.3f;
+        var shackle = new VectorPath()
+            .MoveTo(cx - shackleR, bodyY + 1f)
+            .LineTo(cx - shackleR, top + shackleR)
+            .ArcTo(cx, top + shackleR, shackleR, shackleR, 180f, 360f)
+            .LineTo(cx + shackleR, bodyY + 1f)
+            .EndFigure();
+        c.Stroke(shackle, MathF.Max(1.5f, h * 0.12f), Chrome(top, bodyY), 1f, roundCaps: false);
+        var body = new VectorPath().AddRoundRect(cx - (bodyW / 2f), bodyY, bodyW, bodyH, bodyH * 0.18f);
+        c.Shadow(body, Rgb(0x000000).WithAlpha(0.6f), 2f, 0f, 1f);
+        c.Fill(body, Gold(bodyY, bodyY + bodyH));
+        c.Stroke(body, 1f, Rgb(0x3A2400), 0.8f);
+        var hole = new VectorPath().AddCircle(cx, bodyY + (bodyH * 0.42f), bodyH * 0.14f)
+            .AddRect(cx - (bodyH * 0.05f), bodyY + (bodyH * 0.42f), bodyH * 0.1f, bodyH * 0.34f);
+        c.Fill(hole, Rgb(0x2A1800));
+        return c.ToImage();
+    }
+
     private static float Bezel(int width, int height) => MathF.Max(2f, MathF.Min(width, height) * 0.09f);
 }
