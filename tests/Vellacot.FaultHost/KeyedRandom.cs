@@ -1,5 +1,6 @@
 using Vellacot.Engine.Core;
 using Vellacot.Game.App;
+using Vellacot.Game.Machine;
 using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.FaultHost;
@@ -7,14 +8,16 @@ namespace Vellacot.FaultHost;
 /// <summary>
 /// A generator whose draws depend only on where in the play they are made: the game, how many decisions that
 /// game has taken and the flow's state. A run that is killed and started again therefore draws what an
-/// uninterrupted run draws at the same point, so the two can be compared credit for credit.
+/// uninterrupted run draws at the same point, so the two can be compared credit for credit. With
+/// <paramref name="offerNudges"/> the offer after a losing game always offers the nudge.
 /// </summary>
-internal sealed class KeyedRandom(ulong seed) : IRandom
+internal sealed class KeyedRandom(ulong seed, bool offerNudges = false) : IRandom
 {
     private (long Last, long Current, int Decisions, int Flow) _key = (-1, -1, -1, -1);
     private XoshiroRandom _stream = new(seed);
 
-    public int Range(int min, int max) => Stream().Range(min, max);
+    public int Range(int min, int max) =>
+        offerNudges && Gen.Flow == FlowState.GAMBLE && (min, max) == (1, 1001) ? max - 1 : Stream().Range(min, max);
 
     public float Range(float min, float max) => Stream().Range(min, max);
 

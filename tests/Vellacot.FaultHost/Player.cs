@@ -2,18 +2,21 @@ using Vellacot.Engine.Hosting;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
 using Vellacot.Game.Scenes;
+using Vellacot.Game.Store;
 using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.FaultHost;
 
 /// <summary>
 /// Plays the machine the same way in every run: each game on its scenario's symbols, collect or gamble (red,
-/// then take the win) as the scenario says, Spin whenever a wheel waits for it, and a cash-out after the
-/// cash-out scenario's game, coming back from the high-score screen at once. A button is pressed only while
-/// its lamp offers it, and released a frame later as a finger would, so no press is lost or carried over.
+/// then take the win) as the scenario says, Spin whenever a wheel waits for it, reel 1's nudge whenever it is
+/// offered, and a cash-out after the cash-out scenario's game, coming back from the high-score screen at once.
+/// With the levels on, <paramref name="levelPoints"/> are given before the first game. A button is pressed only
+/// while its lamp offers it, and released a frame later as a finger would, so no press is lost or carried over.
 /// </summary>
-internal sealed class Player(long games)
+internal sealed class Player(long games, int levelPoints)
 {
     private long _cashedOutAfter = -1;
     private bool _interruptedArranged;
@@ -29,6 +32,16 @@ internal sealed class Player(long games)
             // the interrupted game's reels stand where its journal says; its symbols must be there again
             Scenarios.WriteBands(interrupted.Number);
             _interruptedArranged = true;
+        }
+
+        if (Scenarios.Nudging && GameJournal.IsOpen && BaseGame.instance is null && Levels.instance is null
+            && SecuredPlayerPrefs.GetInt(Levels.CurrentPointsKey, 0) < levelPoints)
+        {
+            using (GameJournal.BeginMove("points"))
+            {
+                SecuredPlayerPrefs.SetInt(Levels.CurrentPointsKey, levelPoints);
+                SecuredPlayerPrefs.Save();
+            }
         }
 
         if (_held is { } held)
@@ -61,6 +74,9 @@ internal sealed class Player(long games)
                 break;
             case FlowState.GAMBLING:
                 PlayTheBoard();
+                break;
+            case FlowState.NUDGING when Offered(Button.Nudge1):
+                Press(Button.Nudge1);
                 break;
         }
 

@@ -12,12 +12,15 @@ using Vellacot.Game.Store.Journal;
 
 // Plays the real game headless on DIR until GAMES games are settled, printing every journal line ("J ...") and at
 // the end "DONE credit bank freegames". With --step it waits for a line on standard input after each journal
-// line. --days D moves the date D days on (a new day grants free credit); --device ID plays as that device. Exit 0 when done, 3 when the frame
-// limit ran out, 4 when standard input closed in step mode.
+// line. --days D moves the date D days on (a new day grants free credit); --device ID plays as that device; --levels
+// plays with the levels option on, reel 1's nudge earned (--points N: N points), and a nudge offered after every
+// losing game. Exit 0 when done, 3 when the frame limit ran out, 4 when standard input closed in step mode.
 var data = Arg("--data") ?? throw new ArgumentException("--data DIR is needed");
 var games = long.Parse(Arg("--games") ?? "16", CultureInfo.InvariantCulture);
 var days = int.Parse(Arg("--days") ?? "0", CultureInfo.InvariantCulture);
 var step = args.Contains("--step");
+var points = Arg("--points") is { } given ? int.Parse(given, CultureInfo.InvariantCulture) : (int?)null;
+var levels = args.Contains("--levels") || points is not null;
 
 WallClock.Use(new FixedClock(new DateTimeOffset(2025, 3, 10, 9, 30, 0, TimeSpan.Zero).AddDays(days)));
 GameJournal.StorageFactory = folder => new ReportingJournalStorage(new FileJournalStorage(folder), step);
@@ -30,7 +33,9 @@ if (Arg("--device") is { } device)
 var settings = new JsonSettingsStore(platform.ConfigFolder);
 settings.SetInt(Bet.IndexKey, 0);
 settings.SetInt(Lines.IndexKey, 0);
-using var host = new HeadlessHost(settings: settings, platform: platform, random: new KeyedRandom(2026));
+settings.SetInt(Levels.OptionKey, levels ? 1 : 0);
+Scenarios.Nudging = levels;
+using var host = new HeadlessHost(settings: settings, platform: platform, random: new KeyedRandom(2026, offerNudges: levels));
 host.Engine.RenderingEnabled = false;
 host.Http.Handler = request =>
     request.Url.Contains(Pots.AskPotsWinPath, StringComparison.Ordinal)
@@ -39,7 +44,7 @@ host.Http.Handler = request =>
         : HttpReply.Ok("OK,50000,25000,10000,5000");
 GameSetup.Install(host.Engine, content: false);
 
-var player = new Player(games);
+var player = new Player(games, points ?? Levels.LevelData[1].NeededPointsForThisLevel);
 for (var frame = 0; frame < 2_000_000; frame++)
 {
     host.Step();

@@ -26,6 +26,9 @@ internal static class Scenarios
 
     public static Kind Of(long game) => (Kind)(int)(game % 8);
 
+    /// <summary>The levels are on: a losing game's window is one that reel 1's nudge turns into a win.</summary>
+    public static bool Nudging { get; set; }
+
     /// <summary>The pot server grants a pot to the second top-box game of each round.</summary>
     public static bool GrantsPot(long game) => Of(game) == Kind.TopBoxPot;
 
@@ -37,6 +40,7 @@ internal static class Scenarios
         Kind.Collect or Kind.Gamble or Kind.GambleAgain or Kind.CollectThenCashOut => ["JA CH QU", "KI CH AC", "AC CH KI", "KI TE JA", "QU ME TE"],
         Kind.TopBox or Kind.TopBoxPot => ["FS JA QU", "FS AC QU", "FS ME KI", "TE KI JA", "TE CH TE"],
         Kind.Pie => ["PI JA QU", "PI AC QU", "PI ME KI", "TE KI JA", "TE CH TE"],
+        _ when Nudging => ["CH TE QU", "KI CH AC", "AC CH KI", "KI TE JA", "QU ME TE"], // nudged: three cherries
         _ => ["JA TE QU", "KI JA AC", "AC QU KI", "KI TE JA", "QU ME TE"],
     };
 

@@ -22,9 +22,13 @@ public partial class BaseGame
 
     public const string NudgeChoice = "nudge";
 
-    // The holds are offered when a draw of 1 to 1000 is above this (8 % of games), a nudge above the other (20 %).
-    private const int HoldOfferCutoff = 920;
-    private const int NudgeOfferCutoff = 800;
+    /// <summary>The holds are offered when a draw of 1 to 1000 is above this (8 % of games), a nudge above the other (20 %).</summary>
+    public const int HoldOfferCutoff = 920;
+
+    public const int NudgeOfferCutoff = 800;
+
+    /// <summary>The stake entry's record of the reels held.</summary>
+    public const string StakeHeldField = "held";
 
     /// <summary>The hold buttons of reels 1 to 5.</summary>
     public Button[] HoldButtons = [Button.Hold1, Button.Hold2, Button.Hold3, Button.Hold4, Button.Hold5];

@@ -10,8 +10,10 @@ namespace Vellacot.Game.Machine;
 /// <summary>The game flow; this file announces a level reached and keeps the level of a game taken up after an interruption.</summary>
 public partial class BaseGame
 {
-    /// <summary>The stake entry's record of the level points the stake earned.</summary>
+    /// <summary>The stake entry's records of the level points the stake earned and of the buttons unlocked for its game.</summary>
     public const string StakePointsField = "points";
+
+    public const string StakeUnlockedField = "unlocked";
 
     /// <summary>How long the flow holds while a new level is announced.</summary>
     public const float LevelAwardSeconds = 2.5f;
@@ -41,9 +43,13 @@ public partial class BaseGame
     }
 
     /// <summary>
-    /// An interrupted game is played with the buttons its stake found: the level stands where it was before the
+    /// An interrupted game is played with the buttons its stake found, whatever the option says now (a setting
+    /// changed in the run that was killed may not have been saved): the level stands where it was before the
     /// stake's points, so a level that stake reached is announced when the game ends, as it would have been.
     /// </summary>
-    private static void LevelBeforeStake(InterruptedGame game) =>
+    private static void LevelBeforeStake(InterruptedGame game)
+    {
         Levels.KnowLevelAt(Levels.CurrentPoints - (int)game.Stake.Field(StakePointsField));
+        Levels.CurrentUnlocked = (int)game.Stake.Field(StakeUnlockedField);
+    }
 }

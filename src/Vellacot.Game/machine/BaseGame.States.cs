@@ -222,6 +222,11 @@ public partial class BaseGame
                 stake.Set(StakePointsField, Levels.CurrentPoints - points);
             }
 
+            if (Levels.CurrentUnlocked != 0)
+            {
+                stake.Set(StakeUnlockedField, Levels.CurrentUnlocked);
+            }
+
             if (InAutoPlay)
             {
                 AutoPlayLimits.GameStarted();
@@ -243,7 +248,7 @@ public partial class BaseGame
             }
 
             var reels = Lines.VellacotActive ? RL123456 : RL12345;
-            stake.Set("held", HeldMask);
+            stake.Set(StakeHeldField, HeldMask);
             BaseReels.SetSpin(reels & ~HeldMask);
             for (var reel = 0; reel < MAXGAMEREELS_COUNT; reel++)
             {

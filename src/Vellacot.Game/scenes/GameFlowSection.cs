@@ -33,14 +33,15 @@ public static class GameFlowSection
     /// </summary>
     public static BaseGame Build(Transform parent, GameLayout layout, Func<string, IAudioClip?>? sound = null)
     {
-        var root = new GameObject(ObjectName, parent);
-        var game = root.AddComponent<BaseGame>();
-
-        // The levels outlive the scene: the first visit makes them, later visits find them.
+        // The levels outlive the scene: the first visit makes them, later visits find them. They start before
+        // the flow, which hands them the level panel at its start.
         if (Levels.instance is null)
         {
             new GameObject("Levels").AddComponent<Levels>();
         }
+
+        var root = new GameObject(ObjectName, parent);
+        var game = root.AddComponent<BaseGame>();
 
         if (sound is not null)
         {
@@ -102,10 +103,13 @@ public static class GameFlowSection
         var window = layout.ReelWindow;
         panel.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y + (window.H / 2f), 0f);
         var back = panel.AddComponent<UIRectangle>();
-        back.SetRect(420f, 220f, new Vector2(0.5f, 0.5f));
+        back.SetRect(420f, 240f, new Vector2(0.5f, 0.5f));
         back.color = PanelColor;
-        var level = Label(panel.transform, "AwardedLevelText", "", new Vector3(0f, -50f, 0f), 64f, MarkerGold);
-        var text = Label(panel.transform, "AwardedText", "", new Vector3(0f, 40f, 0f), 32f, Color.White);
+        back.outlineWidth = 3f;
+        back.outlineColor = MarkerGold;
+        Label(panel.transform, "Caption", "LEVEL", new Vector3(0f, -88f, 0f), 28f, MarkerGold);
+        var level = Label(panel.transform, "AwardedLevelText", "", new Vector3(0f, -40f, 0f), 64f, MarkerGold);
+        var text = Label(panel.transform, "AwardedText", "", new Vector3(0f, 50f, 0f), 32f, Color.White);
         panel.SetActive(false);
         return (panel, level, text);
     }

@@ -24,13 +24,14 @@ internal sealed class FaultHostProcess : IDisposable
     /// <summary>The end of a run: the meters when every game was settled.</summary>
     public sealed record Finish(int Credit, int Bank, int FreeGames);
 
-    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0)
+    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false)
     {
         var start = new ProcessStartInfo(DotnetHost(), [
             Path.Combine(AppContext.BaseDirectory, "Vellacot.FaultHost.dll"),
             "--data", folder, "--games", games.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--days", days.ToString(System.Globalization.CultureInfo.InvariantCulture),
             .. step ? new[] { "--step" } : [],
+            .. levels ? new[] { "--levels" } : [],
         ])
         {
             RedirectStandardInput = true,

@@ -102,6 +102,36 @@ public sealed class GameJournalTests : IDisposable
         Assert.Equal(1000 - (GameJournal.GamesPerFile * 2) - 49, records[^1].Ledger!["Credit"]);
     }
 
+    [Fact]
+    public void A_draw_for_the_next_game_stands_until_its_stake_records_it_also_across_a_restart()
+    {
+        Open();
+        Assert.Equal(950, GameJournal.DrawForNextGame("hold.offer", () => 950));
+        Assert.Equal(950, GameJournal.DrawForNextGame("hold.offer", () => 1)); // the game prepared again
+
+        GameJournal.Close();
+        Open();
+        Assert.Equal(950, GameJournal.DrawForNextGame("hold.offer", () => 2)); // replayed, not drawn again
+        using (GameJournal.BeginGame().Set("stake", 1))
+        {
+            SecuredPlayerPrefs.SetInt("Credit", 99);
+            SecuredPlayerPrefs.Save();
+        }
+
+        using (GameJournal.BeginSettle())
+        {
+        }
+
+        Assert.Equal(3, GameJournal.DrawForNextGame("hold.offer", () => 3)); // the next game's own draw
+        GameJournal.Close();
+        Open();
+        Assert.Equal(3, GameJournal.DrawForNextGame("hold.offer", () => 4));
+
+        var records = JournalReader.Read(_storage, _codec).Records;
+        Assert.Equal(950, records.Single(r => r.Kind == JournalKinds.Stake).Field("hold.offer"));
+        Assert.Equal([950L, 3L], records.Where(r => r.Kind == JournalKinds.Draw).Select(r => r.Value!.Value));
+    }
+
     private void Open() =>
         GameJournal.Open(_storage, SecuredPlayerPrefs.Settings with { SecretKey = SecuredStoreFixture.Key }, "device-A", new FakeTimeProvider(TestClock.Start));
 

@@ -4,6 +4,7 @@ using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Online;
+using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
 using Vellacot.Game.Store.Journal;
 
@@ -79,6 +80,63 @@ public sealed class GameRecoveryTests : IDisposable
         _rig.Press(Button.Start);
         _rig.RunUntil(RecoveryRig.Idle, "the next game");
         Assert.Equal((credit - 1, bank + 10), RecoveryRig.Money());
+    }
+
+    [Fact]
+    public void A_game_killed_after_its_nudge_is_played_out_again_with_the_same_reel_nudged()
+    {
+        _rig.Start(settings: s =>
+        {
+            OneLine(s);
+            s.SetInt(Levels.OptionKey, 1);
+        });
+        using (GameJournal.BeginMove("points"))
+        {
+            SecuredPlayerPrefs.SetInt(Levels.CurrentPointsKey, 300); // reel 1's nudge
+            SecuredPlayerPrefs.Save();
+        }
+
+        Levels.CurrentPoints = 300;
+        Levels.CalcUnlocked();
+        var (credit, bank) = RecoveryRig.Money();
+        Control.Random = new NudgeOffered(Control.Random);
+
+        // line 1 shows TE CH CH; nudged, reel 1's top cherry makes three
+        _rig.Spin(["CH TE JA", "KI CH AC", "AC CH KI", "KI TE JA", "QU ME TE"]);
+        _rig.RunUntil(() => Gen.Flow == FlowState.NUDGING, "the nudge offer");
+        _rig.Press(Button.Nudge1);
+        _rig.Step(2); // the reel is on its way down
+        _rig.Kill();
+
+        // the killed run never saved its settings, so the option reads off now: the game is still played out
+        // with the buttons its stake found
+        _rig.Start(untilIdle: false);
+        _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the nudged win");
+        Assert.True((credit - 1, bank, 10) == (Credit.ValueGet(), Bank.ValueGet(), Win.ValueGet()), Dump());
+        Assert.Equal(Machine.BandPatch.Top - 1, BaseReels.ReelData[0].SymPos % BaseReels.ReelData[0].Symsperreel);
+        _rig.Press(Button.Start);
+        _rig.RunUntil(RecoveryRig.Idle, "the next game");
+        Assert.Equal((credit - 1, bank + 10), RecoveryRig.Money());
+        var journal = _rig.Journal();
+        Assert.Equal(1000, journal.Single(r => r.What == BaseGame.NudgeOfferDraw).Value);
+        Assert.Equal(0, journal.Single(r => r.What == BaseGame.NudgeChoice).Value);
+        Assert.Equal(10, journal.Single(r => r.Kind == JournalKinds.Settle).Field("win"));
+
+        // the recall shows the reels where the nudge left them, with the paying line, and says what was done
+        var recalled = JournalRecall.Entries(journal).OfType<RecalledGame>().Single();
+        var window = RecalledWindow.Of(recalled);
+        Assert.Equal([0], window.WinningLines(BaseData.LINE1).Select(l => l.Line));
+        Assert.Equal(["Nudge offered", "Nudged reel 1", "Collected the win"], RecallText.Steps(recalled, window));
+    }
+
+    // Draws as the game's generator does, except that the offer after a losing game always offers the nudge.
+    private sealed class NudgeOffered(Engine.Core.IRandom inner) : Engine.Core.IRandom
+    {
+        public int Range(int min, int max) => Gen.Flow == FlowState.GAMBLE && (min, max) == (1, 1001) ? 1000 : inner.Range(min, max);
+
+        public float Range(float min, float max) => inner.Range(min, max);
+
+        public double NextDouble() => inner.NextDouble();
     }
 
     [Fact]

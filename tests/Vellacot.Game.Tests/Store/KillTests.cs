@@ -58,9 +58,9 @@ public sealed class KillTests : IDisposable
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
-    private static void KillOnceAndFinish((FaultHostProcess.Finish Finish, string Folder) reference, string folder, Func<JsonElement, bool> matches, bool after, string moment)
+    private static void KillOnceAndFinish((FaultHostProcess.Finish Finish, string Folder) reference, string folder, Func<JsonElement, bool> matches, bool after, string moment, bool levels = false)
     {
-        using (var game = FaultHostProcess.Start(folder, Games, step: true))
+        using (var game = FaultHostProcess.Start(folder, Games, step: true, levels: levels))
         {
             var killNext = false;
             var found = false;
@@ -80,8 +80,38 @@ public sealed class KillTests : IDisposable
             game.Kill();
         }
 
-        using var last = FaultHostProcess.Start(folder, Games, step: false);
+        using var last = FaultHostProcess.Start(folder, Games, step: false, levels: levels);
         AssertSameAs(reference, folder, last.RunToEnd());
+    }
+
+    private static readonly (string Name, Func<JsonElement, bool> Matches)[] NudgeMoments =
+    [
+        ("the nudge offered", e => Is(e, "draw", "nudge.offer")),
+        ("the nudge chosen", e => Is(e, "choice", "nudge")),
+        ("the nudged win paid", e => Is(e, "move", "save") && Game(e) % 8 == 1 && Change(e, "Win") > 0),
+    ];
+
+    [Fact]
+    public void With_the_levels_on_a_kill_at_a_nudges_moments_nudges_the_same_reel_again_and_pays_what_an_uninterrupted_run_pays()
+    {
+        var reference = Play("reference-levels", levels: true);
+        Assert.Equal(2, FaultHostProcess.JournalOnDisk(reference.Folder).Count(e => Is(e, "choice", "nudge")));
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var runs = NudgeMoments.SelectMany(m => new[] { (m.Name, m.Matches, After: false), (m.Name, m.Matches, After: true) });
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, run =>
+        {
+            var name = run.After ? run.Name + ", right after its save" : run.Name;
+            try
+            {
+                KillOnceAndFinish(reference, Folder(name.Replace(' ', '-').Replace(',', '-')), run.Matches, run.After, name, levels: true);
+            }
+            catch (Exception e)
+            {
+                failures.Add(name + ": " + e.Message);
+            }
+        });
+
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
     [Fact]
@@ -106,10 +136,10 @@ public sealed class KillTests : IDisposable
         AssertSameAs(reference, folder, last.RunToEnd());
     }
 
-    private (FaultHostProcess.Finish Finish, string Folder) Play(string name)
+    private (FaultHostProcess.Finish Finish, string Folder) Play(string name, bool levels = false)
     {
         var folder = Folder(name);
-        using var game = FaultHostProcess.Start(folder, Games, step: false);
+        using var game = FaultHostProcess.Start(folder, Games, step: false, levels: levels);
         return (game.RunToEnd(), folder);
     }
 

@@ -237,8 +237,7 @@ public sealed class RecallScreen : Component
         SceneManager.LoadSceneAsync(BackScene);
     }
 
-    private static RecalledWindow Window(RecalledGame game) =>
-        RecalledWindow.At([.. Enumerable.Range(0, BaseData.MAXGAMEREELS_COUNT).Select(r => (int)(game.Stake?.Field("stop" + r) ?? 0))]);
+    private static RecalledWindow Window(RecalledGame game) => RecalledWindow.Of(game);
 
     private static string StakeText(JournalRecord? stake) => stake is null
         ? "Its stake is not in the journal"

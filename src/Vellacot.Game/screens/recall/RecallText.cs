@@ -20,10 +20,25 @@ public static class RecallText
         var scatters = window.RunFromFirstReel(BaseData.SYM_SCAT);
         var pies = window.RunFromFirstReel(BaseData.SYM_FEAT);
         var choice = gamble_options.GAMBLE_NOTPRESSED;
+        if (game.Stake?.Field(BaseGame.StakeHeldField) is > 0 and var held)
+        {
+            steps.Add("Held " + Reels((int)held));
+        }
+
         foreach (var (what, value) in game.Decisions)
         {
             switch (what)
             {
+                case BaseGame.NudgeOfferDraw:
+                    if (value > BaseGame.NudgeOfferCutoff)
+                    {
+                        steps.Add("Nudge offered");
+                    }
+
+                    break;
+                case BaseGame.NudgeChoice:
+                    steps.Add("Nudged reel " + Number(value + 1));
+                    break;
                 case BaseGame.CollectChoice:
                     steps.Add(value == BaseGame.ChoseCollect ? "Collected the win" : "Gambled the win");
                     break;
@@ -58,6 +73,13 @@ public static class RecallText
         }
 
         return steps;
+    }
+
+    // "reel 2" or "reels 1, 3" of a mask of reels
+    private static string Reels(int mask)
+    {
+        var reels = Enumerable.Range(0, BaseData.BASEGAMEREELS_COUNT).Where(r => (mask & (1 << r)) != 0).Select(r => Number(r + 1)).ToList();
+        return (reels.Count == 1 ? "reel " : "reels ") + string.Join(", ", reels);
     }
 
     private static string ChoiceName(gamble_options option) => option switch

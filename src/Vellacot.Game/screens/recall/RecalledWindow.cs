@@ -1,4 +1,5 @@
 using Vellacot.Game.Machine;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Screens;
 
@@ -13,6 +14,23 @@ public readonly struct RecalledWindow : BaseReels.IReelWindow
     private RecalledWindow(int[,] symbols) => _symbols = symbols;
 
     /// <summary>The window at the resting positions <paramref name="stops"/> (one a reel, in the reels' steps).</summary>
+    /// <summary>The reels where <paramref name="game"/> left them: at its stake's stops, and a symbol further down on a reel it nudged.</summary>
+    public static RecalledWindow Of(RecalledGame game)
+    {
+        var reels = BaseReels.BuildReels();
+        var stops = Enumerable.Range(0, BaseData.MAXGAMEREELS_COUNT).Select(r => (int)(game.Stake?.Field("stop" + r) ?? 0)).ToArray();
+        foreach (var (what, reel) in game.Decisions)
+        {
+            if (what == BaseGame.NudgeChoice && reel is >= 0 and < BaseData.BASEGAMEREELS_COUNT)
+            {
+                var r = reels[reel];
+                stops[reel] = (stops[reel] + r.StepsPerSymbol) % r.StepsPerReel;
+            }
+        }
+
+        return At(stops);
+    }
+
     public static RecalledWindow At(IReadOnlyList<int> stops)
     {
         var symbols = new int[BaseData.MAXGAMEREELS_COUNT, BaseReels.VisibleRows];
