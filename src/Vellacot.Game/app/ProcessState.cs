@@ -42,6 +42,7 @@ public static class ProcessState
         BaseGame.GambleFinished = false;
         BaseGame.InFastAuto = false;
         BaseGame.InPrint = false;
+        BaseGame.AutoPolicy = null;
         BaseGame.appparticle = new Presentation.HighlightEffect?[3, BaseData.MAXGAMEREELS_COUNT];
         BaseGame.vellacot_seedtbl = BaseGame.SeedTable();
         Array.Clear(BaseData.Inputs);
@@ -86,9 +87,7 @@ public static class ProcessState
         Pots.ResetStatics();
         Pots.ResetSettings();
         PotServerLink.Reset();
-        Levels.instance = null;
-        Levels.CurrentPoints = Levels.CurrentUnlocked = Levels.CurrentLevel = Levels.CurrentTarget = Levels.LastTarget = 0;
-        Levels.UnlockedForTests = null;
+        Levels.ResetStatics();
         HighScores.ResetSettings();
         pushinfo.instance = null;
         pushinfo.NewsFolder = "game_images/Vellacot/News/";

@@ -90,6 +90,15 @@ public class Levels : Component
     // Until the first reckoning of a run no level is "reached": the level the stored points stand at is known.
     private static bool _levelKnown;
 
+    /// <summary>Back to a process's start: no component, no points, nothing unlocked, no level known.</summary>
+    public static void ResetStatics()
+    {
+        instance = null;
+        CurrentPoints = CurrentUnlocked = CurrentLevel = CurrentTarget = LastTarget = 0;
+        UnlockedForTests = null;
+        _levelKnown = false;
+    }
+
     /// <summary>Hands the level panel over: its first label and slider are kept; then the unlocked set is worked out.</summary>
     public static void SetProgressBarGUI(GameObject? obj)
     {
