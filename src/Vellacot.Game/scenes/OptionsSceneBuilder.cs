@@ -53,6 +53,44 @@ public static class OptionsSceneBuilder
         screen.stepskin = CapSkin("OptionsStep", SettingsPictures.StepUp, SettingsPictures.StepDown, 18);
         screen.wideskin = CapSkin("OptionsWide", SettingsPictures.WideUp, SettingsPictures.WideDown, 26);
         screen.Choices = PlayChoices();
+        screen.buttonskinTaken = TakenSkin(screen.buttonskin, SettingsPictures.MenuDown);
+        screen.wideskinTaken = TakenSkin(screen.wideskin, SettingsPictures.WideDown);
+        screen.MusicDigits = Digits(SettingsPictures.MusicLed);
+        screen.SoundDigits = Digits(SettingsPictures.SoundLed);
+    }
+
+    /// <summary>The cabinet's LED characters of one colour, for a figure of the screen's three cells.</summary>
+    public static GuiDigits Digits(LedColor led)
+    {
+        var atlas = PanelSheet.Atlas(GameEngine.Current);
+        var characters = new Dictionary<char, RectF>();
+        foreach (var ch in PanelSheet.LedCharacters)
+        {
+            if (atlas.TryGetSprite(PanelSheet.Led(led, ch), out var source))
+            {
+                characters[ch] = source;
+            }
+        }
+
+        return new GuiDigits(atlas.texture, characters, PanelSheet.LedCellRect, SettingsPictures.ValueCells);
+    }
+
+    /// <summary>A cap button's look once it has been pressed and answers no more: its dark cap whatever the pointer does.</summary>
+    public static GUISkin TakenSkin(GUISkin lit, string dark)
+    {
+        var skin = new GUISkin { name = lit.name + "Taken" };
+        var button = skin.button;
+        button.alignment = lit.button.alignment;
+        button.fontSize = lit.button.fontSize;
+        button.font = lit.button.font;
+        var face = SettingsPictures.Get(dark);
+        foreach (var state in (ReadOnlySpan<GUIStyleState>)[button.normal, button.hover, button.active])
+        {
+            state.background = face;
+            state.textColor = Color.FromRgb(0x8A8A8A);
+        }
+
+        return skin;
     }
 
     /// <summary>
@@ -68,14 +106,11 @@ public static class OptionsSceneBuilder
         new("Levels (holds and nudges)", Levels.OptionKey, Levels.OptionChoices, OptionChoice.OnOff),
     ];
 
-    /// <summary>The panel's skin: the framed box, the gold title, the groove and the two knobs.</summary>
+    /// <summary>The panel's skin: the framed box (its title lettered on it), the groove and the two knobs.</summary>
     public static GUISkin PanelSkin()
     {
         var skin = new GUISkin { name = "OptionsPanel" };
         skin.box.normal.background = SettingsPictures.Get(SettingsPictures.Panel);
-        var title = new GUIStyle("BigLabel") { alignment = TextAnchor.MiddleCenter, fontSize = 40f, font = PanelContent.Font(40) };
-        title.normal.textColor = Gold;
-        skin.AddStyle(title);
         var track = new GUIStyle("musicSlider");
         track.normal.background = SettingsPictures.Get(SettingsPictures.Track);
         skin.AddStyle(track);
@@ -84,9 +119,6 @@ public static class OptionsSceneBuilder
         var play = new GUIStyle("playPanel");
         play.normal.background = SettingsPictures.Get(SettingsPictures.PlayPanel);
         skin.AddStyle(play);
-        var playTitle = new GUIStyle("PlayTitle") { alignment = TextAnchor.MiddleCenter, fontSize = 26f, font = PanelContent.Font(26) };
-        playTitle.normal.textColor = Gold;
-        skin.AddStyle(playTitle);
         var label = new GUIStyle("RowLabel") { alignment = TextAnchor.MiddleLeft, fontSize = 19f, font = PanelContent.Font(19) };
         label.normal.textColor = Color.White;
         skin.AddStyle(label);

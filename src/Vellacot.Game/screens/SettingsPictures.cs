@@ -35,7 +35,7 @@ public static class SettingsPictures
 
     /// <summary>The volume panel, in reference units; the sliders sit in it as the screen places them.</summary>
     public const int PanelWidth = 600;
-    public const int PanelHeight = 260;
+    public const int PanelHeight = 228;
     public const int SliderWidth = 440;
     public const int SliderHeight = 84;
     public const int KnobSize = 64;
@@ -48,8 +48,17 @@ public static class SettingsPictures
     public const int RatingWidth = 320;
     public const int RatingHeight = 530;
 
+    /// <summary>The volumes' figures: an LED window of three cells at each slider's loud end, lit in its knob's colour.</summary>
+    public const int ValueWidth = 64;
+    public const int ValueHeight = 40;
+    public const int ValueCells = 3;
+    public const string MusicWord = "Music";
+    public const string SoundWord = "Effects";
+    public const Scenes.LedColor MusicLed = Scenes.LedColor.Cyan;
+    public const Scenes.LedColor SoundLed = Scenes.LedColor.Red;
+
     /// <summary>The play panel under the volume panel, its arrows and the wide button beside "MENU".</summary>
-    public const int PlayPanelHeight = 180;
+    public const int PlayPanelHeight = 196;
     public const int StepWidth = 40;
     public const int StepHeight = 26;
     public const int WideWidth = 280;
@@ -63,6 +72,17 @@ public static class SettingsPictures
     private const float MusicRowY = 60f + (SliderHeight / 2f);
     private const float SoundRowY = 150f + (SliderHeight / 2f);
     private const float SliderInset = (PanelWidth - SliderWidth) / 2f;
+
+    /// <summary>The figure window of the music (row 0) or effects slider, in pixels of the volume panel.</summary>
+    public static RectF ValueWindow(int row) =>
+        new(PanelWidth - (SliderInset / 2f) - 4f - (ValueWidth / 2f), (row == 0 ? MusicRowY : SoundRowY) - (ValueHeight / 2f), ValueWidth, ValueHeight);
+
+    /// <summary>Where the figure's digits go in that window, in the same pixels.</summary>
+    public static RectF ValueDigits(int row)
+    {
+        var window = ValueWindow(row);
+        return MeterArt.DigitArea(ValueWidth, ValueHeight).Offset(window.X, window.Y);
+    }
 
     private static readonly Lazy<Task<Dictionary<string, ImageData>>> Job = new(() => Task.Run(Draw));
     private static readonly ConditionalWeakTable<GameEngine, Dictionary<string, ITexture>> Uploaded = [];
@@ -109,12 +129,18 @@ public static class SettingsPictures
         return engine.Renderer.CreateTexture(image);
     }
 
+    private static ImageData VolumePanel() => ScreenArt.VolumePanel(PanelWidth, PanelHeight, OptionsScene.Title, SliderInset,
+    [
+        new(MusicRowY, MusicWord, true, ValueWindow(0), Scenes.PanelLayout.Rgb(MusicLed), ValueCells),
+        new(SoundRowY, SoundWord, false, ValueWindow(1), Scenes.PanelLayout.Rgb(SoundLed), ValueCells),
+    ]);
+
     private static Dictionary<string, ImageData> Draw()
     {
         var jobs = new (string Name, Func<ImageData> Draw)[]
         {
             (Backdrop, () => SettingsArt.Backdrop(1024, 768)),
-            (Panel, () => SettingsArt.VolumePanel(PanelWidth, PanelHeight, MusicRowY, SoundRowY, SliderInset)),
+            (Panel, VolumePanel),
             (Track, () => SettingsArt.SliderTrack(SliderWidth, SliderHeight, KnobSize)),
             (MusicKnob, () => SettingsArt.SliderKnob(KnobSize, Color.FromRgb(0x2A72FF))),
             (SoundKnob, () => SettingsArt.SliderKnob(KnobSize, Color.FromRgb(0xF0202A))),
@@ -125,7 +151,7 @@ public static class SettingsPictures
             (RatingBoard, () => SettingsArt.RatingBoard(RatingWidth, RatingHeight)),
             (RateUp, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: false)),
             (RateDown, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: true)),
-            (PlayPanel, () => PanelArt.Dialog(PanelWidth, PlayPanelHeight)),
+            (PlayPanel, () => ScreenArt.LetteredDialog(PanelWidth, PlayPanelHeight, OptionsScene.PlayTitle)),
             (StepUp, () => ButtonArt.Cap(StepWidth, StepHeight, ButtonColor.Blue, lit: true)),
             (StepDown, () => ButtonArt.Cap(StepWidth, StepHeight, ButtonColor.Blue, lit: false)),
             (WideUp, () => ButtonArt.Cap(WideWidth, WideHeight, ButtonColor.Purple, lit: true)),

@@ -151,9 +151,11 @@ public sealed class OptionsSceneTests
     {
         using var rig = Rig(width: 1280, height: 900);
         var screen = Open(rig);
+        Assert.True(screen.ButtonsLive);
 
         rig.Host.Click(new Vector2(750f, 730f * 900f / 768f));
         Assert.True(screen.BulletImage.enabled);
+        Assert.False(screen.ButtonsLive); // MENU and LAST GAMES go dark: a second press does nothing
         Assert.Equal(((750f - 32f) / 1.25f, 698f + 15f), (screen.BulletImage.gRect.X, screen.BulletImage.gRect.Y));
 
         rig.Host.RunFor(0.4f);

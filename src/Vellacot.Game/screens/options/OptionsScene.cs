@@ -42,11 +42,21 @@ public sealed class OptionsScene : Component
 
     public GUISkin? wideskin;
 
-    /// <summary>The panel's skin: it must have "BigLabel", "musicSlider", "musicSliderThumb" and "soundSliderThumb".</summary>
+    /// <summary>The panel's skin: it must have "musicSlider", "musicSliderThumb" and "soundSliderThumb".</summary>
     public GUISkin? customskin;
 
     /// <summary>The menu button's skin.</summary>
     public GUISkin? buttonskin;
+
+    /// <summary>"MENU" and "LAST GAMES" once one of them has been pressed: dark caps that take nothing more.</summary>
+    public GUISkin? buttonskinTaken;
+
+    public GUISkin? wideskinTaken;
+
+    /// <summary>The sliders' figures, in LED windows at their loud ends (none: no figures).</summary>
+    public GuiDigits? MusicDigits;
+
+    public GuiDigits? SoundDigits;
 
     public MyTexture2D Background = new();
 
@@ -190,7 +200,6 @@ public sealed class OptionsScene : Component
 
         var skin = GUI.skin;
         GUI.Box(new RectF(p.X - 300f, p.Y + 200f, 600f, VolumeBoxHeight), "");
-        GUI.Label(new RectF(p.X - 300f, p.Y + 210f, 600f, 50f), Title, skin.GetStyle("BigLabel"));
         var track = skin.GetStyle("musicSlider");
         var music = new RectF(p.X - 220f, p.Y + 260f, 440f, 84f);
         var sound = new RectF(p.X - 220f, p.Y + 350f, 440f, 84f);
@@ -202,9 +211,12 @@ public sealed class OptionsScene : Component
         iMUS_Volume = GUI.HorizontalSlider(music, iMUS_Volume, 0f, 100f, track, skin.GetStyle("musicSliderThumb"));
         iSFX_Volume = GUI.HorizontalSlider(sound, iSFX_Volume, 0f, 100f, track, skin.GetStyle("soundSliderThumb"));
         do_options();
+        MusicDigits?.Draw(ValueArea(p, Music), Figure(iMUS_Volume));
+        SoundDigits?.Draw(ValueArea(p, Sound), Figure(iSFX_Volume));
         DrawPlayPanel(p, skin);
 
-        GUI.skin = buttonskin!;
+        // once a way out is taken the buttons go dark: a second press does nothing
+        GUI.skin = (_leaving ? buttonskinTaken : null) ?? buttonskin!;
         if (GUI.Button(MenuRect, MenuCaption))
         {
             Leave(ClearOfCaption((Gen.cursor[0].X - 32f) / Gen.RatioX));
@@ -212,7 +224,7 @@ public sealed class OptionsScene : Component
 
         if (wideskin is not null)
         {
-            GUI.skin = wideskin;
+            GUI.skin = (_leaving ? wideskinTaken : null) ?? wideskin;
             if (Chosen == RecallRow)
             {
                 GUI.Box(RecallRect.Inflate(5f), "", ChosenStyle);
@@ -237,7 +249,6 @@ public sealed class OptionsScene : Component
 
         var panel = new RectF(p.X - 300f, PlayTop, 600f, FirstRow + (Choices.Count * RowHeight) + 8f);
         GUI.Box(panel, "", skin.GetStyle("playPanel"));
-        GUI.Label(new RectF(panel.X, panel.Y + 5f, panel.W, 40f), PlayTitle, skin.GetStyle("PlayTitle"));
         var settings = Engine.Settings;
         for (var i = 0; i < Choices.Count; i++)
         {
@@ -276,6 +287,15 @@ public sealed class OptionsScene : Component
             }
         }
     }
+
+    /// <summary>A volume as its figure shows it: the whole number, 0 to 100.</summary>
+    public static string Figure(float volume) => ((int)Math.Clamp(volume, 0f, 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Whether "MENU" and "LAST GAMES" still answer: until one of them has been pressed.</summary>
+    public bool ButtonsLive => !_leaving;
+
+    // the digit area of a slider's figure window, for a screen at p (reference units)
+    private static RectF ValueArea(Vector2 p, int slider) => SettingsPictures.ValueDigits(slider).Offset(p.X - 300f, p.Y + 200f);
 
     /// <summary>Opens the recall of the last games (with the same press sound and pause as "MENU").</summary>
     public void OpenRecall()

@@ -6,7 +6,7 @@ namespace Vellacot.Game.Content.Art;
 
 /// <summary>
 /// Pictures of the volume screen and the rating dialog, in the cabinet's colours: the screen's backdrop, the
-/// framed volume panel with its music and effects marks, the slider groove and knobs, the menu button, the
+/// music and effects icons, the slider groove and knobs, the menu button, the
 /// pressed-button marker, the small cog that opens the screen from the game, and the dialog board.
 /// </summary>
 public static class SettingsArt
@@ -27,26 +27,6 @@ public static class SettingsArt
 
         c.Glow(c.FillMask(bulbs), Rgb(0xFFC040), height * 0.012f, 0.8f);
         c.Fill(bulbs, Rgb(0xFFF2B0));
-        return c.ToImage();
-    }
-
-    /// <summary>
-    /// The volume panel: the gold-framed dialog with its red title band, a note beside the first slider's row and
-    /// a loudspeaker beside the second's, and rising volume bars at the loud end of each. Rows are given as the
-    /// vertical centres of the two sliders, in pixels of the panel.
-    /// </summary>
-    public static ImageData VolumePanel(int width, int height, float musicRowY, float soundRowY, float sliderInset)
-    {
-        var c = new Canvas(PanelArt.Dialog(width, height));
-        var iconX = sliderInset / 2f;
-        var size = MathF.Min(sliderInset * 0.55f, height * 0.16f);
-        Icon(c, Note(iconX, musicRowY, size), Rgb(0x7AB8FF));
-        Icon(c, Speaker(iconX, soundRowY, size), Rgb(0xFF7A6A));
-        foreach (var rowY in (ReadOnlySpan<float>)[musicRowY, soundRowY])
-        {
-            Icon(c, VolumeBars(width - iconX, rowY, size), Rgb(0xF7C842));
-        }
-
         return c.ToImage();
     }
 
@@ -134,14 +114,14 @@ public static class SettingsArt
 
     private static Vector2 At(float cx, float cy, float radius, float angle) => new(cx + (radius * MathF.Cos(angle)), cy + (radius * MathF.Sin(angle)));
 
-    private static void Icon(Canvas c, VectorPath shape, Color color)
+    internal static void Icon(Canvas c, VectorPath shape, Color color)
     {
         c.Shadow(shape, new Color(0, 0, 0, 160), 2f, 0, 2f);
         c.Fill(shape, new LinearGradient(0, 0, 0, c.Height, color.Lerp(Color.White, 0.4f), color));
     }
 
     // A quaver: a round head, a stem and a flag, about `size` tall, centred on (cx, cy).
-    private static VectorPath Note(float cx, float cy, float size)
+    internal static VectorPath Note(float cx, float cy, float size)
     {
         var p = new VectorPath();
         var head = size * 0.2f;
@@ -157,7 +137,7 @@ public static class SettingsArt
     }
 
     // A loudspeaker with two sound waves, centred on (cx, cy).
-    private static VectorPath Speaker(float cx, float cy, float size)
+    internal static VectorPath Speaker(float cx, float cy, float size)
     {
         var p = new VectorPath();
         var x0 = cx - (size * 0.5f);
@@ -170,23 +150,6 @@ public static class SettingsArt
             var w = size * 0.07f;
             var wx = x0 + (size * 0.58f);
             p.MoveTo(wx, cy).ArcTo(wx, cy, r + w, r + w, -45, 45).ArcTo(wx, cy, r, r, 45, -45).Close();
-        }
-
-        return p;
-    }
-
-    // Four bars rising from left to right, ending at cx + size / 2, centred on cy.
-    private static VectorPath VolumeBars(float cx, float cy, float size)
-    {
-        var p = new VectorPath();
-        var barW = size * 0.16f;
-        var gap = size * 0.1f;
-        var x = cx - (size * 0.5f);
-        for (var i = 0; i < 4; i++)
-        {
-            var h = size * (0.3f + (0.23f * i));
-            p.AddRoundRect(x, cy + (size * 0.5f) - h, barW, h, barW * 0.3f);
-            x += barW + gap;
         }
 
         return p;

@@ -1,0 +1,82 @@
+using Vellacot.Engine.Rendering;
+using static Vellacot.Game.Content.Art.ArtKit;
+
+namespace Vellacot.Game.Content.Art;
+
+/// <summary>
+/// The cabinet's look for its flat screens: headings in the marquee's gold capitals, and the volume panel with
+/// each slider's word beside its icon and a small LED window for its figure at the loud end.
+/// </summary>
+public static class ScreenArt
+{
+    /// <summary>One slider's row of the volume panel: its centre down the panel, its word and whether it is the music's.</summary>
+    public readonly record struct VolumeRow(float CentreY, string Word, bool Music, RectF ValueWindow, Color Led, int Cells);
+
+    /// <summary>The marquee's lettering for a heading <paramref name="cap"/> pixels high: gold capitals outlined red on a dark edge.</summary>
+    public static TextStyle Heading(float cy, float cap) =>
+        new(Gold(cy - (cap / 2f), cy + (cap / 2f)))
+        {
+            Weight = 0.24f,
+            Tracking = 0.1f,
+            Outline = Rgb(0xC0101A),
+            OutlineWidth = cap * 0.11f,
+            OuterOutline = Rgb(0x2A0004),
+            OuterOutlineWidth = cap * 0.06f,
+            ShadowBlur = cap * 0.08f,
+            ShadowOffset = cap * 0.1f,
+        };
+
+    /// <summary>Letters a heading across <paramref name="band"/>, centred, narrowed to fit.</summary>
+    public static void DrawHeading(Canvas c, string text, RectF band, float capFraction = 0.62f)
+    {
+        var cy = band.Y + (band.H / 2f);
+        var cap = band.H * capFraction;
+        TextArt.DrawCentered(c, text, band.X + (band.W / 2f), cy, cap, Heading(cy, cap), band.W * 0.92f);
+    }
+
+    /// <summary>A heading alone on a transparent picture, for a screen that lays it over its own back.</summary>
+    public static ImageData HeadingPicture(int width, int height, string text)
+    {
+        var c = new Canvas(width, height);
+        DrawHeading(c, text, new RectF(0, 0, width, height), 0.62f);
+        return c.ToImage();
+    }
+
+    /// <summary>The gold-framed dialog with <paramref name="title"/> lettered on its red band.</summary>
+    public static ImageData LetteredDialog(int width, int height, string title)
+    {
+        var c = new Canvas(PanelArt.Dialog(width, height));
+        DrawHeading(c, title, PanelArt.DialogAreas(width, height).Title);
+        return c.ToImage();
+    }
+
+    /// <summary>
+    /// The volume panel: the gold-framed dialog with <paramref name="title"/> lettered on its red band; for each
+    /// row its icon with its word under it on the left, and an LED window with unlit segments on the right.
+    /// </summary>
+    public static ImageData VolumePanel(int width, int height, string title, float sliderInset, IReadOnlyList<VolumeRow> rows)
+    {
+        var c = new Canvas(LetteredDialog(width, height, title));
+        var iconX = sliderInset / 2f;
+        var size = MathF.Min(sliderInset * 0.42f, height * 0.13f);
+        foreach (var row in rows)
+        {
+            var ink = row.Music ? Rgb(0x7AB8FF) : Rgb(0xFF7A6A);
+            var iconY = row.CentreY - (size * 0.45f);
+            SettingsArt.Icon(c, row.Music ? SettingsArt.Note(iconX, iconY, size) : SettingsArt.Speaker(iconX, iconY, size), ink);
+            var word = new TextStyle(ink.Lerp(Color.White, 0.35f))
+            {
+                Weight = 0.22f,
+                Tracking = 0.1f,
+                Outline = Rgb(0x12042A),
+                OutlineWidth = 1.5f,
+            };
+            TextArt.DrawCentered(c, row.Word, iconX, row.CentreY + (size * 0.6f), size * 0.36f, word, sliderInset - 8f);
+
+            var w = row.ValueWindow;
+            c.Draw(new Canvas(MeterArt.Panel((int)w.W, (int)w.H, row.Led, row.Cells)), (int)w.X, (int)w.Y);
+        }
+
+        return c.ToImage();
+    }
+}
