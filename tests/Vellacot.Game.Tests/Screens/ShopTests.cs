@@ -1,11 +1,13 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Input;
 using Vellacot.Engine.Scenes;
+using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
 using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
+using Vellacot.Game.Tests.Machine;
 using static Vellacot.Game.Tests.Screens.ShopRig;
 
 namespace Vellacot.Game.Tests.Screens;
@@ -69,6 +71,26 @@ public sealed class ShopTests
         Assert.False(Shown(ShopSceneBuilder.BackName));
         Assert.True(Shown(ShopSceneBuilder.PleaseWaitName));
         Assert.True(Shown(ShopSceneBuilder.SpinButtonName));
+    }
+
+    [Fact]
+    public void The_spin_button_throbs_lit_while_the_wheel_waits_for_it_and_is_dark_once_a_press_would_do_nothing()
+    {
+        using var rig = new ShopRig();
+        var wheel = rig.OpenWheel(row: 0);
+        var cap = FlowRig.Find(ShopSceneBuilder.SpinButtonName).GetComponent<UISprite>()!;
+        var looks = new HashSet<string>();
+        for (var frame = 0; frame < 40; frame++) // more than a period of the pulse
+        {
+            rig.Step();
+            looks.Add(cap.spriteName!);
+        }
+
+        Assert.Equal([ShopPictures.SpinOn, ShopPictures.SpinPulse], looks.Order());
+
+        wheel.OnPressSpin();
+        Assert.False(wheel.SpinTakes);
+        Assert.Equal(ShopPictures.SpinOff, SpinButtonBlink.Look(wheel.SpinTakes, 0.1f));
     }
 
     [Theory]

@@ -11,9 +11,9 @@ namespace Vellacot.Game.Scenes;
 
 /// <summary>
 /// The pictures of the shop and its advert wheel, drawn once per run on a worker thread into one sprite sheet:
-/// the shop's back with its marquee, the credit plate, the free-credit button, the come-back-tomorrow sign, the
+/// the shop's back with its marquee, the credit's LED meter, the free-credit button, the come-back-tomorrow sign, the
 /// back button, and the wheel's face, its ring, bulbs dark and lit with their glow, a segment light, the
-/// pointer and the wheel's spin button.
+/// pointer and the wheel's spin button, dark, lit and at the top of its pulse.
 /// </summary>
 public static class ShopPictures
 {
@@ -38,6 +38,14 @@ public static class ShopPictures
     public const string Pointer = "AdvertPointer";
     public const string SpinOn = "AdvertSpinOn";
     public const string SpinOff = "AdvertSpinOff";
+
+    /// <summary>The spin cap at the top of its pulse while it waits for a press.</summary>
+    public const string SpinPulse = "AdvertSpinPulse";
+
+    /// <summary>The credit's LED colour and cells: the dashboard's credit meter's.</summary>
+    public const LedColor CreditLed = LedColor.Red;
+
+    public const int CreditCells = 7;
 
     public static readonly RectF Marquee = new(232f, 22f, 560f, 104f);
     public static readonly RectF CreditRect = new(352f, 168f, 320f, 96f);
@@ -77,7 +85,7 @@ public static class ShopPictures
         var jobs = new List<(string Name, Func<ImageData> Draw)>
         {
             (Back, DrawBack),
-            (CreditPlate, () => DrawPlate((int)CreditRect.W, (int)CreditRect.H)),
+            (CreditPlate, () => ScreenArt.MeterPlate((int)CreditRect.W, (int)CreditRect.H, "CREDIT", PanelLayout.Rgb(CreditLed), CreditCells)),
             (FreeCredit, () => ButtonArt.Cap((int)FreeCreditRect.W, (int)FreeCreditRect.H, ButtonColor.Green, lit: true, "FREE\nCREDIT")),
             (MoreTomorrow, () => DrawSign((int)MoreTomorrowRect.W, (int)MoreTomorrowRect.H)),
             (BackButton, () => ButtonArt.Cap((int)BackRect.W, (int)BackRect.H, ButtonColor.Blue, lit: true, "BACK")),
@@ -91,6 +99,7 @@ public static class ShopPictures
             (Pointer, () => TopBoxArt.Pointer(44, 66)),
             (SpinOn, () => ButtonArt.Cap(SpinWidth, SpinHeight, ButtonColor.Red, lit: true, "SPIN")),
             (SpinOff, () => ButtonArt.Cap(SpinWidth, SpinHeight, ButtonColor.Red, lit: false, "SPIN")),
+            (SpinPulse, () => ScreenArt.PulsedCap(SpinWidth, SpinHeight, ButtonColor.Red, "SPIN")),
         };
         return SpriteSheet.DrawAndPack(jobs);
     }
@@ -135,19 +144,6 @@ public static class ShopPictures
         var c = new Canvas((int)HintRect.W, (int)HintRect.H);
         var note = new TextStyle(Color.White) { Weight = 0.22f, Outline = Rgb(0x1A0630), OutlineWidth = 2.5f };
         TextArt.DrawCentered(c, HintText, HintRect.W / 2f, HintRect.H / 2f, 16f, note, HintRect.W);
-        return c.ToImage();
-    }
-
-    // A dark display in a chrome frame, "CREDIT" lettered along its top.
-    private static ImageData DrawPlate(int w, int h)
-    {
-        var c = new Canvas(w, h);
-        var frame = new VectorPath().AddRoundRect(1, 1, w - 2, h - 2, h * 0.22f);
-        c.Fill(frame, Chrome(0, h));
-        var face = new VectorPath().AddRoundRect(6, 6, w - 12, h - 12, (h * 0.22f) - 5);
-        c.Fill(face, new LinearGradient(0, 6, 0, h - 6, Rgb(0x2A1A40), Rgb(0x0A0614)));
-        var caption = new TextStyle(Gold(0, 20)) { Weight = 0.24f, Outline = Rgb(0x1A0008), OutlineWidth = 2f };
-        TextArt.DrawCentered(c, "CREDIT", w / 2f, 20f, 12f, caption, w - 40f);
         return c.ToImage();
     }
 

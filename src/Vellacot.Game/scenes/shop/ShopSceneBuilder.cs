@@ -4,6 +4,7 @@ using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
 using Vellacot.Game.Content;
+using Vellacot.Game.Content.Art;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Screens;
@@ -11,8 +12,8 @@ using Vellacot.Game.Screens;
 namespace Vellacot.Game.Scenes;
 
 /// <summary>
-/// Builds "ShopScene": the advert manager (made once, it outlives the scene), the shop's back, the credit with
-/// its meter, the free-credit button or the come-back-tomorrow sign in its place, the back button, the panel
+/// Builds "ShopScene": the advert manager (made once, it outlives the scene), the shop's back, the credit in
+/// LED digits, the free-credit button or the come-back-tomorrow sign in its place, the back button, the panel
 /// that dims the shop while the advert wheel runs, the wheel's spin button ("ButtonSpinAdvert", found by the
 /// wheel by path) and the shop's component "ShopGui". Registers the "AdvertWheel" resource.
 /// </summary>
@@ -31,8 +32,6 @@ public static class ShopSceneBuilder
     public const int ShopQueue = DrawLayers.Widgets;
 
     public const int PanelQueue = DrawLayers.Widgets + 100;
-
-    private static readonly Color CreditText = Color.FromRgb(0xFF3A2A);
 
     public static void Register(GameEngine engine)
     {
@@ -73,16 +72,22 @@ public static class ShopSceneBuilder
         }
     }
 
-    // The credit plate and its label, driven by a credit meter of its own.
+    // The credit's LED meter and its label, driven by a credit meter of its own: the label keeps the figure,
+    // the cabinet's LED characters draw it in the meter's cells.
     private static UILabel BuildCredit(Transform anchor, UIAtlas atlas)
     {
         var r = ShopPictures.CreditRect;
         PanelContent.Sprite(PanelContent.Child(anchor, "CreditPlate", r.X, r.Y), atlas, ShopPictures.CreditPlate, r.W, r.H, 1).renderQueue = ShopQueue;
-        var go = PanelContent.Child(anchor, CreditLabelName, r.X + (r.W / 2f), r.Y + (r.H / 2f) + 10f);
-        var label = PanelContent.Label(go, 46, CreditText, 2);
-        label.renderQueue = ShopQueue;
-        label.SetRect(r.W - 40f, r.H - 36f);
-        label.shrinkToFit = true;
+        var go = PanelContent.Child(anchor, CreditLabelName, r.X, r.Y);
+        var label = go.AddComponent<UILabel>();
+        label.enabled = false;
+        var led = go.AddComponent<LedDigits>();
+        led.Source = label;
+        led.Atlas = PanelSheet.Atlas(GameEngine.Current);
+        led.Led = ShopPictures.CreditLed;
+        led.Cells = ShopPictures.CreditCells;
+        led.Area = ScreenArt.MeterPlateDigits((int)r.W, (int)r.H);
+        led.RenderQueue = ShopQueue;
         go.AddComponent<Credit>().SpriteDisplay = label;
         return label;
     }

@@ -152,10 +152,13 @@ public sealed class AdvertGame : BulbWheel
     /// <summary>A whole angle inside the segment; a segment through 0 is drawn past 360 and wrapped.</summary>
     public static int DrawStop(Whatswhere_Struct segment, IRandom random) => PrizeWheelMotion.DrawStop(segment.FFrame, segment.TFrame, random);
 
+    /// <summary>Whether a press of the spin button spins the wheel now: while the wheel waits for it.</summary>
+    public bool SpinTakes => state == WheelState.IN_WAITSTART;
+
     /// <summary>The spin button's message: spins only while the wheel waits for it.</summary>
     public void OnPressSpin()
     {
-        if (state == WheelState.IN_WAITSTART)
+        if (SpinTakes)
         {
             AdvertGame_SpinTo();
         }

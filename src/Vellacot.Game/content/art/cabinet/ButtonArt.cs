@@ -81,7 +81,7 @@ public static class ButtonArt
         return c.ToImage();
     }
 
-    private static void DrawLabel(Canvas c, string label, RectF area, Color hue, bool lit)
+    internal static void DrawLabel(Canvas c, string label, RectF area, Color hue, bool lit)
     {
         var lines = label.Split('\n');
         var lineHeight = area.H / lines.Length;

@@ -79,4 +79,61 @@ public static class ScreenArt
 
         return c.ToImage();
     }
+
+    /// <summary>Where the digits go on a <see cref="MeterPlate"/> of that size, in its pixels.</summary>
+    public static RectF MeterPlateDigits(int width, int height)
+    {
+        var window = MeterPlateWindow(width, height);
+        return MeterArt.DigitArea((int)window.W, (int)window.H).Offset(window.X, window.Y);
+    }
+
+    /// <summary>
+    /// A large LED meter as the dashboard's: a dark plate edged in gold, its caption in gold capitals above a
+    /// smoked window in a chrome rim with <paramref name="cells"/> cells of unlit segments.
+    /// </summary>
+    public static ImageData MeterPlate(int width, int height, string caption, Color led, int cells)
+    {
+        var c = new Canvas(width, height);
+        var plate = new VectorPath().AddRoundRect(1f, 1f, width - 2f, height - 2f, MathF.Min(14f, height * 0.18f));
+        c.Shadow(plate, new Color(0, 0, 0, 170), 8f, 0, 4f);
+        c.Fill(plate, new LinearGradient(0, 0, 0, height, Rgb(0x1A0E2A), Rgb(0x0A0612)));
+        c.Stroke(plate, 2f, Gold(0, height));
+        var window = MeterPlateWindow(width, height);
+        c.Draw(new Canvas(MeterArt.Panel((int)window.W, (int)window.H, led, cells)), (int)window.X, (int)window.Y);
+        var cap = window.Y * 0.5f;
+        var style = new TextStyle(Gold(0, window.Y))
+        {
+            Weight = 0.2f,
+            Tracking = 0.12f,
+            Outline = Rgb(0x1A0A00),
+            OutlineWidth = cap * 0.12f,
+        };
+        TextArt.DrawCentered(c, caption, width / 2f, window.Y / 2f, cap, style, width - 8f);
+        return c.ToImage();
+    }
+
+    /// <summary>
+    /// A lit cap at the top of its pulse: the lit cap with a bright bloom across its face, so a button that waits
+    /// for a press throbs between this and its lit picture and never looks switched off.
+    /// </summary>
+    public static ImageData PulsedCap(int width, int height, ButtonColor color, string label)
+    {
+        var c = new Canvas(ButtonArt.Cap(width, height, color, lit: true));
+        var area = ButtonArt.LabelArea(width, height);
+        var face = area.Inflate(MathF.Min(width, height) * 0.1f);
+        var bloom = new VectorPath().AddRoundRect(face.X, face.Y, face.W, face.H, face.H * 0.3f);
+        var hue = ButtonArt.Hue(color);
+        c.Fill(bloom, new RadialGradient(new System.Numerics.Vector2(width / 2f, height / 2f), width * 0.5f, height * 0.6f,
+            new Gradient(hue.Lerp(Color.White, 0.75f).WithAlpha(0.85f), hue.Lerp(Color.White, 0.45f).WithAlpha(0.45f), hue.WithAlpha(0f))));
+        ButtonArt.DrawLabel(c, label, area, hue, lit: true);
+        return c.ToImage();
+    }
+
+    // the window below the caption strip, inset from the plate's edges
+    private static RectF MeterPlateWindow(int width, int height)
+    {
+        var strip = height * 0.27f;
+        var inset = MathF.Max(4f, height * 0.07f);
+        return new RectF(inset, strip, width - (2 * inset), height - strip - inset);
+    }
 }
