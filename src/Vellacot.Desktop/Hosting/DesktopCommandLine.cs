@@ -67,11 +67,15 @@ internal static class DesktopCommandLine
         };
         var trace = Flag("--trace", "Log each scene as it opens and each change of the game flow's state (for tests driving the window, and for finding faults).");
         var recall = Flag("--recall", "Print the game journal as text, a line a game and a line a transfer, oldest first, and quit (no window is opened).");
+        var writeIcon = new Option<string?>("--write-icon")
+        {
+            Description = "Write the game's icon, drawn by its own art, as a PNG to this path and quit (no window is opened).",
+        };
         var fixedStep = Flag("--fixed-step", "Advance the game by 1/60 s each frame whatever the time taken, so a frame count means the same moment on any machine (screenshot tests).");
 
         var root = new RootCommand("Vellacot, a British arcade fruit machine.")
         {
-            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, press, adverts, show, seed, fixedStep, trace, recall,
+            server, width, height, fullscreen, screenshot, frames, dataDir, quitAfter, demo, spinAt, press, adverts, show, seed, fixedStep, trace, recall, writeIcon,
         };
 
         DesktopOptions? parsed = null;
@@ -93,6 +97,7 @@ internal static class DesktopCommandLine
                 FixedStep = result.GetValue(fixedStep),
                 Trace = result.GetValue(trace),
                 Recall = result.GetValue(recall),
+                IconPath = result.GetValue(writeIcon),
             };
             return 0;
         });
@@ -210,6 +215,11 @@ internal static class DesktopCommandLine
         if (o.ScreenshotPath is { } path && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             yield return $"--screenshot writes a PNG file; the path must end in .png (got '{path}').";
+        }
+
+        if (o.IconPath is { } icon && !icon.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            yield return $"--write-icon writes a PNG file; the path must end in .png (got '{icon}').";
         }
 
         if (o.DataDir is "")

@@ -11,6 +11,7 @@ using Vellacot.Engine.Platform;
 using Vellacot.Engine.Services.Adverts;
 using Vellacot.Engine.Settings;
 using Vellacot.Game;
+using Vellacot.Game.Content.Art;
 using Debug = Vellacot.Engine.Diagnostics.Debug;
 
 namespace Vellacot.Desktop.Hosting;
@@ -48,6 +49,11 @@ internal sealed class DesktopHost
         {
             Console.Error.WriteLine($"vellacot: --screenshot cannot write {shot}: {unwritable}.");
             return ScreenshotTarget.ExitScreenshotFailed;
+        }
+
+        if (options.IconPath is { } icon)
+        {
+            return IconCommand.Run(icon, Console.Out, Console.Error);
         }
 
         if (options.Recall)
@@ -127,6 +133,7 @@ internal sealed class DesktopHost
     private int RunWindow()
     {
         using var window = RaylibWindow.Open(_options.Width, _options.Height, _options.Fullscreen);
+        RaylibWindowIcon.Set(IconArt.Draw(IconArt.WindowSize));
         DisplayMode.Window = new RaylibWindowControl(window);
         var viewport = new Viewport(window.Width, window.Height);
         using var renderer = new RaylibRenderer(viewport);

@@ -54,6 +54,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Print the game journal and quit.</summary>
     public bool Recall { get; init; }
+
+    /// <summary>Write the game's icon as a PNG here and quit.</summary>
+    public string? IconPath { get; init; }
 }
 
 /// <summary>What the desktop's stand-in advert network does.</summary>
