@@ -92,6 +92,7 @@ public class CommandLineTests
     [InlineData("--quit-after soon", "--quit-after takes a number such as 2.5; 'soon' is not one.")]
     [InlineData("--quit-after NaN", "--quit-after takes a number such as 2.5; 'NaN' is not one.")]
     [InlineData("--screenshot shot.bmp", "the path must end in .png (got 'shot.bmp')")]
+    [InlineData("--write-icon icon.jpg", "--write-icon writes a PNG file; the path must end in .png (got 'icon.jpg').")]
     [InlineData("--fullscreen yes", "Unrecognized command or argument 'yes'.")]
     [InlineData("--frames", "Required argument missing for option: '--frames'.")]
     [InlineData("--unknown x", "Unrecognized command or argument '--unknown'.")]

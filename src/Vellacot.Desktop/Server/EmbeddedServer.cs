@@ -105,7 +105,7 @@ internal sealed class EmbeddedServer : IDisposable
             process.Start();
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            Debug.Log($"Starting the game server on {url} (database {databasePath}).");
+            Debug.Log($"Starting the game server ({string.Join(' ', [command.Program, .. command.Arguments])}) on {url} (database {databasePath}).");
             return server;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or SocketException)
