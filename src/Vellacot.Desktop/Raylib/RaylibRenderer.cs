@@ -11,7 +11,8 @@ namespace Vellacot.Desktop.Raylib;
 /// Draws through raylib into the window or a render target. The engine's transform goes to rlgl's
 /// transform matrix, which raylib applies to every vertex as it is submitted, so changing it costs no
 /// batch flush; clipping uses the scissor and is kept in target pixels. The window is drawn through
-/// the <see cref="Viewport"/>'s canvas.
+/// the <see cref="Viewport"/>'s canvas. A draw that can write no pixel (outside the clip or the target,
+/// or fully transparent) is skipped before it reaches raylib.
 /// </summary>
 internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDisposable
 {
@@ -162,7 +163,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         _clips.Clear();
         _targets.Clear();
         _lastTextureId = 0;
-        Counters = Counters with { Frames = Counters.Frames + 1 };
+        Counters = Counters.NextFrame();
         _transform = Matrix3x2.Identity;
         _transformApplied = true;
         viewport.SetWindowSize(GetScreenWidth(), GetScreenHeight());
@@ -281,6 +282,11 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
             src.Height = -src.Height;
         }
 
+        if (Misses(DrawBounds.Quad(_transform, dest, origin, rotationDegrees), tint))
+        {
+            return;
+        }
+
         ApplyTransform();
 
         // raylib places the origin point at dest's position; the engine places dest's corner there
@@ -296,8 +302,13 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
             return;
         }
 
-        ApplyTransform();
         var (face, spacing) = rf.ForPixelSize(size * VerticalScale(), size);
+        if (Misses(DrawBounds.Text(_transform, position, MeasureTextEx(face, text, size, spacing), size), color))
+        {
+            return;
+        }
+
+        ApplyTransform();
         Count(face.Texture.Id);
         DrawTextEx(face, text, position, size, spacing, ToRay(color));
     }
@@ -315,6 +326,11 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
     public void FillRect(RectF rect, Color color)
     {
+        if (Misses(DrawBounds.Box(_transform, rect), color))
+        {
+            return;
+        }
+
         ApplyTransform();
         CountShape();
         DrawRectangleRec(new Ray.Rectangle(rect.X, rect.Y, rect.W, rect.H), ToRay(color));
@@ -322,6 +338,11 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
     public void DrawRectLines(RectF rect, float thickness, Color color)
     {
+        if (Misses(DrawBounds.Box(_transform, rect), color))
+        {
+            return;
+        }
+
         ApplyTransform();
         CountShape();
         DrawRectangleLinesEx(new Ray.Rectangle(rect.X, rect.Y, rect.W, rect.H), thickness, ToRay(color));
@@ -329,6 +350,11 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
     public void FillCircle(Vector2 centre, float radius, Color color)
     {
+        if (Misses(DrawBounds.Box(_transform, new RectF(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius)), color))
+        {
+            return;
+        }
+
         ApplyTransform();
 
         // enough segments that a large or magnified circle stays round
@@ -340,6 +366,12 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        var span = new RectF(MathF.Min(from.X, to.X), MathF.Min(from.Y, to.Y), MathF.Abs(to.X - from.X), MathF.Abs(to.Y - from.Y));
+        if (Misses(DrawBounds.Box(_transform, span.Inflate(thickness)), color))
+        {
+            return;
+        }
+
         ApplyTransform();
         CountShape();
         DrawLineEx(from, to, thickness, ToRay(color));
@@ -509,6 +541,18 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
     }
 
+    /// <summary>True when a draw with these bounds and this colour would change no pixel of the clip or target.</summary>
+    private bool Misses(RectF bounds, Color color)
+    {
+        if (color.A == 0)
+        {
+            return true;
+        }
+
+        var visible = _clips.Current is { } c ? new RectF(c.X, c.Y, c.W, c.H) : new RectF(0, 0, ScreenWidth, ScreenHeight);
+        return DrawBounds.Misses(bounds, visible);
+    }
+
     private void CountShape() => Count(GetShapesTexture().Id);
 
     private void Count(uint textureId)
@@ -550,10 +594,21 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     }
 }
 
-/// <summary>Totals of what the renderer drew; divide by <see cref="Frames"/> for a frame's cost.</summary>
+/// <summary>
+/// Totals of what the renderer drew (divide by <see cref="Frames"/> for a frame's cost), and the totals when
+/// the last frame began, so the last frame's own cost shows what the screen left at the end costs.
+/// </summary>
 internal readonly record struct RenderCounters(long Frames, long Draws, long TextureChanges, long ClipChanges)
 {
+    private (long Draws, long TextureChanges, long ClipChanges) AtLastFrame { get; init; }
+
+    public long LastFrameDraws => Draws - AtLastFrame.Draws;
+    public long LastFrameTextureChanges => TextureChanges - AtLastFrame.TextureChanges;
+
+    public RenderCounters NextFrame() => this with { Frames = Frames + 1, AtLastFrame = (Draws, TextureChanges, ClipChanges) };
+
     public string PerFrame() => Frames == 0
         ? "nothing drawn"
-        : $"{(double)Draws / Frames:0} draws, {(double)TextureChanges / Frames:0} texture changes, {(double)ClipChanges / Frames:0} clip changes a frame";
+        : $"{(double)Draws / Frames:0} draws, {(double)TextureChanges / Frames:0} texture changes, {(double)ClipChanges / Frames:0} clip changes a frame"
+            + $" (the last frame: {LastFrameDraws} draws, {LastFrameTextureChanges} texture changes, {ClipChanges - AtLastFrame.ClipChanges} clip changes)";
 }

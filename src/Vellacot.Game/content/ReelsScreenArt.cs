@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellacot.Engine.Rendering;
 using Vellacot.Game.Content.Art;
+using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
 using static Vellacot.Game.Content.Art.ArtKit;
 
@@ -25,8 +26,76 @@ public static class ReelsScreenArt
         DrawDashboard(c, layout.Meters);
         DrawReelFrame(c, layout);
         DrawDeck(c, layout.ButtonPanel);
-        return c.ToImage();
+        var image = c.ToImage();
+        DrawDarkTabs(image);
+        return image;
     }
+
+    /// <summary>
+    /// The dark line tabs beside the reel window never change (a lit tab is drawn over its dark one), so they
+    /// are part of the cabinet rather than forty draws a frame. They stand where the tab sprites stood, a
+    /// fraction of a pixel off the pixel grid, so each is laid in as the GPU drew it: sampled between rows
+    /// with its edge rows repeated, and blended over the cabinet.
+    /// </summary>
+    private static void DrawDarkTabs(ImageData cabinet)
+    {
+        var w = (int)PanelLayout.TabW;
+        var h = (int)PanelLayout.TabH;
+        for (var line = 1; line <= LineTabArt.LineCount; line++)
+        {
+            var top = PanelLayout.TabCentreY(line, 0) - (PanelLayout.TabH / 2f);
+            Overlay(cabinet, LineTabArt.Tab(line, w, h, lit: false, pointsRight: true), (int)PanelLayout.LeftTabX, top);
+            top = PanelLayout.TabCentreY(line, BaseData.BASEGAMEREELS_COUNT - 1) - (PanelLayout.TabH / 2f);
+            Overlay(cabinet, LineTabArt.Tab(line, w, h, lit: false, pointsRight: false), (int)PanelLayout.RightTabX, top);
+        }
+    }
+
+    /// <summary>
+    /// Blends <paramref name="picture"/> over <paramref name="target"/> at column <paramref name="x"/> and the
+    /// fractional row <paramref name="top"/>, as a textured quad drawn there with bilinear filtering would: each
+    /// row whose centre lies in the quad samples the picture between its two nearest rows (edge rows repeated).
+    /// </summary>
+    internal static void Overlay(ImageData target, ImageData picture, int x, float top)
+    {
+        var first = (int)MathF.Ceiling(top - 0.5f);
+        var last = (int)MathF.Ceiling(top + picture.Height - 0.5f) - 1;
+        var src = picture.Pixels;
+        var dst = target.Pixels;
+        for (var y = Math.Max(0, first); y <= Math.Min(target.Height - 1, last); y++)
+        {
+            var u = y - top;
+            var i = (int)MathF.Floor(u);
+            var f = u - i;
+            var r0 = Math.Clamp(i, 0, picture.Height - 1) * picture.Width * 4;
+            var r1 = Math.Clamp(i + 1, 0, picture.Height - 1) * picture.Width * 4;
+            for (var px = 0; px < picture.Width; px++)
+            {
+                var tx = x + px;
+                if (tx < 0 || tx >= target.Width)
+                {
+                    continue;
+                }
+
+                var s0 = r0 + (px * 4);
+                var s1 = r1 + (px * 4);
+                var a = Lerp(src[s0 + 3], src[s1 + 3], f) / 255f;
+                if (a <= 0f)
+                {
+                    continue;
+                }
+
+                var o = ((y * target.Width) + tx) * 4;
+                for (var ch = 0; ch < 3; ch++)
+                {
+                    dst[o + ch] = (byte)Math.Clamp(MathF.Round((Lerp(src[s0 + ch], src[s1 + ch], f) * a) + (dst[o + ch] * (1f - a))), 0f, 255f);
+                }
+
+                dst[o + 3] = (byte)Math.Clamp(MathF.Round((a * 255f) + (dst[o + 3] * (1f - a))), 0f, 255f);
+            }
+        }
+    }
+
+    private static float Lerp(byte a, byte b, float f) => a + ((b - a) * f);
 
     /// <summary>The shade over the reel window: transparent in the middle, darkening to the top and bottom edges.</summary>
     public static ImageData DrawReelShade(int width, int height)

@@ -52,7 +52,7 @@ public static class PanelSheet
 
     public static string Led(LedColor color, char ch) => LedPrefix + color + "_" + ch;
 
-    public static string Tab(int line, bool lit, bool left) => (lit ? "Tab" : "TabDark") + line + (left ? "L" : "R");
+    public static string Tab(int line, bool left) => "Tab" + line + (left ? "L" : "R");
 
     public static string VLTab(bool left) => "TabVL" + (left ? "L" : "R");
 
@@ -121,10 +121,8 @@ public static class PanelSheet
         for (var line = 1; line <= LineTabArt.LineCount; line++)
         {
             var n = line;
-            Add(Tab(n, true, true), () => LineTabArt.Tab(n, tabW, tabH, true, pointsRight: true));
-            Add(Tab(n, true, false), () => LineTabArt.Tab(n, tabW, tabH, true, pointsRight: false));
-            Add(Tab(n, false, true), () => LineTabArt.Tab(n, tabW, tabH, false, pointsRight: true));
-            Add(Tab(n, false, false), () => LineTabArt.Tab(n, tabW, tabH, false, pointsRight: false));
+            Add(Tab(n, left: true), () => LineTabArt.Tab(n, tabW, tabH, true, pointsRight: true));
+            Add(Tab(n, left: false), () => LineTabArt.Tab(n, tabW, tabH, true, pointsRight: false));
         }
 
         Add(VLTab(true), () => DrawVLTab(tabW, tabH, pointsRight: true));

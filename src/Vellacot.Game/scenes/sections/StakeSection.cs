@@ -8,21 +8,19 @@ namespace Vellacot.Game.Scenes;
 
 /// <summary>
 /// The stake's pieces round the reel window: the numbered line tabs on both sides ("Line1" … "Line20", lit
-/// over their dark tabs), the gold VL line-1 tabs "Line1G", the VL panel "Line1GPan" round the VL reel
+/// over the dark tabs drawn into the cabinet), the gold VL line-1 tabs "Line1G", the VL panel "Line1GPan" round the VL reel
 /// with the aperture that opens over it, and the parent of the 15 highlight boxes. It hands them to the
 /// <see cref="Lines"/> component that <see cref="MeterSection"/> built.
 /// </summary>
 public static class StakeSection
 {
     public const string RootName = "Stake";
-    public const string DarkTabsName = "LineTabs";
     public const string BoxesName = "LineBoxes";
     public const string ApertureName = "Line1GAperture";
 
     /// <summary>Pictures of the aperture a second as it opens or closes.</summary>
     public const int ApertureFps = 30;
 
-    private const int DarkTabDepth = 1;
     private const int TabDepth = 2;
     private const int VLTabDepth = 3;
     private const int ApertureDepth = 10;
@@ -33,12 +31,11 @@ public static class StakeSection
         var atlas = PanelSheet.Atlas(GameEngine.Current);
         var root = new GameObject(RootName, parent);
 
-        var dark = new GameObject(DarkTabsName, root.transform);
+        // the dark tabs are drawn into the cabinet; the lit ones go over them
         for (var line = 1; line <= BaseData.BASEGAMEMAXLINES; line++)
         {
-            AddTabs(dark, atlas, line, PanelSheet.Tab(line, false, true), PanelSheet.Tab(line, false, false), DarkTabDepth, "Dark" + line);
             var indicator = new GameObject(Lines.IndicatorPrefix + line, root.transform);
-            AddTabs(indicator, atlas, line, PanelSheet.Tab(line, true, true), PanelSheet.Tab(line, true, false), TabDepth, "Tab");
+            AddTabs(indicator, atlas, line, PanelSheet.Tab(line, left: true), PanelSheet.Tab(line, left: false), TabDepth, "Tab");
         }
 
         var vlLine = new GameObject(Lines.VellacotIndicatorName, root.transform);
