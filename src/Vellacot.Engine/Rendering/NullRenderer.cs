@@ -30,9 +30,13 @@ public sealed record DrawCall(
     public Vector2 ScreenPosition => Vector2.Transform(new Vector2(Dest.X, Dest.Y), Transform);
 }
 
+/// <summary>What a frame costs a GPU renderer that batches: the draws that can change a pixel, and how often the texture they read changes.</summary>
+public readonly record struct FrameCost(int Draws, int TextureChanges);
+
 /// <summary>
 /// A renderer that draws nothing: it hands out sized textures, counts draw calls per frame and, with
-/// <see cref="RecordCalls"/>, keeps the calls of the last frame for tests to inspect.
+/// <see cref="RecordCalls"/>, keeps the calls of the last frame for tests to inspect. It also works out what
+/// each frame would cost the window's renderer (<see cref="LastFrameCost"/>).
 /// </summary>
 public sealed class NullRenderer : IRenderer
 {
@@ -40,6 +44,11 @@ public sealed class NullRenderer : IRenderer
     private readonly List<DrawCall> _calls = [];
     private readonly List<DrawCall> _lastFrame = [];
     private IRenderTarget? _target;
+
+    // what the window's renderer would pay: shapes read one texture of their own, text its font's at each pixel size
+    private static readonly object ShapesTexture = new();
+    private (object? Texture, int Size) _boundTexture;
+    private FrameCost _cost;
 
     public NullRenderer(int width = 1024, int height = 768)
     {
@@ -58,6 +67,12 @@ public sealed class NullRenderer : IRenderer
 
     /// <summary>Draw calls of the last finished frame.</summary>
     public int LastFrameDrawCalls { get; private set; }
+
+    /// <summary>
+    /// The last finished frame's cost to the window's renderer, which skips a draw that can change no pixel
+    /// (outside the clip or the target, or transparent) and pays for every change of the texture drawn from.
+    /// </summary>
+    public FrameCost LastFrameCost { get; private set; }
 
     public int FramesDrawn { get; private set; }
 
@@ -102,6 +117,8 @@ public sealed class NullRenderer : IRenderer
     public void BeginFrame(Color clear)
     {
         DrawCallsThisFrame = 0;
+        _cost = default;
+        _boundTexture = default;
         _calls.Clear();
         _clips.Clear();
         Transform = Matrix3x2.Identity;
@@ -110,6 +127,7 @@ public sealed class NullRenderer : IRenderer
     public void EndFrame()
     {
         LastFrameDrawCalls = DrawCallsThisFrame;
+        LastFrameCost = _cost;
         FramesDrawn++;
         _lastFrame.Clear();
         _lastFrame.AddRange(_calls);
@@ -150,6 +168,7 @@ public sealed class NullRenderer : IRenderer
 
     public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint)
     {
+        Cost(DrawBounds.Quad(Transform, dest, origin, rotationDegrees), tint, texture);
         if (Count())
         {
             _calls.Add(new DrawCall(DrawKind.Texture, dest, tint, Transform, CurrentClip, texture, source, Rotation: rotationDegrees, Target: _target));
@@ -158,10 +177,16 @@ public sealed class NullRenderer : IRenderer
 
     public void DrawText(IFont font, string text, Vector2 position, float size, Color color)
     {
+        var measured = MeasureText(font, text, size);
+        if (text.Length > 0 && size > 0)
+        {
+            var pixelSize = (int)MathF.Round(size * new Vector2(Transform.M21, Transform.M22).Length());
+            Cost(DrawBounds.Text(Transform, position, measured, size), color, font, pixelSize);
+        }
+
         if (Count())
         {
-            var m = MeasureText(font, text, size);
-            _calls.Add(new DrawCall(DrawKind.Text, new RectF(position.X, position.Y, m.X, m.Y), color, Transform, CurrentClip, Text: text, Target: _target));
+            _calls.Add(new DrawCall(DrawKind.Text, new RectF(position.X, position.Y, measured.X, measured.Y), color, Transform, CurrentClip, Text: text, Target: _target));
         }
     }
 
@@ -187,6 +212,7 @@ public sealed class NullRenderer : IRenderer
 
     public void FillRect(RectF rect, Color color)
     {
+        Cost(DrawBounds.Box(Transform, rect), color, ShapesTexture);
         if (Count())
         {
             _calls.Add(new DrawCall(DrawKind.FillRect, rect, color, Transform, CurrentClip, Target: _target));
@@ -195,6 +221,7 @@ public sealed class NullRenderer : IRenderer
 
     public void DrawRectLines(RectF rect, float thickness, Color color)
     {
+        Cost(DrawBounds.Box(Transform, rect), color, ShapesTexture);
         if (Count())
         {
             _calls.Add(new DrawCall(DrawKind.RectLines, rect, color, Transform, CurrentClip, Target: _target));
@@ -203,6 +230,7 @@ public sealed class NullRenderer : IRenderer
 
     public void FillCircle(Vector2 centre, float radius, Color color)
     {
+        Cost(DrawBounds.Box(Transform, new RectF(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius)), color, ShapesTexture);
         if (Count())
         {
             _calls.Add(new DrawCall(DrawKind.Circle, new RectF(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), color, Transform, CurrentClip, Target: _target));
@@ -211,6 +239,8 @@ public sealed class NullRenderer : IRenderer
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        var span = new RectF(MathF.Min(from.X, to.X), MathF.Min(from.Y, to.Y), MathF.Abs(to.X - from.X), MathF.Abs(to.Y - from.Y));
+        Cost(DrawBounds.Box(Transform, span.Inflate(thickness)), color, ShapesTexture);
         if (Count())
         {
             _calls.Add(new DrawCall(DrawKind.Line, new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, Transform, CurrentClip, Target: _target));
@@ -218,6 +248,20 @@ public sealed class NullRenderer : IRenderer
     }
 
     private RectF? CurrentClip => _clips.Count > 0 ? _clips.Peek() : null;
+
+    private void Cost(RectF bounds, Color color, object texture, int size = 0)
+    {
+        var target = _target?.Texture;
+        var visible = CurrentClip ?? new RectF(0, 0, target?.Width ?? ScreenWidth, target?.Height ?? ScreenHeight);
+        if (color.A == 0 || DrawBounds.Misses(bounds, visible))
+        {
+            return;
+        }
+
+        var changed = !ReferenceEquals(_boundTexture.Texture, texture) || _boundTexture.Size != size;
+        _boundTexture = (texture, size);
+        _cost = new FrameCost(_cost.Draws + 1, _cost.TextureChanges + (changed ? 1 : 0));
+    }
 
     // Counts the call; true when it is to be recorded.
     private bool Count()

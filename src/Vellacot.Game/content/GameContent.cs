@@ -41,6 +41,7 @@ public sealed class GameContent
     private readonly Dictionary<int, IFont> _fonts = [];
     private readonly Dictionary<string, RectF> _symbolSources = new(StringComparer.Ordinal);
     private readonly RectF[] _blurredSources = new RectF[SymbolArt.PictureCount];
+    private RectF _solidSource;
     private ITexture? _symbols;
     private ITexture? _cabinet;
     private ITexture? _reelShade;
@@ -127,6 +128,16 @@ public sealed class GameContent
         return _blurredSources[picture];
     }
 
+    /// <summary>A rectangle of opaque white in <see cref="SymbolTexture"/>, for plain shapes drawn tinted with the symbols.</summary>
+    public RectF SolidSymbolSource
+    {
+        get
+        {
+            _ = SymbolTexture;
+            return _solidSource;
+        }
+    }
+
     /// <summary>The UI font baked at <paramref name="pixelSize"/> (text is sharpest drawn at the size it was baked at).</summary>
     public IFont Font(int pixelSize)
     {
@@ -169,6 +180,8 @@ public sealed class GameContent
                 _symbolSources[SymbolImagesHL[picture]] = atlas.Source(picture, highlighted: true);
                 _blurredSources[picture] = atlas.BlurredSource(picture);
             }
+
+            _solidSource = atlas.Solid;
 
             return _engine.Renderer.CreateTexture(atlas.Image);
         }

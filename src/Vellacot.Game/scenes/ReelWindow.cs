@@ -26,6 +26,9 @@ public static class ReelWindow
     /// <summary>The child of each row window that the win and feature highlights put their effect on.</summary>
     public const string HighlightSpotName = "HighlightSpot";
 
+    /// <summary>The symbol atlas's white block: the window's plain rectangles draw from it, tinted, so the whole window is one texture.</summary>
+    public const string SolidSprite = "Solid";
+
     private const int BackingDepth = 0;
     private const int StripDepth = 1;
     private const int SymbolDepth = 2;
@@ -50,6 +53,11 @@ public static class ReelWindow
             atlas.Add(GameContent.SymbolImagesHL[picture], content.SymbolSource(picture, highlighted: true));
             blurred.Add(GameContent.SymbolImages[picture], content.BlurredSymbolSource(picture));
             blurred.Add(GameContent.SymbolImagesHL[picture], content.BlurredSymbolSource(picture));
+        }
+
+        if (content.SolidSymbolSource is { W: > 0, H: > 0 } solid)
+        {
+            atlas.Add(SolidSprite, solid);
         }
 
         return new ReelWindowContent
@@ -79,13 +87,13 @@ public static class ReelWindow
         panel.clipping = true;
         panel.clipRect = new RectF(0f, 0f, window.W, window.H);
 
-        AddRectangle(root.transform, "Backing", new RectF(0f, 0f, window.W, window.H), Backing, BackingDepth);
+        AddRectangle(root.transform, "Backing", new RectF(0f, 0f, window.W, window.H), Backing, BackingDepth, content.Symbols);
         for (var reel = 0; reel < BaseData.MAXGAMEREELS_COUNT; reel++)
         {
             var column = columns[reel].Offset(-window.X, -window.Y);
             BuildColumn(root.transform, reel, column, content);
-            AddRectangle(root.transform, "Shine" + reel, column with { W = 1.5f }, EdgeShine, EdgeDepth);
-            AddRectangle(root.transform, "Shadow" + reel, column with { X = column.Right - 2f, W = 2f }, EdgeShadow, EdgeDepth);
+            AddRectangle(root.transform, "Shine" + reel, column with { W = 1.5f }, EdgeShine, EdgeDepth, content.Symbols);
+            AddRectangle(root.transform, "Shadow" + reel, column with { X = column.Right - 2f, W = 2f }, EdgeShadow, EdgeDepth, content.Symbols);
         }
 
         if (content.Glass is { } glass)
@@ -192,14 +200,24 @@ public static class ReelWindow
         return new RectF((width - w) / 2f, (height - h) / 2f, w, h);
     }
 
-    private static void AddRectangle(Transform parent, string name, RectF rect, Color color, int depth)
+    private static void AddRectangle(Transform parent, string name, RectF rect, Color color, int depth, UIAtlas? symbols)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = new Vector3(rect.X, rect.Y, 0f);
-        var r = go.AddComponent<UIRectangle>();
+        UIWidget r = symbols is not null && symbols.TryGetSprite(SolidSprite, out _)
+            ? WhiteSprite(go, symbols)
+            : go.AddComponent<UIRectangle>();
         r.SetRect(rect.W, rect.H, Vector2.Zero);
         r.color = color;
         r.renderQueue = DrawLayers.Reels;
         r.depth = depth;
+    }
+
+    private static UISprite WhiteSprite(GameObject go, UIAtlas symbols)
+    {
+        var sprite = go.AddComponent<UISprite>();
+        sprite.atlas = symbols;
+        sprite.spriteName = SolidSprite;
+        return sprite;
     }
 }

@@ -7,7 +7,7 @@ using Vellacot.Game.Content.Art;
 namespace Vellacot.Game.Screens;
 
 /// <summary>
-/// The pictures of the volume screen, its cog on the game scene and the rating dialog: drawn once per run on a
+/// The pictures of the volume screen and the rating dialog: drawn once per run on a
 /// worker thread, uploaded once per engine as one texture each. A picture that could not be drawn is logged and
 /// served blank, so the screen still works.
 /// </summary>
@@ -21,7 +21,6 @@ public static class SettingsPictures
     public const string MenuUp = "MenuUp";
     public const string MenuDown = "MenuDown";
     public const string Marker = "Marker";
-    public const string Cog = "Cog";
     public const string RatingBoard = "RatingBoard";
     public const string RateUp = "RateUp";
     public const string RateDown = "RateDown";
@@ -43,8 +42,6 @@ public static class SettingsPictures
     public const int MenuHeight = 64;
     public const int MarkerWidth = 64;
     public const int MarkerHeight = 34;
-    public const int CogWidth = 40;
-    public const int CogHeight = 52;
     public const int RatingWidth = 320;
     public const int RatingHeight = 530;
 
@@ -147,7 +144,6 @@ public static class SettingsPictures
             (MenuUp, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: false)),
             (MenuDown, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: true)),
             (Marker, () => SettingsArt.Marker(MarkerWidth, MarkerHeight)),
-            (Cog, () => SettingsArt.CogButton(CogWidth, CogHeight)),
             (RatingBoard, () => SettingsArt.RatingBoard(RatingWidth, RatingHeight)),
             (RateUp, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: false)),
             (RateDown, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: true)),

@@ -49,12 +49,28 @@ public sealed class GameSetupTests : IDisposable
         game.Host.Step();
 
         var content = GameContent.Current!;
-        var symbols = game.Host.Renderer.LastFrameCalls.Where(c => c.Texture == content.SymbolTexture).ToList();
+        var symbols = game.Host.Renderer.LastFrameCalls.Where(c => c.Texture == content.SymbolTexture && c.Source != content.SolidSymbolSource).ToList();
         Assert.Equal(6 * (4 + 1), symbols.Count); // four windows and the strip behind each reel
         var window = GameLayout.Reference.ReelWindow;
         Assert.All(symbols, c => Assert.Equal(window, c.Clip));
         var names = GameContent.SymbolImages.Select(n => { content.TryGetSymbol(n, out var r); return r; }).ToHashSet();
         Assert.All(symbols, c => Assert.Contains(c.Source, names));
+    }
+
+    [Fact]
+    public void A_frame_at_rest_on_the_reels_draws_nothing_of_the_top_box_and_reads_few_textures()
+    {
+        using var game = new GameHost();
+        game.Host.RunFor(2f);
+        Assert.True(game.Host.RunUntil(() => Game.Features.SlideGlass.AtDestination && Game.Features.SlideGlass.targety == 0f, 8f));
+        game.Host.RunFor(3f); // the lamps and the banner settle into their rest
+        game.Host.Renderer.RecordCalls = true;
+        game.Host.Step();
+
+        // the top box stands a screen above: everything of it is out of the window and costs nothing
+        var cost = game.Host.Renderer.LastFrameCost;
+        Assert.True(cost.Draws <= 120, $"{cost.Draws} draws at rest on the reels");
+        Assert.True(cost.TextureChanges <= 10, $"{cost.TextureChanges} texture changes at rest on the reels");
     }
 
     [Fact]

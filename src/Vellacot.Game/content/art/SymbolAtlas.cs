@@ -6,7 +6,8 @@ namespace Vellacot.Game.Content.Art;
 /// Every reel symbol, plain, highlighted and blurred by motion, in one picture so the reels draw from a
 /// single texture. Plain pictures fill the first two rows of eight cells, highlighted ones the next two and
 /// the blurred ones the last two. Each cell has a border of copied edge pixels so filtering at the cell edge
-/// never picks up a neighbour.
+/// never picks up a neighbour. Below them a small block of opaque white lets the reel window's plain
+/// rectangles (its backing, the edges of the strips) be drawn, tinted, from the same texture as the symbols.
 /// </summary>
 public sealed class SymbolAtlas
 {
@@ -21,6 +22,9 @@ public sealed class SymbolAtlas
     /// </summary>
     public const float BlurShare = 0.16f;
 
+    /// <summary>Side of the white block, gutter included.</summary>
+    private const int SolidBlock = 8;
+
     private enum Kind
     {
         Plain,
@@ -30,17 +34,21 @@ public sealed class SymbolAtlas
 
     private readonly RectF[] _cells;
 
-    private SymbolAtlas(ImageData image, int cellWidth, int cellHeight, RectF[] cells)
+    private SymbolAtlas(ImageData image, int cellWidth, int cellHeight, RectF[] cells, RectF solid)
     {
         Image = image;
         CellWidth = cellWidth;
         CellHeight = cellHeight;
         _cells = cells;
+        Solid = solid;
     }
 
     public ImageData Image { get; }
     public int CellWidth { get; }
     public int CellHeight { get; }
+
+    /// <summary>A rectangle of opaque white pixels (with white around it, so filtering stays white).</summary>
+    public RectF Solid { get; }
 
     /// <summary>Builds the atlas with square cells (128 suits a 1024 × 768 window, 192 full HD).</summary>
     public static SymbolAtlas Build(int cellSize) => Build(cellSize, cellSize);
@@ -53,7 +61,15 @@ public sealed class SymbolAtlas
         var rows = 3 * Count / Columns;
         var pitchX = cellWidth + (2 * Gutter);
         var pitchY = cellHeight + (2 * Gutter);
-        var image = new ImageData(Columns * pitchX, rows * pitchY);
+        var image = new ImageData(Columns * pitchX, (rows * pitchY) + SolidBlock);
+        for (var y = rows * pitchY; y < image.Height; y++)
+        {
+            for (var x = 0; x < SolidBlock; x++)
+            {
+                image.SetPixel(x, y, Color.White);
+            }
+        }
+
         var cells = new RectF[3 * Count];
 
         // The backgrounds and the frame are the same in every cell, so they are drawn once. Each symbol is
@@ -90,7 +106,7 @@ public sealed class SymbolAtlas
             }
         });
 
-        return new SymbolAtlas(image, cellWidth, cellHeight, cells);
+        return new SymbolAtlas(image, cellWidth, cellHeight, cells, new RectF(Gutter, (rows * pitchY) + Gutter, SolidBlock - (2 * Gutter), SolidBlock - (2 * Gutter)));
     }
 
     /// <summary>The pixel rectangle of a picture number's cell in <see cref="Image"/>.</summary>

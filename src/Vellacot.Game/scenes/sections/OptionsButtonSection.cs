@@ -15,13 +15,12 @@ public static class OptionsButtonSection
     public const string ButtonName = "ButtonOptions";
 
     /// <summary>Top right of the reels screen, as far in from the edge as the arrow to the top box on the left.</summary>
-    public static readonly Engine.Rendering.RectF Place = new(970f, 24f, SettingsPictures.CogWidth, SettingsPictures.CogHeight);
+    public static readonly Engine.Rendering.RectF Place = new(970f, 24f, TopBoxPictures.CogWidth, TopBoxPictures.CogHeight);
 
     public static OptionsButton Build(Transform anchor)
     {
         var go = PanelContent.Child(anchor, ButtonName, Place.X, Place.Y);
-        var atlas = new UIAtlas(SettingsPictures.Get(SettingsPictures.Cog), "OptionsCog").Add(SettingsPictures.Cog, new Engine.Rendering.RectF(0f, 0f, Place.W, Place.H));
-        var face = PanelContent.Sprite(go, atlas, SettingsPictures.Cog, Place.W, Place.H, 0);
+        var face = PanelContent.Sprite(go, TopBoxPictures.Atlas(GameEngine.Current), TopBoxPictures.Cog, Place.W, Place.H, 0);
         face.renderQueue = DrawLayers.Widgets + 5;
         var button = go.AddComponent<UIButton>();
         button.tintTarget = face;

@@ -28,6 +28,13 @@ public static class TopBoxPictures
     public const string GoBot = "ButtonGoBot";
     public const string ExitFullscreen = "ButtonExitFS";
 
+    /// <summary>The options cog of the reels screen: on this sheet with the glass's arrow and the banner it is drawn beside.</summary>
+    public const string Cog = "OptionsCog";
+
+    public const int CogWidth = 40;
+
+    public const int CogHeight = 52;
+
     /// <summary>The "PROGRESSIVE" and "JACKPOTS" headings over the pot columns: their middle line and their letters' height.</summary>
     public const float HeadingY = 170f;
 
@@ -129,6 +136,7 @@ public static class TopBoxPictures
             (GoTop, () => DrawArrowButton((int)layout.GoTopButton.W, (int)layout.GoTopButton.H, up: true, "")),
             (GoBot, () => DrawArrowButton((int)layout.GoBotButton.W, (int)layout.GoBotButton.H, up: false, "REELS")),
             (ExitFullscreen, () => DrawExitFullscreen((int)layout.ExitFullscreenButton.W, (int)layout.ExitFullscreenButton.H)),
+            (Cog, () => SettingsArt.CogButton(CogWidth, CogHeight)),
             (Finger, () => DrawFinger(96, 120)),
             (SpinOn, () => ButtonArt.Cap(SpinButtonWidth, SpinButtonHeight, ButtonColor.Red, lit: true, "SPIN")),
             (SpinOff, () => ButtonArt.Cap(SpinButtonWidth, SpinButtonHeight, ButtonColor.Red, lit: false, "SPIN")),
