@@ -1,5 +1,7 @@
 using System.CommandLine;
+using Vellacot.Game.Online;
 using Vellacot.Par.Exact;
+using Vellacot.Par.Play;
 using Vellacot.Par.Machine;
 using Vellacot.Par.Walk;
 
@@ -17,9 +19,15 @@ public static class ExactCommand
             CustomParser = r => OptionValues.Whole<long>(r, atLeast: 0),
         };
         var seed = new Option<ulong>("--seed") { Description = "seed of the walk check", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole<ulong>(r) };
+        var level = new Option<int?>("--level")
+        {
+            Description = $"the return at this level (0 to {Levels.TopLevel}), its holds and nudges played well",
+            CustomParser = r => OptionValues.Whole<int>(r, atLeast: 0, atMost: Levels.TopLevel),
+        };
         var command = new Command("exact", "the return to player computed exactly over the full cycle of the reel bands");
         command.Options.Add(walkGames);
         command.Options.Add(seed);
+        command.Options.Add(level);
         command.SetAction(parse =>
         {
             var machine = ParMachine.FromGame();
@@ -27,6 +35,18 @@ public static class ExactCommand
             using (var bar = new ConsoleProgress("enumerating"))
             {
                 par = ExactPar.Compute(machine, LineMode.Game, bar);
+            }
+
+            if (parse.GetValue(level) is { } n)
+            {
+                LevelFigures figures;
+                using (var bar = new ConsoleProgress($"level {n}"))
+                {
+                    figures = new LevelModel(par).Compute(LevelPlay.At(n), LineMode.Game, piePays: true, bar);
+                }
+
+                LevelReport.Write(Console.Out, figures, Environment.ProcessorCount);
+                return 0;
             }
 
             var games = parse.GetValue(walkGames);

@@ -11,16 +11,21 @@ namespace Vellacot.Par.Cli;
 internal static class OptionValues
 {
     /// <summary>The option's whole number, no smaller than <paramref name="atLeast"/>; a refusal is added to <paramref name="result"/>.</summary>
-    public static T Whole<T>(ArgumentResult result, T? atLeast = null)
+    public static T Whole<T>(ArgumentResult result, T? atLeast = null, T? atMost = null)
         where T : struct, IBinaryInteger<T>, IMinMaxValue<T>
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
-        if (T.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= (atLeast ?? T.MinValue))
+        if (T.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= (atLeast ?? T.MinValue) && value <= (atMost ?? T.MaxValue))
         {
             return value;
         }
 
-        var wanted = atLeast is { } least ? $"a whole number of at least {least}" : $"a whole number from {T.MinValue} to {T.MaxValue}";
+        var wanted = (atLeast, atMost) switch
+        {
+            ({ } least, { } most) => $"a whole number from {least} to {most}",
+            ({ } least, null) => $"a whole number of at least {least}",
+            _ => $"a whole number from {T.MinValue} to {T.MaxValue}",
+        };
         result.AddError($"{(result.Parent as OptionResult)?.Option.Name} takes {wanted}; '{text}' is not one.");
         return default;
     }
