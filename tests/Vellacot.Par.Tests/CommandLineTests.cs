@@ -13,6 +13,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("exact --walk-games abc", "--walk-games takes a whole number of at least 0; 'abc' is not one.")]
     [InlineData("exact --walk-games -5", "--walk-games takes a whole number of at least 0; '-5' is not one.")]
     [InlineData("exact --seed -1", "--seed takes a whole number from 0 to 18446744073709551615; '-1' is not one.")]
+    [InlineData("exact --level 11", "--level takes a whole number from 0 to 10; '11' is not one.")]
+    [InlineData("simulate --level -1", "--level takes a whole number from 0 to 10; '-1' is not one.")]
     [InlineData("simulate --games 0", "--games takes a whole number of at least 1; '0' is not one.")]
     [InlineData("simulate --games", "Required argument missing for option: '--games'.")]
     [InlineData("simulate --workers 0", "--workers takes a whole number of at least 1; '0' is not one.")]

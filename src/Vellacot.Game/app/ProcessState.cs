@@ -43,6 +43,7 @@ public static class ProcessState
         BaseGame.InFastAuto = false;
         BaseGame.InPrint = false;
         BaseGame.AutoPolicy = null;
+        BaseGame.AutoUnlocked = null;
         BaseGame.appparticle = new Presentation.HighlightEffect?[3, BaseData.MAXGAMEREELS_COUNT];
         BaseGame.vellacot_seedtbl = BaseGame.SeedTable();
         Array.Clear(BaseData.Inputs);

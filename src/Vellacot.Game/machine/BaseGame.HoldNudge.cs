@@ -2,7 +2,6 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
-using Vellacot.Game.Online;
 using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Machine;
@@ -64,7 +63,7 @@ public partial class BaseGame
     /// </summary>
     private void OfferHolds()
     {
-        HoldAvail = (Levels.CurrentUnlocked >> 5) & 31;
+        HoldAvail = (OfferUnlocked >> 5) & 31;
         HeldMask = 0;
         var draw = HoldAvail > 0 ? GameJournal.DrawForNextGame(HoldOfferDraw, OfferRoll) : OfferRoll();
         if (draw <= HoldOfferCutoff)
@@ -83,7 +82,7 @@ public partial class BaseGame
     /// </summary>
     private bool OfferNudge()
     {
-        var unlocked = Levels.CurrentUnlocked & 31;
+        var unlocked = OfferUnlocked & 31;
         var freeGames = FreeGames.ValueGet() > 0;
         var decides = unlocked > 0 && NumNudges > 0 && !freeGames;
         NudgeAvail = (decides ? GameJournal.Draw(NudgeOfferDraw, OfferRoll) : OfferRoll()) <= NudgeOfferCutoff ? 0 : unlocked;

@@ -1,3 +1,5 @@
+using Vellacot.Game.Online;
+
 namespace Vellacot.Game.Machine;
 
 /// <summary>The game flow of the game scene; this file holds the test switches of measuring runs.</summary>
@@ -20,4 +22,14 @@ public partial class BaseGame
     /// one, no reel is held and the lowest offered reel is nudged). Null in normal play; the game never sets it.
     /// </summary>
     public static IHoldNudgePolicy? AutoPolicy;
+
+    /// <summary>
+    /// Measuring run: the unlocked set the offers read while <see cref="InFastAuto"/> is on, in place of the
+    /// level's, so a run measures one level however many points its stakes earn. Null in normal play; the game
+    /// never sets it.
+    /// </summary>
+    public static int? AutoUnlocked;
+
+    /// <summary>The unlocked set the hold and nudge offers read.</summary>
+    private static int OfferUnlocked => InFastAuto && AutoUnlocked is { } unlocked ? unlocked : Levels.CurrentUnlocked;
 }

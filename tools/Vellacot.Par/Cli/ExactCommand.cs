@@ -1,8 +1,8 @@
 using System.CommandLine;
 using Vellacot.Game.Online;
 using Vellacot.Par.Exact;
-using Vellacot.Par.Play;
 using Vellacot.Par.Machine;
+using Vellacot.Par.Play;
 using Vellacot.Par.Walk;
 
 namespace Vellacot.Par.Cli;

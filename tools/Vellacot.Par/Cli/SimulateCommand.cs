@@ -2,8 +2,10 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Vellacot.Game.Online;
 using Vellacot.Par.Exact;
 using Vellacot.Par.Machine;
+using Vellacot.Par.Play;
 using Vellacot.Par.Simulation;
 
 namespace Vellacot.Par.Cli;
@@ -40,9 +42,14 @@ public static class SimulateCommand
             DefaultValueFactory = _ => 20000,
             CustomParser = r => OptionValues.Whole<int>(r, atLeast: 0),
         };
+        var level = new Option<int>("--level")
+        {
+            Description = $"the level played (0 to {Levels.TopLevel}): its unlocked holds and nudges played by the level model's policy",
+            CustomParser = r => OptionValues.Whole<int>(r, atLeast: 0, atMost: Levels.TopLevel),
+        };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var command = new Command("simulate", "plays games through the real game flow in the headless host and compares them with the exact return");
-        foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, pieSpins, worker])
+        foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, pieSpins, level, worker])
         {
             command.Options.Add(o);
         }
@@ -52,7 +59,7 @@ public static class SimulateCommand
             var n = parse.GetValue(games);
             if (parse.GetValue(worker))
             {
-                return RunWorker(n, parse.GetValue(seed) ?? 1, parse.GetValue(mode) == "vl", parse.GetValue(print), parse.GetValue(outDir), Math.Max(1, parse.GetValue(batch)));
+                return RunWorker(n, parse.GetValue(seed) ?? 1, parse.GetValue(mode) == "vl", parse.GetValue(print), parse.GetValue(outDir), Math.Max(1, parse.GetValue(batch)), parse.GetValue(level));
             }
 
             var printing = parse.GetValue(print);
@@ -68,6 +75,12 @@ public static class SimulateCommand
             var machine = ParMachine.FromGame();
             var exact = ExactPar.Compute(machine, LineMode.Game);
             List<string> extra = printing ? ["--print", .. parse.GetValue(outDir) is { } dir ? ["--out-dir", Path.GetFullPath(dir)] : (string[])[]] : [];
+            var played = LevelPlay.At(parse.GetValue(level));
+            if (played.Level > 0)
+            {
+                extra.AddRange(["--level", played.Level.ToString(CultureInfo.InvariantCulture)]);
+            }
+
             var modeFigures = new List<ModeFigures>();
             var modes = parse.GetValue(mode) switch { "20" => ["20"], "vl" => ["vl"], _ => (string[])["20", "vl"] };
             foreach (var m in modes)
@@ -82,7 +95,17 @@ public static class SimulateCommand
 
                 var figures = exact.Mode(m == "vl" ? "VL (25 lines)" : "20 lines");
                 modeFigures.Add(figures);
-                SimulationReport.Build(figures, exact.Figures, results, clock.Elapsed.TotalSeconds).Write(Console.Out);
+                var wall = clock.Elapsed.TotalSeconds;
+                if (played.Level > 0)
+                {
+                    var model = new LevelModel(exact);
+                    var fast = model.Compute(played, [figures.Mode], piePays: false).Modes[0];
+                    var real = model.Compute(played, [figures.Mode], piePays: true).Modes[0];
+                    LevelSimulationReport.Write(Console.Out, played, fast, real, results, wall);
+                    continue;
+                }
+
+                SimulationReport.Build(figures, exact.Figures, results, wall).Write(Console.Out);
             }
 
             if (parse.GetValue(pieSpins) is > 0 and var spins)
@@ -106,9 +129,19 @@ public static class SimulateCommand
         return command;
     }
 
-    private static int RunWorker(long games, ulong seed, bool vl, bool print, string? outDir, int batchGames)
+    private static int RunWorker(long games, ulong seed, bool vl, bool print, string? outDir, int batchGames, int level)
     {
-        using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir));
+        FlowPolicy? policy = null;
+        var play = LevelPlay.At(level);
+        if (play.Level > 0)
+        {
+            var machine = ParMachine.FromGame();
+            var lineMode = LineMode.Game.First(m => m.Name == (vl ? "VL (25 lines)" : "20 lines"));
+            var par = ExactPar.Compute(machine, [lineMode]);
+            policy = new FlowPolicy(new PlayValuation(par, lineMode, piePays: false), [.. machine.Bands.Select(b => b.Length)]);
+        }
+
+        using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir), policy, play.Unlocked);
         var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{WorkerProcesses.ProgressTag} {played}")));
         Console.Out.WriteLine(WorkerProcesses.ResultTag + " " + JsonSerializer.Serialize(result));
         return 0;

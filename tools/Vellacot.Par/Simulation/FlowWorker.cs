@@ -29,16 +29,21 @@ public sealed class FlowWorker : IDisposable
     private readonly HeadlessHost _host;
     private readonly string _folder;
     private readonly bool _vl;
+    private readonly FlowPolicy? _policy;
     private int _lastVtp;
 
     /// <summary>
     /// Opens the game scene with generator seed <paramref name="seed"/> (0 in print mode, as the game's print
     /// switch starts it) and brings the stake to the line mode: VL (fast play's own choice) or 20 lines, set
-    /// by pressing the Lines button as a player would.
+    /// by pressing the Lines button as a player would. With a <paramref name="policy"/>, the offers read the
+    /// unlocked set <paramref name="unlocked"/> and the policy plays the holds and nudges they offer.
     /// </summary>
-    public FlowWorker(ulong seed, bool vl, bool print, string? printFolder)
+    public FlowWorker(ulong seed, bool vl, bool print, string? printFolder, FlowPolicy? policy = null, int unlocked = 0)
     {
         _vl = vl;
+        _policy = policy;
+        BaseGame.AutoPolicy = policy;
+        BaseGame.AutoUnlocked = policy is null ? null : unlocked;
         var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
         _folder = Directory.CreateDirectory(Path.Combine(root, "vellacot-par-" + Guid.NewGuid().ToString("N"))).FullName;
         BaseGame.InFastAuto = true;
@@ -120,6 +125,13 @@ public sealed class FlowWorker : IDisposable
 
         result.Seconds = clock.Elapsed.TotalSeconds;
         result.Frames = Frames;
+        if (_policy is { } policy)
+        {
+            result.HoldOffers = policy.HoldOffers;
+            result.HoldsTaken = policy.HoldsTaken;
+            result.NudgeOffers = policy.NudgeOffers;
+        }
+
         return result;
     }
 
@@ -131,6 +143,8 @@ public sealed class FlowWorker : IDisposable
         GameJournal.Close();
         BaseGame.InFastAuto = false;
         BaseGame.InPrint = false;
+        BaseGame.AutoPolicy = null;
+        BaseGame.AutoUnlocked = null;
         try
         {
             Directory.Delete(_folder, recursive: true);

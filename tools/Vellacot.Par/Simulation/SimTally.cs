@@ -70,5 +70,12 @@ public sealed class WorkerResult
 
     public long Frames { get; set; }
 
+    /// <summary>The holds offered, the offers at which the policy held something, the nudges offered (with a policy).</summary>
+    public long HoldOffers { get; set; }
+
+    public long HoldsTaken { get; set; }
+
+    public long NudgeOffers { get; set; }
+
     public List<SimTally> Batches { get; set; } = [];
 }

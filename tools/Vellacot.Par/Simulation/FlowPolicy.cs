@@ -1,0 +1,134 @@
+using Vellacot.Game.Machine;
+using Vellacot.Par.Play;
+
+namespace Vellacot.Par.Simulation;
+
+/// <summary>
+/// The holds and nudges of a measuring run, played as the level model assumes (<see cref="LevelModel"/>): the
+/// best nudge of those offered, and of the runs of offered holds from the left the set whose expected worth over
+/// the free reels' drawn motion from the stops in view is highest. It reads the reels as they stand and counts
+/// the offers it is asked about.
+/// </summary>
+public sealed class FlowPolicy : IHoldNudgePolicy
+{
+    private readonly PlayValuation _value;
+    private readonly int[] _lengths;
+
+    /// <summary>A policy that weighs results with <paramref name="value"/>.</summary>
+    public FlowPolicy(PlayValuation value, int[] lengths)
+    {
+        _value = value;
+        _lengths = lengths;
+    }
+
+    /// <summary>Hold offers seen, offers at which something was held, nudge offers seen.</summary>
+    public long HoldOffers { get; private set; }
+
+    public long HoldsTaken { get; private set; }
+
+    public long NudgeOffers { get; private set; }
+
+    public int ChooseHolds(int offered)
+    {
+        HoldOffers++;
+        var held = BestHolds(Stops(), offered);
+        HoldsTaken += held != 0 ? 1 : 0;
+        return held;
+    }
+
+    public int ChooseNudge(int offered)
+    {
+        NudgeOffers++;
+        var online = _value.Mode.IsVl && (BaseReels.ReelData[BaseData.BASEGAMEREELS_COUNT].PredTop[2] & BaseData.SYM_VL & BaseData.SYMBOLS) != 0;
+        return BestNudge(Stops(), offered, online ? _value.Line1Online : 1);
+    }
+
+    /// <summary>The offered reel whose move down one symbol leaves the result of the highest worth (the lowest on a tie).</summary>
+    public int BestNudge(int[] stops, int offered, double line1Weight)
+    {
+        var best = -1;
+        var bestValue = double.NegativeInfinity;
+        Span<int> moved = stackalloc int[stops.Length];
+        for (var reel = 0; reel < stops.Length; reel++)
+        {
+            if ((offered & (1 << reel)) == 0)
+            {
+                continue;
+            }
+
+            stops.CopyTo(moved);
+            moved[reel] = (stops[reel] + _lengths[reel] - 1) % _lengths[reel];
+            var v = _value.Value(moved, line1Weight);
+            if (v > bestValue)
+            {
+                bestValue = v;
+                best = reel;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Of the runs of offered reels from the left, the set to hold (the smaller on a tie).</summary>
+    public int BestHolds(int[] stops, int offered)
+    {
+        var best = 0;
+        var bestValue = double.NegativeInfinity;
+        foreach (var set in LevelPlay.HoldCandidates(offered))
+        {
+            var v = ExpectedWorth(stops, set);
+            if (v > bestValue)
+            {
+                bestValue = v;
+                best = set;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The mean worth over every drawn motion of the reels not in <paramref name="held"/>.</summary>
+    public double ExpectedWorth(int[] stops, int held)
+    {
+        var final = (int[])stops.Clone();
+        var sum = 0.0;
+        long motions = 0;
+
+        void Spin(int reel, int total)
+        {
+            if (reel == stops.Length)
+            {
+                sum += _value.Value(final, _value.Line1BeforeSpin);
+                motions++;
+                return;
+            }
+
+            if ((held & (1 << reel)) != 0)
+            {
+                Spin(reel + 1, total);
+                return;
+            }
+
+            for (var u = 4; u < 12; u++)
+            {
+                var n = _lengths[reel];
+                final[reel] = (((stops[reel] - total - u) % n) + n) % n;
+                Spin(reel + 1, total + u);
+            }
+        }
+
+        Spin(0, 2);
+        return sum / motions;
+    }
+
+    private int[] Stops()
+    {
+        var stops = new int[_lengths.Length];
+        for (var r = 0; r < stops.Length; r++)
+        {
+            stops[r] = BaseReels.ReelData[r].SymPos % _lengths[r];
+        }
+
+        return stops;
+    }
+}

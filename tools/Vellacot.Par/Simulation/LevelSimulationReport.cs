@@ -1,0 +1,46 @@
+using System.Globalization;
+using Vellacot.Par.Play;
+
+namespace Vellacot.Par.Simulation;
+
+/// <summary>A level's games through the real flow, its holds and nudges played by the policy, against the level model.</summary>
+public static class LevelSimulationReport
+{
+    /// <summary>
+    /// Writes the measured figures of one line mode next to the model's: <paramref name="fast"/> is the model of
+    /// fast auto play (the pie pays nothing there), <paramref name="real"/> that of real play.
+    /// </summary>
+    public static void Write(TextWriter o, LevelPlay play, LevelModeFigures fast, LevelModeFigures real, IReadOnlyList<WorkerResult> workers, double wallSeconds)
+    {
+        var batches = workers.SelectMany(w => w.Batches).ToList();
+        var t = new SimTally();
+        batches.ForEach(t.Add);
+        var total = Estimate.Ratio([.. batches.Select(b => ((double)b.Win, (double)b.Stake))]);
+        var paid = (double)t.PaidGames;
+        var exact = fast.TotalReturn.ToDouble();
+        o.WriteLine(Inv($"{fast.Mode.Name} at level {play.Level} (nudges on {LevelPlay.Reels(play.Nudges)}, holds on {LevelPlay.Reels(play.Holds)}): {t.Games:N0} games ({t.PaidGames:N0} paid) through the real game flow, fast auto play, the policy playing"));
+        o.WriteLine(Inv($"  {workers.Count} worker processes, seeds {string.Join(", ", workers.Select(w => w.Seed))}; {wallSeconds:0.0} s wall, {t.Games / wallSeconds:N0} games/s"));
+        o.WriteLine($"  {"figure",-30} {"measured",14} {"99 % interval",14} {"model",14}  verdict");
+        Row(o, "measured total (win / stake)", total.Value, total.HalfWidth, exact, total.Covers(exact) ? "agrees" : "differs");
+        Row(o, "games per paid game", t.Games / paid, double.NaN, fast.GamesPerPaidGame.ToDouble(), "");
+        Row(o, "nudges offered per paid game", workers.Sum(w => w.NudgeOffers) / paid, double.NaN, fast.NudgeOffersPerPaidGame.ToDouble(), "");
+        Row(o, "holds offered per paid game", workers.Sum(w => w.HoldOffers) / paid, double.NaN, fast.HoldOffersPerPaidGame.ToDouble(), "");
+        var offers = workers.Sum(w => w.HoldOffers);
+        if (offers > 0)
+        {
+            Row(o, "offers with something held", workers.Sum(w => w.HoldsTaken) / (double)offers, double.NaN, fast.HoldsTaken.ToDouble(), "");
+        }
+
+        var diff = total.Value - exact;
+        o.WriteLine(Inv($"  measured - model = {diff * 100:+0.000;-0.000} points of return; the model takes every game to start from uniformly spread stops,"));
+        o.WriteLine("  while the flow starts each game where the last one (its nudge, its holds) left the reels.");
+        o.WriteLine("  The pie ends without a spin in fast auto play, so the model here values it at nothing, in the policy too;");
+        o.WriteLine(Inv($"  the level's return in real play (exact --level {play.Level}) is {real.TotalReturn.ToPercent(4)}."));
+        o.WriteLine();
+    }
+
+    private static void Row(TextWriter o, string what, double measured, double half, double model, string verdict) =>
+        o.WriteLine(Inv($"  {what,-30} {measured,14:0.000000000} {(double.IsNaN(half) ? "" : "±" + half.ToString("0.000000000", CultureInfo.InvariantCulture)),14} {model,14:0.000000000}  {verdict}"));
+
+    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
