@@ -18,7 +18,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 {
     private readonly ClipStack _clips = new();
     private readonly Stack<(RaylibRenderTarget Target, PixelRect[] Clips)> _targets = new();
-    private readonly List<RaylibFont> _fonts = [];
+    private readonly FontAtlas _fonts = new();
     private Matrix3x2 _transform = Matrix3x2.Identity;
     private bool _transformApplied;
     private bool _matrixPushed;
@@ -96,9 +96,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
     public IFont LoadFont(string? path, int pixelSize)
     {
-        var font = RaylibFont.Load(path, pixelSize);
-        _fonts.Add(font);
-        return font;
+        return RaylibFont.Load(path, pixelSize, _fonts);
     }
 
     public IRenderTarget CreateRenderTarget(int width, int height)
@@ -155,11 +153,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
     public void BeginFrame(Color clear)
     {
-        foreach (var font in _fonts)
-        {
-            font.ReleaseRetired();
-        }
-
+        _fonts.ReleaseRetired();
         _clips.Clear();
         _targets.Clear();
         _lastTextureId = 0;
@@ -379,12 +373,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
     public void Dispose()
     {
-        foreach (var font in _fonts)
-        {
-            font.Dispose();
-        }
-
-        _fonts.Clear();
+        _fonts.Dispose();
         if (_canvas is { } canvas)
         {
             UnloadRenderTexture(canvas);

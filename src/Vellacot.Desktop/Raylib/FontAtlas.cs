@@ -1,0 +1,260 @@
+using Vellacot.Engine.Diagnostics;
+using static Raylib_cs.Raylib;
+using Ray = Raylib_cs;
+
+namespace Vellacot.Desktop.Raylib;
+
+/// <summary>
+/// Every size of every font file the window draws text with, baked into one texture, so text of different
+/// sizes draws without changing texture between them. A size is baked the first time it is asked for and the
+/// texture is packed again with it; the least recently used sizes go once more than <see cref="MaxFaces"/> are
+/// kept. Each glyph keeps raylib's own room of empty pixels round it, so text looks as raylib's own bake of
+/// that size draws it. The texture a repacking replaces is freed between frames.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    /// <summary>Sizes kept baked at once.</summary>
+    public const int MaxFaces = 24;
+
+    /// <summary>Empty pixels round each glyph (raylib bakes with four), so filtering never reaches a neighbour.</summary>
+    public const int Padding = 4;
+
+    private const int MaxWidth = 4096;
+
+    private readonly Dictionary<(string Path, int Size), Face> _faces = [];
+    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
+    private readonly List<Ray.Texture2D> _retired = [];
+    private Ray.Texture2D _texture;
+    private long _uses;
+
+    /// <summary>The texture all faces draw from (id 0 before the first bake).</summary>
+    public uint TextureId => _texture.Id;
+
+    /// <summary>The font of <paramref name="path"/> at <paramref name="size"/> pixels, baked now if it is new; null when the file cannot be read as a font.</summary>
+    public Ray.Font? Get(string path, int size, ReadOnlySpan<int> codepoints)
+    {
+        if (_faces.TryGetValue((path, size), out var face))
+        {
+            face.LastUse = ++_uses;
+            return face.Font(_texture);
+        }
+
+        var bytes = File(path);
+        if (bytes is null)
+        {
+            return null;
+        }
+
+        var baked = Bake(bytes, size, codepoints);
+        if (baked is null)
+        {
+            return null;
+        }
+
+        if (_faces.Count >= MaxFaces)
+        {
+            var oldest = _faces.MinBy(kv => kv.Value.LastUse);
+            _faces.Remove(oldest.Key);
+            oldest.Value.Free();
+        }
+
+        baked.LastUse = ++_uses;
+        _faces[(path, size)] = baked;
+        Pack();
+        return baked.Font(_texture);
+    }
+
+    /// <summary>Frees textures replaced since the last call. Called between frames, when no draw still refers to them.</summary>
+    public void ReleaseRetired()
+    {
+        foreach (var texture in _retired)
+        {
+            UnloadTexture(texture);
+        }
+
+        _retired.Clear();
+    }
+
+    public void Dispose()
+    {
+        ReleaseRetired();
+        foreach (var face in _faces.Values)
+        {
+            face.Free();
+        }
+
+        _faces.Clear();
+        if (_texture.Id != 0)
+        {
+            UnloadTexture(_texture);
+            _texture = default;
+        }
+    }
+
+    private byte[]? File(string path)
+    {
+        if (!_files.TryGetValue(path, out var bytes))
+        {
+            try
+            {
+                bytes = System.IO.File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Font file {path} could not be read: {e.Message}");
+                bytes = null;
+            }
+
+            _files[path] = bytes;
+        }
+
+        return bytes;
+    }
+
+    private static Face? Bake(byte[] file, int size, ReadOnlySpan<int> codepoints)
+    {
+        Ray.GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = LoadFontData(data, file.Length, size, points, codepoints.Length, Ray.FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            // raylib bakes TrueType glyphs as grey levels (a glyph with nothing to draw, such as a no-break space, has no picture)
+            var image = glyphs[i].Image;
+            if (image.Data is not null && image.Format != Ray.PixelFormat.UncompressedGrayscale)
+            {
+                UnloadFontData(glyphs, codepoints.Length);
+                return null;
+            }
+        }
+
+        var recs = (Ray.Rectangle*)MemAlloc((uint)(sizeof(Ray.Rectangle) * codepoints.Length));
+        return new Face(size, glyphs, recs, codepoints.Length);
+    }
+
+    /// <summary>Packs every face's glyphs on shelves, tallest first, and uploads the new texture.</summary>
+    private void Pack()
+    {
+        var cells = new List<(Face Face, int Glyph, int W, int H)>();
+        foreach (var face in _faces.Values)
+        {
+            for (var i = 0; i < face.Count; i++)
+            {
+                var image = face.Glyphs[i].Image;
+                cells.Add((face, i, image.Width + (2 * Padding), image.Height + (2 * Padding)));
+            }
+        }
+
+        cells.Sort((a, b) => (b.H, b.W, a.Face.Size, a.Glyph).CompareTo((a.H, a.W, b.Face.Size, b.Glyph)));
+        var width = 1024;
+        var height = Shelves(cells, width, place: false);
+        while (height > width && width < MaxWidth)
+        {
+            width *= 2;
+            height = Shelves(cells, width, place: false);
+        }
+
+        // grey 255 everywhere and the glyph's coverage as alpha, as raylib's own font atlas holds it
+        var pixels = new byte[width * Math.Max(1, height) * 2];
+        for (var i = 0; i < pixels.Length; i += 2)
+        {
+            pixels[i] = 255;
+        }
+
+        Shelves(cells, width, place: true);
+        foreach (var (face, glyph, _, _) in cells)
+        {
+            var image = face.Glyphs[glyph].Image;
+            var rec = face.Recs[glyph];
+            var src = (byte*)image.Data;
+            for (var y = 0; src is not null && y < image.Height; y++)
+            {
+                var row = ((((int)rec.Y + y) * width) + (int)rec.X) * 2;
+                for (var x = 0; x < image.Width; x++)
+                {
+                    pixels[row + (x * 2) + 1] = src[(y * image.Width) + x];
+                }
+            }
+        }
+
+        if (_texture.Id != 0)
+        {
+            _retired.Add(_texture);
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var atlas = new Ray.Image
+            {
+                Data = data,
+                Width = width,
+                Height = Math.Max(1, height),
+                Mipmaps = 1,
+                Format = Ray.PixelFormat.UncompressedGrayAlpha,
+            };
+            _texture = LoadTextureFromImage(atlas);
+        }
+
+        SetTextureFilter(_texture, Ray.TextureFilter.Bilinear);
+    }
+
+    /// <summary>The height the cells take on shelves <paramref name="width"/> wide; with <paramref name="place"/>, writes each glyph's rectangle.</summary>
+    private static int Shelves(List<(Face Face, int Glyph, int W, int H)> cells, int width, bool place)
+    {
+        int x = 0, y = 0, shelf = 0;
+        foreach (var (face, glyph, w, h) in cells)
+        {
+            if (x > 0 && x + w > width)
+            {
+                y += shelf;
+                x = 0;
+                shelf = 0;
+            }
+
+            if (place)
+            {
+                var image = face.Glyphs[glyph].Image;
+                face.Recs[glyph] = new Ray.Rectangle(x + Padding, y + Padding, image.Width, image.Height);
+            }
+
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+
+        return y + shelf;
+    }
+
+    /// <summary>One size of one file: raylib's glyphs (with their grey images, kept for repacking) and their places in the atlas.</summary>
+    private sealed class Face(int size, Ray.GlyphInfo* glyphs, Ray.Rectangle* recs, int count)
+    {
+        public int Size { get; } = size;
+        public Ray.GlyphInfo* Glyphs { get; } = glyphs;
+        public Ray.Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public long LastUse { get; set; }
+
+        public Ray.Font Font(Ray.Texture2D texture) => new()
+        {
+            BaseSize = Size,
+            GlyphCount = Count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = Recs,
+            Glyphs = Glyphs,
+        };
+
+        public void Free()
+        {
+            UnloadFontData(Glyphs, Count);
+            MemFree(Recs);
+        }
+    }
+}
