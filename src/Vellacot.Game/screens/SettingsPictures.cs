@@ -7,7 +7,7 @@ using Vellacot.Game.Content.Art;
 namespace Vellacot.Game.Screens;
 
 /// <summary>
-/// The pictures of the volume screen and the rating dialog: drawn once per run on a
+/// The pictures of the volume screen, the alert and the rating dialog: drawn once per run on a
 /// worker thread, uploaded once per engine as one texture each. A picture that could not be drawn is logged and
 /// served blank, so the screen still works.
 /// </summary>
@@ -22,8 +22,12 @@ public static class SettingsPictures
     public const string MenuDown = "MenuDown";
     public const string Marker = "Marker";
     public const string RatingBoard = "RatingBoard";
-    public const string RateUp = "RateUp";
-    public const string RateDown = "RateDown";
+    public const string AlertBoard = "AlertBoard";
+    public const string AlertFocus = "AlertFocus";
+    public const string RatingFocus = "RatingFocus";
+
+    /// <summary>How far a focus ring stands out round its button, in reference units.</summary>
+    public const int FocusEdge = 7;
     public const string PlayPanel = "PlayPanel";
     public const string StepUp = "StepUp";
     public const string StepDown = "StepDown";
@@ -44,6 +48,14 @@ public static class SettingsPictures
     public const int MarkerHeight = 34;
     public const int RatingWidth = 320;
     public const int RatingHeight = 530;
+
+    /// <summary>An answer of the rating dialog: its cap lit, or dark while held, with its caption lettered on it.</summary>
+    public static string RateUp(int answer) => "RateUp" + answer;
+
+    public static string RateDown(int answer) => "RateDown" + answer;
+
+    /// <summary>The alert's red band, where its title is lettered, in pixels of its board.</summary>
+    public static RectF AlertTitleBand => PanelArt.DialogAreas(AlertPanel.BoardWidth, AlertPanel.BoardHeight).Title;
 
     /// <summary>The volumes' figures: an LED window of three cells at each slider's loud end, lit in its knob's colour.</summary>
     public const int ValueWidth = 64;
@@ -144,9 +156,10 @@ public static class SettingsPictures
             (MenuUp, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: false)),
             (MenuDown, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: true)),
             (Marker, () => SettingsArt.Marker(MarkerWidth, MarkerHeight)),
-            (RatingBoard, () => SettingsArt.RatingBoard(RatingWidth, RatingHeight)),
-            (RateUp, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: false)),
-            (RateDown, () => SettingsArt.MenuButton(RatingWidth - 20, 90, pressed: true)),
+            (RatingBoard, () => ScreenArt.LetteredDialog(RatingWidth, RatingHeight, RateThisDialog.Heading)),
+            (AlertBoard, () => PanelArt.Dialog(AlertPanel.BoardWidth, AlertPanel.BoardHeight)),
+            (AlertFocus, () => ScreenArt.FocusRing(AlertPanel.ButtonWidth + (2 * FocusEdge), AlertPanel.ButtonHeight + (2 * FocusEdge), FocusEdge)),
+            (RatingFocus, () => ScreenArt.FocusRing(RatingWidth - 20 + (2 * FocusEdge), 90 + (2 * FocusEdge), FocusEdge)),
             (PlayPanel, () => ScreenArt.LetteredDialog(PanelWidth, PlayPanelHeight, OptionsScene.PlayTitle)),
             (StepUp, () => ButtonArt.Cap(StepWidth, StepHeight, ButtonColor.Blue, lit: true)),
             (StepDown, () => ButtonArt.Cap(StepWidth, StepHeight, ButtonColor.Blue, lit: false)),
@@ -155,6 +168,11 @@ public static class SettingsPictures
             (RecallPanel, () => PanelArt.Dialog(RecallPanelWidth, RecallPanelHeight)),
             (ReelCell, () => SettingsArt.ReelStrip(8, 8)),
         };
+        jobs = [.. jobs, .. RateThisDialog.Captions.SelectMany((caption, i) => new (string, Func<ImageData>)[]
+        {
+            (RateUp(i), () => ButtonArt.Cap(RatingWidth - 20, 90, ButtonColor.Green, lit: true, caption)),
+            (RateDown(i), () => ButtonArt.Cap(RatingWidth - 20, 90, ButtonColor.Green, lit: false, caption)),
+        })];
         var images = new ImageData[jobs.Length];
         Parallel.For(0, jobs.Length, i => images[i] = jobs[i].Draw());
         return jobs.Select((job, i) => (job.Name, Image: images[i])).ToDictionary(p => p.Name, p => p.Image, StringComparer.Ordinal);

@@ -3,13 +3,14 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
+using Vellacot.Game.Content.Art;
 using Vellacot.Game.Scenes;
 
 namespace Vellacot.Game.Screens;
 
 /// <summary>
-/// The engine resource "AlertGUI": a board in the middle of the screen with the alert's title, its text and two
-/// buttons, over a dimmed screen that takes every press, so nothing under the alert can be touched while it is up.
+/// The engine resource "AlertGUI": the cabinet's gold-framed dialog in the middle of the screen with the alert's
+/// title lettered on its red band, its text and two lit push buttons with their captions, over a dimmed screen that takes every press, so nothing under the alert can be touched while it is up.
 /// It places itself under the main camera, so it stays in view wherever the glass has slid the view.
 /// </summary>
 public static class AlertPanel
@@ -23,13 +24,16 @@ public static class AlertPanel
 
     private const float BoardW = 640f;
     private const float BoardH = 380f;
-    private const float ButtonW = 220f;
-    private const float ButtonH = 66f;
+    public const int ButtonWidth = 220;
+    public const int ButtonHeight = 66;
+    private const float ButtonW = ButtonWidth;
+    private const float ButtonH = ButtonHeight;
     private const float ButtonY = (BoardH / 2f) - 62f;
 
-    private static readonly Color Gold = Color.FromRgb(0xF7C842);
-    private static readonly Color Board = Color.FromRgb(0x1C0E2A);
-    private static readonly Color ButtonFace = Color.FromRgb(0x4A2466);
+    /// <summary>The board's size, in reference units (and pixels of its picture).</summary>
+    public const int BoardWidth = (int)BoardW;
+
+    public const int BoardHeight = (int)BoardH;
 
     /// <summary>Registers the resource with the engine.</summary>
     public static void Register(ResourceRegistry resources) => resources.Register(Alert.PanelResource, Build);
@@ -47,16 +51,15 @@ public static class AlertPanel
         shade.renderQueue = Layer;
         go.AddComponent<UIButton>(); // the press-taker: a press anywhere off the buttons does nothing
 
-        var board = PanelContent.Child(go.transform, "Board", 0f, 0f).AddComponent<UIRectangle>();
+        var board = PanelContent.Child(go.transform, "Board", 0f, 0f).AddComponent<UISprite>();
+        board.texture = SettingsPictures.Get(SettingsPictures.AlertBoard);
         board.SetRect(BoardW, BoardH, new Vector2(0.5f, 0.5f));
-        board.color = Board;
-        board.outlineWidth = 4f;
-        board.outlineColor = Gold;
         board.renderQueue = Layer;
         board.depth = 1;
 
         var gui = go.AddComponent<AlertGUI>();
-        gui.LabelTitle = Text(go.transform, "Title", -BoardH / 2f + 50f, 34, Gold, BoardW - 40f, 50f);
+        var band = SettingsPictures.AlertTitleBand;
+        gui.LabelTitle = CapButtons.Heading(go.transform, "Title", 0f, band.Y + (band.H / 2f) - (BoardH / 2f), band.W, band.H, Layer);
         gui.LabelDesc = Text(go.transform, "Description", -12f, 21, Color.White, BoardW - 48f, 150f);
         gui.LabelButton1 = AddButton(go.transform, Button1Name, -BoardW / 4f, gui.Button1);
         gui.LabelButton2 = AddButton(go.transform, Button2Name, BoardW / 4f, gui.Button2);
@@ -69,15 +72,15 @@ public static class AlertPanel
         return go;
     }
 
-    /// <summary>A white plate a little larger than a button, behind the one with the focus, so a white ring shows round it.</summary>
+    /// <summary>A glowing white ring a little larger than a button, round the one with the focus.</summary>
     public static GameObject FocusRing(Transform parent)
     {
         var ring = PanelContent.Child(parent, FocusRingName, 0f, ButtonY);
-        var plate = ring.AddComponent<UIRectangle>();
-        plate.SetRect(ButtonW + 14f, ButtonH + 14f, new Vector2(0.5f, 0.5f));
-        plate.color = Color.White;
-        plate.renderQueue = Layer;
-        plate.depth = 1; // over the board, which it follows, and under the buttons' faces
+        var picture = ring.AddComponent<UISprite>();
+        picture.texture = SettingsPictures.Get(SettingsPictures.AlertFocus);
+        picture.SetRect(ButtonW + (2 * SettingsPictures.FocusEdge), ButtonH + (2 * SettingsPictures.FocusEdge), new Vector2(0.5f, 0.5f));
+        picture.renderQueue = Layer;
+        picture.depth = 1; // over the board, which it follows, and under the buttons' faces
         return ring;
     }
 
@@ -93,5 +96,5 @@ public static class AlertPanel
     }
 
     private static UILabel AddButton(Transform parent, string name, float x, Action tapped) =>
-        PanelContent.CaptionButton(parent, name, x, ButtonY, ButtonW, ButtonH, 26, Layer, tapped);
+        CapButtons.Add(parent, name, x, ButtonY, ButtonW, ButtonH, ButtonColor.Yellow, Layer, tapped);
 }

@@ -10,7 +10,8 @@ namespace Vellacot.Game.Screens;
 /// <summary>
 /// The rating dialog, drawn in the GUI pass in front of every other GUI: a heading, a text and three answers
 /// that only record the player's choice. Everything is placed from the board's rectangle,
-/// <see cref="DialogboxTex"/>, in reference units.
+/// <see cref="DialogboxTex"/>, in reference units. A board that carries the heading lettered on it, and answers
+/// whose caps carry their captions (<see cref="answers"/>), are drawn without the font's words over them.
 /// </summary>
 public sealed class RateThisDialog : Component
 {
@@ -27,7 +28,12 @@ public sealed class RateThisDialog : Component
     /// <summary>Width of the texts, in reference units.</summary>
     public int Width = 320;
 
-    public string HeadingText = "Enjoying Vellacot?";
+    public const string Heading = "Enjoying Vellacot?";
+
+    public string HeadingText = Heading;
+
+    /// <summary>The heading is lettered on the board: the font does not write it again.</summary>
+    public bool HeadingOnBoard;
 
     public string BodyText = "If so please rate this game with 5 stars on the App Store so we can keep the updates coming.";
 
@@ -35,14 +41,18 @@ public sealed class RateThisDialog : Component
     public GUIStyle body = new("body");
     public GUIStyle button = new("button");
 
+    /// <summary>Each answer's own cap with its caption lettered on it, in the order of the answers; empty: <see cref="button"/> with the caption written.</summary>
+    public GUIStyle[] answers = [];
+
     /// <summary>The frame laid behind the answer with the focus.</summary>
     public GUIStyle focus = FocusFrame();
 
     /// <summary>The answer the keyboard's Enter gives: "Remind me later" at first.</summary>
     public int Focus = Later;
 
-    private const float FocusEdge = 5f;
-    private static readonly string[] Captions = [RateCaption, NeverCaption, LaterCaption];
+    private const float FocusEdge = SettingsPictures.FocusEdge;
+    /// <summary>The answers' captions, in the order they stand.</summary>
+    public static readonly IReadOnlyList<string> Captions = [RateCaption, NeverCaption, LaterCaption];
     private Key? _keyDown;
 
     private string? _wrappedFrom;
@@ -76,7 +86,7 @@ public sealed class RateThisDialog : Component
 
         var step = (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.Tab) ? 1 : 0)
             - (input.IsKeyPressed(Key.Up) || input.IsKeyPressed(Key.Left) ? 1 : 0);
-        Focus = (((Focus + step) % Captions.Length) + Captions.Length) % Captions.Length;
+        Focus = (((Focus + step) % Captions.Count) + Captions.Count) % Captions.Count;
         foreach (var key in (ReadOnlySpan<Key>)[Key.Enter, Key.Space, Key.Escape])
         {
             if (input.IsKeyPressed(key))
@@ -96,10 +106,14 @@ public sealed class RateThisDialog : Component
         var x = DialogboxTex.gRect.X;
         var y = DialogboxTex.gRect.Y;
         DialogboxTex.Draw();
-        GUI.Label(new RectF(x, y + 20f, Width, 90f), HeadingText, heading);
+        if (!HeadingOnBoard)
+        {
+            GUI.Label(new RectF(x, y + 20f, Width, 90f), HeadingText, heading);
+        }
+
         GUI.Label(new RectF(x, y + 120f, Width, 140f), WrappedBody(renderer), body);
 
-        for (var i = 0; i < Captions.Length; i++)
+        for (var i = 0; i < Captions.Count; i++)
         {
             var place = new RectF(x + 10f, y + 210f + (i * 105f), Width - 20f, 90f);
             if (i == Focus)
@@ -107,7 +121,8 @@ public sealed class RateThisDialog : Component
                 GUI.Box(place.Inflate(FocusEdge), "", focus);
             }
 
-            if (GUI.Button(place, Captions[i], button))
+            var pressed = i < answers.Length ? GUI.Button(place, "", answers[i]) : GUI.Button(place, Captions[i], button);
+            if (pressed)
             {
                 Answer(i);
             }

@@ -12,14 +12,24 @@ namespace Vellacot.Game.Screens;
 /// <summary>
 /// The engine resource "RateThisDialog": the dialog in the middle of the screen over a dimmed screen that takes
 /// every press, so nothing under the dialog is touched while it is up (its own buttons are GUI controls, which
-/// read the pointer apart from the widgets).
+/// read the pointer apart from the widgets). The board carries the heading in the marquee's lettering and each
+/// answer is a lit cap with its caption lettered on it.
 /// </summary>
 public static class RateThisPanel
 {
     /// <summary>Above everything the game scene draws.</summary>
     public const int Layer = DrawLayers.Widgets + 1100;
 
-    private static readonly Color Gold = Color.FromRgb(0xF7C842);
+    // an answer's cap with its caption lettered on it: lit, and dark while held
+    private static GUIStyle Answer(int i)
+    {
+        var style = new GUIStyle("answer" + i);
+        var up = SettingsPictures.Get(SettingsPictures.RateUp(i));
+        style.normal.background = up;
+        style.hover.background = up;
+        style.active.background = SettingsPictures.Get(SettingsPictures.RateDown(i));
+        return style;
+    }
 
     public static void Register(ResourceRegistry resources) => resources.Register(RateThis.DialogResource, Build);
 
@@ -43,19 +53,12 @@ public static class RateThisPanel
             tex = SettingsPictures.Get(SettingsPictures.RatingBoard),
             gRect = new RectF((Gen.NHR - w) / 2f, (Gen.NVR - h) / 2f, w, h),
         };
-        dialog.heading = new GUIStyle("heading") { alignment = TextAnchor.MiddleCenter, fontSize = 28f, font = PanelContent.Font(28) };
-        dialog.heading.normal.textColor = Gold;
+        dialog.HeadingOnBoard = true;
         dialog.body = new GUIStyle("body") { alignment = TextAnchor.UpperCenter, fontSize = 19f, font = PanelContent.Font(19), padding = 14f };
         dialog.body.normal.textColor = Color.White;
-        var button = new GUIStyle("button") { alignment = TextAnchor.MiddleCenter, fontSize = 26f, font = PanelContent.Font(26) };
-        var up = SettingsPictures.Get(SettingsPictures.RateUp);
-        button.normal.background = up;
-        button.normal.textColor = Color.FromRgb(0x0A2A10);
-        button.hover.background = up;
-        button.hover.textColor = Color.Black;
-        button.active.background = SettingsPictures.Get(SettingsPictures.RateDown);
-        button.active.textColor = Color.FromRgb(0x9AE0A8);
-        dialog.button = button;
+        dialog.focus = new GUIStyle("focus");
+        dialog.focus.normal.background = SettingsPictures.Get(SettingsPictures.RatingFocus);
+        dialog.answers = [.. Enumerable.Range(0, RateThisDialog.Captions.Count).Select(Answer)];
         return go;
     }
 }

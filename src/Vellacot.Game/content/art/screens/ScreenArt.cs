@@ -26,12 +26,25 @@ public static class ScreenArt
             ShadowOffset = cap * 0.1f,
         };
 
-    /// <summary>Letters a heading across <paramref name="band"/>, centred, narrowed to fit.</summary>
+    /// <summary>
+    /// Letters a heading across <paramref name="band"/>, centred, narrowed to fit; a heading that would shrink to
+    /// less than half its height on one line is broken over two, when the band is deep enough for them.
+    /// </summary>
     public static void DrawHeading(Canvas c, string text, RectF band, float capFraction = 0.62f)
     {
         var cy = band.Y + (band.H / 2f);
         var cap = band.H * capFraction;
-        TextArt.DrawCentered(c, text, band.X + (band.W / 2f), cy, cap, Heading(cy, cap), band.W * 0.92f);
+        var width = band.W * 0.92f;
+        var style = Heading(cy, cap);
+        var narrowed = cap * MathF.Min(1f, width / VectorFont.Measure(text, cap, style.Weight, style.Tracking));
+        var twoLines = band.H * 0.3f;
+        if (narrowed < cap / 2f && twoLines > narrowed && text.Contains(' ', StringComparison.Ordinal))
+        {
+            TextArt.DrawWrapped(c, text, new RectF(band.X + ((band.W - width) / 2f), band.Y, width, band.H), twoLines, Heading(cy, twoLines));
+            return;
+        }
+
+        TextArt.DrawCentered(c, text, band.X + (band.W / 2f), cy, cap, style, width);
     }
 
     /// <summary>A heading alone on a transparent picture, for a screen that lays it over its own back.</summary>
@@ -135,5 +148,44 @@ public static class ScreenArt
         var strip = height * 0.27f;
         var inset = MathF.Max(4f, height * 0.07f);
         return new RectF(inset, strip, width - (2 * inset), height - strip - inset);
+    }
+
+    /// <summary>
+    /// A cell of a table as a cabinet window: smoked glass in a thin chrome rim, or, with <paramref name="glow"/>,
+    /// glass lit from behind in that colour (a highlighted row). Square-cornered, so it stretches cleanly.
+    /// </summary>
+    public static ImageData TableCell(int width, int height, Color? glow)
+    {
+        var c = new Canvas(width, height);
+        var rim = MathF.Max(2f, height * 0.07f);
+        c.Fill(new VectorPath().AddRect(0, 0, width, height), Chrome(0, height));
+        var glass = new VectorPath().AddRect(rim, rim, width - (2 * rim), height - (2 * rim));
+        if (glow is { } hue)
+        {
+            c.Fill(glass, new LinearGradient(0, rim, 0, height - rim, hue.Lerp(Color.White, 0.25f), hue.Scale(0.7f), hue.Scale(0.35f)));
+        }
+        else
+        {
+            c.Fill(glass, new LinearGradient(0, rim, 0, height - rim, Rgb(0x0A0612), Rgb(0x1A0E2A), Rgb(0x050308)));
+        }
+
+        c.Stroke(glass, 1f, Rgb(0x000000), 0.8f);
+        c.Fill(new VectorPath().AddRect(rim, rim, width - (2 * rim), (height - (2 * rim)) * 0.42f), Color.White, glow is null ? 0.06f : 0.18f);
+        return c.ToImage();
+    }
+
+    /// <summary>
+    /// The ring round the button with the keyboard's focus: a white band with a soft glow, its corners rounded as
+    /// a cap's, on a transparent picture <paramref name="edge"/> pixels wider than the cap all round.
+    /// </summary>
+    public static ImageData FocusRing(int width, int height, float edge)
+    {
+        var c = new Canvas(width, height);
+        var capH = height - (2 * edge);
+        var r = (capH * 0.22f) + edge;
+        var band = new VectorPath().AddRoundRect(edge * 0.5f, edge * 0.5f, width - edge, height - edge, r);
+        c.Glow(c.StrokeMask(band, edge * 0.7f), Color.White, edge * 0.5f, 0.8f);
+        c.Stroke(band, edge * 0.7f, Color.White);
+        return c.ToImage();
     }
 }

@@ -5,9 +5,9 @@ using static Vellacot.Game.Content.Art.ArtKit;
 namespace Vellacot.Game.Content.Art;
 
 /// <summary>
-/// Pictures of the volume screen and the rating dialog, in the cabinet's colours: the screen's backdrop, the
+/// Pictures of the volume screen, in the cabinet's colours: the screen's backdrop, the
 /// music and effects icons, the slider groove and knobs, the menu button, the
-/// pressed-button marker, the small cog that opens the screen from the game, and the dialog board.
+/// pressed-button marker, and the small cog that opens the screen from the game.
 /// </summary>
 public static class SettingsArt
 {
@@ -87,9 +87,6 @@ public static class SettingsArt
         c.Fill(cog, Color.White);
         return c.ToImage();
     }
-
-    /// <summary>The rating dialog's board: the gold-framed dialog with its red band behind the heading.</summary>
-    public static ImageData RatingBoard(int width, int height) => PanelArt.Dialog(width, height);
 
     // A cog wheel: square teeth round a rim, with a hole in the middle.
     private static VectorPath Cog(float cx, float cy, float r, int teeth)
