@@ -1,11 +1,11 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Input;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
+using Vellacot.Game.Content.Art;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Online;
@@ -14,8 +14,10 @@ using Vellacot.Game.Screens;
 namespace Vellacot.Game.Scenes;
 
 /// <summary>
-/// Builds "HighScoresScene": the table of ten rows on a gold-edged board, the buttons along the foot, the globe
-/// sign, and the on-screen keyboard that rises from below the screen for a name.
+/// Builds "HighScoresScene" in the cabinet's dress: the title in the marquee's lettering, the table of ten rows
+/// of glass windows (rank and score in LED figures) on a gold-framed board, the lit push buttons along the foot
+/// (dark while they take nothing), the globe sign, and the on-screen keyboard of white caps that rises from below
+/// the screen for a name.
 /// </summary>
 public static class HighScoresSceneBuilder
 {
@@ -50,11 +52,7 @@ public static class HighScoresSceneBuilder
     private const float KeyPitch = 82f;
     private const int GlobeSize = 64;
 
-    private static readonly Color Background = Color.FromRgb(0x12091A);
-    private static readonly Color Board = Color.FromRgb(0x1C0E2A);
     private static readonly Color Gold = Color.FromRgb(0xF7C842);
-    private static readonly Color ButtonFace = Color.FromRgb(0x4A2466);
-    private static readonly ConditionalWeakTable<GameEngine, UIAtlas> Atlases = [];
 
     /// <summary>Registers the scene and the row resource with the engine.</summary>
     public static void Register(GameEngine engine)
@@ -62,39 +60,23 @@ public static class HighScoresSceneBuilder
         engine.Scenes.Register(SceneName, _ => Build());
         engine.Scenes.Register(TestSceneName, _ => BuildTestScene());
         engine.Resources.Register(RowResource, () => BuildRow(null));
+        _ = ScoresPictures.WarmUp();
     }
-
-    /// <summary>The row boxes: "ScoreBox", "HighlightHighest" and "HighlightPleaseWait", drawn once per engine.</summary>
-    public static UIAtlas Atlas(GameEngine engine) => Atlases.GetValue(engine, e =>
-    {
-        const int W = 128, H = 32;
-        var image = new ImageData(W, H * 3);
-        PaintBox(image, 0, Color.FromRgb(0x2A1640), Color.FromRgb(0x170A24), Color.FromRgb(0x5A3A78));
-        PaintBox(image, H, Color.FromRgb(0xB0204A), Color.FromRgb(0x5A0820), Gold);
-        PaintBox(image, 2 * H, Color.FromRgb(0x1E5A8A), Color.FromRgb(0x0A2440), Color.FromRgb(0x7AC8FF));
-        var atlas = new UIAtlas(e.Renderer.CreateTexture(image), "HighScores");
-        atlas.Add(HighScoresPanel.ScoreBox, new RectF(0, 0, W, H));
-        atlas.Add(HighScoresPanel.HighlightHighest, new RectF(0, H, W, H));
-        atlas.Add(HighScoresPanel.HighlightPleaseWait, new RectF(0, 2 * H, W, H));
-        return atlas;
-    });
 
     /// <summary>Builds the scene's objects in the current engine.</summary>
     public static void Build()
     {
         var anchor = UiRootSection.Build();
-        Rect(anchor, "Background", GameLayout.Width / 2f, GameLayout.Height / 2f, GameLayout.Width, GameLayout.Height, Background, 0, Layer - 1);
-        var title = Text(anchor, "Title", GameLayout.Width / 2f, 52f, 48, Gold, 600f);
+        var pictures = ScoresPictures.Atlas(GameEngine.Current);
+        Picture(anchor, "Background", GameLayout.Width / 2f, GameLayout.Height / 2f, GameLayout.Width, GameLayout.Height, pictures, ScoresPictures.Back, 0, Layer - 1);
+        var title = CapButtons.Heading(anchor, "Title", GameLayout.Width / 2f, 52f, 380f, 76f, Layer);
         title.text = "HIGH SCORES";
 
         var contents = new GameObject(FrameContentsName, anchor);
         var frameGo = new GameObject(FrameName, contents.transform);
         frameGo.transform.localPosition = new Vector3(GameLayout.Width / 2f, TableTop - 16f, 0f);
-        var frame = frameGo.AddComponent<UIRectangle>();
-        frame.SetRect(720f, (RowHeight * 10f) + 24f, new Vector2(0.5f, 0f));
-        frame.color = Board;
-        frame.outlineWidth = 4f;
-        frame.outlineColor = Gold;
+        var frame = PanelContent.Sprite(frameGo, pictures, ScoresPictures.Board, ScoresPictures.BoardSize.W, ScoresPictures.BoardSize.H, 0);
+        frame.pivot = new Vector2(0.5f, 0f);
         frame.renderQueue = Layer;
 
         var status = Text(contents.transform, StatusName, GameLayout.Width / 2f, TableTop - 36f, 22, Color.FromRgb(0xFF8A7A), 900f);
@@ -128,11 +110,11 @@ public static class HighScoresSceneBuilder
         panel.SFX_PressedMenu = PanelContent.Clip(GameSounds.SFX_PressedMenu);
 
         const float footY = 712f;
-        var menu = AddButton(anchor, MenuButton, "MENU", 152f, footY, panel.OnButtonMenu);
-        var local = AddButton(anchor, LocalButton, "LOCAL", 392f, footY, panel.OnLocalPressed);
-        var world = AddButton(anchor, GlobalButton, "WORLD", 632f, footY, panel.OnGlobalPressed);
-        var next = AddButton(anchor, NextButton, "NEXT", 872f, footY, panel.OnNextPressed);
-        var info = AddButton(anchor, InfoButton, "INFO", 944f, 52f, panel.mNubixInfo, 112f, 52f);
+        var menu = AddButton(anchor, MenuButton, "MENU", 152f, footY, panel.OnButtonMenu, ButtonColor.Green);
+        var local = AddButton(anchor, LocalButton, "LOCAL", 392f, footY, panel.OnLocalPressed, ButtonColor.Yellow);
+        var world = AddButton(anchor, GlobalButton, "WORLD", 632f, footY, panel.OnGlobalPressed, ButtonColor.Blue);
+        var next = AddButton(anchor, NextButton, "NEXT", 872f, footY, panel.OnNextPressed, ButtonColor.Orange);
+        var info = AddButton(anchor, InfoButton, "INFO", 944f, 52f, panel.mNubixInfo, ButtonColor.Purple, 112f, 52f);
         panel.TableButtons = [menu, local, world, next, info];
 
         // the keys work the tables; while a name is typed the letters are the name's and Escape does nothing
@@ -144,8 +126,8 @@ public static class HighScoresSceneBuilder
             .Bind(info, Key.I)
             .When = () => panel.state == HighScores.State.IDLE;
         Text(anchor, "KeysHint", GameLayout.Width / 2f, 756f, 16, Color.FromRgb(0xB8A8D8), 900f).text = KeysText;
-        AddButton(gameCentre.transform, LeaderboardButton, "LEADERBOARD", 152f, 52f, panel.OnGameCenterPressed);
-        AddButton(gameCentre.transform, RankButton, "RANK", 872f, 52f, panel.OnRankPressed);
+        AddButton(gameCentre.transform, LeaderboardButton, "LEADERBOARD", 152f, 52f, panel.OnGameCenterPressed, ButtonColor.Purple);
+        AddButton(gameCentre.transform, RankButton, "RANK", 872f, 52f, panel.OnRankPressed, ButtonColor.Purple);
         holder.SetActive(true);
     }
 
@@ -153,7 +135,8 @@ public static class HighScoresSceneBuilder
     public static void BuildTestScene()
     {
         var anchor = UiRootSection.Build();
-        Rect(anchor, "Background", GameLayout.Width / 2f, GameLayout.Height / 2f, GameLayout.Width, GameLayout.Height, Background, 0, Layer - 1);
+        Picture(anchor, "Background", GameLayout.Width / 2f, GameLayout.Height / 2f, GameLayout.Width, GameLayout.Height, ScoresPictures.Atlas(GameEngine.Current),
+            ScoresPictures.Back, 0, Layer - 1);
         var test = new GameObject("HighScoresTest", anchor);
         test.SetActive(false);
         var scene = test.AddComponent<HighScoresTestScene>();
@@ -162,8 +145,8 @@ public static class HighScoresSceneBuilder
         scene.ScoreLabel = Text(anchor, "Score", (GameLayout.Width / 2f) + 120f, 280f, 30, Gold, 220f);
         Text(anchor, "ExtraCaption", (GameLayout.Width / 2f) - 120f, 340f, 30, Color.White, 220f).text = "EXTRA";
         scene.ExtraLabel = Text(anchor, "Extra", (GameLayout.Width / 2f) + 120f, 340f, 30, Gold, 220f);
-        AddButton(anchor, ShowButton, "TABLES", (GameLayout.Width / 2f) - 140f, 520f, scene.OnShowHighScores);
-        AddButton(anchor, SubmitButton, "SUBMIT", (GameLayout.Width / 2f) + 140f, 520f, scene.OnSubmitScore);
+        AddButton(anchor, ShowButton, "TABLES", (GameLayout.Width / 2f) - 140f, 520f, scene.OnShowHighScores, ButtonColor.Green);
+        AddButton(anchor, SubmitButton, "SUBMIT", (GameLayout.Width / 2f) + 140f, 520f, scene.OnSubmitScore, ButtonColor.Yellow);
         test.SetActive(true);
     }
 
@@ -172,27 +155,45 @@ public static class HighScoresSceneBuilder
     {
         var row = new GameObject("Row", parent);
         var item = row.AddComponent<ScoreRowItem>();
-        var atlas = Atlas(GameEngine.Current);
-        (item.PositionSprite, item.PositionLabel) = Cell(row.transform, "Position", -286f, 92f, atlas, TextAnchor.MiddleCenter);
-        (item.NameSprite, item.NameLabel) = Cell(row.transform, "Name", -36f, 392f, atlas, TextAnchor.MiddleLeft);
-        (item.ScoreSprite, item.ScoreLabel) = Cell(row.transform, "Score", 254f, 172f, atlas, TextAnchor.MiddleCenter);
+        var engine = GameEngine.Current;
+        var widths = ScoresPictures.CellWidths;
+        (item.PositionSprite, item.PositionLabel) = Cell(row.transform, "Position", -286f, widths[0], ScoresPictures.Cells(engine, widths[0]), TextAnchor.MiddleCenter, led: 2);
+        (item.NameSprite, item.NameLabel) = Cell(row.transform, "Name", -36f, widths[1], ScoresPictures.Cells(engine, widths[1]), TextAnchor.MiddleLeft);
+        (item.ScoreSprite, item.ScoreLabel) = Cell(row.transform, "Score", 254f, widths[2], ScoresPictures.Cells(engine, widths[2]), TextAnchor.MiddleCenter, led: 8);
         return row;
     }
 
-    private static (UISprite, UILabel) Cell(Transform row, string name, float x, float w, UIAtlas atlas, TextAnchor align)
+    // A cell: its glass window and its label; with led cells the label keeps the figure and the cabinet's LED characters draw it.
+    private static (UISprite, UILabel) Cell(Transform row, string name, float x, float w, UIAtlas cells, TextAnchor align, int led = 0)
     {
         var go = PanelContent.Child(row, name + "Box", x, 0f);
         var box = go.AddComponent<UISprite>();
-        box.atlas = atlas;
+        box.atlas = cells;
         box.spriteName = HighScoresPanel.ScoreBox;
-        box.SetRect(w, RowHeight - 6f, new Vector2(0.5f, 0.5f));
+        box.SetRect(w, ScoresPictures.CellHeight, new Vector2(0.5f, 0.5f));
         box.renderQueue = Layer;
         box.depth = 2;
-        var label = PanelContent.Label(PanelContent.Child(row, name + "Label", x, 0f), 26, HighScoresPanel.GlobalColor, 3);
+        var labelGo = PanelContent.Child(row, name + "Label", x, 0f);
+        var label = PanelContent.Label(labelGo, 26, HighScoresPanel.GlobalColor, 3);
         label.renderQueue = Layer;
         label.SetRect(w - 20f, RowHeight - 10f);
         label.alignment = align;
         label.shrinkToFit = true;
+        if (led > 0)
+        {
+            label.enabled = false;
+            var digits = labelGo.AddComponent<LedDigits>();
+            digits.Source = label;
+            digits.Atlas = PanelSheet.Atlas(GameEngine.Current);
+            digits.Cells = led;
+            digits.Area = MeterArt.DigitArea((int)w, ScoresPictures.CellHeight).Offset(-w / 2f, -ScoresPictures.CellHeight / 2f);
+            digits.Depth = 3;
+            digits.RenderQueue = Layer;
+            var colour = labelGo.AddComponent<ScoreDigits>();
+            colour.Source = label;
+            colour.Digits = digits;
+        }
+
         return (box, label);
     }
 
@@ -218,16 +219,16 @@ public static class HighScoresSceneBuilder
     {
         var keyboard = new GameObject(HighScores.KeyboardName, parent);
         keyboard.transform.localPosition = new Vector3(GameLayout.Width / 2f, 392f, 0f);
-        Rect(keyboard.transform, "Case", 0f, 0f, 880f, 540f, Color.FromRgb(0x24123A), 0, Layer + 10, Gold, 4f);
-        var prompt = Text(keyboard.transform, "Prompt", 0f, -234f, 28, Gold, 840f);
-        prompt.renderQueue = Layer + 10;
+        var pictures = ScoresPictures.Atlas(GameEngine.Current);
+        Picture(keyboard.transform, "Case", 0f, 0f, ScoresPictures.CaseSize.W, ScoresPictures.CaseSize.H, pictures, ScoresPictures.Case, 0, Layer + 10);
+        var prompt = CapButtons.Heading(keyboard.transform, "Prompt", 0f, -234f, 460f, 44f, Layer + 10);
         prompt.text = "ENTER YOUR NAME";
         pendingScore = Text(keyboard.transform, "PendingScore", 0f, -198f, 24, Color.FromRgb(0xE8E0FF), 840f);
         pendingScore.renderQueue = Layer + 10;
 
         var name = new GameObject(HighScoresPanel.PlayerNameObject, keyboard.transform);
         name.transform.localPosition = new Vector3(0f, -146f, 0f);
-        Rect(name.transform, "NameBox", 0f, 0f, 520f, 62f, Color.FromRgb(0x08040E), 1, Layer + 10, Color.FromRgb(0x7A5A98), 2f);
+        Picture(name.transform, "NameBox", 0f, 0f, ScoresPictures.NameSize.W, ScoresPictures.NameSize.H, pictures, ScoresPictures.NameWindow, 1, Layer + 10);
         var label = PanelContent.Label(PanelContent.Child(name.transform, "NameText", 0f, 0f), 40, Color.FromRgb(0xFFD23A), 3);
         label.renderQueue = Layer + 10;
         label.SetRect(500f, 56f);
@@ -240,52 +241,42 @@ public static class HighScoresSceneBuilder
             for (var k = 0; k < rows[r].Length; k++)
             {
                 var c = rows[r][k];
-                AddKey(keyboard.transform, "Key " + c, char.ToUpperInvariant(c).ToString(), x0 + (k * KeyPitch), y, KeyW);
+                AddKey(keyboard.transform, pictures, "Key " + c, char.ToUpperInvariant(c).ToString(), x0 + (k * KeyPitch), y, KeyW);
             }
         }
 
         var bottom = -66f + (4 * (KeyH + 12f));
-        AddKey(keyboard.transform, "Key del", "DEL", -300f, bottom, 164f);
-        AddKey(keyboard.transform, "Key space", "SPACE", 0f, bottom, 328f);
-        AddKey(keyboard.transform, HighScores.KeyDone, "DONE", 300f, bottom, 164f);
+        AddKey(keyboard.transform, pictures, "Key del", "DEL", -300f, bottom, 164f);
+        AddKey(keyboard.transform, pictures, "Key space", "SPACE", 0f, bottom, 328f);
+        AddKey(keyboard.transform, pictures, HighScores.KeyDone, "DONE", 300f, bottom, 164f);
     }
 
-    private static void AddKey(Transform parent, string name, string caption, float x, float y, float w)
+    // A key: the cabinet's white cap with its caption lettered on it (the caption's label keeps the text).
+    private static void AddKey(Transform parent, UIAtlas pictures, string name, string caption, float x, float y, float w)
     {
-        var key = PanelContent.Child(parent, name, x, y);
-        Rect(key.transform, null, 0f, 0f, w, KeyH, Color.FromRgb(0xE8E2D4), 2, Layer + 10, Color.FromRgb(0x8A8070), 2f, key);
+        var key = Picture(parent, name, x, y, w, KeyH, pictures, ScoresPictures.Key(caption, (int)w), 2, Layer + 10).gameObject;
         key.AddComponent<HighScoreKey>();
-        var text = PanelContent.Label(PanelContent.Child(key.transform, "Caption", 0f, 0f), 26, Color.FromRgb(0x201428), 4);
-        text.renderQueue = Layer + 10;
-        text.shadow = false;
-        text.SetRect(w - 8f, KeyH - 8f);
-        text.shrinkToFit = true;
+        var text = new GameObject("Caption", key.transform).AddComponent<UILabel>();
+        text.enabled = false;
         text.text = caption;
     }
 
-    private static UIButton AddButton(Transform parent, string name, string caption, float x, float y, Action tapped, float w = 200f, float h = 64f)
+    private static UIButton AddButton(Transform parent, string name, string caption, float x, float y, Action tapped, ButtonColor color, float w = 200f, float h = 64f)
     {
-        var label = PanelContent.CaptionButton(parent, name, x, y, w, h, 28, Layer, tapped);
+        var label = CapButtons.Add(parent, name, x, y, w, h, color, Layer, tapped);
         label.text = caption;
         return label.transform.parent!.gameObject.GetComponent<UIButton>()!;
     }
 
-    private static UIRectangle Rect(Transform parent, string? name, float x, float y, float w, float h, Color color, int depth, int queue,
-        Color? outline = null, float outlineWidth = 3f, GameObject? onto = null)
+    private static UISprite Picture(Transform parent, string name, float x, float y, float w, float h, UIAtlas atlas, string sprite, int depth, int queue)
     {
-        var go = onto ?? PanelContent.Child(parent, name!, x, y);
-        var rect = go.AddComponent<UIRectangle>();
-        rect.SetRect(w, h, new Vector2(0.5f, 0.5f));
-        rect.color = color;
-        rect.depth = depth;
-        rect.renderQueue = queue;
-        if (outline is { } edge)
-        {
-            rect.outlineColor = edge;
-            rect.outlineWidth = outlineWidth;
-        }
-
-        return rect;
+        var picture = PanelContent.Child(parent, name, x, y).AddComponent<UISprite>();
+        picture.atlas = atlas;
+        picture.spriteName = sprite;
+        picture.SetRect(w, h, new Vector2(0.5f, 0.5f));
+        picture.depth = depth;
+        picture.renderQueue = queue;
+        return picture;
     }
 
     private static UILabel Text(Transform parent, string name, float x, float y, int size, Color color, float w)
@@ -295,20 +286,6 @@ public static class HighScoresSceneBuilder
         label.SetRect(w, size + 12f);
         label.shrinkToFit = true;
         return label;
-    }
-
-    private static void PaintBox(ImageData image, int top, Color light, Color dark, Color edge)
-    {
-        for (var y = 0; y < 32; y++)
-        {
-            var t = y / 31f;
-            var fill = new Color(Mix(light.R, dark.R, t), Mix(light.G, dark.G, t), Mix(light.B, dark.B, t));
-            for (var x = 0; x < image.Width; x++)
-            {
-                var border = y < 2 || y > 29 || x < 2 || x >= image.Width - 2;
-                image.SetPixel(x, top + y, border ? edge : fill);
-            }
-        }
     }
 
     // A lit globe: a blue sea with green land under a grid of meridians and parallels, darker towards its edge.
@@ -340,6 +317,4 @@ public static class HighScoresSceneBuilder
             }
         }
     }
-
-    private static byte Mix(byte a, byte b, float t) => (byte)Math.Round(a + ((b - a) * t));
 }

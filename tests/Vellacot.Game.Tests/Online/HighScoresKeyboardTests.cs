@@ -48,7 +48,9 @@ public class HighScoresKeyboardTests
         string[] buttons = [HighScoresSceneBuilder.MenuButton, HighScoresSceneBuilder.LocalButton, HighScoresSceneBuilder.GlobalButton,
             HighScoresSceneBuilder.NextButton, HighScoresSceneBuilder.InfoButton];
         bool[] Enabled() => [.. buttons.Select(b => Engine.Core.GameObject.Find(b)!.GetComponent<Engine.UI.UIButton>()!.isEnabled)];
+        bool[] Lit() => [.. buttons.Select(b => Engine.Core.GameObject.Find(b)!.GetComponent<Game.Screens.DrawnLabel>()!.ShowsLit)];
         Assert.All(Enabled(), Assert.False); // from the first frame
+        Assert.All(Lit(), Assert.False); // and their caps are dark
         rig.Type();
         rig.Host.Type("ab");
 
@@ -68,6 +70,8 @@ public class HighScoresKeyboardTests
         rig.Host.Tap(Key.Enter);
         Assert.True(rig.Host.RunUntil(() => rig.Panel.state == HighScores.State.IDLE, 5f));
         Assert.All(Enabled(), Assert.True);
+        rig.Host.Step();
+        Assert.All(Lit(), Assert.True);
     }
 
     /// <summary>Whatever comes after the entry while the keyboard travels away: nothing more is typed, entered or posted.</summary>
