@@ -73,34 +73,4 @@ internal static class PanelContent
         label.shadow = true;
         return label;
     }
-
-    /// <summary>
-    /// A caption button in the screens' purple and gold: a rectangle face that darkens when pressed, with a
-    /// white caption shrunk to fit. Returns the caption so a screen can relabel it.
-    /// </summary>
-    public static UILabel CaptionButton(Transform parent, string name, float x, float y, float w, float h, int fontSize, int queue, Action tapped)
-    {
-        var go = Child(parent, name, x, y);
-        var face = go.AddComponent<UIRectangle>();
-        face.SetRect(w, h, new Vector2(0.5f, 0.5f));
-        face.color = CaptionButtonFace;
-        face.outlineWidth = 3f;
-        face.outlineColor = CaptionButtonGold;
-        face.renderQueue = queue;
-        face.depth = 2;
-        var button = go.AddComponent<UIButton>();
-        button.tintTarget = face;
-        button.defaultColor = CaptionButtonFace;
-        button.hoverColor = Color.FromRgb(0x6A3490);
-        button.pressedColor = Color.FromRgb(0x2E1440);
-        button.OnClick += tapped;
-        var caption = Label(Child(go.transform, "Caption", 0f, 0f), fontSize, Color.White, 3);
-        caption.renderQueue = queue;
-        caption.SetRect(w - 16f, h - 8f);
-        caption.shrinkToFit = true;
-        return caption;
-    }
-
-    private static readonly Color CaptionButtonFace = Color.FromRgb(0x4A2466);
-    private static readonly Color CaptionButtonGold = Color.FromRgb(0xF7C842);
 }
