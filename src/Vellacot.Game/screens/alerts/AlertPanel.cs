@@ -10,7 +10,8 @@ namespace Vellacot.Game.Screens;
 
 /// <summary>
 /// The engine resource "AlertGUI": the cabinet's gold-framed dialog in the middle of the screen with the alert's
-/// title lettered on its red band, its text and two lit push buttons with their captions, over a dimmed screen that takes every press, so nothing under the alert can be touched while it is up.
+/// title lettered on its red band, its text and two lit push buttons with their captions, over a dimmed screen
+/// that takes every press, so nothing under the alert can be touched while it is up.
 /// It places itself under the main camera, so it stays in view wherever the glass has slid the view.
 /// </summary>
 public static class AlertPanel
@@ -22,18 +23,15 @@ public static class AlertPanel
     /// <summary>Above everything else the game scene draws.</summary>
     public const int Layer = DrawLayers.Widgets + 1000;
 
-    private const float BoardW = 640f;
-    private const float BoardH = 380f;
+    /// <summary>The board's and the buttons' sizes, in reference units (and pixels of their pictures).</summary>
+    public const int BoardWidth = 640;
+    public const int BoardHeight = 380;
     public const int ButtonWidth = 220;
     public const int ButtonHeight = 66;
-    private const float ButtonW = ButtonWidth;
-    private const float ButtonH = ButtonHeight;
+
+    private const float BoardW = BoardWidth;
+    private const float BoardH = BoardHeight;
     private const float ButtonY = (BoardH / 2f) - 62f;
-
-    /// <summary>The board's size, in reference units (and pixels of its picture).</summary>
-    public const int BoardWidth = (int)BoardW;
-
-    public const int BoardHeight = (int)BoardH;
 
     /// <summary>Registers the resource with the engine.</summary>
     public static void Register(ResourceRegistry resources) => resources.Register(Alert.PanelResource, Build);
@@ -78,7 +76,7 @@ public static class AlertPanel
         var ring = PanelContent.Child(parent, FocusRingName, 0f, ButtonY);
         var picture = ring.AddComponent<UISprite>();
         picture.texture = SettingsPictures.Get(SettingsPictures.AlertFocus);
-        picture.SetRect(ButtonW + (2 * SettingsPictures.FocusEdge), ButtonH + (2 * SettingsPictures.FocusEdge), new Vector2(0.5f, 0.5f));
+        picture.SetRect(ButtonWidth + (2 * SettingsPictures.FocusEdge), ButtonHeight + (2 * SettingsPictures.FocusEdge), new Vector2(0.5f, 0.5f));
         picture.renderQueue = Layer;
         picture.depth = 1; // over the board, which it follows, and under the buttons' faces
         return ring;
@@ -96,5 +94,5 @@ public static class AlertPanel
     }
 
     private static UILabel AddButton(Transform parent, string name, float x, Action tapped) =>
-        CapButtons.Add(parent, name, x, ButtonY, ButtonW, ButtonH, ButtonColor.Yellow, Layer, tapped);
+        CapButtons.Add(parent, name, x, ButtonY, ButtonWidth, ButtonHeight, ButtonColor.Yellow, Layer, tapped);
 }
