@@ -51,10 +51,11 @@ public static class OptionsSceneBuilder
         screen.Position = PanelPosition;
         screen.SFX_Play = PanelContent.Clip(GameSounds.SFX_Play);
         screen.stepskin = CapSkin("OptionsStep", SettingsPictures.StepUp, SettingsPictures.StepDown, 18);
-        screen.wideskin = CapSkin("OptionsWide", SettingsPictures.WideUp, SettingsPictures.WideDown, 26);
+        screen.wideskin = CapSkin("OptionsWide", SettingsPictures.LastGamesUp, SettingsPictures.LastGamesDown, 26);
+        screen.CaptionsOnCaps = true;
         screen.Choices = PlayChoices();
         screen.buttonskinTaken = TakenSkin(screen.buttonskin, SettingsPictures.MenuDown);
-        screen.wideskinTaken = TakenSkin(screen.wideskin, SettingsPictures.WideDown);
+        screen.wideskinTaken = TakenSkin(screen.wideskin, SettingsPictures.LastGamesDown);
         screen.MusicDigits = Digits(SettingsPictures.MusicLed);
         screen.SoundDigits = Digits(SettingsPictures.SoundLed);
     }
@@ -148,7 +149,7 @@ public static class OptionsSceneBuilder
         return skin;
     }
 
-    /// <summary>The menu button's skin: a lit green cap that goes dark while held.</summary>
+    /// <summary>The menu button's skin: a lit green cap, "MENU" lettered on it, that goes dark while held.</summary>
     public static GUISkin ButtonSkin()
     {
         var skin = new GUISkin { name = "OptionsButton" };

@@ -33,6 +33,10 @@ public static class SettingsPictures
     public const string StepDown = "StepDown";
     public const string WideUp = "WideUp";
     public const string WideDown = "WideDown";
+
+    /// <summary>The options' "LAST GAMES", its caption lettered on its cap.</summary>
+    public const string LastGamesUp = "LastGamesUp";
+    public const string LastGamesDown = "LastGamesDown";
     public const string RecallPanel = "RecallPanel";
     public const string ReelCell = "ReelCell";
 
@@ -153,8 +157,10 @@ public static class SettingsPictures
             (Track, () => SettingsArt.SliderTrack(SliderWidth, SliderHeight, KnobSize)),
             (MusicKnob, () => SettingsArt.SliderKnob(KnobSize, Color.FromRgb(0x2A72FF))),
             (SoundKnob, () => SettingsArt.SliderKnob(KnobSize, Color.FromRgb(0xF0202A))),
-            (MenuUp, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: false)),
-            (MenuDown, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: true)),
+            (MenuUp, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: false, OptionsScene.MenuCaption)),
+            (MenuDown, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: true, OptionsScene.MenuCaption)),
+            (LastGamesUp, () => ButtonArt.Cap(WideWidth, WideHeight, ButtonColor.Purple, lit: true, OptionsScene.RecallCaption)),
+            (LastGamesDown, () => ButtonArt.Cap(WideWidth, WideHeight, ButtonColor.Purple, lit: false, OptionsScene.RecallCaption)),
             (Marker, () => SettingsArt.Marker(MarkerWidth, MarkerHeight)),
             (RatingBoard, () => ScreenArt.LetteredDialog(RatingWidth, RatingHeight, RateThisDialog.Heading)),
             (AlertBoard, () => PanelArt.Dialog(AlertPanel.BoardWidth, AlertPanel.BoardHeight)),

@@ -58,6 +58,9 @@ public sealed class OptionsScene : Component
 
     public GuiDigits? SoundDigits;
 
+    /// <summary>"MENU" and "LAST GAMES" are lettered on their caps' pictures: the font does not write them again.</summary>
+    public bool CaptionsOnCaps;
+
     public MyTexture2D Background = new();
 
     /// <summary>The panel's anchor in reference units; the panel is centred across on its x.</summary>
@@ -217,7 +220,7 @@ public sealed class OptionsScene : Component
 
         // once a way out is taken the buttons go dark: a second press does nothing
         GUI.skin = (_leaving ? buttonskinTaken : null) ?? buttonskin!;
-        if (GUI.Button(MenuRect, MenuCaption))
+        if (GUI.Button(MenuRect, CaptionsOnCaps ? "" : MenuCaption))
         {
             Leave(ClearOfCaption((Gen.cursor[0].X - 32f) / Gen.RatioX));
         }
@@ -230,7 +233,7 @@ public sealed class OptionsScene : Component
                 GUI.Box(RecallRect.Inflate(5f), "", ChosenStyle);
             }
 
-            if (GUI.Button(RecallRect, RecallCaption))
+            if (GUI.Button(RecallRect, CaptionsOnCaps ? "" : RecallCaption))
             {
                 OpenRecall();
             }

@@ -61,8 +61,8 @@ public static class SettingsArt
     /// <summary>A slider's chrome knob with a jewel of that colour.</summary>
     public static ImageData SliderKnob(int size, Color jewel) => ControlArt.Knob(size, jewel);
 
-    /// <summary>The wide menu button: a lit green cap, or dark while held down.</summary>
-    public static ImageData MenuButton(int width, int height, bool pressed) => ButtonArt.Cap(width, height, ButtonColor.Green, lit: !pressed);
+    /// <summary>The wide menu button: a lit green cap, or dark while held down, with its caption lettered on it.</summary>
+    public static ImageData MenuButton(int width, int height, bool pressed, string caption) => ButtonArt.Cap(width, height, ButtonColor.Green, lit: !pressed, caption);
 
     /// <summary>The marker left on a pressed button: a gold star with a soft glow.</summary>
     public static ImageData Marker(int width, int height)
