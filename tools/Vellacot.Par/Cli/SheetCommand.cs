@@ -1,7 +1,9 @@
 using System.CommandLine;
 using Vellacot.Engine.Rendering;
+using Vellacot.Game.Online;
 using Vellacot.Par.Exact;
 using Vellacot.Par.Machine;
+using Vellacot.Par.Play;
 using Vellacot.Par.Sheet;
 using Vellacot.Par.Simulation;
 using Vellacot.Par.Walk;
@@ -25,8 +27,14 @@ public static class SheetCommand
             CustomParser = r => OptionValues.Whole<long>(r, atLeast: MinGames),
         };
         var seed = new Option<ulong>("--seed") { Description = "first seed of the walk simulation", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole<ulong>(r) };
+        var levelGames = new Option<long>("--level-games")
+        {
+            Description = $"games of 20 lines at level {Levels.TopLevel} played through the real flow with the level policy, over all cores, to check the top level's model (0 skips it)",
+            DefaultValueFactory = _ => 4_000_000,
+            CustomParser = r => OptionValues.Whole<long>(r, atLeast: 0),
+        };
         var command = new Command("sheet", "writes the par sheet (Markdown) and a PNG chart of the return's convergence");
-        foreach (var o in (Option[])[output, chart, games, seed])
+        foreach (var o in (Option[])[output, chart, games, seed, levelGames])
         {
             command.Options.Add(o);
         }
@@ -48,6 +56,7 @@ public static class SheetCommand
                 par = ExactPar.Compute(machine, LineMode.Game, bar);
             }
 
+            var spreads = WinSpread.Compute(par);
             var walk = new List<WalkFigures>();
             var curves = new List<ChartSeries>();
             var cores = Environment.ProcessorCount;
@@ -74,18 +83,67 @@ public static class SheetCommand
                             $"{mode.Name}: exact {par.Mode(mode.Name).TotalReturn.ToDecimal(4)}",
                             mode.IsVl ? Color.FromRgb(0xF7A93B) : Color.FromRgb(0x4FC3F7),
                             runs[0].Curve,
-                            par.Mode(mode.Name).TotalReturn.ToDouble()));
+                            par.Mode(mode.Name).TotalReturn.ToDouble(),
+                            spreads.First(x => x.Mode == mode).StandardDeviation,
+                            1 - par.Figures.FreeGamesPerGame.ToDouble()));
                     }
 
                     bar.Report((i + 1.0) / LineMode.Game.Count);
                 }
             }
 
+            var model = new LevelModel(par);
+            var levels = new List<LevelFigures>();
+            using (var bar = new ConsoleProgress("levels        "))
+            {
+                for (var l = 0; l <= Levels.TopLevel; l++)
+                {
+                    var level = l;
+                    levels.Add(model.Compute(LevelPlay.At(l), LineMode.Game, piePays: true, new Progress<double>(x => bar.Report((level + x) / (Levels.TopLevel + 1)))));
+                }
+            }
+
+            FlowLevelCheck? check = null;
+            if (parse.GetValue(levelGames) is > 0 and var flowGames)
+            {
+                var top = LevelPlay.At(Levels.TopLevel);
+                var twenty = LineMode.Game.First(x => x.Name == "20 lines");
+                var flowSeeds = Enumerable.Range(0, cores).Select(k => parse.GetValue(seed) + 1000 + (ulong)k).ToList();
+                IReadOnlyList<WorkerResult> results;
+                using (var bar = new ConsoleProgress("level flow    "))
+                {
+                    var each = (flowGames + cores - 1) / cores;
+                    results = WorkerProcesses.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), ["--level", top.Level.ToString(System.Globalization.CultureInfo.InvariantCulture)], bar);
+                }
+
+                var fast = model.Compute(top, [twenty], piePays: false).Modes[0];
+                var batches = results.SelectMany(r => r.Batches).ToList();
+                check = new FlowLevelCheck(
+                    top,
+                    twenty,
+                    batches.Sum(b => b.Games),
+                    Estimate.Ratio([.. batches.Select(b => ((double)b.Win, (double)b.Stake))]),
+                    fast.TotalReturn.ToDouble(),
+                    results.Sum(r => r.HoldsTaken) / (double)Math.Max(1, results.Sum(r => r.HoldOffers)),
+                    fast.HoldsTaken.ToDouble(),
+                    flowSeeds);
+            }
+
+            var extras = new SheetExtras(
+                spreads,
+                MultiplierLaw.Session(machine, par.Figures),
+                MultiplierLaw.Paid(VlMultiplierChain.Seeds(machine.VlSeeds), par.Figures.Line1Hit.ToDouble()),
+                levels,
+                check,
+                Provenance.Of(machine),
+                PotTerms.Read(),
+                $"{Program.Name} sheet --games {n} --seed {parse.GetValue(seed)} --level-games {parse.GetValue(levelGames)}");
+
             try
             {
                 ConvergenceChart.Write(chartPath, "Return of one walk simulation run against the exact total", curves);
                 var relative = Path.GetRelativePath(Path.GetDirectoryName(outPath)!, chartPath);
-                File.WriteAllText(outPath, ParSheet.Write(par, walk, relative));
+                File.WriteAllText(outPath, ParSheet.Write(par, walk, relative, extras));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

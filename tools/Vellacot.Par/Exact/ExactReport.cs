@@ -50,7 +50,7 @@ public static class ExactReport
         o.WriteLine("Features (every line mode)");
         for (var k = 3; k <= 5; k++)
         {
-            o.WriteLine($"  {k} scatters:    {Chance(f.ScatterRun[k])}   average award {f.MeanFreeGames[k - 3].ToDecimal(4)} free games");
+            o.WriteLine($"  {k} scatters:    {Chance(f.ScatterRun[k])}   average direct award {f.MeanFreeGames[k - 3].ToDecimal(4)} free games (the wheel's own, before retriggers)");
         }
 
         for (var k = 3; k <= 5; k++)
@@ -94,7 +94,35 @@ public static class ExactReport
         o.WriteLine($"  free games per trigger {mode.FreeGamesPerTrigger.ToDecimal(10)} (with retriggers, solved)");
         o.WriteLine($"  their value            {mode.FreeGamesValuePerTrigger.ToDecimal(10)} stakes per trigger; return {Return(mode.FreeGamesReturn)}");
         o.WriteLine($"  TOTAL (no pots, no gamble) {Return(mode.TotalReturn)}");
+        o.WriteLine($"  win distribution: total line pay of one spin in bets per line{(mode.Mode.IsVl ? " (line 1 plainly)" : "")}, over the cycle");
+        foreach (var (from, to, label) in Buckets)
+        {
+            var p = BucketChance(mode.Distribution.Histogram, from, to, mode.Distribution.Histogram.Sum());
+            o.WriteLine($"    {label,-14} {p.ToDecimal(12)}{(p == Rational.Zero ? "" : $" (1 in {(Rational.One / p).ToDecimal(2)})")}");
+        }
+
+        var max = Array.FindLastIndex(mode.Distribution.Histogram, c => c > 0);
+        o.WriteLine($"    largest: {max} bets per line, {Chance(new Rational(mode.Distribution.Histogram[max], mode.Distribution.Histogram.Sum()))}");
         o.WriteLine();
+    }
+
+    /// <summary>The ranges of total pay, in bets per line, that the win distributions are shown in.</summary>
+    public static IReadOnlyList<(int From, int To, string Label)> Buckets { get; } =
+    [
+        (0, 0, "0"), (1, 4, "1 to 4"), (5, 9, "5 to 9"), (10, 19, "10 to 19"), (20, 49, "20 to 49"), (50, 99, "50 to 99"),
+        (100, 499, "100 to 499"), (500, 4999, "500 to 4999"), (5000, int.MaxValue, "5000 or more"),
+    ];
+
+    /// <summary>The chance that a spin's total pay lies in <paramref name="from"/> to <paramref name="to"/>, of <paramref name="cycle"/> combinations.</summary>
+    public static Rational BucketChance(long[] histogram, int from, int to, long cycle)
+    {
+        var c = 0L;
+        for (var i = from; i <= Math.Min(to, histogram.Length - 1); i++)
+        {
+            c += histogram[i];
+        }
+
+        return new Rational(c, cycle);
     }
 
     private static string Return(Rational r) => $"{r.ToPercent(10),18}  = {r.ToFraction(24)}";

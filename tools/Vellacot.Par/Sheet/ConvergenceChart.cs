@@ -3,18 +3,25 @@ using Vellacot.Game.Content.Art;
 
 namespace Vellacot.Par.Sheet;
 
-/// <summary>One curve of the chart: the running return after each number of games, and the exact figure it should reach.</summary>
-public sealed record ChartSeries(string Label, Color Color, IReadOnlyList<(long Games, double Return)> Points, double Exact);
+/// <summary>
+/// One curve of the chart: the running return after each number of games, the exact figure it should reach, and
+/// the standard deviation of one game's return with the share of paid games, which set its 99 % funnel.
+/// </summary>
+public sealed record ChartSeries(string Label, Color Color, IReadOnlyList<(long Games, double Return)> Points, double Exact, double StandardDeviation = 0, double PaidShare = 1);
 
 /// <summary>
 /// The return's convergence as a PNG: running return against games played on a logarithmic axis, each curve
-/// with its exact figure as a dashed line. Drawn with the game's own vector canvas and PNG writer.
+/// with its exact figure as a dashed line and the 99 % confidence funnel round it (exact ± 2.576 σ / √paid
+/// games) in thin lines. Drawn with the game's own vector canvas and PNG writer.
 /// </summary>
 public static class ConvergenceChart
 {
     private const int Width = 1200;
     private const int Height = 700;
     private const float Left = 110, Right = 40, Top = 70, Bottom = 90;
+
+    /// <summary>The normal quantile of a two-sided 99 % interval.</summary>
+    private const double FunnelZ = 2.5758293035489;
 
     /// <summary>Draws the chart and writes it to <paramref name="path"/>.</summary>
     public static void Write(string path, string title, IReadOnlyList<ChartSeries> series)
@@ -44,6 +51,40 @@ public static class ConvergenceChart
             canvas.Stroke(new VectorPath().MoveTo(x, Top).LineTo(x, Height - Bottom), 1, grid);
             var label = e switch { < 3 => Math.Pow(10, e).ToString("0", System.Globalization.CultureInfo.InvariantCulture), < 6 => Math.Pow(10, e - 3) + "K", < 9 => Math.Pow(10, e - 6) + "M", _ => Math.Pow(10, e - 9) + "G" };
             Text(canvas, label, x - 16, Height - Bottom + 14, 14, ink);
+        }
+
+        foreach (var s in series.Where(s => s.StandardDeviation > 0))
+        {
+            // The funnel: where a run's return lies 99 times in 100 after so many games, clipped to the plot.
+            foreach (var side in (ReadOnlySpan<int>)[1, -1])
+            {
+                var funnel = new VectorPath();
+                var started = false;
+                for (var i = 0; i <= 200; i++)
+                {
+                    var g = minG * Math.Pow((double)maxG / minG, i / 200.0);
+                    var r = s.Exact + (side * FunnelZ * s.StandardDeviation / Math.Sqrt(g * s.PaidShare));
+                    if (r < lo || r > hi)
+                    {
+                        continue;
+                    }
+
+                    if (!started)
+                    {
+                        funnel.MoveTo(X(g), Y(r));
+                        started = true;
+                    }
+                    else
+                    {
+                        funnel.LineTo(X(g), Y(r));
+                    }
+                }
+
+                if (started)
+                {
+                    canvas.Stroke(funnel.EndFigure(), 1.5f, s.Color, 0.55f);
+                }
+            }
         }
 
         foreach (var s in series)
@@ -79,6 +120,11 @@ public static class ConvergenceChart
             canvas.Stroke(new VectorPath().MoveTo(Width - 430, legendY + 8).LineTo(Width - 390, legendY + 8), 3, s.Color);
             Text(canvas, s.Label, Width - 380, legendY, 16, ink);
             legendY += 30;
+        }
+
+        if (series.Any(s => s.StandardDeviation > 0))
+        {
+            Text(canvas, "THIN LINES: THE 99 % FUNNEL", Width - 380, legendY, 14, ink);
         }
 
         PngWriter.Save(canvas.ToImage(), path);

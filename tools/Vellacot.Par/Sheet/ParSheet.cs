@@ -3,6 +3,7 @@ using System.Text;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
 using Vellacot.Par.Exact;
+using Vellacot.Par.Play;
 using Vellacot.Par.Simulation;
 using Vellacot.Par.Walk;
 
@@ -10,6 +11,20 @@ namespace Vellacot.Par.Sheet;
 
 /// <summary>The walk simulation's measured figures of one line mode.</summary>
 public sealed record WalkFigures(LineMode Mode, long Games, Estimate Total, Estimate VlExtra, IReadOnlyList<ulong> Seeds);
+
+/// <summary>A level's total measured through the real flow with the level model's policy, next to the model (both without the pie, as fast play pays it).</summary>
+public sealed record FlowLevelCheck(LevelPlay Play, LineMode Mode, long Games, Estimate Total, double Model, double HeldShare, double ModelHeldShare, IReadOnlyList<ulong> Seeds);
+
+/// <summary>What the sheet shows beyond the exact figures and the walk simulation.</summary>
+public sealed record SheetExtras(
+    IReadOnlyList<ModeSpread> Spreads,
+    double[] Session,
+    IReadOnlyList<(int Value, double Chance)> PaidMultiplier,
+    IReadOnlyList<LevelFigures> Levels,
+    FlowLevelCheck? FlowCheck,
+    Provenance Provenance,
+    IReadOnlyList<PotTerm>? Pots,
+    string Command);
 
 /// <summary>The par sheet as Markdown: pay table, band counts, each win's odds and weight, the feature tables, and the returns by line mode.</summary>
 public static class ParSheet
@@ -23,7 +38,7 @@ public static class ParSheet
     ];
 
     /// <summary>The sheet's text; <paramref name="chartFile"/> is linked as the convergence chart.</summary>
-    public static string Write(ExactPar par, IReadOnlyList<WalkFigures> walk, string? chartFile)
+    public static string Write(ExactPar par, IReadOnlyList<WalkFigures> walk, string? chartFile, SheetExtras extras)
     {
         var o = new StringBuilder();
         var f = par.Figures;
@@ -52,6 +67,23 @@ public static class ParSheet
             var within = w.VlExtra.Covers(exact);
             o.AppendLine(Inv($"The VL multiplier's figure solves its chain as if successive games were independent; in truth each spin moves the reels on from where they stopped, so successive games are correlated. The walk simulation (the game's rules on the reels' real random walk, {w.Games:N0} games, seeds {string.Join(", ", w.Seeds)}) measures {w.VlExtra.Value * 100:0.000} ± {w.VlExtra.HalfWidth * 100:0.000} % against the chain's {exact * 100:0.000} %: {(within ? $"the difference of {(w.VlExtra.Value - exact) * 100:+0.000;-0.000} points lies within the 99 % interval, so the correlation moves the figure by less than about {w.VlExtra.HalfWidth * 100:0.0} points." : $"a difference of {(w.VlExtra.Value - exact) * 100:+0.000;-0.000} points, outside the 99 % interval, which is the correlation's effect.")}"));
         }
+
+        o.AppendLine();
+        o.AppendLine("The return does not depend on the bet: every line win pays its table value times the bet per line, the pie pays bets per line, and free games are played at the stake that won them, so every figure in stakes is the same for each of the six bets; only the pots (paid by the pot server in money) and the bank's cap of 100 000 000 credits do not scale with it.");
+        o.AppendLine();
+        o.AppendLine("## Spread and largest win by line mode");
+        o.AppendLine();
+        o.AppendLine("The standard deviation is that of the win of one paid game in stakes, the free games it leads to included (every free game distributed as a game again, the wheels' prizes drawn from their tables; in VL line mode an online line-1 win times a multiplier drawn from the chain's law at a payout). The volatility index is 1.645 standard deviations: the half width, per game, of the 90 % band of a session's average win (divide by the square root of the paid games played). The largest line win is that of one spin over the mode's lines, in bets per line.");
+        o.AppendLine();
+        o.AppendLine("| line mode | standard deviation (stakes) | volatility index (90 %) | largest line win (bets per line) | in stakes | its probability | 1 in |");
+        o.AppendLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var sp in extras.Spreads)
+        {
+            o.AppendLine(Inv($"| {sp.Mode.Name} | {sp.StandardDeviation:0.000} | {sp.VolatilityIndex:0.000} | {sp.MaxLineUnits} | {sp.MaxLineUnits / (double)sp.Mode.Cost:0.##} | {sp.MaxLineChance.ToDecimal(12)} | {(Rational.One / sp.MaxLineChance).ToDecimal(0)} |"));
+        }
+
+        o.AppendLine();
+        o.AppendLine(Inv($"Beyond the lines a spin can win the pie's largest prize of {m.PiePrizes.SelectMany(x => x).Max(x => x.Prize)} bets per line and the top-box wheel's largest award of {m.TopGamePrizes.SelectMany(x => x).Where(x => !x.IsPot).Max(x => x.Prize)} free games; in VL line mode line 1's win is multiplied by up to {VlMultiplierChain.Ceiling}, so its largest is {m.PayTable.Max(r => r.WinValue)} x {VlMultiplierChain.Ceiling} bets per line with the VL symbol online at a multiplier of {VlMultiplierChain.Ceiling}."));
 
         o.AppendLine();
         o.AppendLine("## Pay table (bets per line)");
@@ -95,22 +127,15 @@ public static class ParSheet
         }
 
         o.AppendLine();
-        o.AppendLine("## Win distribution, 20 lines (total pay in bets per line)");
+        o.AppendLine("## Win distributions (total line pay of one spin in bets per line)");
         o.AppendLine();
-        o.AppendLine("| total pay | probability | 1 in |");
-        o.AppendLine("|---|---:|---:|");
-        var hist = par.Mode("20 lines").Distribution.Histogram;
-        (int From, int To)[] buckets = [(0, 0), (1, 4), (5, 9), (10, 19), (20, 49), (50, 99), (100, 499), (500, 4999), (5000, hist.Length - 1)];
-        foreach (var (from, to) in buckets)
+        o.AppendLine("Over the full cycle, before the features; in VL line mode line 1 is counted plainly (the multiplier's share is in the returns above).");
+        o.AppendLine();
+        o.AppendLine($"| total pay | {string.Join(" | ", par.Modes.Select(x => x.Mode.Name))} |");
+        o.AppendLine($"|---|{string.Concat(par.Modes.Select(_ => "---:|"))}");
+        foreach (var (from, to, label) in ExactReport.Buckets)
         {
-            var c = 0L;
-            for (var i = from; i <= Math.Min(to, hist.Length - 1); i++)
-            {
-                c += hist[i];
-            }
-
-            var p = new Rational(c, par.Counts.Cycle);
-            o.AppendLine($"| {(from == to ? from.ToString(CultureInfo.InvariantCulture) : $"{from} to {(to == hist.Length - 1 ? "more" : to.ToString(CultureInfo.InvariantCulture))}")} | {p.ToDecimal(10)} | {(c == 0 ? "never" : (Rational.One / p).ToDecimal(1))} |");
+            o.AppendLine($"| {label} | {string.Join(" | ", par.Modes.Select(x => ExactReport.BucketChance(x.Distribution.Histogram, from, to, par.Counts.Cycle).ToDecimal(10)))} |");
         }
 
         o.AppendLine();
@@ -121,10 +146,36 @@ public static class ParSheet
         o.AppendLine("| segment | 3 scatters | weight | 4 scatters | weight | 5 scatters | weight |");
         o.AppendLine("|---:|---:|---:|---:|---:|---:|---:|");
         WheelTable(o, [TopGame.WhatsWhere_3oak, TopGame.WhatsWhere_4oak, TopGame.WhatsWhere_5oak], [TopGame.TopGame_3oak, TopGame.TopGame_4oak, TopGame.TopGame_5oak], w => w.What, what => (what & TopGame.TG_PROGRESSIVE) != 0 ? "pot" : (what & TopGame.TG_FREEGAMES).ToString(CultureInfo.InvariantCulture));
-        o.AppendLine(Inv($"| **average** | **{f.MeanFreeGames[0].ToDecimal(3)}** (stated 30) | | **{f.MeanFreeGames[1].ToDecimal(3)}** (stated 60) | | **{f.MeanFreeGames[2].ToDecimal(3)}** (stated 200) | |"));
+        o.AppendLine(Inv($"| **average direct award** | **{f.MeanFreeGames[0].ToDecimal(3)}** (stated 30) | | **{f.MeanFreeGames[1].ToDecimal(3)}** (stated 60) | | **{f.MeanFreeGames[2].ToDecimal(3)}** (stated 200) | |"));
         o.AppendLine();
         var twenty = par.Mode("20 lines");
-        o.AppendLine(Inv($"The pot segments weigh 0: only a pot win granted by the pot server lands there. Free games won per game: f = {f.FreeGamesPerGame.ToDecimal(6)}; with retriggers a trigger gives {twenty.FreeGamesPerTrigger.ToDecimal(3)} free games on average, worth {twenty.FreeGamesValuePerTrigger.ToDecimal(3)} stakes at 20 lines."));
+        var direct = f.FreeGamesPerGame / f.TriggerChance;
+        o.AppendLine(Inv($"The pot segments weigh 0: only a pot win granted by the pot server lands there. Free games won per game: f = {f.FreeGamesPerGame.ToDecimal(6)}. Free games per trigger, direct award (the wheel's own, before any retrigger): {direct.ToDecimal(3)} on average. Free games per trigger with retriggers (the whole session a trigger starts): {twenty.FreeGamesPerTrigger.ToDecimal(3)} on average, worth {twenty.FreeGamesValuePerTrigger.ToDecimal(3)} stakes at 20 lines."));
+        o.AppendLine();
+        o.AppendLine("### A free-games session");
+        o.AppendLine();
+        o.AppendLine("The free games played from one trigger in a paid game to the end of its session, retriggers included (each free game wins more with the machine's odds), against the wheel's direct award alone:");
+        o.AppendLine();
+        o.AppendLine("| free games | direct award | whole session (with retriggers) |");
+        o.AppendLine("|---|---:|---:|");
+        var award = new double[extras.Session.Length];
+        for (var k = 3; k <= 5; k++)
+        {
+            foreach (var prize in m.TopGamePrizes[k - 3].Where(x => !x.IsPot))
+            {
+                award[prize.Prize] += f.ScatterRun[k].ToDouble() / f.TriggerChance.ToDouble() * prize.Weight / 1000.0;
+            }
+        }
+
+        (int From, int To)[] sessionBuckets = [(1, 10), (11, 20), (21, 30), (31, 50), (51, 100), (101, 200), (201, 500), (501, 1000), (1001, extras.Session.Length - 1)];
+        foreach (var (from, to) in sessionBuckets)
+        {
+            var label = to == extras.Session.Length - 1 ? $"more than {from - 1}" : $"{from} to {to}";
+            o.AppendLine(Inv($"| {label} | {Range(award, from, to):0.000000} | {Range(extras.Session, from, to):0.000000} |"));
+        }
+
+        var sessionMean = extras.Session.Select((x, t) => x * t).Sum();
+        o.AppendLine(Inv($"| **average** | **{direct.ToDouble():0.000}** | **{sessionMean:0.000}** (solved: {twenty.FreeGamesPerTrigger.ToDecimal(3)}) |"));
         o.AppendLine();
         o.AppendLine("## Pie feature (bets per line)");
         o.AppendLine();
@@ -141,18 +192,156 @@ public static class ParSheet
         var meanSeed = seeds.Aggregate(Rational.Zero, (s, x) => s + new Rational((long)x.Value * x.Weight, 1000));
         o.AppendLine(Inv($"In VL line mode (25 lines' stake, lines 2 to 20 judged as usual) the VL symbol is online with chance {f.VlOnline.ToFraction()} and raises the multiplier by 1 (to at most 300); a line-1 win ({Inv1(f.Line1Hit)} games) with the symbol online pays times the multiplier, which then restarts from the seed table (average {meanSeed.ToDecimal(2)}). Chain solution: the multiplier at a payout averages {f.MeanPaidMultiplier.ToDecimal(3)}."));
         o.AppendLine();
+        o.AppendLine("The multiplier at a payout, by the chain (games independent):");
+        o.AppendLine();
+        o.AppendLine("| multiplier paid | probability |");
+        o.AppendLine("|---|---:|");
+        (int From, int To)[] multiplierBuckets = [(1, 10), (11, 20), (21, 30), (31, 50), (51, 100), (101, 200), (201, 299), (300, 300)];
+        var paidLaw = new double[VlMultiplierChain.Ceiling + 1];
+        foreach (var (v, c) in extras.PaidMultiplier)
+        {
+            paidLaw[v] += c;
+        }
+
+        foreach (var (from, to) in multiplierBuckets)
+        {
+            o.AppendLine(Inv($"| {(from == to ? from.ToString(CultureInfo.InvariantCulture) : $"{from} to {to}")} | {Range(paidLaw, from, to):0.000000} |"));
+        }
+
+        o.AppendLine(Inv($"| **average** | **{extras.PaidMultiplier.Sum(x => x.Value * x.Chance):0.000}** |"));
+        o.AppendLine();
         o.AppendLine("## Gamble");
         o.AppendLine();
         o.AppendLine("Red or black x2 on 6 cards of 12, J-Q-K-A x3 on 4, K-A x6 on 2, A x12 on 1: each option returns exactly 100 %, and so does any run of gambles.");
+        WritePots(o, f);
+        WriteLevels(o, extras);
+        WriteStrips(o, m);
+        o.AppendLine();
+        o.AppendLine("## Provenance");
+        o.AppendLine();
+        o.AppendLine($"- Made by `{extras.Command}`.");
+        o.AppendLine($"- Maths tool build {extras.Provenance.ToolVersion}; game build {extras.Provenance.GameVersion}.");
+        o.AppendLine($"- SHA-256 of the tables the figures rest on (bands, win lines, pay table, both wheels' prize tables, the VL seed table, the level table and the offer draws, in the tool's fixed text form): `{extras.Provenance.TablesHash}`.");
         if (chartFile is not null)
         {
             o.AppendLine();
             o.AppendLine("## Convergence");
             o.AppendLine();
+            o.AppendLine("The running return of one walk simulation run per line mode against its exact total (dashed), with the 99 % funnel round it in thin lines: exact ± 2.576 standard deviations of one paid game's win over the square root of the paid games played so far. A run stays inside its funnel 99 times in 100 at any one point (the free games and the reels' walk make the games a little correlated, which widens it somewhat).");
+            o.AppendLine();
             o.AppendLine($"![The running return of one walk simulation against the exact totals]({chartFile})");
         }
 
         return o.ToString();
+    }
+
+    private static void WritePots(StringBuilder o, MachineFigures f)
+    {
+        o.AppendLine();
+        o.AppendLine("## Progressive pots");
+        o.AppendLine();
+        o.AppendLine(Inv($"Four pots shared by every player of the pot server. The machine counts the total stake of every game and reports it to the server in steps of {Vellacot.Game.Online.Pots.ReportStake}; the server adds to each pot its share of every reported stake. A pot starts at its seed and pays once it reaches a secret trigger the server draws between the seed and the ceiling. The server alone decides whether a top-box feature ({Inv1(f.TriggerChance)} games) wins a pot: it then steers the wheel to that pot's segment, which the wheel's own draw never reaches, and the pot's value goes to the bank. The pots are outside every return on this sheet: what one machine gets back from them depends on how many play on the same server."));
+        if (Sheet.PotTerms.Read() is { } terms)
+        {
+            o.AppendLine();
+            o.AppendLine($"The terms the pot server ships with (`{Sheet.PotTerms.SettingsFile}`, section Pots; a deployment may set others):");
+            o.AppendLine();
+            o.AppendLine("| pot | seed (credits) | ceiling (credits) | share of every reported stake |");
+            o.AppendLine("|---:|---:|---:|---:|");
+            foreach (var t in terms)
+            {
+                o.AppendLine(Inv($"| {t.Pot} | {t.Seed:N0} | {t.Ceiling:N0} | {t.RatePercent} % |"));
+            }
+
+            o.AppendLine();
+            o.AppendLine(Inv($"Together the pots take {terms.Sum(t => t.RatePercent)} % of every reported stake, all of it paid out again as pots, on top of the seeds."));
+        }
+    }
+
+    private static void WriteLevels(StringBuilder o, SheetExtras extras)
+    {
+        if (extras.Levels.Count == 0)
+        {
+            return;
+        }
+
+        o.AppendLine();
+        o.AppendLine("## Return by level");
+        o.AppendLine();
+        o.AppendLine("With the Levels option on (off by default, and the figures above are those of the option off, which equal level 0), stakes earn points and the levels unlock nudges and then holds. The return at each level for a player who plays them well, by `exact --level N`, over every combination of the five main reels' stops:");
+        o.AppendLine();
+        o.AppendLine($"| level | unlocks | {string.Join(" | ", extras.Levels[0].Modes.Select(x => x.Mode.Name))} |");
+        o.AppendLine($"|---:|---|{string.Concat(extras.Levels[0].Modes.Select(_ => "---:|"))}");
+        foreach (var level in extras.Levels)
+        {
+            var play = level.Play;
+            var row = Vellacot.Game.Online.Levels.LevelData[play.Level];
+            o.AppendLine($"| {play.Level} | {(play.Level == 0 ? "nothing" : row.AwardedText)} | {string.Join(" | ", level.Modes.Select(x => x.TotalReturn.ToPercent(3)))} |");
+        }
+
+        var same = extras.Levels.Skip(1).Where(l => l.Modes.Zip(extras.Levels[l.Play.Level - 1].Modes).All(x => x.First.TotalReturn == x.Second.TotalReturn)).Select(l => l.Play.Level).ToList();
+        if (same.Count > 0)
+        {
+            o.AppendLine();
+            o.AppendLine($"Level{(same.Count > 1 ? "s" : "")} {string.Join(" and ", same)} leave{(same.Count > 1 ? "" : "s")} the return exactly as it was: a nudge is offered only after a game with nothing won, which has no run of three from reel 1 on any line and fewer than three scatters or pie symbols from reel 1, and moving reel 4 or 5 cannot make one, so the best nudge never takes them.");
+        }
+        o.AppendLine();
+        o.AppendLine("How they are played: " + LevelReport.Policy.Replace("\n", " ", StringComparison.Ordinal) + " The offers are the flow's own draws: holds in 8 % of the games, a nudge after 20 % of the games that end with nothing won and no free game left to play.");
+        o.AppendLine();
+        o.AppendLine(LevelReport.Approximation.Replace("\n", " ", StringComparison.Ordinal));
+        if (extras.FlowCheck is { } check)
+        {
+            var diff = check.Total.Value - check.Model;
+            o.AppendLine();
+            o.AppendLine(Inv($"Checked through the real game flow: {check.Games:N0} games of {check.Mode.Name} at level {check.Play.Level} in fast auto play, the policy above playing every offer (seeds {string.Join(", ", check.Seeds)}), return {check.Total.Value * 100:0.000} ± {check.Total.HalfWidth * 100:0.000} % (99 %) against the model's {check.Model * 100:0.000} % for fast play (where the pie ends without a spin, so both leave it out). {(check.Total.Covers(check.Model) ? $"The difference of {diff * 100:+0.000;-0.000} points lies within the interval." : $"The difference of {diff * 100:+0.000;-0.000} points lies outside the interval.")} The policy held something at {check.HeldShare * 100:0.0} % of the offers in the flow against {check.ModelHeldShare * 100:0.0} % in the model: the stops a game starts from are not spread uniformly once nudges and holds have chosen where the last game stopped, and the next spin moves on from there by only 6 to 68 symbols. That is what the model leaves out; {(check.Total.Covers(check.Model) ? "at this many games its effect on the return is within the interval above" : "the difference measured is its effect on the return")}."));
+        }
+    }
+
+    private static void WriteStrips(StringBuilder o, Vellacot.Par.Machine.ParMachine m)
+    {
+        o.AppendLine();
+        o.AppendLine("## Reel strips");
+        o.AppendLine();
+        o.AppendLine("The symbol at each position of each band; a stop shows its position on the top row and the next two below (wrapping round). A spin moves reel 1 by 6 to 13 positions back along its band and each further spinning reel by 4 to 11 more than the one before; the sixth (VL) reel moves with the fifth reel's distance plus 4 to 11. Its middle row decides the VL symbol.");
+        o.AppendLine();
+        o.AppendLine("| position | reel 1 | reel 2 | reel 3 | reel 4 | reel 5 | VL reel |");
+        o.AppendLine("|---:|---|---|---|---|---|---|");
+        var longest = m.Bands.Append(m.VlBand).Max(b => b.Length);
+        for (var i = 0; i < longest; i++)
+        {
+            var cells = m.Bands.Select(b => i < b.Length ? Label(b[i]) : "").Append(i < m.VlBand.Length ? ((m.VlBand[i] & BaseData.SYM_VL & BaseData.SYMBOLS) != 0 ? "VL" : "–") : "");
+            o.AppendLine(Inv($"| {i} | {string.Join(" | ", cells)} |"));
+        }
+
+        o.AppendLine();
+        o.AppendLine("## Win lines");
+        o.AppendLine();
+        o.AppendLine("The window row each line crosses on reels 1 to 5 (top, middle, bottom). In VL line mode lines 2 to 20 are judged as usual and line 1 apart, with the multiplier.");
+        o.AppendLine();
+        o.AppendLine("| line | reel 1 | reel 2 | reel 3 | reel 4 | reel 5 |");
+        o.AppendLine("|---:|---|---|---|---|---|");
+        string[] rows = ["top", "middle", "bottom"];
+        for (var line = 0; line < m.LineCount; line++)
+        {
+            o.AppendLine(Inv($"| {line + 1} | {string.Join(" | ", Enumerable.Range(0, m.LineRows.GetLength(1)).Select(r => rows[m.LineRows[line, r]]))} |"));
+        }
+    }
+
+    private static string Label(int symbol)
+    {
+        var i = Array.FindIndex(Codes, c => (c & BaseData.SYMBOLS) == (symbol & BaseData.SYMBOLS) && (symbol & BaseData.SYMBOLS) != 0);
+        return i < 0 ? "–" : Labels[i];
+    }
+
+    private static double Range(double[] law, int from, int to)
+    {
+        var sum = 0.0;
+        for (var i = Math.Max(0, from); i <= Math.Min(to, law.Length - 1); i++)
+        {
+            sum += law[i];
+        }
+
+        return sum;
     }
 
     private static void WheelTable<TWhat>(StringBuilder o, TWhat[][] segments, TABLEDEC_TAB[][] tables, Func<TWhat, int> what, Func<int, string> show)

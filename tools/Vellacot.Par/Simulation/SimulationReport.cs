@@ -66,7 +66,7 @@ public sealed class SimulationReport
         }
 
         r.Comparisons.Add(new("free games won per game", Per(b => b.FreeGamesWon), machine.FreeGamesPerGame.ToDouble(), true));
-        r.Comparisons.Add(new("free games won per trigger", Estimate.Ratio([.. r.Batches.Select(b => ((double)b.FreeGamesWon, (double)(b.Scatters[3] + b.Scatters[4] + b.Scatters[5])))]), (machine.FreeGamesPerGame / machine.TriggerChance).ToDouble(), true));
+        r.Comparisons.Add(new("free games per trigger, direct", Estimate.Ratio([.. r.Batches.Select(b => ((double)b.FreeGamesWon, (double)(b.Scatters[3] + b.Scatters[4] + b.Scatters[5])))]), (machine.FreeGamesPerGame / machine.TriggerChance).ToDouble(), true));
 
         // What the flow pays in fast play: lines and the VL multiplier on the win meter, and the free games; the
         // pie ends without a spin in fast play, so its value never reaches the meter.
