@@ -16,6 +16,9 @@ public static class SheetCommand
     /// <summary>Fewer games than this per line mode would make a sheet of noise.</summary>
     public const long MinGames = 1000;
 
+    /// <summary>The level checked through the flow besides the top one: all its nudges, no holds.</summary>
+    public const int CheckedNudgeLevel = 5;
+
     public static Command Build()
     {
         var output = new Option<string>("--out") { Description = "the Markdown file", DefaultValueFactory = _ => "par-sheet.md" };
@@ -29,7 +32,7 @@ public static class SheetCommand
         var seed = new Option<ulong>("--seed") { Description = "first seed of the walk simulation", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole<ulong>(r) };
         var levelGames = new Option<long>("--level-games")
         {
-            Description = $"games of 20 lines at level {Levels.TopLevel} played through the real flow with the level policy, over all cores, to check the top level's model (0 skips it)",
+            Description = $"games of 20 lines at levels {CheckedNudgeLevel} and {Levels.TopLevel} each, played through the real flow with the level policy over all cores, to check the level model (0 skips them)",
             DefaultValueFactory = _ => 4_000_000,
             CustomParser = r => OptionValues.Whole<long>(r, atLeast: 0),
         };
@@ -103,30 +106,34 @@ public static class SheetCommand
                 }
             }
 
-            FlowLevelCheck? check = null;
+            // The top level, and the last level of nudges alone, through the real flow with the model's policy.
+            var checks = new List<FlowLevelCheck>();
             if (parse.GetValue(levelGames) is > 0 and var flowGames)
             {
-                var top = LevelPlay.At(Levels.TopLevel);
                 var twenty = LineMode.Game.First(x => x.Name == "20 lines");
-                var flowSeeds = Enumerable.Range(0, cores).Select(k => parse.GetValue(seed) + 1000 + (ulong)k).ToList();
-                IReadOnlyList<WorkerResult> results;
-                using (var bar = new ConsoleProgress("level flow    "))
+                foreach (var checkedLevel in (int[])[CheckedNudgeLevel, Levels.TopLevel])
                 {
-                    var each = (flowGames + cores - 1) / cores;
-                    results = WorkerProcesses.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), ["--level", top.Level.ToString(System.Globalization.CultureInfo.InvariantCulture)], bar);
-                }
+                    var play = LevelPlay.At(checkedLevel);
+                    var flowSeeds = Enumerable.Range(0, cores).Select(k => parse.GetValue(seed) + (1000 * (ulong)(checkedLevel + 1)) + (ulong)k).ToList();
+                    IReadOnlyList<WorkerResult> results;
+                    using (var bar = new ConsoleProgress($"level {checkedLevel,2} flow"))
+                    {
+                        var each = (flowGames + cores - 1) / cores;
+                        results = WorkerProcesses.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), ["--level", checkedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)], bar);
+                    }
 
-                var fast = model.Compute(top, [twenty], piePays: false).Modes[0];
-                var batches = results.SelectMany(r => r.Batches).ToList();
-                check = new FlowLevelCheck(
-                    top,
-                    twenty,
-                    batches.Sum(b => b.Games),
-                    Estimate.Ratio([.. batches.Select(b => ((double)b.Win, (double)b.Stake))]),
-                    fast.TotalReturn.ToDouble(),
-                    results.Sum(r => r.HoldsTaken) / (double)Math.Max(1, results.Sum(r => r.HoldOffers)),
-                    fast.HoldsTaken.ToDouble(),
-                    flowSeeds);
+                    var fast = model.Compute(play, [twenty], piePays: false).Modes[0];
+                    var batches = results.SelectMany(r => r.Batches).ToList();
+                    checks.Add(new FlowLevelCheck(
+                        play,
+                        twenty,
+                        batches.Sum(b => b.Games),
+                        Estimate.Ratio([.. batches.Select(b => ((double)b.Win, (double)b.Stake))]),
+                        fast.TotalReturn.ToDouble(),
+                        results.Sum(r => r.HoldsTaken) / (double)Math.Max(1, results.Sum(r => r.HoldOffers)),
+                        fast.HoldsTaken.ToDouble(),
+                        flowSeeds));
+                }
             }
 
             var extras = new SheetExtras(
@@ -134,7 +141,7 @@ public static class SheetCommand
                 MultiplierLaw.Session(machine, par.Figures),
                 MultiplierLaw.Paid(VlMultiplierChain.Seeds(machine.VlSeeds), par.Figures.Line1Hit.ToDouble()),
                 levels,
-                check,
+                checks,
                 Provenance.Of(machine),
                 PotTerms.Read(),
                 $"{Program.Name} sheet --games {n} --seed {parse.GetValue(seed)} --level-games {parse.GetValue(levelGames)}");

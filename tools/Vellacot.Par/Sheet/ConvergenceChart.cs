@@ -124,7 +124,7 @@ public static class ConvergenceChart
 
         if (series.Any(s => s.StandardDeviation > 0))
         {
-            Text(canvas, "THIN LINES: THE 99 % FUNNEL", Width - 380, legendY, 14, ink);
+            Text(canvas, "THIN LINES: THE 99 PERCENT FUNNEL", Width - 380, legendY, 14, ink);
         }
 
         PngWriter.Save(canvas.ToImage(), path);

@@ -21,7 +21,7 @@ public sealed record SheetExtras(
     double[] Session,
     IReadOnlyList<(int Value, double Chance)> PaidMultiplier,
     IReadOnlyList<LevelFigures> Levels,
-    FlowLevelCheck? FlowCheck,
+    IReadOnlyList<FlowLevelCheck> FlowChecks,
     Provenance Provenance,
     IReadOnlyList<PotTerm>? Pots,
     string Command);
@@ -289,11 +289,27 @@ public static class ParSheet
         o.AppendLine("How they are played: " + LevelReport.Policy.Replace("\n", " ", StringComparison.Ordinal) + " The offers are the flow's own draws: holds in 8 % of the games, a nudge after 20 % of the games that end with nothing won and no free game left to play.");
         o.AppendLine();
         o.AppendLine(LevelReport.Approximation.Replace("\n", " ", StringComparison.Ordinal));
-        if (extras.FlowCheck is { } check)
+        foreach (var check in extras.FlowChecks)
         {
             var diff = check.Total.Value - check.Model;
+            var holds = check.Play.Holds != 0
+                ? Inv($" The policy held something at {check.HeldShare * 100:0.0} % of the offers in the flow against {check.ModelHeldShare * 100:0.0} % in the model.")
+                : "";
             o.AppendLine();
-            o.AppendLine(Inv($"Checked through the real game flow: {check.Games:N0} games of {check.Mode.Name} at level {check.Play.Level} in fast auto play, the policy above playing every offer (seeds {string.Join(", ", check.Seeds)}), return {check.Total.Value * 100:0.000} ± {check.Total.HalfWidth * 100:0.000} % (99 %) against the model's {check.Model * 100:0.000} % for fast play (where the pie ends without a spin, so both leave it out). {(check.Total.Covers(check.Model) ? $"The difference of {diff * 100:+0.000;-0.000} points lies within the interval." : $"The difference of {diff * 100:+0.000;-0.000} points lies outside the interval.")} The policy held something at {check.HeldShare * 100:0.0} % of the offers in the flow against {check.ModelHeldShare * 100:0.0} % in the model: the stops a game starts from are not spread uniformly once nudges and holds have chosen where the last game stopped, and the next spin moves on from there by only 6 to 68 symbols. That is what the model leaves out; {(check.Total.Covers(check.Model) ? "at this many games its effect on the return is within the interval above" : "the difference measured is its effect on the return")}."));
+            o.AppendLine(Inv($"Checked through the real game flow at level {check.Play.Level} (nudges on {LevelPlay.Reels(check.Play.Nudges)}, holds on {LevelPlay.Reels(check.Play.Holds)}): {check.Games:N0} games of {check.Mode.Name} in fast auto play, the policy above playing every offer (seeds {string.Join(", ", check.Seeds)}), return {check.Total.Value * 100:0.000} ± {check.Total.HalfWidth * 100:0.000} % (99 %) against the model's {check.Model * 100:0.000} % for fast play (where the pie ends without a spin, so both leave it out): a difference of {diff * 100:+0.000;-0.000} points, {(check.Total.Covers(check.Model) ? "within" : "outside")} the interval.{holds}"));
+        }
+
+        var differing = extras.FlowChecks.Where(c => !c.Total.Covers(c.Model)).ToList();
+        if (extras.FlowChecks.Count > 0 && differing.Count == 0)
+        {
+            o.AppendLine();
+            o.AppendLine("At this many games the flow and the model agree within their intervals: what the model leaves out (below) moves the return by less than that.");
+        }
+        else if (differing.Count > 0)
+        {
+            var above = differing.All(c => c.Total.Value > c.Model);
+            o.AppendLine();
+            o.AppendLine($"Where the flow and the model differ ({string.Join(" and ", differing.Select(c => "level " + c.Play.Level.ToString(CultureInfo.InvariantCulture)))}), the cause is what the model leaves out: the stops a game starts from are not spread uniformly once a nudge or a hold has chosen where the last game stopped, and the next spin moves on from there by only 6 to 68 symbols, so what the last game left is still felt in the next.{(above ? " Here the flow pays more than the model: the model's figure is a little below what such a player gets, and the measured one is the better figure for that level." : " The measured figure is the better one for that level.")}");
         }
     }
 
