@@ -303,7 +303,7 @@ public static class ParSheet
         if (extras.FlowChecks.Count > 0 && differing.Count == 0)
         {
             o.AppendLine();
-            o.AppendLine("At this many games the flow and the model agree within their intervals: what the model leaves out (below) moves the return by less than that.");
+            o.AppendLine("At this many games the flow and the model agree within their intervals: what the model leaves out (the uniformly spread stops at the start of every game, above) moves the return by less than that.");
         }
         else if (differing.Count > 0)
         {
