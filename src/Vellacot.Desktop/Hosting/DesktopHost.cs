@@ -11,6 +11,7 @@ using Vellacot.Engine.Platform;
 using Vellacot.Engine.Services.Adverts;
 using Vellacot.Engine.Settings;
 using Vellacot.Game;
+using Vellacot.Game.Content;
 using Vellacot.Game.Content.Art;
 using Debug = Vellacot.Engine.Diagnostics.Debug;
 
@@ -170,32 +171,36 @@ internal sealed class DesktopHost
         }
         else
         {
+            // one engine for the life of the process: what is made for uploading goes once uploaded
+            MadeOnce.KeepAfterUse = false;
             GameSetup.Install(engine);
         }
 
         IHostedGame game = new EngineGame(engine);
         var trace = _options.Trace && !_options.Demo ? new GameTrace(engine) : null;
+        var settle = _options.Demo ? null : new StartUpSettle(engine);
         var exitCode = 0;
         try
         {
-            exitCode = Loop(game, window, renderer, input, stats, trace);
+            exitCode = Loop(game, window, renderer, input, stats, trace, settle);
         }
         finally
         {
             game.Shutdown();
-            Debug.Log($"{stats.Report()} Renderer: {renderer.Counters.PerFrame()}.");
+            Debug.Log($"{stats.Report()} Renderer: {renderer.Counters.PerFrame()}; textures {renderer.TextureBytes / (1024 * 1024)} MB (at most {renderer.PeakTextureBytes / (1024 * 1024)} MB). {ExitMemory.Report()}");
         }
 
         return exitCode;
     }
 
-    private int Loop(IHostedGame game, RaylibWindow window, RaylibRenderer renderer, RaylibInput input, FrameStats stats, GameTrace? trace)
+    private int Loop(IHostedGame game, RaylibWindow window, RaylibRenderer renderer, RaylibInput input, FrameStats stats, GameTrace? trace, StartUpSettle? settle)
     {
         var started = Stopwatch.GetTimestamp();
         var previous = started;
         var frame = 0L;
         while (!game.HasQuit)
         {
+
             if (RaylibWindow.CloseRequested || _signalled || QuitTimeReached(started))
             {
                 game.Quit();
@@ -241,6 +246,7 @@ internal sealed class DesktopHost
             game.Frame(deltaTime);
             trace?.AfterFrame();
             stats.Add(FrameStats.Milliseconds(frameStart));
+            settle?.AfterFrame();
             if (last)
             {
                 game.Quit();

@@ -27,8 +27,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     private Ray.Texture2D _texture;
     private long _uses;
 
-    /// <summary>The texture all faces draw from (id 0 before the first bake).</summary>
-    public uint TextureId => _texture.Id;
+    /// <summary>Bytes of the atlas texture (two a pixel: grey and coverage).</summary>
+    public long TextureBytes => (long)_texture.Width * _texture.Height * 2;
 
     /// <summary>The font of <paramref name="path"/> at <paramref name="size"/> pixels, baked now if it is new; null when the file cannot be read as a font.</summary>
     public Ray.Font? Get(string path, int size, ReadOnlySpan<int> codepoints)

@@ -29,6 +29,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     private bool _onCanvas;
     private uint _lastTextureId;
     private readonly List<RaylibTexture> _retired = [];
+    private long _textureBytes;
 
     public int ScreenWidth => _targets.Count > 0 ? _targets.Peek().Target.Surface.Width : viewport.CanvasWidth;
     public int ScreenHeight => _targets.Count > 0 ? _targets.Peek().Target.Surface.Height : viewport.CanvasHeight;
@@ -37,6 +38,15 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
     /// <summary>What the frames drawn so far cost in draws, texture changes (each one a GPU draw call) and clip changes.</summary>
     public RenderCounters Counters { get; private set; }
+
+    /// <summary>
+    /// Bytes of pictures the GPU holds for this renderer now: textures, render targets (colour and depth) and the
+    /// font atlas. Under software GL they live in the process's own memory.
+    /// </summary>
+    public long TextureBytes => _textureBytes + _fonts.TextureBytes;
+
+    /// <summary>The most <see cref="TextureBytes"/> held at once so far (taken at each change and at each frame's start).</summary>
+    public long PeakTextureBytes { get; private set; }
 
     /// <summary>Set when the last requested screenshot was written (or failed) at the end of a frame.</summary>
     public bool? ScreenshotWritten { get; private set; }
@@ -49,6 +59,12 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     }
 
     public ITexture CreateTexture(ImageData image) => new RaylibTexture(Upload(image));
+
+    private Ray.Texture2D Upload(ImageData image)
+    {
+        Held(Bytes(image.Width, image.Height));
+        return UploadPixels(image);
+    }
 
     public void UpdateTexture(ITexture texture, ImageData image)
     {
@@ -102,6 +118,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     public IRenderTarget CreateRenderTarget(int width, int height)
     {
         var rt = LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        Held(TargetBytes(rt.Texture.Width, rt.Texture.Height));
         SetTextureFilter(rt.Texture, Ray.TextureFilter.Bilinear);
 
         // a new target starts transparent, not with whatever the GPU memory held
@@ -154,6 +171,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     public void BeginFrame(Color clear)
     {
         _fonts.ReleaseRetired();
+        PeakTextureBytes = Math.Max(PeakTextureBytes, TextureBytes);
         _clips.Clear();
         _targets.Clear();
         _lastTextureId = 0;
@@ -165,7 +183,12 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         _onCanvas = viewport.Stretched;
         if (_onCanvas)
         {
-            _canvas ??= LoadRenderTexture(viewport.CanvasWidth, viewport.CanvasHeight);
+            if (_canvas is null)
+            {
+                _canvas = LoadRenderTexture(viewport.CanvasWidth, viewport.CanvasHeight);
+                Held(TargetBytes(viewport.CanvasWidth, viewport.CanvasHeight));
+            }
+
             SetTextureFilter(_canvas.Value.Texture, Ray.TextureFilter.Bilinear);
             BeginTextureMode(_canvas.Value);
         }
@@ -383,7 +406,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
 
     internal static Ray.Color ToRay(Color c) => new(c.R, c.G, c.B, c.A);
 
-    private static Ray.Texture2D Upload(ImageData image)
+    private static Ray.Texture2D UploadPixels(ImageData image)
     {
         fixed (byte* pixels = image.Pixels)
         {
@@ -433,10 +456,12 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
             if (tex.Target is { } target)
             {
                 UnloadRenderTexture(target.Handle);
+                Held(-TargetBytes(tex.Width, tex.Height));
             }
             else
             {
                 UnloadTexture(tex.Handle);
+                Held(-Bytes(tex.Width, tex.Height));
             }
         }
 
@@ -543,6 +568,17 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     }
 
     private void CountShape() => Count(GetShapesTexture().Id);
+
+    private static long Bytes(int width, int height) => (long)width * height * 4;
+
+    // a render target has a depth buffer beside its colour
+    private static long TargetBytes(int width, int height) => 2 * Bytes(width, height);
+
+    private void Held(long bytes)
+    {
+        _textureBytes += bytes;
+        PeakTextureBytes = Math.Max(PeakTextureBytes, TextureBytes);
+    }
 
     private void Count(uint textureId)
     {

@@ -30,10 +30,10 @@ public sealed class GameContent
         "Jack", "Ten", "Wild", "Scatter", "Pie", "VL", "Blank", "FreeGames",
     ];
 
-    private static readonly Lazy<Task<SymbolAtlas>> AtlasJob = new(() => Task.Run(() => SymbolAtlas.Build(SymbolCellWidth, SymbolCellHeight)));
-    private static readonly Lazy<Task<ImageData>> CabinetJob = new(() => Task.Run(() => ReelsScreenArt.DrawCabinet(GameLayout.Reference)));
-    private static readonly Lazy<Task<ImageData>> ShadeJob = new(() => Task.Run(() => ReelsScreenArt.DrawReelShade(
-        (int)GameLayout.Reference.ReelWindow.W, (int)GameLayout.Reference.ReelWindow.H)));
+    private static readonly MadeOnce<SymbolAtlas> AtlasJob = new(() => SymbolAtlas.Build(SymbolCellWidth, SymbolCellHeight));
+    private static readonly MadeOnce<ImageData> CabinetJob = new(() => ReelsScreenArt.DrawCabinet(GameLayout.Reference));
+    private static readonly MadeOnce<ImageData> ShadeJob = new(() => ReelsScreenArt.DrawReelShade(
+        (int)GameLayout.Reference.ReelWindow.W, (int)GameLayout.Reference.ReelWindow.H));
 
 
     private readonly GameEngine _engine;
@@ -68,10 +68,10 @@ public sealed class GameContent
     public ITexture SymbolTexture => _symbols ??= CreateSymbolTexture();
 
     /// <summary>The cabinet behind the reels screen, in reference units.</summary>
-    public ITexture Cabinet => _cabinet ??= Upload(CabinetJob.Value, "cabinet");
+    public ITexture Cabinet => _cabinet ??= Upload(CabinetJob, "cabinet");
 
     /// <summary>The shade laid over the reel window.</summary>
-    public ITexture ReelShade => _reelShade ??= Upload(ShadeJob.Value, "reel shade");
+    public ITexture ReelShade => _reelShade ??= Upload(ShadeJob, "reel shade");
 
     /// <summary>The TrueType font file in use, or null for the renderer's built-in font.</summary>
     public string? FontPath => _fontPath;
@@ -98,9 +98,9 @@ public sealed class GameContent
     /// </summary>
     public static void StartMaking()
     {
-        _ = AtlasJob.Value;
-        _ = CabinetJob.Value;
-        _ = ShadeJob.Value;
+        _ = AtlasJob.Start();
+        _ = CabinetJob.Start();
+        _ = ShadeJob.Start();
         _ = SoundBank.WarmUp();
     }
 
@@ -167,13 +167,16 @@ public sealed class GameContent
 
     /// <summary>Waits for the content made in the background (tools and tests that want it all at once).</summary>
     public static void WaitForAll() =>
-        Task.WaitAll(AtlasJob.Value, CabinetJob.Value, ShadeJob.Value, SoundBank.WarmUp());
+        Task.WaitAll(AtlasJob.Start(), CabinetJob.Start(), ShadeJob.Start(), SoundBank.WarmUp());
+
+    /// <summary>Completes when the reels screen's pictures and every sound (the long loops too) are made.</summary>
+    public static Task Made() => Task.WhenAll(AtlasJob.Start(), CabinetJob.Start(), ShadeJob.Start(), SoundBank.AllMade());
 
     private ITexture CreateSymbolTexture()
     {
         try
         {
-            var atlas = AtlasJob.Value.GetAwaiter().GetResult();
+            var atlas = AtlasJob.Take();
             for (var picture = 0; picture < SymbolArt.PictureCount; picture++)
             {
                 _symbolSources[SymbolImages[picture]] = atlas.Source(picture, highlighted: false);
@@ -192,11 +195,11 @@ public sealed class GameContent
         }
     }
 
-    private ITexture Upload(Task<ImageData> job, string what)
+    private ITexture Upload(MadeOnce<ImageData> job, string what)
     {
         try
         {
-            return _engine.Renderer.CreateTexture(job.GetAwaiter().GetResult());
+            return _engine.Renderer.CreateTexture(job.Take());
         }
         catch (Exception e)
         {

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Rendering;
+using Vellacot.Game.Content;
 using Vellacot.Game.Content.Art;
 
 namespace Vellacot.Game.Scenes;
@@ -25,7 +26,7 @@ public static class HelpPictures
     public const int TitleW = 520;
     public const int TitleH = 84;
 
-    private static readonly Lazy<Task<ImageData[]>> Job = new(() => Task.Run(Draw));
+    private static readonly MadeOnce<ImageData[]> Job = new(Draw);
     private static readonly ConditionalWeakTable<GameEngine, Textures> Uploads = [];
 
     /// <summary>The help screen's textures in one engine.</summary>
@@ -42,7 +43,7 @@ public static class HelpPictures
         ITexture DotDim);
 
     /// <summary>Starts drawing in the background, if it has not started yet.</summary>
-    public static Task WarmUp() => Job.Value;
+    public static Task WarmUp() => Job.Start();
 
     /// <summary>The textures for <paramref name="engine"/>, waiting for the drawing if it is still going.</summary>
     public static Textures For(GameEngine engine) => Uploads.GetValue(engine, Upload);
@@ -86,7 +87,7 @@ public static class HelpPictures
 
     private static Textures Upload(GameEngine engine)
     {
-        var t = Job.Value.GetAwaiter().GetResult().Select(engine.Renderer.CreateTexture).ToArray();
+        var t = Job.Take().Select(engine.Renderer.CreateTexture).ToArray();
         return new Textures(t[0], t[1], t[2], [t[3], t[4]], t[5], t[6], t[7], t[8], t[9], t[10]);
     }
 

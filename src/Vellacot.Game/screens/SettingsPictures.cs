@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Rendering;
+using Vellacot.Game.Content;
 using Vellacot.Game.Content.Art;
 
 namespace Vellacot.Game.Screens;
@@ -97,11 +98,11 @@ public static class SettingsPictures
         return MeterArt.DigitArea(ValueWidth, ValueHeight).Offset(window.X, window.Y);
     }
 
-    private static readonly Lazy<Task<Dictionary<string, ImageData>>> Job = new(() => Task.Run(Draw));
+    private static readonly MadeOnce<Dictionary<string, ImageData>> Job = new(Draw);
     private static readonly ConditionalWeakTable<GameEngine, Dictionary<string, ITexture>> Uploaded = [];
 
     /// <summary>Starts drawing in the background, if it has not started yet.</summary>
-    public static Task WarmUp() => Job.Value;
+    public static Task WarmUp() => Job.Start();
 
     /// <summary>The picture of that name for the current engine, waiting for the drawing when it is still running.</summary>
     public static ITexture Get(string name)
@@ -122,7 +123,7 @@ public static class SettingsPictures
         var textures = new Dictionary<string, ITexture>(StringComparer.Ordinal);
         try
         {
-            foreach (var (name, image) in Job.Value.GetAwaiter().GetResult())
+            foreach (var (name, image) in Job.Take())
             {
                 textures[name] = engine.Renderer.CreateTexture(image);
             }

@@ -49,5 +49,26 @@ public class SpriteSheetTests
         Assert.Throws<KeyNotFoundException>(() => sheet.Source("missing"));
     }
 
+    [Fact]
+    public void A_sheet_of_two_screens_and_their_small_pieces_holds_little_besides_them()
+    {
+        // as the advert sheet is: two full screens and a row of tiles, which shelves would leave a screen's width of gap beside
+        var pictures = new Dictionary<string, ImageData>
+        {
+            ["card"] = new ImageData(1024, 768),
+            ["page"] = new ImageData(1024, 768),
+        };
+        for (var i = 0; i < 8; i++)
+        {
+            pictures[$"tile{i}"] = new ImageData(250, 200);
+        }
+
+        var sheet = SpriteSheet.Pack(pictures);
+
+        var drawn = pictures.Values.Sum(p => (long)(p.Width + (2 * SpriteSheet.Gutter)) * (p.Height + (2 * SpriteSheet.Gutter)));
+        var held = (long)sheet.Image.Width * sheet.Image.Height;
+        Assert.True(held <= drawn * 1.15, $"the sheet is {sheet.Image.Width} x {sheet.Image.Height}: {held / (double)drawn:0.00} times its pictures");
+    }
+
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }

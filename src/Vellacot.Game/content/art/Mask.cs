@@ -69,7 +69,8 @@ public sealed class Mask
             Array.Copy(Data, y * Width, m.Data, ((y + pad) * m.Width) + pad, Width);
         }
 
-        var scratch = System.Buffers.ArrayPool<float>.Shared.Rent(m.Data.Length);
+        var pool = ArtBuffers.Floats;
+        var scratch = pool.Rent(m.Data.Length);
         var sums = new float[m.Width];
         for (var pass = 0; pass < 3; pass++)
         {
@@ -77,7 +78,7 @@ public sealed class Mask
             BoxColumns(scratch, m.Data, m.Width, m.Height, r, sums);
         }
 
-        System.Buffers.ArrayPool<float>.Shared.Return(scratch);
+        pool.Return(scratch);
         return m;
     }
 

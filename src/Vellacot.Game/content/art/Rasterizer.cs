@@ -40,9 +40,10 @@ internal static class Rasterizer
         var w = x1 - x0;
         var h = y1 - y0;
         var stride = w + 2;
-        // The accumulation buffer lives only for this call, so it comes from the shared pool.
+        // The accumulation buffer lives only for this call, so it comes from the making's pool.
         var accLength = stride * h;
-        var acc = System.Buffers.ArrayPool<float>.Shared.Rent(accLength);
+        var pool = ArtBuffers.Floats;
+        var acc = pool.Rent(accLength);
         Array.Clear(acc, 0, accLength);
         var origin = new Vector2(x0, y0);
         foreach (var poly in polys)
@@ -83,7 +84,7 @@ internal static class Rasterizer
             }
         }
 
-        System.Buffers.ArrayPool<float>.Shared.Return(acc);
+        pool.Return(acc);
         return mask;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
@@ -9,12 +10,17 @@ namespace Vellacot.Game.Content.Audio;
 /// samples are synthesised once per run on worker threads: the short clips all at once, then the long loops
 /// one by one. A scene asking for a short clip waits for the short ones (a fraction of a second); a long
 /// loop is handed out at once by its name and length and sounds as soon as its samples are in, so no scene
-/// waits for the half-minute tunes. Each backend loads a clip once, from the thread that asks (the main thread).
+/// waits for the half-minute tunes. Each backend loads a clip once, from the thread that asks (the main thread);
+/// where the process runs one engine (<see cref="MadeOnce.KeepAfterUse"/> off) the samples are let go once the
+/// backend holds them, and a later backend asking for the clip has it made anew.
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, PcmClip>> ShortClips = new(GameSounds.BuildShort);
-    private static readonly Lazy<IReadOnlyDictionary<string, Task<PcmClip>>> LongClips = new(StartLongClips);
+    private static readonly Lazy<ConcurrentDictionary<string, PcmClip>> ShortClips = new(() => new(GameSounds.BuildShort(), StringComparer.Ordinal));
+    private static readonly Lazy<ConcurrentDictionary<string, Task<PcmClip>>> LongClips = new(StartLongClips);
+
+    // completes when every long clip is made, holding none of them (a clip handed to a backend is let go from LongClips)
+    private static readonly TaskCompletionSource LongClipsMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static readonly ConditionalWeakTable<IAudioBackend, Dictionary<string, IAudioClip>> Loaded = [];
 
     /// <summary>
@@ -31,7 +37,8 @@ public static class SoundBank
     public static Task AllMade() => Task.Run(() =>
     {
         _ = ShortClips.Value;
-        Task.WaitAll([.. LongClips.Value.Values]);
+        _ = LongClips.Value;
+        LongClipsMade.Task.Wait();
     });
 
     /// <summary>The synthesised samples of a clip, waiting for it if it is still being made.</summary>
@@ -57,20 +64,46 @@ public static class SoundBank
                     : backend.LoadClip(name, (float)GameSounds.LengthBeforehand(name), later)
                 : ShortClips.Value.TryGetValue(name, out var pcm)
                     ? backend.LoadClip(pcm)
-                    : throw new KeyNotFoundException($"No sound named \"{name}\"");
+                    : GameSounds.Contains(name)
+                        ? backend.LoadClip(GameSounds.Build(name)) // let go after an earlier backend took it
+                        : throw new KeyNotFoundException($"No sound named \"{name}\"");
             clips[name] = clip;
+            if (!MadeOnce.KeepAfterUse)
+            {
+                ShortClips.Value.TryRemove(name, out _);
+                LongClips.Value.TryRemove(name, out _);
+            }
         }
 
         return clip;
     }
 
     // One worker each, started once the short clips are made so they never compete with them.
-    private static IReadOnlyDictionary<string, Task<PcmClip>> StartLongClips()
+    private static ConcurrentDictionary<string, Task<PcmClip>> StartLongClips()
     {
         var shortOnes = Task.Run(() => ShortClips.Value);
-        return GameSounds.LongClips.ToDictionary(
-            name => name,
-            name => shortOnes.ContinueWith(_ => GameSounds.Build(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default),
-            StringComparer.Ordinal);
+        var clips = new ConcurrentDictionary<string, Task<PcmClip>>(StringComparer.Ordinal);
+        var left = GameSounds.LongClips.Count;
+        foreach (var name in GameSounds.LongClips)
+        {
+            var made = shortOnes.ContinueWith(_ => GameSounds.Build(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            clips[name] = made;
+            made.ContinueWith(
+                _ =>
+                {
+                    if (Interlocked.Decrement(ref left) == 0)
+                    {
+                        LongClipsMade.TrySetResult();
+                    }
+                },
+                TaskScheduler.Default);
+        }
+
+        if (left == 0)
+        {
+            LongClipsMade.TrySetResult();
+        }
+
+        return clips;
     }
 }

@@ -3,22 +3,24 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.UI;
+using Vellacot.Game.Content;
 using Vellacot.Game.Content.Art;
 
 namespace Vellacot.Game.Scenes;
 
 /// <summary>
-/// A sprite sheet drawn once per run on a worker thread and uploaded once per engine as an atlas. A sheet
+/// A sprite sheet drawn once per run on a worker thread and uploaded once per engine as an atlas (its pixels
+/// let go after the upload where the process runs one engine, see <see cref="MadeOnce"/>). A sheet
 /// that could not be drawn is logged and served as a blank atlas, so its sprites draw nothing rather than
 /// stop the scene.
 /// </summary>
 internal sealed class SheetUpload(string atlasName, string description, Func<SpriteSheet> build)
 {
-    private readonly Lazy<Task<SpriteSheet>> _job = new(() => Task.Run(build));
+    private readonly MadeOnce<SpriteSheet> _job = new(build);
     private readonly ConditionalWeakTable<GameEngine, UIAtlas> _atlases = [];
 
     /// <summary>Starts drawing the sheet in the background, if it has not started yet.</summary>
-    public Task WarmUp() => _job.Value;
+    public Task WarmUp() => _job.Start();
 
     /// <summary>The sheet's atlas for <paramref name="engine"/>, waiting for the drawing when it is still running.</summary>
     public UIAtlas Atlas(GameEngine engine) => _atlases.GetValue(engine, Upload);
@@ -28,7 +30,7 @@ internal sealed class SheetUpload(string atlasName, string description, Func<Spr
         SpriteSheet sheet;
         try
         {
-            sheet = _job.Value.GetAwaiter().GetResult();
+            sheet = _job.Take();
         }
         catch (Exception e)
         {
