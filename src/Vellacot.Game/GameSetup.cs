@@ -58,8 +58,8 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Completes once the pictures and sounds made at start-up are all made: the sheets drawn while the boot
-    /// scene runs, the reels screen's pictures and every sound, the long loops too. Call it once the game scene
+    /// Completes once the pictures and sounds made at start-up are all made: the sheets and screens' pictures
+    /// drawn while the boot scene runs, the reels screen's pictures and every sound, the long loops too. Call it once the game scene
     /// is open (calling it earlier starts the making early).
     /// </summary>
     public static Task StartUpMade() => Task.WhenAll(
@@ -68,7 +68,10 @@ public static class GameSetup
         TopBoxPictures.WarmUp(),
         GamblePictures.WarmUp(),
         HelpPictures.WarmUp(),
-        AdvertPictures.WarmUp());
+        AdvertPictures.WarmUp(),
+        PiePictures.WarmUp(),
+        ShopPictures.WarmUp(),
+        SettingsPictures.WarmUp());
 
     /// <summary>A data folder removed while the game was away is made again, so the store can save; failing that, the game plays on unsaved.</summary>
     private static void EnsureDataFolder(string folder)

@@ -37,6 +37,11 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal((1024, 768), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours in the screenshot");
 
+        // the statistics line at quit: what a frame cost the renderer, the texture bytes it holds, and the process's memory
+        Assert.Matches(
+            @"Renderer: \d+ draws, \d+ texture changes, \d+ clip changes a frame \(the last frame: \d+ draws, \d+ texture changes, \d+ clip changes\); textures \d+ MB \(at most \d+ MB\)\. GC heap \d+ MB, working set \d+ MB\.",
+            run.Output);
+
         // the embedded server was started for this data folder and stopped with the game
         Assert.True(File.Exists(Path.Combine(_dataDir, "vellacot.log")));
         Assert.Empty(DesktopProcess.ProcessesMentioning(_dataDir));

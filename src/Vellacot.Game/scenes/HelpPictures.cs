@@ -48,7 +48,7 @@ public static class HelpPictures
     /// <summary>The textures for <paramref name="engine"/>, waiting for the drawing if it is still going.</summary>
     public static Textures For(GameEngine engine) => Uploads.GetValue(engine, Upload);
 
-    private static ImageData[] Draw()
+    internal static ImageData[] Draw()
     {
         (int W, int H, Func<ImageData> Make)[] jobs =
         [

@@ -38,7 +38,7 @@ public static class AdvertPictures
 
     public static UIAtlas Atlas(GameEngine engine) => Sheet.Atlas(engine);
 
-    private static SpriteSheet Build()
+    internal static SpriteSheet Build()
     {
         var jobs = new List<(string Name, Func<ImageData> Draw)>
         {

@@ -67,7 +67,7 @@ public static class GamblePictures
     /// <summary>The sheet as an atlas of <paramref name="engine"/>'s renderer (waits for the drawing if it is still going).</summary>
     public static UIAtlas Atlas(GameEngine engine) => Sheet.Atlas(engine);
 
-    private static SpriteSheet Build()
+    internal static SpriteSheet Build()
     {
         var card = CardRects()[0];
         var options = OptionRects();

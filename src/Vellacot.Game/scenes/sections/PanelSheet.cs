@@ -80,7 +80,7 @@ public static class PanelSheet
         return area.Offset(window.X, window.Y);
     }
 
-    private static SpriteSheet Build()
+    internal static SpriteSheet Build()
     {
         var jobs = new List<(string Name, Func<ImageData> Draw)>();
         var seen = new HashSet<string>(StringComparer.Ordinal);

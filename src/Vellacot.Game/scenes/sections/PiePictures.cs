@@ -73,7 +73,7 @@ public static class PiePictures
     public static IReadOnlyList<WheelSegment> Slices(int symbols) =>
         [.. PieFeatureWheel.PrizeSet(symbols).Select(s => new WheelSegment(s.FFrame, s.TFrame, (s.What & PieFeatureWheel.PF_VALUES).ToString(CultureInfo.InvariantCulture)))];
 
-    private static SpriteSheet Build()
+    internal static SpriteSheet Build()
     {
         var jobs = new List<(string Name, Func<ImageData> Draw)>
         {

@@ -121,7 +121,7 @@ public static class TopBoxPictures
             : new WheelSegment(s.From, s.To, (scatters switch { 5 => s.G5, 4 => s.G4, _ => s.G3 }).ToString(System.Globalization.CultureInfo.InvariantCulture), -1, "GAMES"))];
     }
 
-    private static SpriteSheet Build()
+    internal static SpriteSheet Build()
     {
         var layout = GameLayout.Reference;
         var jobs = new List<(string Name, Func<ImageData> Draw)>
