@@ -36,6 +36,8 @@ public static class ProcessState
         Sounds.PlayList = null;
         Sounds.PlayIdx = 0;
         Content.GameContent.ResetStatics();
+        Content.MadeOnce.KeepAfterUse = true;
+        Content.Art.ArtBuffers.LetGo();
 
         BaseGame.instance = null;
         BaseGame.ReleaseAllFlowHolds();
