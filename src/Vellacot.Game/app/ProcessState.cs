@@ -46,6 +46,7 @@ public static class ProcessState
         BaseGame.InPrint = false;
         BaseGame.AutoPolicy = null;
         BaseGame.AutoUnlocked = null;
+        BaseGame.AutoDrawStops = false;
         BaseGame.appparticle = new Presentation.HighlightEffect?[3, BaseData.MAXGAMEREELS_COUNT];
         BaseGame.vellacot_seedtbl = BaseGame.SeedTable();
         Array.Clear(BaseData.Inputs);

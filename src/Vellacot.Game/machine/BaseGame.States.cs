@@ -124,6 +124,11 @@ public partial class BaseGame
         }
 
         Inputs[(int)Button.Start] = false;
+        if (InFastAuto && AutoDrawStops)
+        {
+            BaseReels.DrawStops(RL12345);
+        }
+
         OfferHolds();
         Gen.Flow = FlowState.WAITSTART;
         return true;

@@ -30,6 +30,13 @@ public partial class BaseGame
     /// </summary>
     public static int? AutoUnlocked;
 
+    /// <summary>
+    /// Measuring run: while <see cref="InFastAuto"/> is on, each game's main reels are put on stops drawn uniformly
+    /// before its holds are offered, so no game sees the stops the last one's holds or nudge chose. Off in normal
+    /// play; the game never sets it.
+    /// </summary>
+    public static bool AutoDrawStops;
+
     /// <summary>The unlocked set the hold and nudge offers read.</summary>
     private static int OfferUnlocked => InFastAuto && AutoUnlocked is { } unlocked ? unlocked : Levels.CurrentUnlocked;
 }

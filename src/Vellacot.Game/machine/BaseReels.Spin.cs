@@ -168,6 +168,29 @@ public partial class BaseReels
         }
     }
 
+    /// <summary>
+    /// Puts the reels of <paramref name="mask"/> at rest on stops drawn uniformly, for a measuring run in fast auto
+    /// play (where the reels jump), so a game does not start where the last one left the reels.
+    /// </summary>
+    public static void DrawStops(int mask)
+    {
+        var random = Control.Random;
+        for (var reel = 0; reel < BaseData.MAXGAMEREELS_COUNT; reel++)
+        {
+            ref var r = ref ReelData[reel];
+            if ((mask & r.ReelBit) == 0)
+            {
+                continue;
+            }
+
+            var stop = random.Range(0, r.Symsperreel);
+            r.CurPos = stop * r.StepsPerSymbol;
+            r.SymPos = r.Symsperreel - stop;
+        }
+
+        Pred();
+    }
+
     /// <summary>No reel has a distance to travel.</summary>
     public static void ClearSpinDists()
     {

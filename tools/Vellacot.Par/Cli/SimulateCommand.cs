@@ -47,9 +47,13 @@ public static class SimulateCommand
             Description = $"the level played (0 to {Levels.TopLevel}): its unlocked holds and nudges played by the level model's policy",
             CustomParser = r => OptionValues.Whole<int>(r, atLeast: 0, atMost: Levels.TopLevel),
         };
+        var drawStops = new Option<bool>("--draw-stops")
+        {
+            Description = "with --level: each game's main reels are put on stops drawn uniformly before its holds are offered, as the level model assumes (a measurement of what the last game's holds and nudge leave)",
+        };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var command = new Command("simulate", "plays games through the real game flow in the headless host and compares them with the exact return");
-        foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, pieSpins, level, worker])
+        foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, pieSpins, level, drawStops, worker])
         {
             command.Options.Add(o);
         }
@@ -59,7 +63,7 @@ public static class SimulateCommand
             var n = parse.GetValue(games);
             if (parse.GetValue(worker))
             {
-                return RunWorker(n, parse.GetValue(seed) ?? 1, parse.GetValue(mode) == "vl", parse.GetValue(print), parse.GetValue(outDir), Math.Max(1, parse.GetValue(batch)), parse.GetValue(level));
+                return RunWorker(n, parse.GetValue(seed) ?? 1, parse.GetValue(mode) == "vl", parse.GetValue(print), parse.GetValue(outDir), Math.Max(1, parse.GetValue(batch)), parse.GetValue(level), parse.GetValue(drawStops));
             }
 
             var printing = parse.GetValue(print);
@@ -79,6 +83,10 @@ public static class SimulateCommand
             if (played.Level > 0)
             {
                 extra.AddRange(["--level", played.Level.ToString(CultureInfo.InvariantCulture)]);
+                if (parse.GetValue(drawStops))
+                {
+                    extra.Add("--draw-stops");
+                }
             }
 
             var modeFigures = new List<ModeFigures>();
@@ -101,7 +109,7 @@ public static class SimulateCommand
                     var model = new LevelModel(exact);
                     var fast = model.Compute(played, [figures.Mode], piePays: false).Modes[0];
                     var real = model.Compute(played, [figures.Mode], piePays: true).Modes[0];
-                    LevelSimulationReport.Write(Console.Out, played, fast, real, results, wall);
+                    LevelSimulationReport.Write(Console.Out, played, fast, real, results, wall, parse.GetValue(drawStops));
                     continue;
                 }
 
@@ -129,7 +137,7 @@ public static class SimulateCommand
         return command;
     }
 
-    private static int RunWorker(long games, ulong seed, bool vl, bool print, string? outDir, int batchGames, int level)
+    private static int RunWorker(long games, ulong seed, bool vl, bool print, string? outDir, int batchGames, int level, bool drawStops)
     {
         FlowPolicy? policy = null;
         var play = LevelPlay.At(level);
@@ -141,7 +149,7 @@ public static class SimulateCommand
             policy = new FlowPolicy(new PlayValuation(par, lineMode, piePays: false), [.. machine.Bands.Select(b => b.Length)]);
         }
 
-        using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir), policy, play.Unlocked);
+        using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir), policy, play.Unlocked, drawStops && policy is not null);
         var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{WorkerProcesses.ProgressTag} {played}")));
         Console.Out.WriteLine(WorkerProcesses.ResultTag + " " + JsonSerializer.Serialize(result));
         return 0;

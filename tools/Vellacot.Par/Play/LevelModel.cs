@@ -3,7 +3,10 @@ using Vellacot.Par.Exact;
 
 namespace Vellacot.Par.Play;
 
-/// <summary>The return of one line mode at a level, with what the holds and nudges did.</summary>
+/// <summary>
+/// The return of one line mode at a level, with what the holds and nudges did; of a game whose holds are offered,
+/// the spin's line wins per stake and its chance of three or more scatters from reel 1 (before any nudge).
+/// </summary>
 public sealed record LevelModeFigures(
     LineMode Mode,
     Rational TotalReturn,
@@ -11,7 +14,9 @@ public sealed record LevelModeFigures(
     Rational NudgeOffersPerPaidGame,
     Rational HoldOffersPerPaidGame,
     Rational HoldsTaken,
-    Rational? VlReturn);
+    Rational? VlReturn,
+    Rational OfferedLineWin,
+    Rational OfferedScatterRuns);
 
 /// <summary>The return of every line mode at one level.</summary>
 public sealed record LevelFigures(LevelPlay Play, bool PiePays, IReadOnlyList<LevelModeFigures> Modes, TimeSpan Elapsed)
@@ -252,6 +257,8 @@ public sealed class LevelModel
         }
 
         var games = e0 + e1;
+        var offeredLines = held is null ? Rational.Zero : new Rational(held.Lines + held.Line1, heldTotal) / mode.Cost;
+        var offeredScatters = held is null ? Rational.Zero : new Rational(held.Scatters[3] + held.Scatters[4] + held.Scatters[5], heldTotal);
         return new LevelModeFigures(
             mode,
             units / mode.Cost,
@@ -259,7 +266,9 @@ public sealed class LevelModel
             e0 * nudge * E(x => x.Losing),
             games * hold,
             holdsTaken,
-            vl);
+            vl,
+            offeredLines,
+            offeredScatters);
     }
 
     // A loop over the cycle in parallel blocks.

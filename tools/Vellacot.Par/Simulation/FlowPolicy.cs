@@ -14,6 +14,10 @@ public sealed class FlowPolicy : IHoldNudgePolicy
     private readonly PlayValuation _value;
     private readonly int[] _lengths;
 
+    // What the game in flight did (bits of PreviousGame), and the hold offer of the game about to be charged.
+    private int _inFlight;
+    private HoldOffer? _offer;
+
     /// <summary>A policy that weighs results with <paramref name="value"/>.</summary>
     public FlowPolicy(PlayValuation value, int[] lengths)
     {
@@ -33,12 +37,28 @@ public sealed class FlowPolicy : IHoldNudgePolicy
         HoldOffers++;
         var held = BestHolds(Stops(), offered);
         HoldsTaken += held != 0 ? 1 : 0;
+
+        // The holds are chosen before the stake, so the game in flight is still the one whose stops are in view.
+        _offer = new HoldOffer(_inFlight, held != 0);
         return held;
+    }
+
+    /// <summary>
+    /// Called once the flow has charged the next game: the hold offer it had, if any, with what the game before
+    /// it did (a held set and a nudge leave the stops where they chose, which the next offer then sees).
+    /// </summary>
+    public HoldOffer? GameCharged()
+    {
+        var offer = _offer;
+        _offer = null;
+        _inFlight = offer is { Held: true } ? PreviousGame.Held : 0;
+        return offer;
     }
 
     public int ChooseNudge(int offered)
     {
         NudgeOffers++;
+        _inFlight |= PreviousGame.Nudged;
         var online = _value.Mode.IsVl && (BaseReels.ReelData[BaseData.BASEGAMEREELS_COUNT].PredTop[2] & BaseData.SYM_VL & BaseData.SYMBOLS) != 0;
         return BestNudge(Stops(), offered, online ? _value.Line1Online : 1);
     }
@@ -131,4 +151,27 @@ public sealed class FlowPolicy : IHoldNudgePolicy
 
         return stops;
     }
+}
+
+/// <summary>A game's hold offer: what the game before it did (<see cref="PreviousGame"/> bits) and whether the policy held something.</summary>
+public readonly record struct HoldOffer(int Previous, bool Held);
+
+/// <summary>What the game before a hold offer did, as bits: held something, was nudged; 0 is a plain game.</summary>
+public static class PreviousGame
+{
+    public const int Held = 1;
+
+    public const int Nudged = 2;
+
+    /// <summary>The classes, indexed by their bits.</summary>
+    public const int Classes = 4;
+
+    /// <summary>The class's name in reports.</summary>
+    public static string Name(int previous) => previous switch
+    {
+        0 => "a plain game",
+        Held => "a held game",
+        Nudged => "a nudged game",
+        _ => "a held, nudged game",
+    };
 }

@@ -36,10 +36,12 @@ public sealed class FlowWorker : IDisposable
     /// Opens the game scene with generator seed <paramref name="seed"/> (0 in print mode, as the game's print
     /// switch starts it) and brings the stake to the line mode: VL (fast play's own choice) or 20 lines, set
     /// by pressing the Lines button as a player would. With a <paramref name="policy"/>, the offers read the
-    /// unlocked set <paramref name="unlocked"/> and the policy plays the holds and nudges they offer.
+    /// unlocked set <paramref name="unlocked"/> and the policy plays the holds and nudges they offer; with
+    /// <paramref name="drawStops"/>, each game starts from main reels' stops drawn uniformly.
     /// </summary>
-    public FlowWorker(ulong seed, bool vl, bool print, string? printFolder, FlowPolicy? policy = null, int unlocked = 0)
+    public FlowWorker(ulong seed, bool vl, bool print, string? printFolder, FlowPolicy? policy = null, int unlocked = 0, bool drawStops = false)
     {
+        BaseGame.AutoDrawStops = drawStops;
         _vl = vl;
         _policy = policy;
         BaseGame.AutoPolicy = policy;
@@ -108,6 +110,11 @@ public sealed class FlowWorker : IDisposable
             // The next game has already taken its free game off the meter when it was free.
             var nextIsFree = game.auto_vtp == _lastVtp;
             pending.Tally.FreeGamesWon = FreeGames.ValueGet() + (nextIsFree ? 1 : 0) - pending.FreeBefore;
+            if (pending.Offer is { } offer)
+            {
+                pending.Tally.AddOffer(offer, pending.Tally.LineWin, pending.Tally.Scatters[3] + pending.Tally.Scatters[4] + pending.Tally.Scatters[5] > 0);
+            }
+
             batch.Add(pending.Tally);
             pending = Observe(game);
             if (batch.Games == batchGames)
@@ -145,6 +152,7 @@ public sealed class FlowWorker : IDisposable
         BaseGame.InPrint = false;
         BaseGame.AutoPolicy = null;
         BaseGame.AutoUnlocked = null;
+        BaseGame.AutoDrawStops = false;
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -198,10 +206,10 @@ public sealed class FlowWorker : IDisposable
         tally.Scatters[scatters]++;
         tally.Pies[PieFeature.GotFeature()]++;
         _lastVtp = game.auto_vtp;
-        return new Pending(tally, wonBefore, FreeGames.ValueGet());
+        return new Pending(tally, wonBefore, FreeGames.ValueGet(), _policy?.GameCharged());
     }
 
-    private sealed record Pending(SimTally Tally, int WonBefore, int FreeBefore);
+    private sealed record Pending(SimTally Tally, int WonBefore, int FreeBefore, HoldOffer? Offer);
 
     private sealed class WorkerPlatform(string folder) : IPlatform
     {

@@ -36,6 +36,27 @@ public sealed class SimTally
     /// <summary>Free games added to the free-games meter.</summary>
     public long FreeGamesWon { get; set; }
 
+    /// <summary>Hold offers by what the game before did (index: <see cref="PreviousGame"/> bits).</summary>
+    public long[] Offers { get; set; } = new long[PreviousGame.Classes];
+
+    /// <summary>Of those, the offers at which the policy held something.</summary>
+    public long[] OffersHeld { get; set; } = new long[PreviousGame.Classes];
+
+    /// <summary>Of those, the credits of the line wins of the offered games' spins (before any nudge).</summary>
+    public long[] OfferLineWin { get; set; } = new long[PreviousGame.Classes];
+
+    /// <summary>Of those, the offered games whose spin showed three or more scatters from reel 1.</summary>
+    public long[] OfferScatterRuns { get; set; } = new long[PreviousGame.Classes];
+
+    /// <summary>Counts a game's hold offer.</summary>
+    public void AddOffer(HoldOffer offer, long lineWin, bool scatterRun)
+    {
+        Offers[offer.Previous]++;
+        OffersHeld[offer.Previous] += offer.Held ? 1 : 0;
+        OfferLineWin[offer.Previous] += lineWin;
+        OfferScatterRuns[offer.Previous] += scatterRun ? 1 : 0;
+    }
+
     /// <summary>Adds another tally.</summary>
     public void Add(SimTally o)
     {
@@ -52,6 +73,14 @@ public sealed class SimTally
         {
             Scatters[k] += o.Scatters[k];
             Pies[k] += o.Pies[k];
+        }
+
+        for (var c = 0; c < PreviousGame.Classes; c++)
+        {
+            Offers[c] += o.Offers[c];
+            OffersHeld[c] += o.OffersHeld[c];
+            OfferLineWin[c] += o.OfferLineWin[c];
+            OfferScatterRuns[c] += o.OfferScatterRuns[c];
         }
     }
 }
