@@ -152,21 +152,25 @@ public class LevelPlayTests
 [Collection("GameStatics")]
 public class LevelFlowTests
 {
-    [Fact]
-    public void The_real_flow_offers_a_levels_holds_and_nudges_to_the_policy_and_pays_through()
+    [Theory]
+    [InlineData(11UL, false)]
+    [InlineData(12UL, true)]
+    public void The_real_flow_offers_a_levels_holds_and_nudges_to_the_policy_and_pays_through(ulong seed, bool drawStops)
     {
         var machine = ParMachine.FromGame();
         var mode = LineMode.Game.First(m => m.Name == "20 lines");
         var par = ExactPar.Compute(machine, [mode]);
         var policy = new FlowPolicy(new PlayValuation(par, mode, piePays: false), [.. machine.Bands.Select(b => b.Length)]);
         WorkerResult result;
-        using (var worker = new FlowWorker(seed: 11, vl: false, print: false, printFolder: null, policy, LevelPlay.At(10).Unlocked))
+        using (var worker = new FlowWorker(seed, vl: false, print: false, printFolder: null, policy, LevelPlay.At(10).Unlocked, drawStops))
         {
+            Assert.Equal(drawStops, BaseGame.AutoDrawStops);
             result = worker.Run(games: 1500, batchGames: 500);
         }
 
         Assert.Null(BaseGame.AutoPolicy);
         Assert.Null(BaseGame.AutoUnlocked);
+        Assert.False(BaseGame.AutoDrawStops);
         var t = new SimTally();
         result.Batches.ForEach(t.Add);
         Assert.Equal(1500, t.Games);
@@ -175,6 +179,12 @@ public class LevelFlowTests
         Assert.InRange(result.HoldOffers, 60, 200);
         Assert.InRange(result.NudgeOffers, 100, 400);
         Assert.True(result.HoldsTaken > 0);
+
+        // The offers of the games played are split by what the game before did (the policy also saw those of the
+        // games that brought the stake to 20 lines and of the one charged after the last).
+        Assert.InRange(t.Offers.Sum(), result.HoldOffers * 9 / 10, result.HoldOffers);
+        Assert.All(Enumerable.Range(0, PreviousGame.Classes), c => Assert.InRange(t.OffersHeld[c], 0, t.Offers[c]));
+        Assert.True(t.Offers[PreviousGame.Nudged] > 0, "no offer after a nudged game");
 
         // A nudged win is judged again and paid: the win meter gets more than the spins' own line wins.
         Assert.True(t.Win > t.LineWin, $"won {t.Win}, lines of the spins {t.LineWin}");

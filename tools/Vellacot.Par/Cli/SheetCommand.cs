@@ -32,7 +32,7 @@ public static class SheetCommand
         var seed = new Option<ulong>("--seed") { Description = "first seed of the walk simulation", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole<ulong>(r) };
         var levelGames = new Option<long>("--level-games")
         {
-            Description = $"games of 20 lines at levels {CheckedNudgeLevel} and {Levels.TopLevel} each, played through the real flow with the level policy over all cores, to check the level model (0 skips them)",
+            Description = $"games of 20 lines at levels {CheckedNudgeLevel} and {Levels.TopLevel} each, and at level {Levels.TopLevel} again from stops drawn uniformly, played through the real flow with the level policy over all cores, to check the level model (0 skips them)",
             DefaultValueFactory = _ => 4_000_000,
             CustomParser = r => OptionValues.Whole<long>(r, atLeast: 0),
         };
@@ -111,15 +111,17 @@ public static class SheetCommand
             if (parse.GetValue(levelGames) is > 0 and var flowGames)
             {
                 var twenty = LineMode.Game.First(x => x.Name == "20 lines");
-                foreach (var checkedLevel in (int[])[CheckedNudgeLevel, Levels.TopLevel])
+                // The top level once more with every game's stops drawn uniformly, as the model takes them.
+                foreach (var (checkedLevel, drawn) in (ReadOnlySpan<(int, bool)>)[(CheckedNudgeLevel, false), (Levels.TopLevel, false), (Levels.TopLevel, true)])
                 {
                     var play = LevelPlay.At(checkedLevel);
-                    var flowSeeds = Enumerable.Range(0, cores).Select(k => parse.GetValue(seed) + (1000 * (ulong)(checkedLevel + 1)) + (ulong)k).ToList();
+                    var flowSeeds = Enumerable.Range(0, cores).Select(k => parse.GetValue(seed) + (1000 * (ulong)(checkedLevel + 1)) + (drawn ? 500UL : 0) + (ulong)k).ToList();
                     IReadOnlyList<WorkerResult> results;
-                    using (var bar = new ConsoleProgress($"level {checkedLevel,2} flow"))
+                    using (var bar = new ConsoleProgress($"level {checkedLevel,2} flow{(drawn ? ", drawn stops" : "")}"))
                     {
                         var each = (flowGames + cores - 1) / cores;
-                        results = WorkerProcesses.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), ["--level", checkedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)], bar);
+                        List<string> options = ["--level", checkedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), .. drawn ? (string[])["--draw-stops"] : []];
+                        results = WorkerProcesses.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), options, bar);
                     }
 
                     var fast = model.Compute(play, [twenty], piePays: false).Modes[0];
@@ -132,7 +134,8 @@ public static class SheetCommand
                         fast.TotalReturn.ToDouble(),
                         results.Sum(r => r.HoldsTaken) / (double)Math.Max(1, results.Sum(r => r.HoldOffers)),
                         fast.HoldsTaken.ToDouble(),
-                        flowSeeds));
+                        flowSeeds,
+                        drawn));
                 }
             }
 

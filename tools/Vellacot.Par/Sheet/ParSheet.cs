@@ -12,8 +12,11 @@ namespace Vellacot.Par.Sheet;
 /// <summary>The walk simulation's measured figures of one line mode.</summary>
 public sealed record WalkFigures(LineMode Mode, long Games, Estimate Total, Estimate VlExtra, IReadOnlyList<ulong> Seeds);
 
-/// <summary>A level's total measured through the real flow with the level model's policy, next to the model (both without the pie, as fast play pays it).</summary>
-public sealed record FlowLevelCheck(LevelPlay Play, LineMode Mode, long Games, Estimate Total, double Model, double HeldShare, double ModelHeldShare, IReadOnlyList<ulong> Seeds);
+/// <summary>
+/// A level's total measured through the real flow with the level model's policy, next to the model (both without
+/// the pie, as fast play pays it); <paramref name="DrawnStops"/> when every game started from stops drawn uniformly.
+/// </summary>
+public sealed record FlowLevelCheck(LevelPlay Play, LineMode Mode, long Games, Estimate Total, double Model, double HeldShare, double ModelHeldShare, IReadOnlyList<ulong> Seeds, bool DrawnStops = false);
 
 /// <summary>What the sheet shows beyond the exact figures and the walk simulation.</summary>
 public sealed record SheetExtras(
@@ -289,7 +292,7 @@ public static class ParSheet
         o.AppendLine("How they are played: " + LevelReport.Policy.Replace("\n", " ", StringComparison.Ordinal) + " The offers are the flow's own draws: holds in 8 % of the games, a nudge after 20 % of the games that end with nothing won and no free game left to play.");
         o.AppendLine();
         o.AppendLine(LevelReport.Approximation.Replace("\n", " ", StringComparison.Ordinal));
-        foreach (var check in extras.FlowChecks)
+        foreach (var check in extras.FlowChecks.Where(c => !c.DrawnStops))
         {
             var diff = check.Total.Value - check.Model;
             var holds = check.Play.Holds != 0
@@ -299,7 +302,7 @@ public static class ParSheet
             o.AppendLine(Inv($"Checked through the real game flow at level {check.Play.Level} (nudges on {LevelPlay.Reels(check.Play.Nudges)}, holds on {LevelPlay.Reels(check.Play.Holds)}): {check.Games:N0} games of {check.Mode.Name} in fast auto play, the policy above playing every offer (seeds {string.Join(", ", check.Seeds)}), return {check.Total.Value * 100:0.000} ± {check.Total.HalfWidth * 100:0.000} % (99 %) against the model's {check.Model * 100:0.000} % for fast play (where the pie ends without a spin, so both leave it out): a difference of {diff * 100:+0.000;-0.000} points, {(check.Total.Covers(check.Model) ? "within" : "outside")} the interval.{holds}"));
         }
 
-        var differing = extras.FlowChecks.Where(c => !c.Total.Covers(c.Model)).ToList();
+        var differing = extras.FlowChecks.Where(c => !c.DrawnStops && !c.Total.Covers(c.Model)).ToList();
         if (extras.FlowChecks.Count > 0 && differing.Count == 0)
         {
             o.AppendLine();
@@ -310,6 +313,14 @@ public static class ParSheet
             var above = differing.All(c => c.Total.Value > c.Model);
             o.AppendLine();
             o.AppendLine($"Where the flow and the model differ ({string.Join(" and ", differing.Select(c => "level " + c.Play.Level.ToString(CultureInfo.InvariantCulture)))}), the cause is what the model leaves out: the stops a game starts from are not spread uniformly once a nudge or a hold has chosen where the last game stopped, and the next spin moves on from there by only 6 to 68 symbols, so what the last game left is still felt in the next.{(above ? " Here the flow pays more than the model: the model's figure is a little below what such a player gets, and the measured one is the better figure for that level." : " The measured figure is the better one for that level.")}");
+        }
+
+        foreach (var check in extras.FlowChecks.Where(c => c.DrawnStops))
+        {
+            var diff = check.Total.Value - check.Model;
+            var agrees = check.Total.Covers(check.Model);
+            o.AppendLine();
+            o.AppendLine(Inv($"The same flow at level {check.Play.Level} with every game's main reels put on stops drawn uniformly before its holds are offered (simulate --level {check.Play.Level} --draw-stops), so that no game sees what the last one's holds or nudge chose, as the model takes it: {check.Games:N0} games of {check.Mode.Name} (seeds {string.Join(", ", check.Seeds)}), return {check.Total.Value * 100:0.000} ± {check.Total.HalfWidth * 100:0.000} % (99 %) against the model's {check.Model * 100:0.000} %, a difference of {diff * 100:+0.000;-0.000} points, {(agrees ? "within" : "outside")} the interval; something held at {check.HeldShare * 100:0.0} % of the offers against {check.ModelHeldShare * 100:0.0} %.{(agrees ? " With that memory broken the flow and the model agree, so what the model leaves out is the whole of the difference above." : " Even with that memory broken the flow and the model differ, so the model mis-states more than the stops a game starts from.")}"));
         }
     }
 

@@ -95,8 +95,10 @@ public sealed class FlowWorker : IDisposable
         var clock = Stopwatch.StartNew();
         var game = BaseGame.instance ?? throw new InvalidOperationException("The game flow did not start");
 
-        // The game in flight was set up before the run (at scene start or by the line presses): skip it.
+        // The game in flight was set up before the run (at scene start or by the line presses): skip it, and any
+        // hold offer those games left with the policy.
         _lastVtp = game.auto_vtp;
+        _policy?.GameCharged();
         StepUntilNextGame();
         var batch = new SimTally();
         var pending = Observe(game);
