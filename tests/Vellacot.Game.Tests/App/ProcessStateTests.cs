@@ -13,7 +13,7 @@ namespace Vellacot.Game.Tests.App;
 /// reset fails here with its name.
 /// </summary>
 [Collection("GameStatics")]
-public sealed class ProcessStateTests : IDisposable
+public sealed class ProcessStateTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     public void Dispose() => ProcessState.Reset();
 
@@ -22,6 +22,7 @@ public sealed class ProcessStateTests : IDisposable
     {
         var fields = MutableStatics().ToList();
         Assert.True(fields.Count > 100, $"only {fields.Count} statics were found: the search is broken");
+        output.WriteLine($"{fields.Count} mutable statics in {fields.Select(f => f.DeclaringType).Distinct().Count()} types");
 
         ProcessState.Reset();
         var fresh = fields.ToDictionary(f => f, Snapshot);
