@@ -227,5 +227,5 @@ public static partial class GameSounds
         yield return Music(Member(Sfx_FGbackground, 1), () => FreeGamesLoop().RenderLoop(), () => FreeGamesLoop().LoopSeconds);
     }
 
-    private static IEnumerable<Recipe> AllRecipes() => ReelRecipes().Concat(EffectRecipes()).Concat(MusicRecipes());
+    private static IEnumerable<Recipe> AllRecipes() => ReelRecipes().Concat(EffectRecipes()).Concat(ShowRecipes()).Concat(MusicRecipes());
 }

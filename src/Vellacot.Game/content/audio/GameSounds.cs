@@ -103,6 +103,7 @@ public static partial class GameSounds
         Sfx_Winsounds => Members(list, WinSoundCount),
         Sfx_FGbackground => Members(list, 2),
         Sfx_BigWin => Members(list, 3),
+        Sfx_CoinDrop => Members(list, CoinDropCount),
         _ => throw new ArgumentException($"No list of clips named \"{list}\"", nameof(list)),
     };
 

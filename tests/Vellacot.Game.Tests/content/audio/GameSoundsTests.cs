@@ -21,7 +21,8 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
         "SFX_Trill", "SFX_TopGameSymbols", "SFX_PayPotTune", "SFX_PieFeatureSymbols", "SFX_ButtonPress", "SFX_VLAdd",
         "SFX_slideup", "SFX_slidedown", "Sfx_keyclick", "Sfx_keyboardon", "Sfx_keyboardoff", "SFX_PressedMenu",
         "SFX_Buy", "SFX_Play", "ReelStopTones5", "Sfx_Suspense5", "Sfx_Winsounds0", "Sfx_Winsounds34",
-        "Sfx_FGbackground0", "Sfx_FGbackground1",
+        "Sfx_FGbackground0", "Sfx_FGbackground1", "Sfx_CountUp", "Sfx_CountEnd", "Sfx_CoinDrop0", "Sfx_CoinDrop3",
+        "Sfx_Anticipation",
     ];
 
     [Theory]
@@ -37,6 +38,7 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
     [InlineData(GameSounds.Sfx_Suspense, 6)]
     [InlineData(GameSounds.Sfx_Winsounds, 35)]
     [InlineData(GameSounds.Sfx_FGbackground, 2)]
+    [InlineData(GameSounds.Sfx_CoinDrop, 4)]
     public void Lists_of_clips_have_every_member(string list, int count)
     {
         var names = GameSounds.List(list);
@@ -83,6 +85,7 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
     [InlineData(GameSounds.Sfx_reseed, 1.9, 2.5)] // counts up to 18 at 0.1 s, then is stopped
     [InlineData(GameSounds.SFX_PayPotTune, 4.0, 7.1)] // the pot is paid 7.1 s after the tune starts
     [InlineData(GameSounds.Sfx_ReelHum, 0.5, 2.0)]
+    [InlineData(GameSounds.Sfx_Anticipation, 2.5, 3.5)] // the last reels' extra turns take about three seconds
     public void Clips_fit_the_moments_they_accompany(string name, double shortest, double longest) =>
         Assert.InRange(library.Clips[name].Length, shortest, longest);
 
