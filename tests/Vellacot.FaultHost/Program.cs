@@ -14,13 +14,16 @@ using Vellacot.Game.Store.Journal;
 // the end "DONE credit bank freegames". With --step it waits for a line on standard input after each journal
 // line. --days D moves the date D days on (a new day grants free credit); --device ID plays as that device; --levels
 // plays with the levels option on, reel 1's nudge earned (--points N: N points), and a nudge offered after every
-// losing game. Exit 0 when done, 3 when the frame limit ran out, 4 when standard input closed in step mode.
+// losing game. --options change sets options on the options screen and runs on until killed; --options report
+// prints the options the game starts with (OptionsRun). Exit 0 when done, 3 when the frame limit ran out, 4 when
+// standard input closed in step mode.
 var data = Arg("--data") ?? throw new ArgumentException("--data DIR is needed");
 var games = long.Parse(Arg("--games") ?? "16", CultureInfo.InvariantCulture);
 var days = int.Parse(Arg("--days") ?? "0", CultureInfo.InvariantCulture);
 var step = args.Contains("--step");
 var points = Arg("--points") is { } given ? int.Parse(given, CultureInfo.InvariantCulture) : (int?)null;
 var levels = args.Contains("--levels") || points is not null;
+var options = Arg("--options");
 
 WallClock.Use(new FixedClock(new DateTimeOffset(2025, 3, 10, 9, 30, 0, TimeSpan.Zero).AddDays(days)));
 GameJournal.StorageFactory = folder => new ReportingJournalStorage(new FileJournalStorage(folder), step);
@@ -31,9 +34,13 @@ if (Arg("--device") is { } device)
 }
 
 var settings = new JsonSettingsStore(platform.ConfigFolder);
-settings.SetInt(Bet.IndexKey, 0);
-settings.SetInt(Lines.IndexKey, 0);
-settings.SetInt(Levels.OptionKey, levels ? 1 : 0);
+if (options is null)
+{
+    settings.SetInt(Bet.IndexKey, 0);
+    settings.SetInt(Lines.IndexKey, 0);
+    settings.SetInt(Levels.OptionKey, levels ? 1 : 0);
+}
+
 Scenarios.Nudging = levels;
 using var host = new HeadlessHost(settings: settings, platform: platform, random: new KeyedRandom(2026, offerNudges: levels));
 host.Engine.RenderingEnabled = false;
@@ -43,6 +50,13 @@ host.Http.Handler = request =>
         : request.Url.Contains(Pots.PostVTPPath, StringComparison.Ordinal) ? HttpReply.Ok("OK,50000,25000,10000,5000,0,")
         : HttpReply.Ok("OK,50000,25000,10000,5000");
 GameSetup.Install(host.Engine, content: false);
+switch (options)
+{
+    case "change":
+        return OptionsRun.Change(host);
+    case "report":
+        return OptionsRun.Report(host);
+}
 
 var player = new Player(games, points ?? Levels.LevelData[1].NeededPointsForThisLevel);
 for (var frame = 0; frame < 2_000_000; frame++)

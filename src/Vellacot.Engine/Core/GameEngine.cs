@@ -209,8 +209,8 @@ public sealed partial class GameEngine
 
     /// <summary>
     /// Ends the run: quits if not yet done (unless <paramref name="runQuit"/> is false, as for a process that is
-    /// killed: no component hears of the quit and the settings are not saved), then destroys every object; the
-    /// engine stops being <see cref="Current"/>.
+    /// killed: no component hears of the quit and the settings are not saved again, though what they wrote on
+    /// change stays), then destroys every object; the engine stops being <see cref="Current"/>.
     /// </summary>
     public void Shutdown(bool runQuit = true)
     {
@@ -229,6 +229,9 @@ public sealed partial class GameEngine
         {
             o.Close();
         }
+
+        // a write already handed over ends before the run does (a killed process has no say in it either way)
+        Settings.WaitForWrites();
 
         // A shut-down engine is nobody's current engine any more: a stray static call then fails clearly.
         if (CurrentInFlow.Value == this)
@@ -347,6 +350,8 @@ public sealed partial class GameEngine
             MergeNewComponents();
         }
 
+        // what changed in the settings this frame goes to their file soon, off this thread
+        Settings.FrameEnded(Clock.realtimeSinceStartup);
         if (_quitRequested)
         {
             RunQuit();
@@ -372,6 +377,7 @@ public sealed partial class GameEngine
         try
         {
             Settings.Save();
+            Settings.WaitForWrites();
         }
         catch (Exception e)
         {

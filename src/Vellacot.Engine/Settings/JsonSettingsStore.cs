@@ -7,19 +7,29 @@ namespace Vellacot.Engine.Settings;
 /// <summary>
 /// The plain settings store kept in one JSON file, "settings.json", in the config folder. The file
 /// groups values by kind so an int stays an int and a float a float between runs:
-/// <c>{"ints":{"SFXVolume":30},"floats":{...},"strings":{...}}</c>. <see cref="Save"/> (also called by
-/// the engine at quit) writes a temporary file and renames it over the old one, so a crash never leaves
-/// half a file. A file that cannot be parsed is logged, set aside as "settings.json.bad" and read as
-/// empty; a single entry of the wrong kind is logged and skipped.
+/// <c>{"ints":{"SFXVolume":30},"floats":{...},"strings":{...}}</c>. It is written soon after every change,
+/// at most once every <see cref="WriteInterval"/> seconds, by a <see cref="SettingsFileWriter"/> of its own
+/// off the frame thread, so an option set just before a crash is still there at the next start; <see cref="Save"/>
+/// writes at once and the engine waits for the writes at quit. A file that cannot be parsed is logged, set aside
+/// as "settings.json.bad" and read as empty; a single entry of the wrong kind is logged and skipped.
 /// </summary>
 public sealed class JsonSettingsStore : MemorySettingsStore
 {
     public const string FileName = "settings.json";
 
-    public JsonSettingsStore(string folder)
+    /// <summary>The shortest time between two writes: a slider dragged across writes four times a second.</summary>
+    public const float DefaultWriteInterval = 0.25f;
+
+    private readonly SettingsFileWriter _writer;
+    private long _writtenVersion;
+    private float _lastWrite = float.NegativeInfinity;
+
+    public JsonSettingsStore(string folder, float writeInterval = DefaultWriteInterval)
     {
         Folder = folder;
         FilePath = System.IO.Path.Combine(folder, FileName);
+        WriteInterval = writeInterval;
+        _writer = new SettingsFileWriter(folder, FilePath);
         Load();
     }
 
@@ -27,72 +37,34 @@ public sealed class JsonSettingsStore : MemorySettingsStore
 
     public string FilePath { get; }
 
+    /// <summary>Seconds (of the engine's real time) between two writes on change.</summary>
+    public float WriteInterval { get; }
+
+    /// <summary>Hands the values to the writer when they changed since the last write; returns at once.</summary>
     public override void Save()
     {
-        var tmp = FilePath + ".tmp";
-        try
+        if (Version == _writtenVersion)
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    Write(writer);
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(tmp, FilePath, overwrite: true);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Settings could not be saved to {FilePath}: {e.Message}; they are kept in memory.");
-            TryDelete(tmp);
-        }
+
+        _writtenVersion = Version;
+        _writer.Write(Snapshot());
     }
 
-    private void Write(Utf8JsonWriter w)
+    /// <summary>Waits until the writer has written (or failed to write) everything handed to it.</summary>
+    public override void WaitForWrites() => _writer.WaitForWrites();
+
+    /// <summary>Writes what changed, unless the last write is less than <see cref="WriteInterval"/> ago.</summary>
+    public override void FrameEnded(float realTime)
     {
-        w.WriteStartObject();
-        w.WriteStartObject("ints");
-        foreach (var (k, v) in Values)
+        if (Version == _writtenVersion || realTime - _lastWrite < WriteInterval)
         {
-            if (v is int i)
-            {
-                w.WriteNumber(k, i);
-            }
+            return;
         }
 
-        w.WriteEndObject();
-        w.WriteStartObject("floats");
-        foreach (var (k, v) in Values)
-        {
-            if (v is float f)
-            {
-                if (float.IsFinite(f))
-                {
-                    w.WriteNumber(k, f);
-                }
-                else
-                {
-                    w.WriteString(k, f.ToString(CultureInfo.InvariantCulture));
-                }
-            }
-        }
-
-        w.WriteEndObject();
-        w.WriteStartObject("strings");
-        foreach (var (k, v) in Values)
-        {
-            if (v is string s)
-            {
-                w.WriteString(k, s);
-            }
-        }
-
-        w.WriteEndObject();
-        w.WriteEndObject();
+        _lastWrite = realTime;
+        Save();
     }
 
     private void Load()
@@ -179,18 +151,6 @@ public sealed class JsonSettingsStore : MemorySettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Settings file {FilePath} is corrupted ({reason}) and could not be set aside ({e.Message}); starting with empty settings.");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the next save overwrites it.
         }
     }
 }

@@ -21,6 +21,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetString("Name", "Ann \"the\" Player\n");
         store.SetString("Empty", "");
         store.Save();
+        store.WaitForWrites();
 
         var again = new JsonSettingsStore(_dir);
         Assert.Equal(30, again.GetInt("SFXVolume"));
@@ -60,6 +61,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         store.SetInt("A", 1);
         store.Save();
+        store.WaitForWrites();
         Assert.Equal(1, new JsonSettingsStore(_dir).GetInt("A"));
     }
 
@@ -83,33 +85,88 @@ public sealed class SettingsStoreTests : IDisposable
         var store = new JsonSettingsStore(_dir);
         store.SetInt("A", 1);
         store.Save();
+        store.WaitForWrites();
         File.WriteAllText(FilePath + ".tmp", "half a fi"); // as if a save had been cut short
         store.SetInt("A", 2);
         store.Save();
+        store.WaitForWrites();
         Assert.Equal(2, new JsonSettingsStore(_dir).GetInt("A"));
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_logged_and_the_values_stay_in_memory()
+    public void A_disk_that_refuses_the_file_is_logged_once_the_values_stay_in_memory_and_are_written_once_it_takes_them()
     {
         var blocked = Path.Combine(_dir, "blocked");
         File.WriteAllText(blocked, ""); // a file where the folder should be
         var store = new JsonSettingsStore(blocked);
-        store.SetInt("A", 5);
         var sink = new MemoryLogSink();
         Debug.AddSink(sink);
         try
         {
+            for (var i = 1; i <= 5; i++)
+            {
+                store.SetInt("A", i);
+                store.Save();
+                store.WaitForWrites();
+            }
+
+            Assert.Equal(5, store.GetInt("A"));
+            Assert.Single(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("kept in memory"));
+
+            File.Delete(blocked);
+            store.SetInt("A", 6);
             store.Save();
+            store.WaitForWrites();
         }
         finally
         {
             Debug.RemoveSink(sink);
         }
 
-        Assert.Equal(5, store.GetInt("A"));
-        Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("kept in memory"));
+        Assert.Equal(6, new JsonSettingsStore(blocked).GetInt("A"));
+        Assert.Single(sink.Entries, e => e.Message.Contains("saved again"));
+    }
+
+    // (real seconds at the end of a frame, the value set in that frame or null, the value the file holds after it)
+    public static TheoryData<(float At, int? Set, int? OnDisk)[]> Frames => new()
+    {
+        // a change is written at the end of its frame; nothing unchanged is written again
+        new[] { (0f, (int?)1, (int?)1), (1f, null, 1) },
+        // a drag: changes inside the interval wait for it, then the last of them is written
+        new[] { (0f, (int?)1, (int?)1), (0.1f, 2, 1), (0.2f, 3, 1), (0.25f, null, 3), (0.3f, 4, 3), (0.5f, null, 4) },
+        // storing the value held is no change
+        new[] { (0f, (int?)1, (int?)1), (1f, 1, 1), (2f, 2, 2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void Changes_are_written_at_the_end_of_their_frame_at_most_once_an_interval((float At, int? Set, int? OnDisk)[] frames)
+    {
+        var store = new JsonSettingsStore(_dir, writeInterval: 0.25f);
+        foreach (var (at, set, onDisk) in frames)
+        {
+            if (set is { } value)
+            {
+                store.SetInt("A", value);
+            }
+
+            store.FrameEnded(at);
+            store.WaitForWrites();
+            Assert.Equal(onDisk, File.Exists(FilePath) ? new JsonSettingsStore(_dir).GetInt("A") : null);
+        }
+    }
+
+    [Fact]
+    public void An_engine_writes_a_change_within_its_frame_and_no_file_at_all_without_one()
+    {
+        using var host = new Hosting.HeadlessHost(settings: new JsonSettingsStore(_dir));
+        host.Step(30);
+        Assert.False(File.Exists(FilePath));
+        host.Engine.Settings.SetInt("RealityCheck", 15);
+        host.Step();
+        host.Engine.Settings.WaitForWrites();
+        Assert.Equal(15, new JsonSettingsStore(_dir).GetInt("RealityCheck"));
     }
 
     [Fact]

@@ -24,15 +24,20 @@ internal sealed class FaultHostProcess : IDisposable
     /// <summary>The end of a run: the meters when every game was settled.</summary>
     public sealed record Finish(int Credit, int Bank, int FreeGames);
 
-    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false)
-    {
-        var start = new ProcessStartInfo(DotnetHost(), [
-            Path.Combine(AppContext.BaseDirectory, "Vellacot.FaultHost.dll"),
+    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false) =>
+        Start(step, [
             "--data", folder, "--games", games.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--days", days.ToString(System.Globalization.CultureInfo.InvariantCulture),
             .. step ? new[] { "--step" } : [],
             .. levels ? new[] { "--levels" } : [],
-        ])
+        ]);
+
+    /// <summary>The fault host on <paramref name="folder"/> in one of its other modes (its options follow the folder).</summary>
+    public static FaultHostProcess Start(string folder, params string[] mode) => Start(false, ["--data", folder, .. mode]);
+
+    private static FaultHostProcess Start(bool step, string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Vellacot.FaultHost.dll"), .. args])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -78,6 +83,37 @@ internal sealed class FaultHostProcess : IDisposable
                 finish = new Finish(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[3], System.Globalization.CultureInfo.InvariantCulture));
             }
         }
+    }
+
+    /// <summary>The rest of the first line the game writes that starts with <paramref name="prefix"/>, or null when it ended first.</summary>
+    public string? LineAfter(string prefix)
+    {
+        while (true)
+        {
+            var read = _process.StandardOutput.ReadLineAsync();
+            if (!read.Wait(TimeSpan.FromMinutes(1)))
+            {
+                Kill();
+                Assert.Fail($"the fault host said nothing for a minute while \"{prefix}\" was awaited");
+            }
+
+            if (read.Result is not { } line)
+            {
+                return null;
+            }
+
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return line[prefix.Length..];
+            }
+        }
+    }
+
+    /// <summary>Waits for the end of a run that is not killed; its exit code.</summary>
+    public int WaitForExit()
+    {
+        _process.WaitForExit();
+        return _process.ExitCode;
     }
 
     /// <summary>Lets a game in step mode go on past the entry it has just written.</summary>
