@@ -10,6 +10,11 @@ namespace Vellacot.Server.Connections;
 /// itself. A forwarding header from anyone else is ignored, with one warning, since it usually means a
 /// proxy that is missing from the settings.
 /// </summary>
+/// <remarks>
+/// ASP.NET Core's forwarding middleware believes every sender when its lists of known proxies and
+/// networks are both empty, so with no proxy configured it does not run at all; with proxies
+/// configured it unwraps only the hops that they added, from the nearest outwards.
+/// </remarks>
 public static class ForwardedClients
 {
     public const string Header = "X-Forwarded-For";
@@ -19,7 +24,8 @@ public static class ForwardedClients
         services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<ConnectionsOptions>>((forwarded, connections) =>
         {
             forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
-            forwarded.ForwardLimit = 1;
+            // Each trusted hop unwraps one more address; the first address not added by a trusted proxy is the client.
+            forwarded.ForwardLimit = null;
             forwarded.KnownProxies.Clear();
             forwarded.KnownIPNetworks.Clear();
             // The older list still holds the default loopback network, and the middleware believes both.
@@ -31,14 +37,23 @@ public static class ForwardedClients
                 if (ConnectionsOptions.TryParseNetwork(proxy, out var network))
                     forwarded.KnownIPNetworks.Add(network);
             }
+            // Empty lists would mean "everyone"; never let them reach the middleware.
+            if (forwarded.KnownIPNetworks.Count == 0)
+                forwarded.ForwardedHeaders = ForwardedHeaders.None;
         });
         return services;
     }
 
+    /// <summary>True when the settings name at least one trusted proxy (read unchecked; bad values are refused at start).</summary>
+    public static bool ProxiesConfigured(IConfiguration configuration) =>
+        configuration.GetSection($"{ConnectionsOptions.Section}:{nameof(ConnectionsOptions.TrustedProxies)}").GetChildren()
+            .Any(c => !string.IsNullOrWhiteSpace(c.Value));
+
     public static WebApplication UseForwardedClients(this WebApplication app)
     {
         app.UseMiddleware<UntrustedForwardingWarning>();
-        app.UseForwardedHeaders();
+        if (ProxiesConfigured(app.Configuration))
+            app.UseForwardedHeaders();
         return app;
     }
 }

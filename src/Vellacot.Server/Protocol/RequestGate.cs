@@ -52,7 +52,7 @@ public sealed class RequestGate(IOptions<KeysOptions> keys, PlayerRateLimiter ra
             return null;
         }
         // From an address already cooling down every failure is a throttled one.
-        return throttle.Failed(address, name)
+        return throttle.Failed(address)
             ? Refuse(kind, name, "throttled", StatusCodes.Status429TooManyRequests)
             : Refuse(kind, name, "hash");
     }

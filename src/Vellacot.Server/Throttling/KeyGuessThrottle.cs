@@ -8,15 +8,13 @@ namespace Vellacot.Server.Throttling;
 /// <summary>
 /// Slows an online search for the secret keys. An address whose requests fail the hash check more than
 /// a few times in a minute cools down for a while, longer each time up to a cap. While it cools, a
-/// request is checked only if its name recently passed a check somewhere (a player behind the same
-/// shared address keeps playing) and has not failed from this address since the cool-down began;
-/// every other request is refused unchecked, so the search learns nothing from it.
+/// request is checked only if its name recently passed a check somewhere, so that a player behind the
+/// same shared address keeps playing; every other request is refused unchecked, so the search learns
+/// nothing from it. A player's own game never fails a check, so one failed check from a cooling address
+/// shuts it: until the cool-down ends nothing from it is checked, whatever names it uses.
 /// </summary>
 public sealed class KeyGuessThrottle
 {
-    /// <summary>Names that may fail once each from a cooling address before all its requests go unchecked.</summary>
-    public const int BurnedNamesPerCoolDown = 16;
-
     private readonly ConcurrentDictionary<ClientAddress, AddressRecord> _addresses = new();
     private readonly KnownNames _known;
     private readonly RateLimitOptions _options;
@@ -41,13 +39,13 @@ public sealed class KeyGuessThrottle
         if (_options.HashFailuresPerMinute <= 0 || !_addresses.TryGetValue(address, out var record))
             return true;
         lock (record)
-            return !record.IsCooling(_time.GetUtcNow()) || (_known.Contains(name) && record.Burned?.Contains(name) != true);
+            return !record.IsCooling(_time.GetUtcNow()) || (!record.Shut && _known.Contains(name));
     }
 
     public void Succeeded(string name) => _known.Add(name);
 
     /// <summary>Counts a failed hash; true when the address was already cooling down.</summary>
-    public bool Failed(ClientAddress address, string name)
+    public bool Failed(ClientAddress address)
     {
         if (_options.HashFailuresPerMinute <= 0)
             return false;
@@ -64,9 +62,7 @@ public sealed class KeyGuessThrottle
             record.Touched = now;
             if (record.IsCooling(now))
             {
-                record.Burned ??= new HashSet<string>(StringComparer.Ordinal);
-                if (record.Burned.Count < BurnedNamesPerCoolDown)
-                    record.Burned.Add(name);
+                record.Shut = true;
                 return true;
             }
             var minute = now.ToUnixTimeSeconds() / 60;
@@ -83,7 +79,7 @@ public sealed class KeyGuessThrottle
             var coolDown = TimeSpan.FromSeconds(_options.CoolDownSeconds * Math.Pow(2, record.Level - 1));
             record.CoolUntil = now + (coolDown < longest ? coolDown : longest);
             record.Failures = 0;
-            record.Burned = null;
+            record.Shut = false;
             return false;
         }
     }
@@ -121,7 +117,8 @@ public sealed class KeyGuessThrottle
 
         public DateTimeOffset Touched { get; set; }
 
-        public HashSet<string>? Burned { get; set; }
+        /// <summary>A check failed during the present cool-down: nothing more is checked until it ends.</summary>
+        public bool Shut { get; set; }
 
         public bool IsCooling(DateTimeOffset now) => now < CoolUntil;
     }

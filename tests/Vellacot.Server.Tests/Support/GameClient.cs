@@ -40,9 +40,15 @@ public sealed class GameClient(HttpClient http, string potKey, string scoreKey)
         return await SendAsync(path, content);
     }
 
+    /// <summary>An X-Forwarded-For header sent with every request from now on (null: none).</summary>
+    public string? ForwardedFor { get; set; }
+
     public async Task<Reply> SendAsync(string path, HttpContent content)
     {
-        using var response = await http.PostAsync(path, content);
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = content };
+        if (ForwardedFor is not null)
+            request.Headers.Add("X-Forwarded-For", ForwardedFor);
+        using var response = await http.SendAsync(request);
         return new Reply((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 }

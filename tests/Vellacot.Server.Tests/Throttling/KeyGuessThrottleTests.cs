@@ -113,6 +113,15 @@ public sealed class KeyGuessThrottleTests : IAsyncLifetime
         Assert.Equal("ERR,throttled", (await From(LoopbackPeers.Other, forwardedFor: "198.51.100.7").MaxPotsAsync("eve")).Text);
         Assert.True((await From(LoopbackPeers.Other, forwardedFor: "198.51.100.8").MaxPotsAsync("eve")).IsOk);
 
+        // Only the proxy's own hop is unwrapped: what its client wrote before it is the client's word.
+        await GuessAsync(From(LoopbackPeers.Other, potKey: "99999", forwardedFor: "203.0.113.1, 198.51.100.20"), 3);
+        Assert.Equal("ERR,throttled", (await From(LoopbackPeers.Other, forwardedFor: "198.51.100.20").MaxPotsAsync("yan")).Text);
+        Assert.True((await From(LoopbackPeers.Other, forwardedFor: "203.0.113.1").MaxPotsAsync("yan")).IsOk);
+
+        // Each client behind the proxy has its own pot question limit (3 here).
+        for (var i = 0; i < 4; i++)
+            Assert.Equal("OK,No,-1", (await From(LoopbackPeers.Other, forwardedFor: $"198.51.100.{100 + i}").AskAsync("asker")).Text);
+
         // From anyone else the header is ignored: the guesses count against the peer itself.
         await GuessAsync(From(LoopbackPeers.Attacker, potKey: "99999", forwardedFor: "198.51.100.9"), 3);
         Assert.Equal("ERR,throttled", (await From(LoopbackPeers.Attacker, forwardedFor: "198.51.100.10").MaxPotsAsync("zoe")).Text);
