@@ -88,14 +88,17 @@ internal sealed class LiveDesktop : IDisposable
     }
 
     /// <summary>Waits for a line equal to <paramref name="line"/> printed after the last one waited for; fails the test on time-out.</summary>
-    public void WaitFor(string line, TimeSpan timeout)
+    public void WaitFor(string line, TimeSpan timeout) => WaitFor(l => l == line, $"'{line}'", timeout);
+
+    /// <summary>Waits for a line that <paramref name="matches"/>, printed after the last one waited for; fails the test on time-out.</summary>
+    public void WaitFor(Func<string, bool> matches, string what, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
             lock (_lines)
             {
-                var at = _lines.FindIndex(_read, l => l == line);
+                var at = _lines.FindIndex(_read, l => matches(l));
                 if (at >= 0)
                 {
                     _read = at + 1;
@@ -111,7 +114,7 @@ internal sealed class LiveDesktop : IDisposable
             Thread.Sleep(20);
         }
 
-        Assert.Fail($"'{line}' was not printed within {timeout.TotalSeconds} s (the program {(_game.HasExited ? "ended" : "runs")}):\n{Output}");
+        Assert.Fail($"{what} was not printed within {timeout.TotalSeconds} s (the program {(_game.HasExited ? "ended" : "runs")}):\n{Output}");
     }
 
     /// <summary>Runs xdotool on the program's display; returns what it printed.</summary>

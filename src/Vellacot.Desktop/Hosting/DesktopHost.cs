@@ -86,8 +86,7 @@ internal sealed class DesktopHost
 
     private int Run()
     {
-        using var logWriter = OpenLogFile();
-        var logFile = logWriter is null ? null : new TextLogSink(logWriter);
+        using var logFile = LogFile.Open(_paths.LogFile, Console.Error);
         var consoleLog = new TextLogSink(Console.Out);
         Debug.AddSink(consoleLog);
         if (logFile is not null)
@@ -272,18 +271,5 @@ internal sealed class DesktopHost
         // quit through the loop, so the game's quit calls run and the server is stopped
         context.Cancel = true;
         _signalled = true;
-    }
-
-    private StreamWriter? OpenLogFile()
-    {
-        try
-        {
-            return new StreamWriter(_paths.LogFile, append: false) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"vellacot: no log file ({e.Message}).");
-            return null;
-        }
     }
 }
