@@ -207,8 +207,8 @@ public sealed partial class Pots : Component
         pot.Display?.SetDisplay(pot.CurrentDisplayValue, true);
     }
 
-    /// <summary>The player name every request carries: the user name the operating system reports.</summary>
-    public string PlayerName => Engine.Platform.UserName;
+    /// <summary>The player name every request carries: the user name the operating system reports, made to fit the server's rules.</summary>
+    public string PlayerName => PotPlayerName.From(Engine.Platform.UserName);
 
     protected override void Start()
     {

@@ -13,10 +13,14 @@ public sealed record PotsSettings
     public string SecretKey { get; init; } = "37519";
 
     /// <summary>
-    /// The most each pot may plausibly hold, ten times the shipped server's must-hit-by ceilings: a reply above
-    /// any of them (a broken or hostile server) is refused, so such a value is neither shown nor paid.
+    /// The most a pot may hold: the bank's own limit, which a won pot is paid into. The game server refuses a
+    /// ceiling above it, so no operator's legal setting is ever above it; a reply above it comes from a broken
+    /// or hostile server and is refused, so such a value is neither shown nor paid.
     /// </summary>
-    public IReadOnlyList<int> PlausibleMaxima { get; init; } = [1_000_000, 500_000, 200_000, 100_000];
+    public const int MaxPotValue = Machine.MoneyMeter.MaxValue;
+
+    /// <summary>The most each pot may plausibly hold (<see cref="MaxPotValue"/> for every pot).</summary>
+    public IReadOnlyList<int> PlausibleMaxima { get; init; } = [MaxPotValue, MaxPotValue, MaxPotValue, MaxPotValue];
 
     /// <summary>True when <see cref="SecretKey"/> is five decimal digits.</summary>
     public bool IsValid => SecretKey is { Length: 5 } key && key.All(char.IsAsciiDigit);

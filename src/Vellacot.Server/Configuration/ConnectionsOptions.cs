@@ -37,6 +37,16 @@ public sealed class ConnectionsOptions : ICheckedOptions
     /// </summary>
     public List<string> TrustedProxies { get; set; } = [];
 
+    /// <summary>
+    /// Offer HTTP/2 on https addresses. Off by default: one HTTP/2 connection carries many requests at once,
+    /// so the per-address connection cap would no longer bound an address's concurrent requests; the game
+    /// speaks HTTP/1.1.
+    /// </summary>
+    public bool Http2 { get; set; }
+
+    /// <summary>With <see cref="Http2"/> on, the requests one connection may carry at once.</summary>
+    public int Http2StreamsPerConnection { get; set; } = 4;
+
     public IEnumerable<string> Problems()
     {
         if (MaxTotal < 1)
@@ -45,6 +55,8 @@ public sealed class ConnectionsOptions : ICheckedOptions
             yield return "Connections:MaxPerAddress must be at least 1.";
         if (IdleSeconds < 1 || HeaderSeconds < 1 || BodySeconds < 1)
             yield return "Connections:IdleSeconds, HeaderSeconds and BodySeconds must be at least 1.";
+        if (Http2StreamsPerConnection < 1)
+            yield return "Connections:Http2StreamsPerConnection must be at least 1.";
         if (MinBytesPerSecond < 0)
             yield return "Connections:MinBytesPerSecond must not be negative.";
         foreach (var proxy in TrustedProxies.Where(p => !TryParseNetwork(p, out _)))

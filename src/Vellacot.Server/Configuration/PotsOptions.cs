@@ -6,8 +6,11 @@ public sealed class PotsOptions : ICheckedOptions
 {
     public const string Section = "Pots";
 
-    /// <summary>The game reads pot values as 32-bit integers; a ceiling above this could not be shown.</summary>
-    public const long MaxCeiling = 1_000_000_000;
+    /// <summary>
+    /// The highest ceiling: the game's bank, into which a won pot is paid, holds at most this much, and the game
+    /// refuses pot values above it (the game keeps the same constant; a test pins the two equal).
+    /// </summary>
+    public const long MaxCeiling = 100_000_000;
 
     public PotOptions Pot0 { get; set; } = new() { Seed = 50_000, Ceiling = 100_000, RatePercent = 0.5m };
 

@@ -16,6 +16,13 @@ public sealed class RateLimitOptions : ICheckedOptions
     /// </summary>
     public int QuestionsPerAddressPerMinute { get; set; } = 60;
 
+    /// <summary>
+    /// Stake reports one address may make in a minute; 0 (the default) turns the limit off. The protocol carries
+    /// no nonce, so a captured report can be sent again up to the per-name limit; a deployment that knows how
+    /// many players share an address can bound what one address adds to the pots.
+    /// </summary>
+    public int StakeReportsPerAddressPerMinute { get; set; }
+
     /// <summary>Failed hashes from one address in a minute that start a cool-down; 0 turns the throttle off.</summary>
     public int HashFailuresPerMinute { get; set; } = 10;
 
@@ -38,8 +45,8 @@ public sealed class RateLimitOptions : ICheckedOptions
 
     public IEnumerable<string> Problems()
     {
-        if (PerPlayerPerMinute < 0 || QuestionsPerAddressPerMinute < 0 || HashFailuresPerMinute < 0)
-            yield return "RateLimit:PerPlayerPerMinute, QuestionsPerAddressPerMinute and HashFailuresPerMinute must not be negative.";
+        if (PerPlayerPerMinute < 0 || QuestionsPerAddressPerMinute < 0 || StakeReportsPerAddressPerMinute < 0 || HashFailuresPerMinute < 0)
+            yield return "RateLimit:PerPlayerPerMinute, QuestionsPerAddressPerMinute, StakeReportsPerAddressPerMinute and HashFailuresPerMinute must not be negative.";
         if (CoolDownSeconds < 1 || MaxCoolDownMinutes < 1)
             yield return "RateLimit:CoolDownSeconds and MaxCoolDownMinutes must be at least 1.";
         if (RepeatScoreMinutes < 0)

@@ -21,10 +21,19 @@ public static class ConnectionLimits
         var rate = options.MinBytesPerSecond > 0 ? new MinDataRate(options.MinBytesPerSecond, DataRateGrace) : null;
         limits.MinRequestBodyDataRate = rate;
         limits.MinResponseDataRate = rate;
+        // HTTP/1.1 only unless turned on: the connection caps then bound concurrent requests too.
+        kestrel.ConfigureEndpointDefaults(endpoint => endpoint.Protocols = options.Http2 ? HttpProtocols.Http1AndHttp2 : HttpProtocols.Http1);
+        limits.Http2.MaxStreamsPerConnection = Math.Max(1, options.Http2StreamsPerConnection);
         // The host reads only endpoints and certificates from its Kestrel section; its limits are bound
         // here, after ours, so that an operator's Kestrel:Limits setting takes effect and wins.
-        configuration.GetSection("Kestrel:Limits").Bind(limits);
-
+        // A value that cannot be read is refused, with its name, when the server starts.
+        try
+        {
+            configuration.GetSection("Kestrel:Limits").Bind(limits);
+        }
+        catch (InvalidOperationException)
+        {
+        }
     }
 
     private static ConnectionsOptions Read(IConfiguration configuration)

@@ -102,6 +102,7 @@ public static partial class ServerSetup
         services.AddSingleton<KeyGuessThrottle>();
         services.AddForwardedClients();
         services.AddSingleton<QuestionLimiter>();
+        services.AddSingleton<StakeReportLimiter>();
         services.AddSingleton<RequestGate>();
         services.AddHostedService<StoreInitializer>();
         services.AddHostedService<StdinWatcher>();
@@ -142,6 +143,12 @@ public static partial class ServerSetup
             LogBadSettings(log, $"no such setting: {string.Join(", ", unbound)} (see --help).");
             return 2;
         }
+        var unreadable = SettingsCheck.UnreadableValues(app.Configuration).ToList();
+        if (unreadable.Count > 0)
+        {
+            LogBadSettings(log, string.Join(" ", unreadable));
+            return 2;
+        }
         try
         {
             // Checked here rather than by the host, which would log them with a stack trace.
@@ -156,6 +163,12 @@ public static partial class ServerSetup
         catch (OptionsValidationException e)
         {
             LogBadSettings(log, string.Join(" ", e.Failures));
+            return 2;
+        }
+        catch (InvalidOperationException e)
+        {
+            // The binder's own refusal of a value the check above did not foresee; its message names the key.
+            LogBadSettings(log, e.Message);
             return 2;
         }
         try

@@ -13,18 +13,20 @@ public sealed partial class MetricsEndpoint(IOptions<MetricsOptions> options, Se
 {
     private IMetricServer? _server;
 
-    public Task StartAsync(CancellationToken cancellationToken)
+    public async Task StartAsync(CancellationToken cancellationToken)
     {
         // Created with the host so that its instruments exist before the first scrape.
         _ = metrics;
         var settings = options.Value;
         if (settings.Port == 0)
-            return Task.CompletedTask;
+            return;
         if (!settings.IsLoopback)
             LogOffLoopback(settings.Host, settings.Port);
+        // The registry starts listening to the server's instruments at its first collection; one collection now,
+        // so that what is counted before the first scrape (a refusal, say) is not lost.
+        await Metrics.DefaultRegistry.CollectAndExportAsTextAsync(Stream.Null, cancellationToken);
         _server = new KestrelMetricServer(settings.Host, settings.Port).Start();
         LogListening(settings.Host, settings.Port);
-        return Task.CompletedTask;
     }
 
     public async Task StopAsync(CancellationToken cancellationToken)

@@ -26,6 +26,7 @@ public static class ServerHelp
           --Pots:MessageNumber, MessageText     the message sent with every stake report
           --RateLimit:PerPlayerPerMinute        requests a name may make in a minute (600; 0 off)
           --RateLimit:QuestionsPerAddressPerMinute  pot questions an address may ask in a minute (60; 0 off)
+          --RateLimit:StakeReportsPerAddressPerMinute  stake reports an address may make in a minute (0: off)
           --RateLimit:HashFailuresPerMinute     failed hashes from an address that start a cool-down (10; 0 off)
           --RateLimit:CoolDownSeconds           the first cool-down (60), doubled each time
           --RateLimit:MaxCoolDownMinutes        the longest cool-down (60)
@@ -38,6 +39,8 @@ public static class ServerHelp
           --Connections:HeaderSeconds, BodySeconds  time to send a request's headers, and its body (10, 10)
           --Connections:MinBytesPerSecond       slowest body or reply allowed after 5 s (240; 0 off)
           --Connections:TrustedProxies:0 ADDR   a reverse proxy whose X-Forwarded-For is believed (address or network)
+          --Connections:Http2                   offer HTTP/2 on https (default false: the caps then bound requests)
+          --Connections:Http2StreamsPerConnection  with HTTP/2, requests one connection carries at once (4)
           --Kestrel:Limits:NAME                 Kestrel's own limits, applied last
           --News:Folder, --News:UrlPath         where pushinfo.txt and pushinfo.jpg are read from and served under
           --Metrics:Port, --Metrics:Host        a Prometheus endpoint /metrics on its own port (off; host 127.0.0.1)

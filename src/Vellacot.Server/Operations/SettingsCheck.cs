@@ -1,4 +1,6 @@
 using System.Collections;
+using System.ComponentModel;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Vellacot.Server.Configuration;
 
 namespace Vellacot.Server.Operations;
@@ -6,7 +8,8 @@ namespace Vellacot.Server.Operations;
 /// <summary>
 /// Refuses settings that nothing reads, which are nearly always misspelt ones: a command-line key must
 /// begin with a section that something reads, and every key under the server's own sections must name
-/// a setting, from whatever source it came.
+/// a setting, from whatever source it came. Refuses too a value that cannot be read as its setting's kind
+/// (a word where a number belongs), naming the setting and the kind, before anything binds it.
 /// </summary>
 public static class SettingsCheck
 {
@@ -49,6 +52,89 @@ public static class SettingsCheck
                 yield return key;
         }
     }
+
+    /// <summary>
+    /// The values under the server's sections and Kestrel's limits that cannot be converted to their
+    /// setting's type, each as "Key must be KIND, not "value"".
+    /// </summary>
+    public static IEnumerable<string> UnreadableValues(IConfiguration configuration)
+    {
+        foreach (var (section, type) in ServerSections)
+        {
+            foreach (var problem in Unreadable(configuration.GetSection(section), type))
+                yield return problem;
+        }
+        foreach (var problem in Unreadable(configuration.GetSection("Kestrel:Limits"), typeof(KestrelServerLimits)))
+            yield return problem;
+    }
+
+    private static IEnumerable<string> Unreadable(IConfigurationSection section, Type type)
+    {
+        foreach (var child in section.GetChildren())
+        {
+            // A key that names no setting is reported by UnboundKeys.
+            var property = type.GetProperty(child.Key,
+                System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.IgnoreCase);
+            if (property is null)
+                continue;
+            var propertyType = property.PropertyType;
+            var plain = Nullable.GetUnderlyingType(propertyType) ?? propertyType;
+            if (plain != typeof(string) && typeof(IEnumerable).IsAssignableFrom(plain))
+            {
+                var element = plain.IsArray ? plain.GetElementType() : plain.GetGenericArguments().FirstOrDefault();
+                foreach (var item in child.GetChildren().Where(item => item.Value is not null && element is not null))
+                {
+                    if (!CanRead(item.Value!, element!))
+                        yield return Problem(item, element!);
+                }
+            }
+            else if (IsComplex(plain))
+            {
+                foreach (var problem in Unreadable(child, plain))
+                    yield return problem;
+            }
+            else if (child.Value is { } value && !CanRead(value, propertyType))
+            {
+                yield return Problem(child, plain);
+            }
+        }
+    }
+
+    // As the configuration binder reads a value: an empty value leaves a nullable setting unset.
+    private static bool CanRead(string value, Type type)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+        {
+            if (value.Length == 0)
+                return true;
+            type = underlying;
+        }
+        if (type == typeof(string) || type == typeof(object))
+            return true;
+        try
+        {
+            return TypeDescriptor.GetConverter(type).ConvertFromInvariantString(value) is not null;
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or NotSupportedException or OverflowException ||
+            e.InnerException is FormatException or OverflowException)
+        {
+            return false;
+        }
+    }
+
+    private static string Problem(IConfigurationSection setting, Type type) =>
+        $"{setting.Path} must be {Kind(type)}, not \"{setting.Value}\".";
+
+    private static string Kind(Type type) => type switch
+    {
+        _ when type == typeof(int) || type == typeof(long) || type == typeof(short) =>
+            FormattableString.Invariant($"a whole number (at most {(type == typeof(int) ? int.MaxValue : type == typeof(long) ? long.MaxValue : short.MaxValue)})"),
+        _ when type == typeof(decimal) || type == typeof(double) || type == typeof(float) => "a number such as 0.5",
+        _ when type == typeof(bool) => "true or false",
+        _ when type == typeof(TimeSpan) => "a time span such as 00:00:30",
+        { IsEnum: true } => "one of " + string.Join(", ", Enum.GetNames(type)),
+        _ => "a " + type.Name,
+    };
 
     private static string FirstSegment(string key) => key.Split(ConfigurationPath.KeyDelimiter)[0];
 

@@ -57,7 +57,7 @@ public static partial class PotsApi
             return gate.Refuse(kind, name, "VTP");
         if (gate.CheckPotHash(request, kind, name, form["hash"], name + vtp) is { } refused)
             return refused;
-        if (!gate.Admit(name))
+        if (!gate.Admit(name) || !gate.AdmitStakeReport(request))
             return gate.Refuse(kind, name, "rate", StatusCodes.Status429TooManyRequests);
 
         var values = await writer.ReportStakeAsync(ReportedStake, cancellationToken);

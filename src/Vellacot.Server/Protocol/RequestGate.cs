@@ -9,11 +9,11 @@ namespace Vellacot.Server.Protocol;
 
 /// <summary>
 /// The checks every protocol request passes: the hash with the secret key (throttled per address), the
-/// player's rate limit, the per-address limit on pot questions, and the logging of every refusal
+/// player's rate limit, the per-address limits on pot questions and stake reports, and the logging of every refusal
 /// (which names the reason, never the key or the expected hash).
 /// </summary>
 public sealed class RequestGate(IOptions<KeysOptions> keys, PlayerRateLimiter rateLimiter, KeyGuessThrottle throttle,
-    QuestionLimiter questions, RefusalLog log)
+    QuestionLimiter questions, StakeReportLimiter stakeReports, RefusalLog log)
 {
     /// <summary>Checks a pot request's hash over <paramref name="fields"/>; null when it is good, else the refusal.</summary>
     public IResult? CheckPotHash(HttpRequest request, string kind, string name, string? hash, string fields) =>
@@ -26,6 +26,8 @@ public sealed class RequestGate(IOptions<KeysOptions> keys, PlayerRateLimiter ra
     public bool Admit(string player) => rateLimiter.TryAdmit(player);
 
     public bool AdmitQuestion(HttpRequest request) => questions.TryAdmit(AddressOf(request));
+
+    public bool AdmitStakeReport(HttpRequest request) => stakeReports.TryAdmit(AddressOf(request));
 
     /// <summary>Logs a refused request and gives the refusal reply.</summary>
     public IResult Refuse(string request, string? player, string reason, int statusCode = StatusCodes.Status400BadRequest)

@@ -48,6 +48,14 @@ public sealed class ServerProcessTests : IAsyncLifetime
     [InlineData("--Pots:Pot1:RatePercent=0.12345", "Pots:Pot1:RatePercent")]
     [InlineData("--Storage:Provider=Oracle", "Storage:Provider")]
     [InlineData("--Keys:Pot=", "Keys:Pot")]
+    [InlineData("--Pots:Pot0:Ceiling=100000001", "Pots:Pot0:Ceiling must lie between the seed and 100000000")]
+    [InlineData("--Pots:Pot0:Seed=abc", "Pots:Pot0:Seed must be a whole number")]
+    [InlineData("--Connections:MaxTotal=abc", "Connections:MaxTotal must be a whole number")]
+    [InlineData("--Pots:Pot1:RatePercent=lots", "Pots:Pot1:RatePercent must be a number")]
+    [InlineData("--Storage:Sqlite:SyncEveryCommit=maybe", "Storage:Sqlite:SyncEveryCommit must be true or false")]
+    [InlineData("--RateLimit:PerPlayerPerMinute=99999999999", "RateLimit:PerPlayerPerMinute must be a whole number")]
+    [InlineData("--Kestrel:Limits:MaxConcurrentConnections=many", "Kestrel:Limits:MaxConcurrentConnections must be a whole number")]
+    [InlineData("--Kestrel:Limits:KeepAliveTimeout=soon", "Kestrel:Limits:KeepAliveTimeout must be a time span")]
     public async Task Unusable_or_unknown_settings_stop_the_server_with_their_names(string setting, string named)
     {
         await using var server = ServerProcess.Launch(["--urls", "http://127.0.0.1:0", .. setting.Split(' '), .. Storage]);
@@ -79,9 +87,9 @@ public sealed class ServerProcessTests : IAsyncLifetime
         using (var hidden = await http.GetAsync("metrics"))
             Assert.Equal(System.Net.HttpStatusCode.NotFound, hidden.StatusCode);
 
-        using var scraper = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{metricsPort}/") };
-        await scraper.GetStringAsync("metrics");
+        // Refused before the first scrape: counted all the same.
         Assert.Equal("ERR,hash", (await new GameClient(http, "11111", "22222").MaxPotsAsync("zebedee")).Text);
+        using var scraper = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{metricsPort}/") };
         var metrics = await scraper.GetStringAsync("metrics");
         Assert.Contains("vellacot_server_refusals{reason=\"hash\",request=\"maxima fetch\"} 1", metrics);
         Assert.Contains("vellacot_server_connections_cap 10000", metrics);
@@ -139,15 +147,18 @@ public sealed class ServerProcessTests : IAsyncLifetime
         Assert.DoesNotContain("65432", server.Log);
     }
 
-    [Fact]
-    public async Task Https_with_a_configured_certificate_serves_the_protocol()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Https_with_a_configured_certificate_serves_the_protocol_over_http2_only_when_turned_on(bool http2)
     {
         using var certificate = SelfSigned();
         var pfx = Path.Combine(Path.GetDirectoryName(_database.SqlitePath)!, "server.pfx");
         await File.WriteAllBytesAsync(pfx, certificate.Export(X509ContentType.Pfx, "test-password"));
 
         var (server, address) = await ServerProcess.StartAsync(["--urls", "https://127.0.0.1:0",
-            "--Kestrel:Certificates:Default:Path=" + pfx, "--Kestrel:Certificates:Default:Password=test-password", .. Storage]);
+            "--Kestrel:Certificates:Default:Path=" + pfx, "--Kestrel:Certificates:Default:Password=test-password",
+            "--Connections:Http2=" + http2, .. Storage]);
         await using var _ = server;
         Assert.Equal("https", address.Scheme);
 
@@ -159,8 +170,14 @@ public sealed class ServerProcessTests : IAsyncLifetime
                 RemoteCertificateValidationCallback = (_, presented, _, _) => presented?.GetCertHashString() == thumbprint,
             },
         })
-        { BaseAddress = address };
+        {
+            BaseAddress = address,
+            DefaultRequestVersion = System.Net.HttpVersion.Version20,
+            DefaultVersionPolicy = HttpVersionPolicy.RequestVersionOrLower,
+        };
         Assert.Equal("OK,50000,25000,10000,5000", (await new GameClient(http, "37519", "82604").MaxPotsAsync("alice")).Text);
+        using var health = await http.GetAsync("healthz");
+        Assert.Equal(http2 ? System.Net.HttpVersion.Version20 : System.Net.HttpVersion.Version11, health.Version);
     }
 
     private static X509Certificate2 SelfSigned()

@@ -20,6 +20,7 @@ public sealed class KeyGuessThrottleTests : IAsyncLifetime
             ["RateLimit:CoolDownSeconds"] = "60",
             ["RateLimit:MaxCoolDownMinutes"] = "3",
             ["RateLimit:QuestionsPerAddressPerMinute"] = "3",
+            ["RateLimit:StakeReportsPerAddressPerMinute"] = "3",
             ["Connections:TrustedProxies:0"] = "127.0.0.4",
         }));
     }
@@ -93,17 +94,21 @@ public sealed class KeyGuessThrottleTests : IAsyncLifetime
         Assert.True((await player.MaxPotsAsync("alice")).IsOk);
     }
 
-    [Fact]
-    public async Task Pot_questions_are_limited_per_address()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Pot_questions_and_stake_reports_are_limited_per_address_each_on_its_own(bool questions)
     {
-        var asker = From(LoopbackPeers.Attacker);
+        Func<GameClient, string, Task<Reply>> limited = questions ? (g, n) => g.AskAsync(n) : (g, n) => g.ReportStakeAsync(n);
+        Func<GameClient, string, Task<Reply>> other = questions ? (g, n) => g.ReportStakeAsync(n) : (g, n) => g.AskAsync(n);
+        var client = From(LoopbackPeers.Attacker);
         for (var i = 0; i < 3; i++)
-            Assert.Equal("OK,No,-1", (await asker.AskAsync($"asker{i}")).Text);
-        Assert.Equal((429, "ERR,rate"), ((await asker.AskAsync("asker9")).Status, (await asker.AskAsync("asker9")).Text));
-        Assert.True((await asker.ReportStakeAsync("asker9")).IsOk);
-        Assert.Equal("OK,No,-1", (await From(LoopbackPeers.Player).AskAsync("bob")).Text);
+            Assert.True((await limited(client, $"asker{i}")).IsOk);
+        Assert.Equal((429, "ERR,rate"), ((await limited(client, "asker9")).Status, (await limited(client, "asker9")).Text));
+        Assert.True((await other(client, "asker9")).IsOk);
+        Assert.True((await limited(From(LoopbackPeers.Player), "bob")).IsOk);
         _server.Time.Advance(TimeSpan.FromSeconds(60));
-        Assert.Equal("OK,No,-1", (await asker.AskAsync("asker9")).Text);
+        Assert.True((await limited(client, "asker9")).IsOk);
     }
 
     [Fact]
