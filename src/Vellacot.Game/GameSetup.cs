@@ -50,6 +50,7 @@ public static class GameSetup
             _ = PanelSheet.WarmUp();
             _ = TopBoxPictures.WarmUp();
             _ = GamblePictures.WarmUp();
+            _ = CelebrationPictures.WarmUp();
             _ = HelpPictures.WarmUp();
             _ = AdvertPictures.WarmUp();
         }
@@ -67,6 +68,7 @@ public static class GameSetup
         PanelSheet.WarmUp(),
         TopBoxPictures.WarmUp(),
         GamblePictures.WarmUp(),
+        CelebrationPictures.WarmUp(),
         HelpPictures.WarmUp(),
         AdvertPictures.WarmUp(),
         PiePictures.WarmUp(),

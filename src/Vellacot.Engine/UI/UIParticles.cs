@@ -27,7 +27,8 @@ public struct Particle
 /// <see cref="endSize"/> and fading out over their lifetime. <see cref="Play"/> emits
 /// <see cref="rate"/> per second for <see cref="duration"/> (0: until <see cref="Stop"/>);
 /// <see cref="Emit"/> makes a burst. At most <see cref="maxParticles"/> live at once. Random draws come
-/// from the engine's generator.
+/// from a generator of the emitter's own, so how many particles fly never changes a draw that decides
+/// something (the engine's generator serves the game).
 /// </summary>
 public sealed class UIParticles : UIWidget
 {
@@ -35,6 +36,7 @@ public sealed class UIParticles : UIWidget
     private int _count;
     private float _emitDebt;
     private float _playedFor;
+    private readonly XoshiroRandom _random = new(0xC0FFEE);
 
     public UIParticles()
     {
@@ -110,7 +112,7 @@ public sealed class UIParticles : UIWidget
     /// <summary>Emits <paramref name="n"/> particles at once.</summary>
     public void Emit(int n)
     {
-        var rng = Engine.Random;
+        var rng = _random;
         for (var i = 0; i < n && _count < _particles.Length; i++)
         {
             var angle = (directionDegrees + rng.Range(-spreadDegrees / 2, (spreadDegrees / 2) + 1e-4f)) * (MathF.PI / 180f);

@@ -175,7 +175,8 @@ public static class ReelsScreenArt
         }
     }
 
-    private static void DrawLamps(Canvas c, RectF frame)
+    /// <summary>The centres of the lamps set in the red band round the reel window (top and bottom rows, left to right).</summary>
+    public static List<Vector2> FrameLampPlaces(RectF frame)
     {
         var points = new List<Vector2>();
         const float Inset = 7f;
@@ -185,6 +186,12 @@ public static class ReelsScreenArt
             points.Add(new Vector2(x, frame.Bottom - Inset));
         }
 
+        return points;
+    }
+
+    private static void DrawLamps(Canvas c, RectF frame)
+    {
+        var points = FrameLampPlaces(frame);
         var lamps = new VectorPath();
         foreach (var p in points)
         {

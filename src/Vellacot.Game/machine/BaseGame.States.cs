@@ -300,9 +300,10 @@ public partial class BaseGame
         return true;
     }
 
+    // The lines are shown one after another; a win being counted up holds the offer that follows until it lands.
     private bool DOWIN1PAY()
     {
-        if (!HighlightWins(nextwinline))
+        if (!HighlightWins(nextwinline) || WinFeedback.CountingUp)
         {
             return false;
         }

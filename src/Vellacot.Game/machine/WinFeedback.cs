@@ -2,17 +2,23 @@ using System.Globalization;
 using System.Numerics;
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Rendering;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App;
+using Vellacot.Game.App.Presentation;
 
 namespace Vellacot.Game.Machine;
 
 /// <summary>
-/// What a win looks like around the specified presentation, which it never holds or lengthens: a callout by
-/// the boxed line's tab with the line's number, its symbols and what it pays; for a game that pays at least
-/// 10, 25 or 50 times its stake a banner, a coin shower and a fanfare for as long as the lines are shown; and
-/// for a lost gamble the lost amount draining away with a sound of its own. It plays on a voice of its own,
-/// beside the two channels of <see cref="Sounds"/>, at the effects volume; fast auto play shows nothing.
+/// What a win looks like around the specified presentation: a callout by the boxed line's tab with the line's
+/// number, its symbols and what it pays; for a game that pays at least 10, 25 or 50 times its stake a
+/// celebration by tier (the tier's marquee plate popping in and breathing over a turning burst of light, the
+/// win counted up in it and on the win meter to a ticking coin loop over <see cref="CountSeconds"/>, a coin
+/// fountain, and on a MEGA WIN the lamps of the reel frame chasing); and for a lost gamble the lost amount
+/// draining away with a sound of its own. Only the count-up holds the flow (the collect-or-gamble offer waits
+/// for it); Start or a click lands it at once, and that press is used up. The meters' values are never touched:
+/// the count shows on the win meter's label only. Its sounds play on voices of their own, beside the two
+/// channels of <see cref="Sounds"/>, at the effects volume; fast auto play shows nothing.
 /// </summary>
 public class WinFeedback : Component
 {
@@ -21,6 +27,15 @@ public class WinFeedback : Component
 
     /// <summary>The banners' words by tier.</summary>
     public static readonly string[] TierWords = ["BIG WIN", "SUPER WIN", "MEGA WIN"];
+
+    /// <summary>How long the count-up of each tier lasts, in seconds.</summary>
+    public static readonly float[] CountSeconds = [2f, 4f, 7f];
+
+    /// <summary>The fountain's coins a second, by tier.</summary>
+    public static readonly float[] FountainRates = [18f, 40f, 85f];
+
+    /// <summary>How long the banner stays after the count has landed.</summary>
+    public const float LandedSeconds = 0.7f;
 
     /// <summary>How long the lost amount takes to drain away (inside the loss's 1.5 s pause).</summary>
     public const float DrainSeconds = 1.2f;
@@ -38,12 +53,28 @@ public class WinFeedback : Component
 
     // The celebration.
     public GameObject? Banner;
-    public UILabel? BannerWords;
+    public UISprite? BannerPlate;
+    public UISprite? BannerBurst;
     public UILabel? BannerAmount;
     public UIParticles? Coins;
+    public UIParticles? Fountain;
+
+    /// <summary>The decorative lamps of the reel frame, which chase on a MEGA WIN (never a button's lamp).</summary>
+    public UISprite[] FrameLamps = [];
+
+    /// <summary>The plate's sprite name by tier 1 to 3.</summary>
+    public Func<int, string> PlateName = tier => "";
+
+    /// <summary>The burst's tint by tier 1 to 3.</summary>
+    public Color[] BurstColors = [];
 
     /// <summary>The fanfare of each tier.</summary>
     public IAudioClip?[] Fanfares = [];
+
+    /// <summary>The count-up's ticking coin loop, its landing hit and the fountain's single coins.</summary>
+    public IAudioClip? CountLoop;
+    public IAudioClip? CountEnd;
+    public IAudioClip?[] CoinDrops = [];
 
     // The lost gamble.
     public GameObject? Drain;
@@ -55,8 +86,20 @@ public class WinFeedback : Component
     public IReadOnlyList<string> SymbolNames = [];
 
     private AudioSource? _voice;
+    private AudioSource? _countVoice;
+    private AudioSource? _coinVoice;
     private float _bannerLeft;
     private float _bannerShown;
+    private int _tier;
+    private int _countTotal;
+    private float _countElapsed;
+    private float _countSeconds;
+    private bool _counting;
+    private float _sinceLanded = -1f;
+    private float _nextCoin;
+
+    // the coins' sounds vary by a generator of their own, never by the game's draws
+    private readonly XoshiroRandom _coinRandom = new(0xC01D5);
     private float _drainLeft;
     private int _lost;
     private float _drainWidth;
@@ -122,7 +165,8 @@ public class WinFeedback : Component
 
     /// <summary>
     /// Celebrates a game's line wins of <paramref name="win"/> on a stake of <paramref name="stake"/> when they
-    /// reach a tier, for the <paramref name="seconds"/> the lines will be shown. Returns the tier.
+    /// reach a tier, for the <paramref name="seconds"/> the lines will be shown; with the show on the win is
+    /// counted up over the tier's <see cref="CountSeconds"/>. Returns the tier.
     /// </summary>
     public static int Celebrate(int win, int stake, float seconds)
     {
@@ -132,10 +176,22 @@ public class WinFeedback : Component
             return tier;
         }
 
-        f.BannerWords?.text = TierWords[tier - 1];
-        f.BannerAmount?.text = win.ToString(CultureInfo.InvariantCulture);
+        f._tier = tier;
+        f._countTotal = win;
         f._bannerLeft = Math.Max(seconds, BaseGame.WinLineSeconds);
         f._bannerShown = 0f;
+        f._sinceLanded = -1f;
+        f._counting = ShowPieces.On;
+        f._countElapsed = 0f;
+        // the count lands no sooner than the last line is paid, so it never runs ahead of the meter
+        f._countSeconds = Math.Max(CountSeconds[tier - 1], seconds);
+        f.BannerPlate?.spriteName = f.PlateName(tier);
+        if (f.BannerBurst is { } burst && tier - 1 < f.BurstColors.Length)
+        {
+            burst.color = f.BurstColors[tier - 1];
+        }
+
+        f.BannerAmount?.text = Amount(f._counting ? 0 : win);
         f.Banner?.SetActive(true);
         if (f.Coins is { } coins)
         {
@@ -143,9 +199,46 @@ public class WinFeedback : Component
             coins.Play();
         }
 
+        if (f._counting && f.Fountain is { } fountain)
+        {
+            fountain.rate = FountainRates[tier - 1];
+            fountain.Play();
+        }
+
         f.Play(tier - 1 < f.Fanfares.Length ? f.Fanfares[tier - 1] : null);
+        if (f._counting && f._countVoice is { } voice && f.CountLoop is { } loop)
+        {
+            voice.clip = loop;
+            voice.loop = true;
+            voice.pitch = 1f;
+            voice.volume = Gen.SFX_Volume * 0.8f;
+            voice.Play();
+        }
+
         return tier;
     }
+
+    /// <summary>A win is being counted up: the flow holds the collect-or-gamble offer until it lands.</summary>
+    public static bool CountingUp => instance is { _counting: true };
+
+    /// <summary>The tier being celebrated, 0 when none.</summary>
+    public static int CelebratedTier => instance is { } f && f.Banner is { activeSelf: true } ? f._tier : 0;
+
+    /// <summary>What the count shows <paramref name="elapsed"/> seconds into a count of <paramref name="total"/> over <paramref name="seconds"/>: quick at first, slowing to its landing.</summary>
+    public static int Counted(int total, float elapsed, float seconds)
+    {
+        if (seconds <= 0f || elapsed >= seconds)
+        {
+            return total;
+        }
+
+        var t = Math.Clamp(elapsed / seconds, 0f, 1f);
+        var eased = 1f - MathF.Pow(1f - t, 2.2f);
+        return (int)Math.Min(total, Math.Floor(total * (double)eased));
+    }
+
+    /// <summary>Lands the count at once: the whole win shows, the ticking stops and the landing hit sounds.</summary>
+    public static void LandCount() => instance?.Land();
 
     /// <summary>A gamble of <paramref name="amount"/> was lost: the amount drains away to nothing.</summary>
     public static void GambleLost(int amount)
@@ -176,31 +269,36 @@ public class WinFeedback : Component
 
         instance = this;
         _voice = gameObject.AddComponent<AudioSource>();
+        _countVoice = gameObject.AddComponent<AudioSource>();
+        _coinVoice = gameObject.AddComponent<AudioSource>();
         _drainWidth = DrainBar?.width ?? 0f;
         Callout?.SetActive(false);
         Banner?.SetActive(false);
         Drain?.SetActive(false);
+        SetLamps(false);
     }
 
     protected override void Update()
     {
         var dt = Time.deltaTime;
-        if (_bannerLeft > 0f)
+        if (_counting)
+        {
+            Count(dt);
+        }
+
+        if (Banner is { activeSelf: true } banner)
         {
             _bannerLeft -= dt;
             _bannerShown += dt;
-            if (Banner is { } banner)
+            if (_sinceLanded >= 0f)
             {
-                // pops in, then breathes
-                var pop = MathF.Min(1f, _bannerShown / 0.25f);
-                var s = (0.6f + (0.4f * pop)) * (1f + (0.04f * MathF.Sin(_bannerShown * 9f)));
-                banner.transform.localScale = new Vector3(s, s, 1f);
+                _sinceLanded += dt;
             }
 
-            if (_bannerLeft <= 0f)
+            Animate(banner);
+            if (!_counting && _bannerLeft <= 0f && (_sinceLanded < 0f || _sinceLanded >= LandedSeconds))
             {
-                Banner?.SetActive(false);
-                Coins?.Stop();
+                EndCelebration();
             }
         }
 
@@ -221,6 +319,124 @@ public class WinFeedback : Component
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // the win meter shows the count, whatever the lines paid into it meanwhile
+        if (_counting)
+        {
+            Win.ValueShowTemp(Counted(_countTotal, _countElapsed, _countSeconds));
+        }
+    }
+
+    private static string Amount(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+
+    private void Count(float dt)
+    {
+        var inputs = BaseData.Inputs;
+        if (inputs[(int)Button.Start] || Gen.presseddown[0])
+        {
+            // the press lands the count and is used up: it neither collects nor takes the gamble away
+            inputs[(int)Button.Start] = false;
+            Land();
+            return;
+        }
+
+        _countElapsed += dt;
+        var shown = Counted(_countTotal, _countElapsed, _countSeconds);
+        BannerAmount?.text = Amount(shown);
+        if (_countVoice is { } voice)
+        {
+            voice.pitch = 1f + (0.3f * Math.Clamp(_countElapsed / _countSeconds, 0f, 1f));
+        }
+
+        _nextCoin -= dt;
+        if (_nextCoin <= 0f && CoinDrops.Length > 0 && _coinVoice is { } coin)
+        {
+            coin.clip = CoinDrops[_coinRandom.Range(0, CoinDrops.Length)];
+            coin.pitch = 0.9f + (0.2f * _coinRandom.Range(0f, 1f));
+            coin.volume = Gen.SFX_Volume * 0.6f;
+            coin.Play();
+            _nextCoin = (0.5f / _tier) + _coinRandom.Range(0f, 0.15f);
+        }
+
+        if (_countElapsed >= _countSeconds)
+        {
+            Land();
+        }
+    }
+
+    private void Land()
+    {
+        if (!_counting)
+        {
+            return;
+        }
+
+        _counting = false;
+        _sinceLanded = 0f;
+        BannerAmount?.text = Amount(_countTotal);
+        Win.ValueShowTemp(Win.ValueGet());
+        _countVoice?.Stop();
+        Fountain?.Stop();
+        if (_countVoice is { } voice && CountEnd is { } end)
+        {
+            voice.clip = end;
+            voice.loop = false;
+            voice.pitch = 1f;
+            voice.volume = Gen.SFX_Volume;
+            voice.Play();
+        }
+    }
+
+    private void EndCelebration()
+    {
+        Banner?.SetActive(false);
+        Coins?.Stop();
+        Fountain?.Stop();
+        SetLamps(false);
+        _sinceLanded = -1f;
+    }
+
+    // The plate pops in with an overshoot and breathes; the burst turns and swells; it punches once more on landing.
+    private void Animate(GameObject banner)
+    {
+        var pop = _bannerShown < 0.35f ? Overshoot(_bannerShown / 0.35f) : 1f;
+        var breathe = 1f + (0.035f * MathF.Sin(_bannerShown * 7f));
+        var punch = _sinceLanded is >= 0f and < 0.3f ? 1f + (0.12f * (1f - (_sinceLanded / 0.3f))) : 1f;
+        var s = pop * breathe * punch;
+        banner.transform.localScale = new Vector3(s, s, 1f);
+        if (BannerBurst is { } burst)
+        {
+            burst.transform.localRotation = _bannerShown * (12f + (8f * _tier));
+            burst.alpha = 0.55f + (0.25f * MathF.Sin(_bannerShown * 5f));
+        }
+
+        if (_tier == 3 && FrameLamps.Length > 0)
+        {
+            var phase = (int)(_bannerShown / 0.12f);
+            for (var i = 0; i < FrameLamps.Length; i++)
+            {
+                FrameLamps[i].gameObject.SetActive(true);
+                FrameLamps[i].alpha = ((i / 2) + phase) % 3 == 0 ? 1f : 0.15f;
+            }
+        }
+    }
+
+    private static float Overshoot(float t)
+    {
+        const float back = 2.2f;
+        var u = t - 1f;
+        return 1f + (u * u * (((back + 1f) * u) + back));
+    }
+
+    private void SetLamps(bool on)
+    {
+        foreach (var lamp in FrameLamps)
+        {
+            lamp.gameObject.SetActive(on);
         }
     }
 

@@ -24,11 +24,11 @@ public static class WinShowcase
                 WinFeedback.ShowLine(line, ThreeOfAKindRow(), 40);
                 return true;
             case "big":
-                return WinFeedback.Celebrate(12 * stake, stake, 30f) == 1;
+                return WinFeedback.Celebrate(18 * stake, stake, WinFeedback.CountSeconds[0]) == 1;
             case "super":
-                return WinFeedback.Celebrate(30 * stake, stake, 30f) == 2;
+                return WinFeedback.Celebrate(40 * stake, stake, WinFeedback.CountSeconds[1]) == 2;
             case "mega":
-                return WinFeedback.Celebrate(64 * stake, stake, 30f) == 3;
+                return WinFeedback.Celebrate(250 * stake, stake, WinFeedback.CountSeconds[2]) == 3;
             case "jackpot":
                 if (TopGame.instance is { } wheel && wheel.gameObject.Engine.Resources.Instantiate(TopGame.PotWinResourcePrefix + 2, wheel.transform) is not null)
                 {

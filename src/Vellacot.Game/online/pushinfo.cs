@@ -20,6 +20,9 @@ public sealed class pushinfo : Component
 #pragma warning restore CS8981
 {
     public const string ImageFile = "pushinfo.jpg";
+
+    // The badge's rests are drawn from a generator of its own: a picture's timing never takes a draw from the game's.
+    private readonly Vellacot.Engine.Core.XoshiroRandom _wiggleRandom = new(0x5EED_B0D6E);
     public const string LinkFile = "pushinfo.txt";
 
     /// <summary>Seconds the badge rests after the scene starts, and the unit of its rests between wiggles.</summary>
@@ -129,7 +132,7 @@ public sealed class pushinfo : Component
         else if (++angle >= WiggleEnd)
         {
             angle = 0;
-            hilighttime = Time.time + (RestSeconds * Control.Random.Range(1, 4));
+            hilighttime = Time.time + (RestSeconds * _wiggleRandom.Range(1, 4));
         }
     }
 

@@ -75,7 +75,8 @@ public sealed class GameFlowTests
         Assert.Equal(("LINE 3", "400"), (feedback.CalloutLine!.text, feedback.CalloutAmount!.text));
         Assert.Equal(5, feedback.CalloutSymbols.Count(s => s.gameObject.activeSelf));
         Assert.True(feedback.Banner!.activeSelf);
-        Assert.Equal(("BIG WIN", "440"), (feedback.BannerWords!.text, feedback.BannerAmount!.text));
+        Assert.Equal(CelebrationPictures.Plate(1), feedback.BannerPlate!.spriteName);
+        Assert.True(WinFeedback.CountingUp, "the big win is counted up while its lines show");
 
         rig.RunUntil(() => Time.time >= shownAt + BaseGame.WinLineSeconds - 0.02f);
         Assert.Equal(2, rig.Game.lastwinline);
@@ -93,7 +94,9 @@ public sealed class GameFlowTests
         Assert.Equal(FlowState.GAMBLEORNOT, rig.Flow);
         Assert.Equal(2, rig.Game.numwinninglines);
         Assert.Equal(440, Win.ValueGet());
+        Assert.Equal("440", feedback.BannerAmount!.text);
         Assert.False(feedback.Callout.activeSelf);
+        rig.RunFor(WinFeedback.LandedSeconds + 0.05f);
         Assert.False(feedback.Banner.activeSelf);
     }
 

@@ -3,6 +3,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.UI;
 using Vellacot.Game.Content;
+using Vellacot.Game.Content.Art;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Machine;
 
@@ -10,8 +11,8 @@ namespace Vellacot.Game.Scenes;
 
 /// <summary>
 /// The win feedback of the reels screen (<see cref="WinFeedback"/>): the line callout by the left line tabs,
-/// the big-win banner with its coin shower over the reel window, and the drain of a lost gamble, all in the
-/// cabinet's purple and gold above everything else on the screen.
+/// the tiers' celebration over the reel window (burst, marquee plate with the counted amount, coin shower and
+/// fountain, the frame's chasing lamps) and the drain of a lost gamble, above everything else on the screen.
 /// </summary>
 public static class WinFeedbackSection
 {
@@ -34,11 +35,15 @@ public static class WinFeedbackSection
         feedback.SymbolNames = GameContent.SymbolImages;
         BuildCallout(root.transform, feedback);
         BuildBanner(root.transform, layout, feedback);
+        BuildFrameLamps(root.transform, layout, feedback);
         BuildDrain(root.transform, layout, feedback);
         if (GameContent.Current is not null)
         {
             feedback.Fanfares = [.. GameSounds.List(GameSounds.Sfx_BigWin).Select(PanelContent.Clip)];
             feedback.DrainSound = PanelContent.Clip(GameSounds.Sfx_GambleDrain);
+            feedback.CountLoop = PanelContent.Clip(GameSounds.Sfx_CountUp);
+            feedback.CountEnd = PanelContent.Clip(GameSounds.Sfx_CountEnd);
+            feedback.CoinDrops = [.. GameSounds.List(GameSounds.Sfx_CoinDrop).Select(PanelContent.Clip)];
         }
 
         return feedback;
@@ -78,10 +83,28 @@ public static class WinFeedbackSection
         var banner = new GameObject("Banner", root);
         banner.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y + (window.H / 2f), 0f);
         feedback.Banner = banner;
-        Rectangle(banner.transform, "Plate", new RectF(-290f, -82f, 580f, 164f), Plate, 4f, 0);
-        Rectangle(banner.transform, "Inner", new RectF(-278f, -70f, 556f, 140f), new Color(60, 16, 96, 200), 1.5f, 1);
-        feedback.BannerWords = Label(banner.transform, "Words", 58, Gold, new Vector3(0f, -28f, 0f), 2);
-        feedback.BannerAmount = Label(banner.transform, "Amount", 44, Color.White, new Vector3(0f, 38f, 0f), 2);
+        var atlas = CelebrationPictures.Atlas(GameEngine.Current);
+        var burst = new GameObject("Burst", banner.transform).AddComponent<UISprite>();
+        burst.atlas = atlas;
+        burst.spriteName = CelebrationPictures.Burst;
+        burst.SetRect(760f, 760f, new Vector2(0.5f, 0.5f));
+        burst.renderQueue = Queue;
+        burst.depth = -2;
+        feedback.BannerBurst = burst;
+        feedback.BurstColors = [.. CelebrationArt.TierColors.Select(c => c.Lerp(Color.White, 0.35f))];
+
+        var plate = new GameObject("Plate", banner.transform).AddComponent<UISprite>();
+        plate.atlas = atlas;
+        plate.spriteName = CelebrationPictures.Plate(1);
+        plate.SetRect(CelebrationArt.PlateW, CelebrationArt.PlateH, new Vector2(0.5f, 0.5f));
+        plate.renderQueue = Queue;
+        plate.depth = 1;
+        feedback.BannerPlate = plate;
+        feedback.PlateName = CelebrationPictures.Plate;
+
+        var slot = CelebrationArt.AmountWindow;
+        var amountAt = new Vector3(slot.X + (slot.W / 2f) - (CelebrationArt.PlateW / 2f), slot.Y + (slot.H / 2f) - (CelebrationArt.PlateH / 2f), 0f);
+        feedback.BannerAmount = Label(banner.transform, "Amount", 52, Color.FromRgb(0xFFF3C4), amountAt, 2);
 
         var coins = new GameObject("Coins", root);
         coins.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y - 30f, 0f);
@@ -102,6 +125,52 @@ public static class WinFeedbackSection
         shower.renderQueue = Queue;
         shower.depth = -1;
         feedback.Coins = shower;
+
+        // the fountain throws coins up from below the reels, falling back over them
+        var spout = new GameObject("Fountain", root);
+        spout.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Bottom + 20f, 0f);
+        var fountain = spout.AddComponent<UIParticles>();
+        fountain.atlas = shower.atlas;
+        fountain.spriteName = TopBoxPictures.PotWinCoin;
+        fountain.maxParticles = 220;
+        fountain.spawnArea = new RectF(-window.W * 0.3f, -6f, window.W * 0.6f, 12f);
+        fountain.directionDegrees = 270f;
+        fountain.spreadDegrees = 55f;
+        fountain.minSpeed = 560f;
+        fountain.maxSpeed = 860f;
+        fountain.gravity = new Vector2(0f, 900f);
+        fountain.minLifetime = 1.4f;
+        fountain.maxLifetime = 1.9f;
+        fountain.startSize = 34f;
+        fountain.endSize = 26f;
+        fountain.maxSpin = 420f;
+        fountain.renderQueue = Queue;
+        fountain.depth = 0; // behind the plate, so the amount stays legible
+        feedback.Fountain = fountain;
+    }
+
+    // The reel frame's own lamps, lit over their dark glass when a MEGA WIN makes them chase.
+    private static void BuildFrameLamps(Transform root, GameLayout layout, WinFeedback feedback)
+    {
+        var lamps = new GameObject("FrameLamps", root);
+        var atlas = CelebrationPictures.Atlas(GameEngine.Current);
+        var places = Content.ReelsScreenArt.FrameLampPlaces(layout.ReelFrame);
+        var sprites = new UISprite[places.Count];
+        for (var i = 0; i < places.Count; i++)
+        {
+            var lamp = new GameObject("Lamp" + i, lamps.transform);
+            lamp.transform.localPosition = new Vector3(places[i].X, places[i].Y, 0f);
+            var sprite = lamp.AddComponent<UISprite>();
+            sprite.atlas = atlas;
+            sprite.spriteName = CelebrationPictures.Lamp;
+            sprite.SetRect(30f, 30f, new Vector2(0.5f, 0.5f));
+            sprite.renderQueue = DrawLayers.Widgets;
+            sprite.depth = 5;
+            sprites[i] = sprite;
+            lamp.SetActive(false);
+        }
+
+        feedback.FrameLamps = sprites;
     }
 
     private static void BuildDrain(Transform root, GameLayout layout, WinFeedback feedback)
