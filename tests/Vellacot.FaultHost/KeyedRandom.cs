@@ -1,6 +1,7 @@
 using Vellacot.Engine.Core;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Screens;
 using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.FaultHost;
@@ -8,7 +9,8 @@ namespace Vellacot.FaultHost;
 /// <summary>
 /// A generator whose draws depend only on where in the play they are made: the game, how many decisions that
 /// game has taken and the flow's state. A run that is killed and started again therefore draws what an
-/// uninterrupted run draws at the same point, so the two can be compared credit for credit. With
+/// uninterrupted run draws at the same point, so the two can be compared credit for credit. In the shop the
+/// place is how many advert wheels this device has drawn and paid. With
 /// <paramref name="offerNudges"/> the offer after a losing game always offers the nudge.
 /// </summary>
 internal sealed class KeyedRandom(ulong seed, bool offerNudges = false) : IRandom
@@ -25,7 +27,9 @@ internal sealed class KeyedRandom(ulong seed, bool offerNudges = false) : IRando
 
     private XoshiroRandom Stream()
     {
-        var key = (GameJournal.LastGame, GameJournal.CurrentGame, GameJournal.DecisionsTaken, (int)Gen.Flow);
+        var key = ShopGUI.instance is not null
+            ? (GameJournal.LastGame, -1, ReportingJournalStorage.Wheels.Drawn, ReportingJournalStorage.Wheels.Paid)
+            : (GameJournal.LastGame, GameJournal.CurrentGame, GameJournal.DecisionsTaken, (int)Gen.Flow);
         if (key != _key)
         {
             _key = key;

@@ -1,9 +1,11 @@
+using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Online;
 using Vellacot.Game.Scenes;
+using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
 using Vellacot.Game.Store.Journal;
 
@@ -13,10 +15,12 @@ namespace Vellacot.FaultHost;
 /// Plays the machine the same way in every run: each game on its scenario's symbols, collect or gamble (red,
 /// then take the win) as the scenario says, Spin whenever a wheel waits for it, reel 1's nudge whenever it is
 /// offered, and a cash-out after the cash-out scenario's game, coming back from the high-score screen at once.
-/// With the levels on, <paramref name="levelPoints"/> are given before the first game. A button is pressed only
-/// while its lamp offers it, and released a frame later as a finger would, so no press is lost or carried over.
+/// With the levels on, <paramref name="levelPoints"/> are given before the first game. Once every game is played,
+/// <paramref name="wheels"/> advert wheels are spun in the shop (each paid once: credit off the allowance, or a
+/// rewarded advert watched to its reward). A button is pressed only while its lamp offers it, and released a
+/// frame later as a finger would, so no press is lost or carried over.
 /// </summary>
-internal sealed class Player(long games, int levelPoints)
+internal sealed class Player(long games, int levelPoints, int wheels = 0)
 {
     private long _cashedOutAfter = -1;
     private bool _interruptedArranged;
@@ -55,6 +59,16 @@ internal sealed class Player(long games, int levelPoints)
         if (scenes.ActiveSceneName == BaseGame.HighScoresScene && !scenes.HasPendingLoad)
         {
             scenes.LoadSceneAsync(GameSceneBuilder.SceneName);
+            return;
+        }
+
+        if (scenes.ActiveSceneName == ShopSceneBuilder.SceneName)
+        {
+            if (!scenes.HasPendingLoad)
+            {
+                InTheShop(host);
+            }
+
             return;
         }
 
@@ -98,6 +112,12 @@ internal sealed class Player(long games, int levelPoints)
 
         if (last >= games)
         {
+            if (WheelsWanted() && Offered(Button.GetCredit))
+            {
+                Press(Button.GetCredit);
+                return;
+            }
+
             Done = true;
             return;
         }
@@ -128,6 +148,42 @@ internal sealed class Player(long games, int levelPoints)
             Press(Button.GamCollect);
         }
     }
+
+    // One wheel at a time: spin it when it waits, leave it alone while it turns, pays or plays its advert.
+    private void InTheShop(HeadlessHost host)
+    {
+        var wheel = GameObject.Find(AdvertGame.ResourceName)?.GetComponent<AdvertGame>();
+        if (wheel is not null)
+        {
+            if (wheel.SpinTakes)
+            {
+                wheel.OnPressSpin();
+            }
+
+            return;
+        }
+
+        if (host.Engine.Adverts.IsShowingFullScreen || ShopGUI.instance is not { } shop)
+        {
+            return;
+        }
+
+        if (!WheelsWanted())
+        {
+            shop.BackPressed();
+        }
+        else if (ShopGUI.FreeCreditAvailable())
+        {
+            shop.OnPressDownload();
+        }
+
+        // else the next rewarded advert is still loading
+    }
+
+    private bool WheelsWanted() => WheelsPaid() < wheels && SecuredPlayerPrefs.GetInt(AdvertGame.AllowanceKey, 0) > 0;
+
+    // Wheels paid so far, on this device: credit won on a wheel, or the reward of the advert it landed on.
+    private static int WheelsPaid() => GameJournal.ReadBack().Records.Count(r => r.Kind == JournalKinds.Move && r.What == AdvertGame.WheelDrawName);
 
     private static bool Offered(Button button) =>
         Buttons.instance is { } panel && (panel.ButtonFlashing[(int)button] || panel.ButtonSprites[(int)button]?.State == true);

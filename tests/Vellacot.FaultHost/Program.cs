@@ -14,9 +14,9 @@ using Vellacot.Game.Store.Journal;
 // the end "DONE credit bank freegames". With --step it waits for a line on standard input after each journal
 // line. --days D moves the date D days on (a new day grants free credit); --device ID plays as that device; --levels
 // plays with the levels option on, reel 1's nudge earned (--points N: N points), and a nudge offered after every
-// losing game. --options change sets options on the options screen and runs on until killed; --options report
-// prints the options the game starts with (OptionsRun). Exit 0 when done, 3 when the frame limit ran out, 4 when
-// standard input closed in step mode.
+// losing game; --shop N spins N advert wheels in the shop once the games are played. --options change sets options
+// on the options screen and runs on until killed; --options report prints the options the game starts with
+// (OptionsRun). Exit 0 when done, 3 when the frame limit ran out, 4 when standard input closed in step mode.
 var data = Arg("--data") ?? throw new ArgumentException("--data DIR is needed");
 var games = long.Parse(Arg("--games") ?? "16", CultureInfo.InvariantCulture);
 var days = int.Parse(Arg("--days") ?? "0", CultureInfo.InvariantCulture);
@@ -24,6 +24,7 @@ var step = args.Contains("--step");
 var points = Arg("--points") is { } given ? int.Parse(given, CultureInfo.InvariantCulture) : (int?)null;
 var levels = args.Contains("--levels") || points is not null;
 var options = Arg("--options");
+var wheels = int.Parse(Arg("--shop") ?? "0", CultureInfo.InvariantCulture);
 
 WallClock.Use(new FixedClock(new DateTimeOffset(2025, 3, 10, 9, 30, 0, TimeSpan.Zero).AddDays(days)));
 GameJournal.StorageFactory = folder => new ReportingJournalStorage(new FileJournalStorage(folder), step);
@@ -58,7 +59,7 @@ switch (options)
         return OptionsRun.Report(host);
 }
 
-var player = new Player(games, points ?? Levels.LevelData[1].NeededPointsForThisLevel);
+var player = new Player(games, points ?? Levels.LevelData[1].NeededPointsForThisLevel, wheels);
 for (var frame = 0; frame < 2_000_000; frame++)
 {
     host.Step();

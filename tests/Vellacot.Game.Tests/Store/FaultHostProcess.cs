@@ -24,12 +24,13 @@ internal sealed class FaultHostProcess : IDisposable
     /// <summary>The end of a run: the meters when every game was settled.</summary>
     public sealed record Finish(int Credit, int Bank, int FreeGames);
 
-    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false) =>
+    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false, int wheels = 0) =>
         Start(step, [
             "--data", folder, "--games", games.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--days", days.ToString(System.Globalization.CultureInfo.InvariantCulture),
             .. step ? new[] { "--step" } : [],
             .. levels ? new[] { "--levels" } : [],
+            .. wheels > 0 ? new[] { "--shop", wheels.ToString(System.Globalization.CultureInfo.InvariantCulture) } : [],
         ]);
 
     /// <summary>The fault host on <paramref name="folder"/> in one of its other modes (its options follow the folder).</summary>

@@ -139,8 +139,10 @@ public sealed class GameRecoveryTests : IDisposable
         public double NextDouble() => inner.NextDouble();
     }
 
-    [Fact]
-    public void A_gamble_killed_after_its_card_was_drawn_keeps_that_card()
+    [Theory]
+    [InlineData(0)] // red: the win doubles
+    [InlineData(7)] // black: the win is lost
+    public void A_gamble_killed_after_its_card_was_drawn_keeps_that_card(int drawn)
     {
         _rig.Start(settings: OneLine);
         var (credit, bank) = RecoveryRig.Money();
@@ -149,6 +151,7 @@ public sealed class GameRecoveryTests : IDisposable
         _rig.Press(Button.AutoStart);
         _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLING, "the gamble");
         _rig.RunUntil(() => Machine.FlowRig.Lamp(Button.GamRed).Flashing, "the board waiting for a choice");
+        Board()!.CardRandom = new OneCard(drawn);
         _rig.Press(Button.GamRed);
         _rig.Step(3); // the light runs towards the card already drawn
         var card = _rig.Journal().Single(r => r.What == Gamble.CardName).Value!.Value;
@@ -165,7 +168,26 @@ public sealed class GameRecoveryTests : IDisposable
 
         _rig.RunUntil(RecoveryRig.Idle, "the next game");
         Assert.Equal((credit - 1, bank + (10 * pays)), RecoveryRig.Money());
+        Assert.Equal(drawn, card);
         Assert.Single(_rig.Journal(), r => r.What == Gamble.CardName);
+    }
+
+    // The gamble's card, chosen by the test; a second draw would be a fault, and gets a card that decides otherwise.
+    private sealed class OneCard(int card) : Engine.Core.IRandom
+    {
+        private bool _drawn;
+
+        public int Range(int min, int max) => _drawn ? (card + 1) % max : Drawn();
+
+        public float Range(float min, float max) => min;
+
+        public double NextDouble() => 0;
+
+        private int Drawn()
+        {
+            _drawn = true;
+            return card;
+        }
     }
 
     [Fact]

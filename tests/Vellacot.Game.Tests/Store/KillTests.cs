@@ -58,9 +58,9 @@ public sealed class KillTests : IDisposable
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
-    private static void KillOnceAndFinish((FaultHostProcess.Finish Finish, string Folder) reference, string folder, Func<JsonElement, bool> matches, bool after, string moment, bool levels = false)
+    private static void KillOnceAndFinish((FaultHostProcess.Finish Finish, string Folder) reference, string folder, Func<JsonElement, bool> matches, bool after, string moment, bool levels = false, int wheels = 0)
     {
-        using (var game = FaultHostProcess.Start(folder, Games, step: true, levels: levels))
+        using (var game = FaultHostProcess.Start(folder, Games, step: true, levels: levels, wheels: wheels))
         {
             var killNext = false;
             var found = false;
@@ -80,7 +80,7 @@ public sealed class KillTests : IDisposable
             game.Kill();
         }
 
-        using var last = FaultHostProcess.Start(folder, Games, step: false, levels: levels);
+        using var last = FaultHostProcess.Start(folder, Games, step: false, levels: levels, wheels: wheels);
         AssertSameAs(reference, folder, last.RunToEnd());
     }
 
@@ -114,6 +114,40 @@ public sealed class KillTests : IDisposable
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
+    // The shop's four wheels after the games: a rewarded advert, 50 credits off the allowance, two adverts.
+    private const int Wheels = 4;
+
+    private static readonly (string Name, Func<JsonElement, bool> Matches)[] ShopMoments =
+    [
+        ("the advert wheel's segment drawn", e => Is(e, "draw", "advert.wheel")),
+        ("the advert wheel's credit paid", e => Is(e, "move", "advert.wheel") && Change(e, "credit") == 50),
+        ("the rewarded advert's credit", e => Is(e, "move", "advert.wheel") && Change(e, "credit") == 10),
+    ];
+
+    [Fact]
+    public void A_kill_as_the_shop_pays_a_wheel_or_an_advert_pays_what_an_uninterrupted_visit_pays_and_draws_no_wheel_twice()
+    {
+        var reference = Play("reference-shop", wheels: Wheels);
+        var paid = FaultHostProcess.JournalOnDisk(reference.Folder).Where(e => Is(e, "move", "advert.wheel")).Select(e => Change(e, "credit"));
+        Assert.Equal([10, 50, 10, 10], paid);
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var runs = ShopMoments.SelectMany(m => new[] { (m.Name, m.Matches, After: false), (m.Name, m.Matches, After: true) });
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, run =>
+        {
+            var name = run.After ? run.Name + ", right after its save" : run.Name;
+            try
+            {
+                KillOnceAndFinish(reference, Folder(name.Replace(' ', '-').Replace(',', '-').Replace('\'', '-')), run.Matches, run.After, name, wheels: Wheels);
+            }
+            catch (Exception e)
+            {
+                failures.Add(name + ": " + e.Message);
+            }
+        });
+
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
     [Fact]
     public void Thirty_kills_at_random_moments_of_auto_play_lose_and_create_nothing()
     {
@@ -136,15 +170,16 @@ public sealed class KillTests : IDisposable
         AssertSameAs(reference, folder, last.RunToEnd());
     }
 
-    private (FaultHostProcess.Finish Finish, string Folder) Play(string name, bool levels = false)
+    private (FaultHostProcess.Finish Finish, string Folder) Play(string name, bool levels = false, int wheels = 0)
     {
         var folder = Folder(name);
-        using var game = FaultHostProcess.Start(folder, Games, step: false, levels: levels);
+        using var game = FaultHostProcess.Start(folder, Games, step: false, levels: levels, wheels: wheels);
         return (game.RunToEnd(), folder);
     }
 
     // The same meters once the grants are counted out, every game staked and settled once with the same win,
-    // and no decision taken twice: each game's draws and choices are exactly those of the uninterrupted run.
+    // and no decision taken twice: each game's draws and choices, and the advert wheels' segments, are exactly
+    // those of the uninterrupted run.
     private static void AssertSameAs((FaultHostProcess.Finish Finish, string Folder) reference, string folder, FaultHostProcess.Finish finish)
     {
         var expected = FaultHostProcess.JournalOnDisk(reference.Folder);
@@ -157,6 +192,8 @@ public sealed class KillTests : IDisposable
             Assert.True(Decisions(expected, game) == Decisions(actual, game), $"game {game} decided [{Decisions(actual, game)}], uninterrupted [{Decisions(expected, game)}]");
         }
 
+        var wheels = string.Join(" ", expected.Where(e => Is(e, "draw", "advert.wheel")).Select(Value));
+        Assert.True(wheels == string.Join(" ", actual.Where(e => Is(e, "draw", "advert.wheel")).Select(Value)), "the advert wheels drew other segments than [" + wheels + "]");
         AssertRecallChains(reference.Folder, folder);
 
         var grants = Grants(actual) - Grants(expected);

@@ -3,6 +3,8 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Services.Adverts;
 using Vellacot.Game.App;
 
+using Vellacot.Game.Store.Journal;
+
 namespace Vellacot.Game.Screens;
 
 /// <summary>
@@ -266,7 +268,22 @@ public sealed partial class Adverts : Component
         return false;
     }
 
-    public static void PayCredit() => ShopGUI.AddCredit(RewardCredits, false);
+    /// <summary>Pays a watched rewarded advert; one the advert wheel landed on pays (and settles) that wheel's draw.</summary>
+    public static void PayCredit()
+    {
+        if (ShopGUI.instance is { IsDestroyed: false, WheelAdvertShowing: true } shop)
+        {
+            shop.WheelAdvertShowing = false;
+            using (GameJournal.BeginMove(AdvertGame.WheelDrawName).Set("credit", RewardCredits))
+            {
+                ShopGUI.AddCredit(RewardCredits, false);
+            }
+
+            return;
+        }
+
+        ShopGUI.AddCredit(RewardCredits, false);
+    }
 
     private static void AD_AdmobR_HandleUserEarnedReward(AdvertReward reward)
     {

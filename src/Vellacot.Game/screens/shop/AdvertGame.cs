@@ -238,6 +238,13 @@ public sealed class AdvertGame : BulbWheel
         var what = WhatsWhere_table[ChosenIdx].What;
         if ((what & AG_ADVERT) != 0)
         {
+            // the advert's reward pays this wheel and settles its draw; until then the segment stays owed, and a
+            // start after a crash lands the next wheel on it again
+            if (shopgui_script is not null)
+            {
+                shopgui_script.WheelAdvertShowing = Adverts.AnyRewardedAdvertsLoaded() != 0;
+            }
+
             yield return new WaitForSeconds(ShowAdvert());
         }
         else

@@ -35,6 +35,9 @@ public sealed class ShopGUI : Component
     public IAudioClip? SFX_Buy;
     public bool[] ButtonsPressed = new bool[12];
 
+    /// <summary>The advert the wheel landed on is playing: its reward pays the wheel (<see cref="Adverts.PayCredit"/>).</summary>
+    public bool WheelAdvertShowing;
+
     // The wheel is up: the screen's buttons are its until it goes.
     private bool _wheelShowing;
 
