@@ -1,4 +1,3 @@
-using Vellacot.Server.Logging;
 using Vellacot.Server.Protocol;
 using Vellacot.Server.Storage;
 
@@ -22,34 +21,58 @@ public static class HealthApi
 }
 
 /// <summary>
-/// Ready unless stopping or storage is down. While it is down, a probe tries storage again (at most
-/// once a second), since a server that gets no requests would otherwise never learn it is back.
+/// Ready unless stopping or storage cannot be reached. Storage is checked with a cheap query at most once
+/// every <see cref="CheckEvery"/>, whatever the rate of probes, and a check that takes longer than
+/// <see cref="CheckTimeout"/> counts as failed, so the answer follows an outage within a couple of seconds.
 /// </summary>
-public sealed class ReadinessProbe(IGameStore store, StorageHealth health, IHostApplicationLifetime lifetime, TimeProvider time)
+public sealed class ReadinessProbe(IGameStore store, IHostApplicationLifetime lifetime, TimeProvider time)
 {
-    public static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan CheckEvery = TimeSpan.FromSeconds(1);
 
-    private long _lastTry = long.MinValue;
+    public static readonly TimeSpan CheckTimeout = TimeSpan.FromSeconds(1);
+
+    private readonly object _lock = new();
+    private Task? _query;
+    private Task<bool>? _check;
+    private long _checkedAt;
 
     public async Task<bool> IsReadyAsync(CancellationToken cancellationToken)
     {
         if (lifetime.ApplicationStopping.IsCancellationRequested)
             return false;
-        if (!health.IsDown)
-            return true;
-        var now = time.GetTimestamp();
-        var last = Interlocked.Read(ref _lastTry);
-        if (last != long.MinValue && time.GetElapsedTime(last, now) < RetryEvery || Interlocked.CompareExchange(ref _lastTry, now, last) != last)
-            return false;
+        Task<bool> check;
+        lock (_lock)
+        {
+            var now = time.GetTimestamp();
+            if (_check is null || (_check.IsCompleted && time.GetElapsedTime(_checkedAt, now) >= CheckEvery))
+            {
+                // A query that still hangs is not joined by another: storage is not answering.
+                if (_query is { IsCompleted: false })
+                {
+                    _check = Task.FromResult(false);
+                }
+                else
+                {
+                    _query = store.CheckAsync(CancellationToken.None);
+                    _check = WithinTimeoutAsync(_query);
+                }
+                _checkedAt = now;
+            }
+            check = _check;
+        }
+        return await check.WaitAsync(cancellationToken);
+    }
+
+    private async Task<bool> WithinTimeoutAsync(Task query)
+    {
         try
         {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2), time);
-            using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, timeout.Token);
-            await store.ReadPotValuesAsync(either.Token);
+            await query.WaitAsync(CheckTimeout, time);
+            return true;
         }
-        catch (Exception e) when (e is StorageFailedException or OperationCanceledException)
+        catch (Exception e) when (e is StorageFailedException or TimeoutException)
         {
+            return false;
         }
-        return !health.IsDown;
     }
 }

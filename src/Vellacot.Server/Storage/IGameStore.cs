@@ -21,6 +21,9 @@ public interface IGameStore : IAsyncDisposable
 
     Task<PotValues> ReadPotValuesAsync(CancellationToken cancellationToken);
 
+    /// <summary>A cheap check that storage can be reached and read; throws when it cannot.</summary>
+    Task CheckAsync(CancellationToken cancellationToken);
+
     /// <summary>The pots' full state and every award, for operators and the consistency checks.</summary>
     Task<PotAudit> ReadPotAuditAsync(CancellationToken cancellationToken);
 

@@ -29,6 +29,13 @@ public sealed class ObservedGameStore(IGameStore inner, StorageHealth health) : 
     public Task<PotValues> ReadPotValuesAsync(CancellationToken cancellationToken) =>
         Observe(() => inner.ReadPotValuesAsync(cancellationToken), cancellationToken);
 
+    public Task CheckAsync(CancellationToken cancellationToken) =>
+        Observe(async () =>
+        {
+            await inner.CheckAsync(cancellationToken);
+            return true;
+        }, cancellationToken);
+
     public Task<PotAudit> ReadPotAuditAsync(CancellationToken cancellationToken) =>
         Observe(() => inner.ReadPotAuditAsync(cancellationToken), cancellationToken);
 

@@ -12,8 +12,13 @@ namespace Vellacot.Server.Storage;
 /// </summary>
 public sealed partial class PostgresGameStore : SqlGameStore
 {
-    // Any constant will do: it only has to be the same for every instance creating the schema.
-    private const long SchemaLockKey = 0x5665_6C6C_6163_6F74;
+    // The schema lock is the advisory lock (hashtext(schema), -1); the writer slots are (hashtext(schema), 0, 1, ...).
+    private const int SchemaLockSlot = -1;
+
+    /// <summary>How long a migration waits for a lock that running instances hold before it gives way and tries again.</summary>
+    public static readonly TimeSpan MigrationLockWait = TimeSpan.FromMilliseconds(200);
+
+    private static readonly string[] Tables = ["pots", "pot_writers", "pot_awards", "scores"];
 
     private readonly NpgsqlDataSource _dataSource;
     private readonly string _schema;
@@ -68,7 +73,50 @@ public sealed partial class PostgresGameStore : SqlGameStore
         $"CREATE INDEX IF NOT EXISTS scores_rank ON {Table("scores")} (score DESC, id)",
         $"CREATE TABLE IF NOT EXISTS {Table("pot_writers")} (slot integer PRIMARY KEY, last_batch bigint NOT NULL)",
         $"CREATE INDEX IF NOT EXISTS scores_repeat ON {Table("scores")} (name, posted_at)",
+        $"CREATE TABLE IF NOT EXISTS {Table("schema_version")} (id integer PRIMARY KEY CHECK (id = 1), version integer NOT NULL)",
     ];
+
+    protected override async Task<int> ReadSchemaVersionAsync(DbConnection connection, DbTransaction? transaction,
+        CancellationToken cancellationToken)
+    {
+        await using var exists = Command(connection, transaction, "SELECT to_regclass(@table) IS NOT NULL");
+        Add(exists, "table", Table("schema_version"));
+        if (await exists.ExecuteScalarAsync(cancellationToken) is not true)
+            return 0;
+        await using var select = Command(connection, transaction, $"SELECT version FROM {Table("schema_version")} WHERE id = 1");
+        return await select.ExecuteScalarAsync(cancellationToken) is int version ? version : 0;
+    }
+
+    protected override async Task WriteSchemaVersionAsync(DbConnection connection, DbTransaction transaction, int version,
+        CancellationToken cancellationToken)
+    {
+        await using var upsert = Command(connection, transaction,
+            $"INSERT INTO {Table("schema_version")} (id, version) VALUES (1, @version) ON CONFLICT (id) DO UPDATE SET version = excluded.version");
+        Add(upsert, "version", version);
+        await upsert.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    // Every lock the migration needs is taken first, each waiting at most MigrationLockWait: a migration beside
+    // running instances then holds them up for moments, and gives way (to try again) long before PostgreSQL's
+    // deadlock check would end one of their transactions.
+    protected override async Task PrepareMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+    {
+        await ExecuteAsync(connection, transaction,
+            FormattableString.Invariant($"SET LOCAL lock_timeout = {(int)MigrationLockWait.TotalMilliseconds}"), cancellationToken);
+        var existing = new List<string>();
+        foreach (var table in Tables)
+        {
+            await using var exists = Command(connection, transaction, "SELECT to_regclass(@table) IS NOT NULL");
+            Add(exists, "table", Table(table));
+            if (await exists.ExecuteScalarAsync(cancellationToken) is true)
+                existing.Add(Table(table));
+        }
+        if (existing.Count > 0)
+            await ExecuteAsync(connection, transaction, $"LOCK TABLE {string.Join(", ", existing)} IN ACCESS EXCLUSIVE MODE", cancellationToken);
+    }
+
+    protected override bool IsLockTimeout(Exception exception) =>
+        exception is PostgresException { SqlState: PostgresErrorCodes.LockNotAvailable or PostgresErrorCodes.DeadlockDetected };
 
     protected override string Table(string name) => $"\"{_schema}\".{name}";
 
@@ -131,8 +179,13 @@ public sealed partial class PostgresGameStore : SqlGameStore
         throw new TimeoutException($"the database session {session} did not end");
     }
 
-    protected override async Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
-        await ExecuteAsync(connection, transaction, $"SELECT pg_advisory_xact_lock({SchemaLockKey})", cancellationToken);
+    protected override async Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+    {
+        await using var command = Command(connection, transaction, "SELECT pg_advisory_xact_lock(hashtext(@schema), @slot)");
+        Add(command, "schema", _schema);
+        Add(command, "slot", SchemaLockSlot);
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
 
     protected override async Task LockScoreNameAsync(DbConnection connection, DbTransaction transaction, string name,
         CancellationToken cancellationToken)

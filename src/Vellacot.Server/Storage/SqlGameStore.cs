@@ -39,8 +39,32 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>What makes the pot read inside a write transaction lock the rows (empty where the transaction already does).</summary>
     protected virtual string LockClause => "";
 
+    /// <summary>
+    /// The layout of the tables that this build reads and writes. A database at this version is used as it is,
+    /// with no schema statement at all, so that an instance starting beside running ones never takes a lock
+    /// that they would wait for; one at an earlier version (or none) is brought to it once, by the first
+    /// instance that starts, under the schema lock.
+    /// </summary>
+    public const int SchemaVersion = 1;
+
+    /// <summary>The version the database's schema is at; 0 where it has none (empty, or made before versions were kept).</summary>
+    protected abstract Task<int> ReadSchemaVersionAsync(DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken);
+
+    protected abstract Task WriteSchemaVersionAsync(DbConnection connection, DbTransaction transaction, int version,
+        CancellationToken cancellationToken);
+
     /// <summary>Adds the columns that tables made by an earlier version lack.</summary>
     protected abstract Task MigrateAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Before the schema statements of a migration: takes what they will lock, so that a migration beside running
+    /// instances waits only briefly and gives way (see <see cref="IsLockTimeout"/>) instead of deadlocking them.
+    /// </summary>
+    protected virtual Task PrepareMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
+        Task.CompletedTask;
+
+    /// <summary>A migration's lock wait ran out: it is rolled back and tried again.</summary>
+    protected virtual bool IsLockTimeout(Exception exception) => false;
 
     /// <summary>Runs once before the schema is created, outside any transaction.</summary>
     protected virtual Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken) => Task.CompletedTask;
@@ -89,12 +113,12 @@ public abstract class SqlGameStore : IGameStore
     {
         await using var connection = await OpenAsync(cancellationToken);
         await PrepareAsync(connection, cancellationToken);
+        if (await ReadSchemaVersionAsync(connection, null, cancellationToken) < SchemaVersion)
+            await MigrateOnceAsync(connection, cancellationToken);
+
+        // No schema statement from here on: only rows, and the schema lock, which only starting instances take.
         await using var transaction = await BeginWriteAsync(connection, cancellationToken);
         await LockSchemaAsync(connection, transaction, cancellationToken);
-        foreach (var statement in SchemaStatements)
-            await ExecuteAsync(connection, transaction, statement, cancellationToken);
-
-        await MigrateAsync(connection, transaction, cancellationToken);
         var (pots, _) = await ReadPotRowsAsync(connection, transaction,
             $"SELECT id, value_micro, trigger_credits, paid_credits, awards, contributed_micro, folded_micro, 0, 0, 0, 0 FROM {Table("pots")} ORDER BY id",
             cancellationToken);
@@ -130,6 +154,39 @@ public abstract class SqlGameStore : IGameStore
         }
         _lastBatch = await LastBatchAsync(connection, transaction, cancellationToken);
         await transaction.CommitAsync(cancellationToken);
+    }
+
+    /// <summary>How often a migration that gave way to running instances' locks is tried again.</summary>
+    public const int MigrationAttempts = 100;
+
+    // Brings the schema to this build's version under the schema lock, unless another instance did meanwhile.
+    private async Task MigrateOnceAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            await using var transaction = await BeginWriteAsync(connection, cancellationToken);
+            try
+            {
+                await LockSchemaAsync(connection, transaction, cancellationToken);
+                if (await ReadSchemaVersionAsync(connection, transaction, cancellationToken) >= SchemaVersion)
+                {
+                    await transaction.CommitAsync(cancellationToken);
+                    return;
+                }
+                await PrepareMigrationAsync(connection, transaction, cancellationToken);
+                foreach (var statement in SchemaStatements)
+                    await ExecuteAsync(connection, transaction, statement, cancellationToken);
+                await MigrateAsync(connection, transaction, cancellationToken);
+                await WriteSchemaVersionAsync(connection, transaction, SchemaVersion, cancellationToken);
+                await transaction.CommitAsync(cancellationToken);
+                return;
+            }
+            catch (Exception e) when (IsLockTimeout(e) && attempt < MigrationAttempts)
+            {
+                await transaction.RollbackAsync(CancellationToken.None);
+                await Task.Delay(TimeSpan.FromMilliseconds(50 * Math.Min(attempt, 10)), cancellationToken);
+            }
+        }
     }
 
     /// <summary>
@@ -305,6 +362,13 @@ public abstract class SqlGameStore : IGameStore
         await using var connection = await OpenAsync(cancellationToken);
         var (pots, _) = await ReadLiveAsync(connection, null, locked: false, cancellationToken);
         return PotValues.From(pots, _rules);
+    }
+
+    public async Task CheckAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var select = Command(connection, null, $"SELECT 1 FROM {Table("pots")} LIMIT 1");
+        await select.ExecuteScalarAsync(cancellationToken);
     }
 
     public async Task<PotAudit> ReadPotAuditAsync(CancellationToken cancellationToken)

@@ -70,6 +70,18 @@ public sealed class SqliteGameStore : SqlGameStore
         "CREATE INDEX IF NOT EXISTS scores_repeat ON scores (name, posted_at)",
     ];
 
+    // The version lives in the file's header.
+    protected override async Task<int> ReadSchemaVersionAsync(DbConnection connection, DbTransaction? transaction,
+        CancellationToken cancellationToken)
+    {
+        await using var select = Command(connection, transaction, "PRAGMA user_version");
+        return Convert.ToInt32(await select.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override Task WriteSchemaVersionAsync(DbConnection connection, DbTransaction transaction, int version,
+        CancellationToken cancellationToken) =>
+        ExecuteAsync(connection, transaction, FormattableString.Invariant($"PRAGMA user_version = {version}"), cancellationToken);
+
     protected override async Task MigrateAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
     {
         await AddColumnAsync(connection, transaction, "pots", "folded_micro", cancellationToken);
