@@ -52,6 +52,7 @@ public static class ProcessState
         Array.Clear(BaseData.Inputs);
         BaseReels.instance = null;
         WinFeedback.instance = null;
+        AnticipationShow.instance = null;
         BaseReels.ReelData = BaseReels.BuildReels();
         BaseReels.Suspense = true;
         BaseReels.SymbolIndexes = new string[16];

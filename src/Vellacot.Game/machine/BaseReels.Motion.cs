@@ -36,7 +36,7 @@ public partial class BaseReels
         switch (r.State)
         {
             case reel_state.REEL_SPINNING:
-                Move(reel, r.MoveSize);
+                Move(reel, Pace(reel));
                 r.RunSteps--;
                 if (r.RunSteps < 1)
                 {
@@ -52,6 +52,7 @@ public partial class BaseReels
                 r.CurPos -= r.CurPos % r.StepsPerSymbol;
                 PlayerPrefs.SetInt(CurposKey + reel, r.CurPos);
                 PlayStopSound(reel);
+                Anticipate();
                 break;
 
             case reel_state.REEL_BOUNCE:

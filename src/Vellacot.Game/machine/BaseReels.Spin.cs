@@ -75,6 +75,7 @@ public partial class BaseReels
     public static void StartSpin()
     {
         Suspense = true;
+        instance?.ClearAnticipation();
         for (var reel = 0; reel < BaseData.MAXGAMEREELS_COUNT; reel++)
         {
             ref var r = ref ReelData[reel];

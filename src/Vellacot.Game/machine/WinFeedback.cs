@@ -51,6 +51,13 @@ public class WinFeedback : Component
     /// <summary>Where the callout sits for each line (its left edge, its middle), in its parent's units.</summary>
     public Vector2[] CalloutPlaces = [];
 
+    /// <summary>In VL line mode the callout keeps off the sixth reel's middle row: its middle no lower than the first, no higher than the second.</summary>
+    public (float Above, float Below) CalloutClearOfVL;
+
+    /// <summary>The bars that draw a shown line's path through its symbols, and the centres of the cells [row, reel] they join.</summary>
+    public UISprite[] PathBars = [];
+    public Vector2[,] CellCentres = new Vector2[0, 0];
+
     // The celebration.
     public GameObject? Banner;
     public UISprite? BannerPlate;
@@ -76,6 +83,12 @@ public class WinFeedback : Component
     public IAudioClip? CountEnd;
     public IAudioClip?[] CoinDrops = [];
 
+    /// <summary>The prompt that waits with the collect-or-gamble choice.</summary>
+    public GameObject? Prompt;
+
+    /// <summary>The board's amount at stake while a gamble runs, for the win meter (null: no board).</summary>
+    public Func<int?> AtStake = () => null;
+
     // The lost gamble.
     public GameObject? Drain;
     public UILabel? DrainAmount;
@@ -97,6 +110,7 @@ public class WinFeedback : Component
     private bool _counting;
     private float _sinceLanded = -1f;
     private float _nextCoin;
+    private bool _promptShown;
 
     // the coins' sounds vary by a generator of their own, never by the game's draws
     private readonly XoshiroRandom _coinRandom = new(0xC01D5);
@@ -155,13 +169,54 @@ public class WinFeedback : Component
         if (winline < f.CalloutPlaces.Length)
         {
             var at = f.CalloutPlaces[winline];
+            var (above, below) = f.CalloutClearOfVL;
+            if (Lines.VellacotActive && at.Y > above && at.Y < below)
+            {
+                at.Y = at.Y - above < below - at.Y ? above : below;
+            }
+
             f.Callout.transform.localPosition = new Vector3(at.X, at.Y, 0f);
         }
 
         f.Callout.SetActive(true);
+        f.DrawPath(winline, mask);
     }
 
-    public static void HideLine() => instance?.Callout?.SetActive(false);
+    public static void HideLine()
+    {
+        if (instance is not { } f)
+        {
+            return;
+        }
+
+        f.Callout?.SetActive(false);
+        foreach (var bar in f.PathBars)
+        {
+            bar.gameObject.SetActive(false);
+        }
+    }
+
+    // A bar from each cell of the line to the next, bright where both cells count and faint beyond the run.
+    private void DrawPath(int winline, int mask)
+    {
+        if (CellCentres.Length == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < PathBars.Length; i++)
+        {
+            var a = CellCentres[BaseData.winline_offsets[winline, i], i];
+            var b = CellCentres[BaseData.winline_offsets[winline, i + 1], i + 1];
+            var bar = PathBars[i];
+            var step = b - a;
+            bar.width = step.Length() + bar.height;
+            bar.transform.localPosition = new Vector3((a.X + b.X) / 2f, (a.Y + b.Y) / 2f, 0f);
+            bar.transform.localRotation = MathF.Atan2(step.Y, step.X) * (180f / MathF.PI);
+            bar.alpha = (mask & (BaseData.RL1 << (i + 1))) != 0 ? 0.95f : 0.3f;
+            bar.gameObject.SetActive(true);
+        }
+    }
 
     /// <summary>
     /// Celebrates a game's line wins of <paramref name="win"/> on a stake of <paramref name="stake"/> when they
@@ -240,6 +295,9 @@ public class WinFeedback : Component
     /// <summary>Lands the count at once: the whole win shows, the ticking stops and the landing hit sounds.</summary>
     public static void LandCount() => instance?.Land();
 
+    /// <summary>Shows the collect-or-gamble question whatever the flow does (for screenshots of the running game).</summary>
+    public static void ShowPrompt() => instance?._promptShown = true;
+
     /// <summary>A gamble of <paramref name="amount"/> was lost: the amount drains away to nothing.</summary>
     public static void GambleLost(int amount)
     {
@@ -275,6 +333,7 @@ public class WinFeedback : Component
         Callout?.SetActive(false);
         Banner?.SetActive(false);
         Drain?.SetActive(false);
+        Prompt?.SetActive(false);
         SetLamps(false);
     }
 
@@ -328,6 +387,24 @@ public class WinFeedback : Component
         if (_counting)
         {
             Win.ValueShowTemp(Counted(_countTotal, _countElapsed, _countSeconds));
+        }
+
+        // the choice waits with its question; a gamble shows on the win meter what is at stake, nothing once lost
+        var choosing = (Gen.Flow == FlowState.GAMBLEORNOT && !BaseGame.PauseFlow && !BaseGame.InFastAuto) || _promptShown;
+        if (Prompt is { } prompt && prompt.activeSelf != choosing)
+        {
+            prompt.SetActive(choosing);
+        }
+
+        if (Prompt is { activeSelf: true } shown)
+        {
+            var s = 1f + (0.04f * MathF.Sin(Time.time * 8f));
+            shown.transform.localScale = new Vector3(s, s, 1f);
+        }
+
+        if (Gen.Flow == FlowState.GAMBLING && AtStake() is { } stake)
+        {
+            Win.ValueShowTemp(stake);
         }
     }
 

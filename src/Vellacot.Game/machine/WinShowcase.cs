@@ -10,7 +10,7 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public static class WinShowcase
 {
-    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss"];
+    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss", "anticipation", "collect-or-gamble"];
 
     /// <summary>Shows the piece named <paramref name="name"/>; false (logged) for a name it does not know or cannot show now.</summary>
     public static bool Show(string name)
@@ -39,10 +39,51 @@ public static class WinShowcase
             case "gamble-loss":
                 WinFeedback.GambleLost(250);
                 return true;
+            case "collect-or-gamble":
+                // the lamps as the offer lights them, the win on the meter's label only
+                Buttons.ButtonsOff();
+                Buttons.Flash(Button.Start, FlashState.FLASH);
+                Buttons.Flash(Button.AutoStart, FlashState.FLASH);
+                Buttons.ChangeImage(Button.AutoStart, "Gam");
+                Win.ValueShowTemp(40);
+                WinFeedback.ShowPrompt();
+                return true;
+            case "anticipation":
+                return SpinToScatters(3);
         }
 
         D.warn("Nothing to show for {0}", name);
         return false;
+    }
+
+    // The main reels spin (outside the game flow, so nothing is judged or paid) to a stop that shows a scatter
+    // on the middle row of the first `scatters` reels: the reels after them turn on in anticipation.
+    private static bool SpinToScatters(int scatters)
+    {
+        if (BaseReels.instance is null || BaseReels.inmotion(BaseData.RL123456) != 0)
+        {
+            return false;
+        }
+
+        for (var reel = 0; reel < BaseData.BASEGAMEREELS_COUNT; reel++)
+        {
+            ref var r = ref BaseReels.ReelData[reel];
+            r.Dist = 6 + (5 * reel);
+            var band = BaseData.basegame_bands[reel];
+            var middle = (((r.SymPos + 1 - r.Dist) % r.Symsperreel) + r.Symsperreel) % r.Symsperreel;
+            if (reel < scatters)
+            {
+                band[middle] = BaseData.SYM_SCAT;
+            }
+            else if ((band[middle] & BaseData.SYM_SCAT & BaseData.SYMBOLS) != 0)
+            {
+                band[middle] = BaseData.SYM_KING;
+            }
+        }
+
+        BaseReels.Pred();
+        BaseReels.StartSpin();
+        return true;
     }
 
     // a row of the pay table that counts the first three reels

@@ -59,6 +59,7 @@ public static class GameSceneBuilder
         SessionMeterSection.Build(anchor, layout);
         RatingPrompt.Build(anchor);
         WinFeedbackSection.Build(anchor, layout);
+        AnticipationSection.Build(anchor, layout);
     }
 
     /// <summary>The sound manager with its two channels, made with the first game scene of a run; it outlives the scene.</summary>

@@ -12,6 +12,7 @@ using Vellacot.Game.Online;
 using Vellacot.Game.Store;
 using Vellacot.Game.Store.Journal;
 using Vellacot.Game.Tests.Machine;
+using Xunit.Abstractions;
 
 namespace Vellacot.Game.Tests.Show;
 
@@ -23,7 +24,7 @@ namespace Vellacot.Game.Tests.Show;
 /// gamble won or lost, plain wins and losses.
 /// </summary>
 [Collection("GameStatics")]
-public sealed class SameSeedTests
+public sealed class SameSeedTests(ITestOutputHelper output)
 {
     public enum Mode
     {
@@ -60,6 +61,8 @@ public sealed class SameSeedTests
         }
 
         Assert.Equal(plain.Meters, shown.Meters);
+        output.WriteLine($"{mode}: {plain.Games} games; frames a game, plain / with the show: median {Median(plain.GameFrames)} / {Median(shown.GameFrames)}, "
+            + $"mean {plain.GameFrames.Average():F1} / {shown.GameFrames.Average():F1}, longest {plain.GameFrames.Max()} / {shown.GameFrames.Max()}");
         if (mode == Mode.FastAuto)
         {
             Assert.Equal(plain.Frames, shown.Frames);
@@ -70,7 +73,13 @@ public sealed class SameSeedTests
         }
     }
 
-    private sealed record Run(List<string> Journal, string Meters, long Frames, long Games);
+    private sealed record Run(List<string> Journal, string Meters, long Frames, long Games, List<int> GameFrames);
+
+    private static double Median(List<int> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? 0 : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2.0;
+    }
 
     private static Run Play(Mode mode, int games, bool show)
     {
@@ -92,18 +101,32 @@ public sealed class SameSeedTests
         var player = new Player(mode, games, bands);
         var frames = 0L;
         var budget = games * 3000L;
+        var perGame = new List<int>();
+        var startedAt = 0L;
+        var current = 0L;
         while (!player.Done)
         {
             Assert.True(frames < budget, $"the run did not finish: {GameJournal.LastGame} games, the flow at {Gen.Flow}");
             player.Act();
             game.Host.Step();
             frames++;
+            if (GameJournal.LastGame != current)
+            {
+                // a game lasts from its stake to the next game's
+                if (current > 0)
+                {
+                    perGame.Add((int)(frames - startedAt));
+                }
+
+                current = GameJournal.LastGame;
+                startedAt = frames;
+            }
         }
 
         var meters = string.Join(',', Credit.ValueGet(), Bank.ValueGet(), Win.ValueGet(), FreeGames.ValueGet(), VLMultiplier.ValueGet());
         var journal = GameJournal.ReadBack().Records.Select(Describe).ToList();
         var played = GameJournal.LastGame;
-        return new Run(journal, meters, frames, played);
+        return new Run(journal, meters, frames, played, perGame);
     }
 
     // Everything a record holds except when it was written.

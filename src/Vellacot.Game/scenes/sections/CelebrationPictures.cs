@@ -9,12 +9,24 @@ namespace Vellacot.Game.Scenes;
 /// <summary>
 /// The win celebration's pictures in one sheet, drawn once per run in the background: the white burst of rays
 /// "CelebrationBurst" (tinted by its sprite), the tiers' plates "CelebrationPlate1" … "CelebrationPlate3" with
-/// their words lettered on, and the soft lamp light "CelebrationLamp" that flashes in the cabinet's frame.
+/// their words lettered on, the soft lamp light "CelebrationLamp" that flashes in the cabinet's frame, and the
+/// anticipation's glowing rings round the awaited reel and round each landed feature symbol.
 /// </summary>
 public static class CelebrationPictures
 {
     public const string Burst = "CelebrationBurst";
     public const string Lamp = "CelebrationLamp";
+
+    /// <summary>The glowing ring round the reel awaited in anticipation, and round a landed feature symbol.</summary>
+    public const string ReelRing = "AnticipationReel";
+    public const string CellRing = "AnticipationCell";
+
+    /// <summary>The glowing bar the line's path is drawn with (stretched along each step of the path), and its height.</summary>
+    public const string PathBar = "LinePathBar";
+    public const float PathBarH = 26f;
+
+    /// <summary>How far the rings' glow reaches beyond the box they surround.</summary>
+    public const float RingGlow = 18f;
 
     /// <summary>The burst's size in pixels; it is drawn larger by its sprite.</summary>
     public const int BurstSize = 384;
@@ -33,6 +45,9 @@ public static class CelebrationPictures
         {
             (Burst, () => CelebrationArt.Burst(BurstSize)),
             (Lamp, () => EffectArt.SoftLight(48, ArtKit.Rgb(0xFFE27A))),
+            (ReelRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth + 8, (int)(GameLayout.VisibleRows * GameLayout.RowHeight) + 8, RingGlow, ArtKit.Rgb(0xFF7A00), 10f)),
+            (PathBar, () => CelebrationArt.Bar(96, (int)PathBarH, ArtKit.Rgb(0xFFD23F))),
+            (CellRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth - 8, (int)GameLayout.RowHeight - 8, RingGlow, ArtKit.Rgb(0xFFE04A), 16f)),
         };
         for (var tier = 1; tier <= WinFeedback.TierWords.Length; tier++)
         {

@@ -21,8 +21,8 @@ public static class WinFeedbackSection
     /// <summary>Above the gamble board and the dashboard.</summary>
     public const int Queue = DrawLayers.Widgets + 60;
 
-    public const float CalloutW = 316f;
-    public const float CalloutH = 46f;
+    public const float CalloutW = 100f;
+    public const float CalloutH = 128f;
 
     private static readonly Color Plate = new(30, 8, 52, 235);
     private static readonly Color Gold = Color.FromRgb(0xFFD23F);
@@ -33,9 +33,11 @@ public static class WinFeedbackSection
         var root = new GameObject(RootName, parent);
         var feedback = root.AddComponent<WinFeedback>();
         feedback.SymbolNames = GameContent.SymbolImages;
-        BuildCallout(root.transform, feedback);
+        BuildCallout(root.transform, layout, feedback);
         BuildBanner(root.transform, layout, feedback);
         BuildFrameLamps(root.transform, layout, feedback);
+        BuildPrompt(root.transform, layout, feedback);
+        feedback.AtStake = () => BaseGame.instance?.GambleObject is { activeSelf: true } board && board.GetComponent<Features.Gamble>() is { } gamble ? gamble.Winval : null;
         BuildDrain(root.transform, layout, feedback);
         if (GameContent.Current is not null)
         {
@@ -49,32 +51,69 @@ public static class WinFeedbackSection
         return feedback;
     }
 
-    private static void BuildCallout(Transform root, WinFeedback feedback)
+    // The callout stands in the narrow sixth reel's column on the right, the side away from every run (runs
+    // count from reel 1), beside the line's right-hand tab; the line's path glows through its symbols.
+    private static void BuildCallout(Transform root, GameLayout layout, WinFeedback feedback)
     {
         var callout = new GameObject("Callout", root);
         feedback.Callout = callout;
-        var left = PanelLayout.LeftTabX + PanelLayout.TabW + 4f;
-        feedback.CalloutPlaces = [.. Enumerable.Range(1, BaseData.BASEGAMEMAXLINES).Select(line => new Vector2(left, PanelLayout.TabCentreY(line, 0)))];
-        Rectangle(callout.transform, "Plate", new RectF(0f, -CalloutH / 2f, CalloutW, CalloutH), Plate, 2f, 0);
+        var sixth = layout.ReelColumns[BaseData.MAXGAMEREELS_COUNT - 1];
+        var window = layout.ReelWindow;
+        var x = sixth.X + (sixth.W / 2f) - (CalloutW / 2f);
+        var half = CalloutH / 2f;
+        feedback.CalloutPlaces = [.. Enumerable.Range(1, BaseData.BASEGAMEMAXLINES).Select(line =>
+            new Vector2(x, Math.Clamp(PanelLayout.TabCentreY(line, BaseData.BASEGAMEREELS_COUNT - 1), window.Y + half + 4f, window.Bottom - half - 4f)))];
+        feedback.CalloutClearOfVL = (window.Y + GameLayout.RowHeight - half - 4f, window.Bottom - GameLayout.RowHeight + half + 4f);
+        Rectangle(callout.transform, "Plate", new RectF(0f, -half, CalloutW, CalloutH), Plate, 2f, 0);
 
-        feedback.CalloutLine = Label(callout.transform, "Line", 16, Gold, new Vector3(40f, 0f, 0f), 1);
-        feedback.CalloutAmount = Label(callout.transform, "Amount", 22, Color.White, new Vector3(CalloutW - 40f, 0f, 0f), 1);
+        feedback.CalloutLine = Label(callout.transform, "Line", 16, Gold, new Vector3(CalloutW / 2f, -half + 16f, 0f), 1);
+        feedback.CalloutAmount = Label(callout.transform, "Amount", 26, Color.White, new Vector3(CalloutW / 2f, half - 20f, 0f), 1);
 
         var symbols = GameContent.Current is { } content ? ReelWindow.Content(content).Symbols : null;
         var icons = new UISprite[BaseData.BASEGAMEREELS_COUNT];
         for (var reel = 0; reel < icons.Length; reel++)
         {
+            // three icons above, two below
             var icon = new GameObject("Symbol" + reel, callout.transform);
-            icon.transform.localPosition = new Vector3(82f + (reel * 38f), 0f, 0f);
+            var top = reel < 3;
+            var across = top ? (reel - 1) * 30f : (reel - 3.5f) * 30f;
+            icon.transform.localPosition = new Vector3((CalloutW / 2f) + across, top ? -18f : 14f, 0f);
             var sprite = icon.AddComponent<UISprite>();
             sprite.atlas = symbols;
-            sprite.SetRect(34f, 37f, new Vector2(0.5f, 0.5f));
+            sprite.SetRect(28f, 30f, new Vector2(0.5f, 0.5f));
             sprite.renderQueue = Queue;
             sprite.depth = 1;
             icons[reel] = sprite;
         }
 
         feedback.CalloutSymbols = icons;
+
+        // the path: one glowing bar between each two cells of the line
+        var atlas = CelebrationPictures.Atlas(GameEngine.Current);
+        var bars = new UISprite[BaseData.BASEGAMEREELS_COUNT - 1];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = new GameObject("Path" + i, root).AddComponent<UISprite>();
+            bar.atlas = atlas;
+            bar.spriteName = CelebrationPictures.PathBar;
+            bar.SetRect(100f, CelebrationPictures.PathBarH, new Vector2(0.5f, 0.5f));
+            bar.renderQueue = DrawLayers.ReelGlass + 5;
+            bar.gameObject.SetActive(false);
+            bars[i] = bar;
+        }
+
+        feedback.PathBars = bars;
+        var cells = new Vector2[BaseReels.VisibleRows, BaseData.BASEGAMEREELS_COUNT];
+        for (var reel = 0; reel < BaseData.BASEGAMEREELS_COUNT; reel++)
+        {
+            var column = layout.ReelColumns[reel];
+            for (var row = 0; row < BaseReels.VisibleRows; row++)
+            {
+                cells[row, reel] = new Vector2(column.X + (column.W / 2f), column.Y + ((row + 0.5f) * GameLayout.RowHeight));
+            }
+        }
+
+        feedback.CellCentres = cells;
     }
 
     private static void BuildBanner(Transform root, GameLayout layout, WinFeedback feedback)
@@ -171,6 +210,18 @@ public static class WinFeedbackSection
         }
 
         feedback.FrameLamps = sprites;
+    }
+
+    // The question on the reel frame's lower band, between the reels and the buttons it is answered with.
+    private static void BuildPrompt(Transform root, GameLayout layout, WinFeedback feedback)
+    {
+        var window = layout.ReelWindow;
+        var prompt = new GameObject("Prompt", root);
+        prompt.transform.localPosition = new Vector3(window.X + (window.W / 2f), layout.ReelFrame.Bottom - 4f, 0f);
+        feedback.Prompt = prompt;
+        Rectangle(prompt.transform, "Plate", new RectF(-200f, -21f, 400f, 42f), Plate, 2.5f, 0);
+        Label(prompt.transform, "Words", 26, Gold, Vector3.Zero, 1).text = "COLLECT OR GAMBLE?";
+        prompt.SetActive(false);
     }
 
     private static void BuildDrain(Transform root, GameLayout layout, WinFeedback feedback)

@@ -119,4 +119,35 @@ public static class CelebrationArt
 
         return places;
     }
+
+    /// <summary>
+    /// A glowing ring round a box of <paramref name="w"/> × <paramref name="h"/> (the picture is larger by
+    /// <paramref name="glow"/> on every side): a bright core line with a soft halo inside and out, and nothing in
+    /// the middle, so what it surrounds stays in full view.
+    /// </summary>
+    public static ImageData GlowRing(int w, int h, float glow, Color color, float radius)
+    {
+        var pad = (int)MathF.Ceiling(glow);
+        var c = new Canvas(w + (2 * pad), h + (2 * pad));
+        var ring = new VectorPath().AddRoundRect(pad, pad, w, h, radius);
+        var line = c.StrokeMask(ring, 8f);
+        c.Glow(line, color, glow, 2.4f);
+        c.Glow(line, color.Lerp(Color.White, 0.3f), glow * 0.4f, 1.6f);
+        c.Stroke(ring, 7f, color.Lerp(Color.White, 0.25f));
+        c.Stroke(ring, 2.4f, Color.White);
+        return c.ToImage();
+    }
+
+    /// <summary>A horizontal bar of light with round ends: a white core in a glow of <paramref name="color"/>, for a line's path.</summary>
+    public static ImageData Bar(int w, int h, Color color)
+    {
+        var c = new Canvas(w, h);
+        var core = h * 0.22f;
+        var path = new VectorPath().MoveTo(h / 2f, h / 2f).LineTo(w - (h / 2f), h / 2f);
+        var mask = c.StrokeMask(path, core * 2f);
+        c.Glow(mask, color, h * 0.35f, 2f);
+        c.Stroke(path, core * 2f, color.Lerp(Color.White, 0.4f));
+        c.Stroke(path, core * 0.8f, Color.White);
+        return c.ToImage();
+    }
 }
