@@ -91,7 +91,6 @@ public static class ProcessState
 
         Pots.ResetStatics();
         Pots.ResetSettings();
-        PotServerLink.Reset();
         Levels.ResetStatics();
         HighScores.ResetSettings();
         pushinfo.instance = null;

@@ -41,12 +41,30 @@ public partial class BaseGame
     /// </summary>
     public void Comms_ShowMessage(int number, string message)
     {
+        if (TakeMessageNumber(number))
+        {
+            ShowBanner(message);
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="number"/> as the last numbered message, unless it is not above the one kept (0 always
+    /// counts and starts again); false when the message is an old one and is not to be shown.
+    /// </summary>
+    public static bool TakeMessageNumber(int number)
+    {
         if (number != 0 && PlayerPrefs.GetInt(MessNumberKey, 0) >= number)
         {
-            return;
+            return false;
         }
 
         PlayerPrefs.SetInt(MessNumberKey, number);
+        return true;
+    }
+
+    /// <summary>Slides the banner in with <paramref name="message"/>, whatever its number.</summary>
+    public void ShowBanner(string message)
+    {
         if (CommsLabel is not null)
         {
             CommsLabel.text = message;

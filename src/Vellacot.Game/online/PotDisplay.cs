@@ -6,7 +6,8 @@ namespace Vellacot.Game.Online;
 
 /// <summary>
 /// One pot's value on the dashboard, lettered on two labels at once (large in the top box, small on the reels
-/// screen). A flashing display shows the value and a blank in turn, <see cref="flashspeed"/> seconds each.
+/// screen). A flashing display shows the value and a blank in turn, <see cref="flashspeed"/> seconds each. While no
+/// server answers the pots, both values are dimmed and the top box's carries <see cref="OfflineWord"/> over it.
 /// </summary>
 public sealed class PotDisplay : Component
 {
@@ -35,6 +36,36 @@ public sealed class PotDisplay : Component
 
     /// <summary>The formatted value.</summary>
     public string ValueTxt = Format(0);
+
+    /// <summary>The word over the top box's value while the pots are offline; hidden otherwise.</summary>
+    public UILabel? OfflineLabel;
+
+    public const string OfflineWord = "OFFLINE";
+
+    /// <summary>How bright an offline value is drawn.</summary>
+    public const float OfflineAlpha = 0.35f;
+
+    /// <summary>The pots are offline: the value is dimmed under the word.</summary>
+    public bool Offline { get; private set; }
+
+    /// <summary>Shows the pot as offline (dimmed, with the word) or as live.</summary>
+    public void SetOffline(bool offline)
+    {
+        Offline = offline;
+        foreach (var label in new[] { SpriteDisplay, SpriteDisplayBot })
+        {
+            if (label is not null)
+            {
+                label.alpha = offline ? OfflineAlpha : 1f;
+            }
+        }
+
+        if (OfflineLabel is not null)
+        {
+            OfflineLabel.text = OfflineWord;
+            OfflineLabel.gameObject.SetActive(offline);
+        }
+    }
 
     /// <summary>An amount in cents as the pots show it: 12345 is "$123.45", 5 is "$0.05".</summary>
     public static string Format(int val) =>

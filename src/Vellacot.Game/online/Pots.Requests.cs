@@ -96,25 +96,12 @@ public sealed partial class Pots
         var retried = false;
         while (true)
         {
-            var request = Send(getMaxPotsUrl, form);
+            var request = Link.Send(getMaxPotsUrl, form, abortAtDeadline: true);
             yield return request;
-            var fields = PotsReply.Fields(request.text);
-            if (request.error is null && fields is not null && PotsReply.TryMaxima(fields, out var maxima))
+            if (TryFetched(request, out var fields, out var maxima))
             {
                 MaxDispPots = fields;
-                for (var i = 0; i < PotCount; i++)
-                {
-                    ref var pot = ref AllPots[i];
-                    pot.MaxDisplayValue = maxima[i];
-                    SecuredPlayerPrefs.SetInt(MaxDisplayValueKey + i, pot.MaxDisplayValue);
-                    if (pot.CurrentDisplayValue != pot.MaxDisplayValue)
-                    {
-                        pot.CurrentDisplayValue = pot.MaxDisplayValue;
-                        pot.Display?.SetDisplay(pot.CurrentDisplayValue, false);
-                        SecuredPlayerPrefs.SetInt(CurrentDisplayValueKey + i, pot.CurrentDisplayValue);
-                    }
-                }
-
+                SetMaxima(maxima, showAtOnce: true);
                 SecuredPlayerPrefs.Save();
                 yield break;
             }
@@ -122,7 +109,7 @@ public sealed partial class Pots
             D.logx("There was an error getting MaxPots: {0} {1}", request.error ?? "", PotsReply.ForLog(request.text));
             if (retried)
             {
-                Notices.Post(PotServerLink.StillOfflineNotice);
+                Notices.Post(PotsLink.StillOfflineNotice);
             }
 
             if (PlayerPrefs.GetInt(ServerNagKey, 0) != 1)
@@ -172,85 +159,12 @@ public sealed partial class Pots
         }
     }
 
-    /// <summary>Reports <paramref name="vtp"/> of counted stake; the reply's pot values are left for the displays to climb to.</summary>
-    public IEnumerator PostVTPToServer(string name, int vtp)
+    /// <summary>The fields and pot values of a maxima fetch's reply, when it is a good one.</summary>
+    public static bool TryFetched(HttpRequest request, out string[] fields, out int[] maxima)
     {
-        var form = StakeForm(name, vtp);
-        D.logx("Posting VTP: {0}", vtp);
-        var request = Send(PostVTPUrl, form);
-        yield return request;
-        var fields = PotsReply.Fields(request.text);
-        if (request.error is null && fields is not null && PotsReply.TryMaxima(fields, out var maxima)
-            && PotsReply.TryMessage(fields, out var number, out var message))
-        {
-            // read afresh: stake counted while the report was in flight stays for the next one
-            SecuredPlayerPrefs.SetInt(VtpKey, Math.Max(0, SecuredPlayerPrefs.GetInt(VtpKey, 0) - vtp));
-            SecuredPlayerPrefs.Save();
-            MaxDispPots = fields;
-            ShowMessage(number, message);
-            for (var i = 0; i < PotCount; i++)
-            {
-                AllPots[i].MaxDisplayValue = maxima[i];
-                SecuredPlayerPrefs.SetInt(MaxDisplayValueKey + i, maxima[i]);
-            }
-
-            SecuredPlayerPrefs.Save();
-        }
-        else
-        {
-            D.logx("There was an error posting the VTP: {0} {1}", request.error ?? "", PotsReply.ForLog(request.text));
-        }
-
-        Clear2Send = true;
-    }
-
-    /// <summary>Asks whether this player wins a pot; only a "Pay" answer naming pot 0 to 3 grants one.</summary>
-    public IEnumerator _AskPotWin(string name)
-    {
-        var request = Send(askPotsWinUrl, QuestionForm(name));
-        yield return request;
-        _answerPending = false;
-        var fields = PotsReply.Fields(request.text);
-        if (request.error is not null || fields is null || fields.Length < PotsReply.PotQuestionFields)
-        {
-            D.logx("There was an error asking for a pot win: {0} {1}", request.error ?? "", PotsReply.ForLog(request.text));
-            yield break;
-        }
-
-        D.logx("AskPotsWin: {0} {1} ", PotsReply.ForLog(fields[1]), PotsReply.ForLog(fields[2]));
-        var pot = PotsReply.GrantedPot(fields);
-        if (_answerTaken)
-        {
-            // the wheel could not wait any longer and has stopped elsewhere: a granted pot is still the player's
-            if (pot >= 0)
-            {
-                OweLatePot(pot);
-            }
-
-            yield break;
-        }
-
-        AskPotWin_win = pot >= 0;
-        AskPotWin_whichpot = pot;
-    }
-
-    // The banner would slide in empty for a reply without a message.
-    private void ShowMessage(int number, string message)
-    {
-        if (string.IsNullOrWhiteSpace(message))
-        {
-            return;
-        }
-
-        GameFlow?.GetComponent<BaseGame>()?.Comms_ShowMessage(number, message);
-    }
-
-    // Without a server address the path alone goes out, and the transport reports it as no web address.
-    private HttpRequest Send(string url, HttpForm form)
-    {
-        var request = Engine.Http.PostForm(url, form);
-        request.Completed += PotServerLink.Heard;
-        return request;
+        maxima = [];
+        fields = PotsReply.Fields(request.text) ?? [];
+        return request.error is null && fields.Length > 0 && PotsReply.TryMaxima(fields, out maxima);
     }
 
     private static string Address(string path) => (GameHostOptions.ServerBaseUrl ?? "") + "/" + path;

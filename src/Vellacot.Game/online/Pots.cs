@@ -11,7 +11,8 @@ namespace Vellacot.Game.Online;
 /// secured store and each 5000 is reported to the server, whose reply gives the pots' present values; the top-box
 /// wheel asks the server whether this player wins a pot. The shown values climb one unit at a time towards the
 /// server's, faster the further behind. One component per game scene; its data are static so the wheel and the
-/// game flow reach them without a reference.
+/// game flow reach them without a reference. The requests themselves go through the <see cref="PotsLink"/>, which
+/// outlives the scene: an answer that comes after the player has left the machine is still heard.
 /// </summary>
 public sealed partial class Pots : Component
 {
@@ -40,15 +41,6 @@ public sealed partial class Pots : Component
 
     public static Pots? instance;
 
-    /// <summary>True while no stake report is in flight.</summary>
-    public static bool Clear2Send = true;
-
-    /// <summary>True when the last pot question was answered with a valid pot.</summary>
-    public static bool AskPotWin_win;
-
-    /// <summary>The won pot, 0 to 3, or −1.</summary>
-    public static int AskPotWin_whichpot = -1;
-
     /// <summary>The comma-separated fields of the last good maxima fetch or stake report reply.</summary>
     public static string[] MaxDispPots = EmptyFields();
 
@@ -57,7 +49,24 @@ public sealed partial class Pots : Component
     /// <summary>The scene object carrying the game flow, whose message banner shows the server's messages.</summary>
     public GameObject? GameFlow;
 
+    private bool _showingOffline;
+
     public static Pots? Instance => instance;
+
+    /// <summary>The link to the pot server of the running engine: it outlives the scene, and so do its requests.</summary>
+    public static PotsLink Link => PotsLink.Of(GameEngine.Current);
+
+    /// <summary>True while no stake report is in flight.</summary>
+    public static bool Clear2Send => BaseGame.InFastAuto || Link.Clear2Send;
+
+    /// <summary>True when the last pot question was answered with a valid pot in time for its wheel.</summary>
+    public static bool AskPotWin_win => GetPotWon() >= 0;
+
+    /// <summary>The pot the last question granted in time for its wheel, 0 to 3, or −1.</summary>
+    public static int AskPotWin_whichpot => GetPotWon();
+
+    /// <summary>The last pot question (none in a measuring run).</summary>
+    public static PotQuestion? Question => BaseGame.InFastAuto ? null : Link.Question;
 
     /// <summary>Counts the stake <paramref name="vtp"/> of the spin just started; each 5000 counted is reported (one report at a time).</summary>
     public static void STDONE(int vtp)
@@ -70,50 +79,30 @@ public sealed partial class Pots : Component
         var total = (int)Math.Clamp((long)SecuredPlayerPrefs.GetInt(VtpKey, 0) + vtp, 0, int.MaxValue);
         SecuredPlayerPrefs.SetInt(VtpKey, total);
         SecuredPlayerPrefs.Save();
-        if (total < ReportStake || !Clear2Send)
+        var link = Link;
+        if (total >= ReportStake && link.Clear2Send)
         {
-            return;
+            link.ReportStake(GameEngine.Current.Platform.UserName, ReportStake);
         }
-
-        if (instance is null || instance.IsDestroyed)
-        {
-            // no pots in this scene: the stake waits in the store for a scene that has them
-            return;
-        }
-
-        Clear2Send = false;
-        instance.StartCoroutine(instance.PostVTPToServer(instance.PlayerName, ReportStake));
     }
 
     /// <summary>Asks the server whether this player wins a pot; the answer arrives later (<see cref="GetPotWon"/>).</summary>
     public static void AskPotWin()
     {
-        AskPotWin_win = false;
-        AskPotWin_whichpot = -1;
-        _answerTaken = false;
-        if (BaseGame.InFastAuto)
+        if (!BaseGame.InFastAuto)
         {
-            return;
+            Link.Ask(GameEngine.Current.Platform.UserName);
         }
-
-        if (instance is null || instance.IsDestroyed)
-        {
-            D.warn("No pots in this scene: no pot can be won");
-            return;
-        }
-
-        _answerPending = true;
-        instance.StartCoroutine(AskAndWait(instance));
     }
 
     /// <summary>True while a pot question is asked and not yet answered (nor failed).</summary>
-    public static bool AnswerPending => _answerPending;
+    public static bool AnswerPending => Question?.Pending ?? false;
 
     /// <summary>
     /// The wheel has chosen its stop from the answer it had: an answer that comes after this and grants a pot is
     /// owed to the player (<see cref="PotOwedKey"/>) and paid into the bank between games.
     /// </summary>
-    public static void AnswerTaken() => _answerTaken = true;
+    public static void AnswerTaken() => Question?.Take();
 
     /// <summary>The value pot <paramref name="pot"/> shows now; 0 for no pot.</summary>
     public static int ShownValue(int pot) => pot is >= 0 and < PotCount ? AllPots[pot].CurrentDisplayValue : 0;
@@ -149,62 +138,84 @@ public sealed partial class Pots : Component
         Bank.Flash(0f, false);
     }
 
-    // The answer came after the wheel had chosen: the pot it grants is owed at the value it shows now.
-    private static void OweLatePot(int pot)
+    /// <summary>
+    /// An answer came after the wheel had chosen, on whatever screen: the pot it grants is owed at the value it shows
+    /// now, and the pot shows 0 from now on, all in one save.
+    /// </summary>
+    public static void OweLatePot(int pot)
     {
         var value = ShownValue(pot);
         ref var shown = ref AllPots[pot];
         shown.CurrentDisplayValue = 0;
         shown.MaxDisplayValue = 0;
-        shown.Display?.SetDisplay(0, false);
+        Show(shown, false);
         using (Store.Journal.GameJournal.BeginMove("pot owed").Set("pot", pot).Set("value", value))
         {
             SecuredPlayerPrefs.SetInt(PotOwedKey, SecuredPlayerPrefs.GetInt(PotOwedKey, 0) + value);
+            SecuredPlayerPrefs.SetInt(MaxDisplayValueKey + pot, 0);
+            SecuredPlayerPrefs.SetInt(CurrentDisplayValueKey + pot, 0);
             SecuredPlayerPrefs.Save();
         }
 
         D.logx("The pot server granted pot {0} after the wheel had stopped: {1} is owed to the bank", pot, value);
     }
 
-    private static IEnumerator AskAndWait(Pots pots)
+    /// <summary>
+    /// The server's pot values, stored: with <paramref name="showAtOnce"/> (a maxima fetch) the displays show them at
+    /// once, otherwise (a stake report) they climb to them. The caller saves.
+    /// </summary>
+    public static void SetMaxima(int[] maxima, bool showAtOnce)
     {
-        yield return pots._AskPotWin(pots.PlayerName);
-        _answerPending = false;
+        for (var i = 0; i < PotCount; i++)
+        {
+            ref var pot = ref AllPots[i];
+            pot.MaxDisplayValue = maxima[i];
+            SecuredPlayerPrefs.SetInt(MaxDisplayValueKey + i, pot.MaxDisplayValue);
+            if (showAtOnce && pot.CurrentDisplayValue != pot.MaxDisplayValue)
+            {
+                pot.CurrentDisplayValue = pot.MaxDisplayValue;
+                Show(pot, false);
+                SecuredPlayerPrefs.SetInt(CurrentDisplayValueKey + i, pot.CurrentDisplayValue);
+            }
+        }
     }
 
-    private static bool _answerPending;
-    private static bool _answerTaken;
-
     /// <summary>The granted pot, 0 to 3, or −1 when none was granted.</summary>
-    public static int GetPotWon() => AskPotWin_win ? AskPotWin_whichpot : -1;
+    public static int GetPotWon() => Question is { Granted: >= 0 and < PotCount } q ? q.Granted : -1;
 
     /// <summary>Pays the granted pot: its shown value (not the server's maximum), after which the pot shows 0; 0 when none was granted.</summary>
     public static int GetPotWonValue()
     {
-        if (!AskPotWin_win || AskPotWin_whichpot is < 0 or >= PotCount)
+        var won = GetPotWon();
+        if (won < 0)
         {
             return 0;
         }
 
-        ref var pot = ref AllPots[AskPotWin_whichpot];
+        ref var pot = ref AllPots[won];
         var value = pot.CurrentDisplayValue;
         pot.CurrentDisplayValue = 0;
         pot.MaxDisplayValue = 0;
-        pot.Display?.SetDisplay(0, false);
+        Show(pot, false);
         return value;
     }
 
     /// <summary>Flashes the granted pot's shown value.</summary>
     public static void FlashWiningPot()
     {
-        // the scene start leaves pot 0 named with no win: only a granted pot flashes
-        if (!AskPotWin_win || AskPotWin_whichpot is < 0 or >= PotCount)
+        if (GetPotWon() is var won and >= 0)
         {
-            return;
+            Show(AllPots[won], true);
         }
+    }
 
-        var pot = AllPots[AskPotWin_whichpot];
-        pot.Display?.SetDisplay(pot.CurrentDisplayValue, true);
+    // The displays belong to the game scene: on another screen the values change and are shown when it comes back.
+    private static void Show(pot_struct pot, bool flash)
+    {
+        if (pot.Display is { IsDestroyed: false } display)
+        {
+            display.SetDisplay(pot.CurrentDisplayValue, flash);
+        }
     }
 
     /// <summary>The player name every request carries: the user name the operating system reports, made to fit the server's rules.</summary>
@@ -217,9 +228,6 @@ public sealed partial class Pots : Component
             return;
         }
 
-        Clear2Send = true;
-        AskPotWin_win = false;
-        AskPotWin_whichpot = 0;
         var now = Time.time;
         for (var i = 0; i < PotCount; i++)
         {
@@ -261,7 +269,7 @@ public sealed partial class Pots : Component
         }
 
         var now = Time.time;
-        PotServerLink.Update(now);
+        ShowLink();
         for (var i = 0; i < PotCount; i++)
         {
             ref var pot = ref AllPots[i];
@@ -277,6 +285,29 @@ public sealed partial class Pots : Component
                 pot.CurrentDisplayValue++;
                 pot.Display?.SetDisplay(pot.CurrentDisplayValue, false);
             }
+        }
+    }
+
+    // The displays show the pots offline (dimmed, with a word) while no server answers; the server's messages go
+    // to the banner as they come.
+    private void ShowLink()
+    {
+        var link = Link;
+        if (link.Offline != _showingOffline)
+        {
+            _showingOffline = link.Offline;
+            foreach (var pot in AllPots)
+            {
+                if (pot.Display is { IsDestroyed: false } display)
+                {
+                    display.SetOffline(_showingOffline);
+                }
+            }
+        }
+
+        if (GameFlow?.GetComponent<BaseGame>() is { } game && link.TakeMessage() is { } message)
+        {
+            game.ShowBanner(message.Text);
         }
     }
 
@@ -314,13 +345,7 @@ public sealed partial class Pots : Component
     public static void ResetStatics()
     {
         instance = null;
-        Clear2Send = true;
-        AskPotWin_win = false;
-        AskPotWin_whichpot = -1;
-        _answerPending = false;
-        _answerTaken = false;
         MaxDispPots = EmptyFields();
         AllPots = NewPots();
-        PotServerLink.Reset();
     }
 }

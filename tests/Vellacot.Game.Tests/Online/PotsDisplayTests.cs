@@ -95,21 +95,24 @@ public sealed class PotsDisplayTests
     }
 
     [Fact]
-    public void The_message_of_a_stake_report_reaches_the_banner_and_an_empty_one_is_not_shown()
+    public void The_message_of_a_stake_report_reaches_the_banner_and_its_number_is_kept_even_when_it_has_no_text()
     {
-        using var rig = new PotsRig(HttpReply.Ok("OK,0,0,0,0"), () => SecuredPlayerPrefs.SetInt(Pots.VtpKey, 10000));
+        using var rig = new PotsRig(HttpReply.Ok("OK,0,0,0,0"), () => SecuredPlayerPrefs.SetInt(Pots.VtpKey, 20000));
         var banner = rig.Flow.Game.CommsLabel!;
-        rig.Flow.Host.Http.Enqueue(Pots.PostVTPPath, HttpReply.Ok("OK,0,0,0,0,7,"));
-        Pots.STDONE(0);
-        rig.Step(2);
-        Assert.NotEqual("", banner.text);
-        Assert.Equal(0, rig.Flow.Host.Engine.Settings.GetInt("messnumber"));
-
-        rig.Flow.Host.Http.Enqueue(Pots.PostVTPPath, HttpReply.Ok("OK,0,0,0,0,7,Pots are rising"));
-        Pots.STDONE(0);
-        rig.Step(2);
-        Assert.Equal("Pots are rising", banner.text);
-        Assert.Equal(7, rig.Flow.Host.Engine.Settings.GetInt("messnumber"));
+        var before = banner.text;
+        foreach (var (reply, shown, kept) in new[]
+        {
+            ("OK,0,0,0,0,7,", before, 7), // no text: nothing slides in, the number is kept all the same
+            ("OK,0,0,0,0,7,Pots are rising", before, 7), // so the same number is an old message
+            ("OK,0,0,0,0,8,Pots are rising", "Pots are rising", 8),
+        })
+        {
+            rig.Flow.Host.Http.Enqueue(Pots.PostVTPPath, HttpReply.Ok(reply));
+            Pots.STDONE(0);
+            rig.Step(2);
+            Assert.Equal(shown, banner.text);
+            Assert.Equal(kept, rig.Flow.Host.Engine.Settings.GetInt("messnumber"));
+        }
     }
 
     [Fact]

@@ -5,7 +5,9 @@ namespace Vellacot.Engine.Services.Http;
 /// <summary>
 /// Web requests through <see cref="HttpClient"/>. The request runs in the background and its
 /// completion is posted to the main-thread queue. Only http and https addresses are sent; replies
-/// above <see cref="MaxReplyBytes"/> are cut off and reported as an error.
+/// above <see cref="MaxReplyBytes"/> are cut off and reported as an error. A connection left idle is
+/// closed after <see cref="PooledIdleTimeout"/>, before a server that closes idle connections after 30 s
+/// does: the next request then opens a new one instead of failing on a closed one and trying again.
 /// </summary>
 public sealed class HttpClientService : IHttpService, IDisposable
 {
@@ -13,11 +15,14 @@ public sealed class HttpClientService : IHttpService, IDisposable
     private readonly HttpClient _client;
     private readonly bool _ownsClient;
 
+    /// <summary>How long an idle connection is kept for the next request.</summary>
+    public static readonly TimeSpan PooledIdleTimeout = TimeSpan.FromSeconds(15);
+
     public HttpClientService(MainThreadQueue mainThread, HttpClient? client = null)
     {
         _mainThread = mainThread;
         _ownsClient = client is null;
-        _client = client ?? new HttpClient();
+        _client = client ?? new HttpClient(new SocketsHttpHandler { PooledConnectionIdleTimeout = PooledIdleTimeout });
     }
 
     public long MaxReplyBytes { get; set; } = 16 * 1024 * 1024;
@@ -60,12 +65,12 @@ public sealed class HttpClientService : IHttpService, IDisposable
             try
             {
                 using var message = build();
-                using var reply = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                using var reply = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, request.AbortToken).ConfigureAwait(false);
                 status = (int)reply.StatusCode;
-                body = await ReadLimited(reply.Content).ConfigureAwait(false);
+                body = await ReadLimited(reply.Content, request.AbortToken).ConfigureAwait(false);
                 failure = reply.IsSuccessStatusCode ? null : $"HTTP {status} {reply.ReasonPhrase}";
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidDataException)
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or InvalidDataException)
             {
                 failure = e.Message;
             }
@@ -74,13 +79,13 @@ public sealed class HttpClientService : IHttpService, IDisposable
         });
     }
 
-    private async Task<byte[]> ReadLimited(HttpContent content)
+    private async Task<byte[]> ReadLimited(HttpContent content, CancellationToken abort)
     {
-        await using var stream = await content.ReadAsStreamAsync().ConfigureAwait(false);
+        await using var stream = await content.ReadAsStreamAsync(abort).ConfigureAwait(false);
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int n;
-        while ((n = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        while ((n = await stream.ReadAsync(chunk, abort).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + n > MaxReplyBytes)
             {

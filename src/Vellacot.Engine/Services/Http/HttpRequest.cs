@@ -31,6 +31,7 @@ public sealed class HttpForm
 /// </summary>
 public sealed class HttpRequest : CustomYieldInstruction
 {
+    private readonly CancellationTokenSource _abort = new();
     private Action<HttpRequest>? _completed;
 
     public HttpRequest(string method, string url, HttpForm? form = null)
@@ -58,6 +59,28 @@ public sealed class HttpRequest : CustomYieldInstruction
     public string text => Encoding.UTF8.GetString(bytes);
 
     public override bool keepWaiting => !isDone;
+
+    /// <summary>True when the request was given up (<see cref="Abort"/>) before its reply came.</summary>
+    public bool aborted { get; private set; }
+
+    /// <summary>Cancelled when the request is given up: the transport stops waiting for the reply.</summary>
+    public CancellationToken AbortToken => _abort.Token;
+
+    /// <summary>
+    /// Gives the request up (on the main thread): it completes at once with no reply and <paramref name="reason"/>
+    /// as its error, and a reply that comes later is not heard. Nothing when it has already completed.
+    /// </summary>
+    public void Abort(string reason)
+    {
+        if (isDone)
+        {
+            return;
+        }
+
+        aborted = true;
+        _abort.Cancel();
+        Complete(0, [], reason);
+    }
 
     /// <summary>Fired once on the main thread when the request completes (at once when subscribed after).</summary>
     public event Action<HttpRequest>? Completed

@@ -12,6 +12,9 @@ public sealed record HttpReply(int Status, byte[] Body, string? Error = null, in
 
     public static HttpReply WithStatus(int status, string text = "") => new(status, Encoding.UTF8.GetBytes(text), $"HTTP {status}");
 
+    /// <summary>A server that takes the request and never answers (the reply stays in flight until it is aborted).</summary>
+    public static HttpReply Never() => new(0, [], "no reply", int.MaxValue);
+
     /// <summary>No reply at all (a network failure).</summary>
     public static HttpReply NetworkError(string message = "Network unreachable") => new(0, [], message);
 }
@@ -63,6 +66,11 @@ public sealed class ScriptedHttpService(MainThreadQueue mainThread) : IHttpServi
     private void Deliver(HttpRequest request, HttpReply reply, int framesLeft) =>
         mainThread.Post(() =>
         {
+            if (request.isDone)
+            {
+                return; // aborted meanwhile
+            }
+
             if (framesLeft > 0)
             {
                 Deliver(request, reply, framesLeft - 1);

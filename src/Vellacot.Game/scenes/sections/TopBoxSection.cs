@@ -33,6 +33,7 @@ public static class TopBoxSection
     /// <summary>The pot value labels: the large one in the top box and the small one on the dashboard.</summary>
     public const string PotTopLabel = "SpriteDisplay";
     public const string PotBotLabel = "SpriteDisplayBot";
+    public const string PotOfflineLabel = "Offline";
 
     public const int Bulbs = 25;
     public const int Segments = 16;
@@ -41,6 +42,7 @@ public static class TopBoxSection
     public const string NoValue = "$0.00";
 
     private static readonly Color PotText = Color.FromRgb(0xFFE9A0);
+    private static readonly Color OfflineText = Color.FromRgb(0xFF5A4A);
 
     /// <summary>Adds the top box under <paramref name="anchor"/> and returns its level panel.</summary>
     public static GameObject Build(Transform anchor, GameLayout layout)
@@ -187,7 +189,22 @@ public static class TopBoxSection
             var big = Content.Art.CabinetParts.PotValueArea((int)top.W, (int)top.H);
             var topAt = GameLayout.InTopBox(top.X, top.Y);
             display.SpriteDisplay = ValueLabel(go.transform, PotTopLabel, big.Offset(topAt.X - dash.X, topAt.Y - dash.Y), 30);
+            display.OfflineLabel = OfflineWord(go.transform, big.Offset(topAt.X - dash.X, topAt.Y - dash.Y));
         }
+    }
+
+    // Lettered over the dimmed value while no server answers the pots.
+    private static UILabel OfflineWord(Transform parent, RectF area)
+    {
+        var go = PanelContent.Child(parent, PotOfflineLabel, area.X + (area.W / 2f), area.Y + (area.H / 2f));
+        var label = PanelContent.Label(go, 24, OfflineText, 5);
+        label.text = Online.PotDisplay.OfflineWord;
+        label.renderQueue = DrawLayers.Widgets - 3;
+        label.SetRect(area.W, area.H);
+        label.shrinkToFit = true;
+        label.shadow = true;
+        go.SetActive(false);
+        return label;
     }
 
     private static UILabel ValueLabel(Transform parent, string name, RectF area, int size)
