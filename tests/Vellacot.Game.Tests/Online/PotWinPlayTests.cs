@@ -1,8 +1,8 @@
 using Vellacot.Engine.Services.Http;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
-using Vellacot.Game.Scenes;
 using Vellacot.Game.Online;
+using Vellacot.Game.Scenes;
 using Vellacot.Game.Store;
 
 namespace Vellacot.Game.Tests.Online;
