@@ -82,7 +82,7 @@ public sealed partial class Pots : Component
         var link = Link;
         if (total >= ReportStake && link.Clear2Send)
         {
-            link.ReportStake(GameEngine.Current.Platform.UserName, ReportStake);
+            link.ReportStake(PlayerNameOf(GameEngine.Current), ReportStake);
         }
     }
 
@@ -91,7 +91,7 @@ public sealed partial class Pots : Component
     {
         if (!BaseGame.InFastAuto)
         {
-            Link.Ask(GameEngine.Current.Platform.UserName);
+            Link.Ask(PlayerNameOf(GameEngine.Current));
         }
     }
 
@@ -219,7 +219,10 @@ public sealed partial class Pots : Component
     }
 
     /// <summary>The player name every request carries: the user name the operating system reports, made to fit the server's rules.</summary>
-    public string PlayerName => PotPlayerName.From(Engine.Platform.UserName);
+    public string PlayerName => PlayerNameOf(Engine);
+
+    /// <summary>The player name the requests of <paramref name="engine"/>'s game carry.</summary>
+    public static string PlayerNameOf(GameEngine engine) => PotPlayerName.From(engine.Platform.UserName);
 
     protected override void Start()
     {

@@ -195,7 +195,7 @@ public sealed class PotsLink : Component
     // While offline, the pots' values are asked for again: the first answer brings the pots back.
     private void AskAgain()
     {
-        var form = Pots.MaximaForm(Engine.Platform.UserName, SecuredPlayerPrefs.GetInt("Credit", 0));
+        var form = Pots.MaximaForm(Pots.PlayerNameOf(Engine), SecuredPlayerPrefs.GetInt("Credit", 0));
         _retry = Send(Pots.getMaxPotsUrl, form, abortAtDeadline: true);
         _retry.Completed += r =>
         {
