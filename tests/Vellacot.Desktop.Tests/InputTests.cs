@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Vellacot.Desktop.Tests;
 
-/// <summary>Keys and clicks that are over before the frame that should see them, sent to the real window.</summary>
+/// <summary>Keys and clicks that are over before the frame that should see them, sent to the real window (resting between them).</summary>
 [Collection("DesktopProcess")]
 public sealed class InputTests : IDisposable
 {
@@ -46,6 +46,9 @@ public sealed class InputTests : IDisposable
         var lines = desktop.Output.Split('\n');
         Assert.Equal(3, lines.Count(l => l == "Scene HelpScene opened."));
         Assert.Equal(4, lines.Count(l => l == "Scene GameScene opened."));
+
+        // the still screens between the presses were drawn at the rest rate, and the presses woke them
+        Assert.Contains(lines, l => l.StartsWith("Screen at rest", StringComparison.Ordinal));
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "settings.json")));
         Assert.Equal(5, settings.RootElement.GetProperty("ints").GetProperty("BetIdx").GetInt32());
     }

@@ -181,7 +181,7 @@ internal sealed class DesktopHost
         var exitCode = 0;
         try
         {
-            exitCode = Loop(game, window, renderer, input, stats, trace, settle);
+            exitCode = Loop(game, window, renderer, input, stats, trace, settle, new FramePacer(GlfwEvents.CanWait ? GlfwEvents.WaitForEvents : null));
         }
         finally
         {
@@ -192,7 +192,8 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(IHostedGame game, RaylibWindow window, RaylibRenderer renderer, RaylibInput input, FrameStats stats, GameTrace? trace, StartUpSettle? settle)
+    private int Loop(IHostedGame game, RaylibWindow window, RaylibRenderer renderer, RaylibInput input, FrameStats stats, GameTrace? trace, StartUpSettle? settle,
+        FramePacer pacer)
     {
         var started = Stopwatch.GetTimestamp();
         var previous = started;
@@ -243,8 +244,11 @@ internal sealed class DesktopHost
             }
 
             game.Frame(deltaTime);
-            trace?.AfterFrame();
-            stats.Add(FrameStats.Milliseconds(frameStart));
+
+            // a fixed step promises the same moment at the same frame count, so its screen never rests
+            FramePace? pace = _options.FixedStep ? null : game.Pace;
+            trace?.AfterFrame(pace, Stopwatch.GetTimestamp());
+            stats.Add(FrameStats.Milliseconds(frameStart), pace == FramePace.Rest);
             settle?.AfterFrame();
             if (last)
             {
@@ -257,7 +261,7 @@ internal sealed class DesktopHost
                 break;
             }
 
-            FramePacer.WaitForNextFrame(frameStart, game.TargetFrameRate);
+            pacer.WaitForNextFrame(frameStart, game.TargetFrameRate, pace ?? FramePace.Full);
         }
 
         return 0;

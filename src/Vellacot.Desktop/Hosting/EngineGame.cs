@@ -9,6 +9,8 @@ internal sealed class EngineGame(GameEngine engine) : IHostedGame
 
     public int TargetFrameRate => Engine.Clock.targetFrameRate;
 
+    public FramePace Pace => Engine.Motion.Pace;
+
     public bool HasQuit => Engine.HasQuit;
 
     public void Frame(float deltaTime) => Engine.Frame(deltaTime);

@@ -11,14 +11,18 @@ internal sealed class FrameStats
     private int _filled;
 
     public long Frames { get; private set; }
+
+    /// <summary>Frames followed by a wait at the rest rate.</summary>
+    public long RestFrames { get; private set; }
     public double TotalMilliseconds { get; private set; }
     public double SlowestMilliseconds { get; private set; }
 
     public double RecentMeanMilliseconds => _filled == 0 ? 0 : _recent.Take(_filled).Average();
 
-    public void Add(double milliseconds)
+    public void Add(double milliseconds, bool resting = false)
     {
         Frames++;
+        RestFrames += resting ? 1 : 0;
         TotalMilliseconds += milliseconds;
 
         // the first frames load fonts and textures; they are not what a frame costs
@@ -38,5 +42,5 @@ internal sealed class FrameStats
 
     public string Report() => Frames == 0
         ? "No frames were drawn."
-        : $"Drew {Frames} frames: mean {TotalMilliseconds / Frames:0.00} ms a frame, slowest {SlowestMilliseconds:0.00} ms (after the first three).";
+        : $"Drew {Frames} frames ({RestFrames} at rest): mean {TotalMilliseconds / Frames:0.00} ms a frame, slowest {SlowestMilliseconds:0.00} ms (after the first three).";
 }

@@ -26,10 +26,12 @@ internal static unsafe class GlfwEvents
     private const string Anchor = "GetWindowHandle";    // exported by raylib, so its address is known
     private const string KeySetter = "glfwSetKeyCallback";
     private const string ButtonSetter = "glfwSetMouseButtonCallback";
+    private const string EventWait = "glfwWaitEventsTimeout";
 
     private static readonly List<Event> Waiting = [];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _raylibKeys;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibButtons;
+    private static delegate* unmanaged[Cdecl]<double, void> _waitEvents;
 
     /// <summary>One press or release: of key <see cref="Code"/> or, when it is <see cref="MouseButton"/>, of the left button, with the pointer's place in window pixels.</summary>
     public readonly record struct Event(int Code, bool Down, Vector2 Position);
@@ -89,8 +91,30 @@ internal static unsafe class GlfwEvents
         var setButtons = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)buttonSetter;
         _raylibKeys = setKeys(window, &OnKey);
         _raylibButtons = setButtons(window, &OnButton);
+
+        // not needed for the events: without it a resting loop sleeps instead of waking at the first one
+        if (Locate(elf, loadedAt, EventWait, out _) is { } wait)
+        {
+            _waitEvents = (delegate* unmanaged[Cdecl]<double, void>)wait;
+        }
+
         Installed = true;
         return true;
+    }
+
+    /// <summary>True when <see cref="WaitForEvents"/> can wait for the window's events.</summary>
+    public static bool CanWait => _waitEvents is not null;
+
+    /// <summary>
+    /// Waits until the window receives an event or <paramref name="seconds"/> pass, handing what came to the
+    /// callbacks (raylib's and ours) as raylib's own polling does. Only between frames, on the main thread.
+    /// </summary>
+    public static void WaitForEvents(double seconds)
+    {
+        if (_waitEvents is not null && seconds > 0)
+        {
+            _waitEvents(seconds);
+        }
     }
 
     /// <summary>Moves the events since the last call into <paramref name="into"/>, oldest first.</summary>

@@ -21,6 +21,7 @@ public sealed partial class GameEngine
 {
     private static readonly AsyncLocal<GameEngine?> CurrentInFlow = new();
     private static GameEngine? _lastCreated;
+    private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
 
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _roots = [];
@@ -28,12 +29,14 @@ public sealed partial class GameEngine
     private readonly List<Component> _newComponents = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<IEngineOverlay> _overlays = [];
+    private readonly FrameSignature _signature;
     private bool _inFrame;
     private bool _quitRequested;
 
     public GameEngine(EngineServices services)
     {
-        Renderer = services.Renderer;
+        _signature = new FrameSignature(services.Renderer);
+        Renderer = _signature;
         Audio = services.Audio;
         InputBackend = services.Input;
         Platform = services.Platform;
@@ -56,6 +59,7 @@ public sealed partial class GameEngine
     /// <summary>True when some engine exists (static helpers may be used).</summary>
     public static bool HasCurrent => CurrentInFlow.Value is not null || _lastCreated is not null;
 
+    /// <summary>Draws to the host's renderer; each frame's draws are also signed, so <see cref="Motion"/> sees what changed.</summary>
     public IRenderer Renderer { get; }
     public IAudioBackend Audio { get; }
 
@@ -71,6 +75,9 @@ public sealed partial class GameEngine
     public DelayedCalls DelayedCalls { get; }
     public SceneService Scenes { get; }
     public ResourceRegistry Resources { get; }
+
+    /// <summary>Whether the screen moves, for a host that draws a still screen at a lower rate.</summary>
+    public MotionWatch Motion { get; } = new();
 
     /// <summary>Pointer presses, releases and touches of this frame.</summary>
     public PointerTracker Pointers { get; } = new();
@@ -147,6 +154,11 @@ public sealed partial class GameEngine
         {
             Clock.Advance(deltaTime);
             Pointers.Sample(InputBackend);
+            if (InputActive())
+            {
+                Motion.Moving();
+            }
+
             MainThread.Drain();
             StartPass();
             DispatchPointerEvents();
@@ -166,6 +178,7 @@ public sealed partial class GameEngine
             }
 
             EndOfFrame();
+            Motion.EndFrame(RenderingEnabled ? _signature.Last : null);
         }
         finally
         {
@@ -294,6 +307,26 @@ public sealed partial class GameEngine
                 yield return c;
             }
         }
+    }
+
+    // a key held or pressed, a pointer held, lifted or moved, typed text or the wheel: the player is doing something
+    private bool InputActive()
+    {
+        var input = InputBackend;
+        if (Pointers.Active || input.WheelDelta != 0f || input.TypedText.Length > 0)
+        {
+            return true;
+        }
+
+        foreach (var key in AllKeys)
+        {
+            if (input.IsKeyDown(key) || input.IsKeyPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void StartPass()

@@ -68,6 +68,28 @@ public sealed class PointerTracker
         }
     }
 
+    /// <summary>A pointer is held, was lifted, or moved since the last frame.</summary>
+    public bool Active
+    {
+        get
+        {
+            if (_touches.Count > 0)
+            {
+                return true;
+            }
+
+            for (var i = 0; i < _current.Length && i < _previous.Length; i++)
+            {
+                if (_current[i].Position != _previous[i].Position)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public PointerState Get(int index) => index >= 0 && index < _current.Length ? _current[index] : default;
 
     public bool IsDown(int index) => Get(index).Down;

@@ -68,6 +68,20 @@ public static class Application
 }
 
 /// <summary>
+/// Motion of the current engine's screen (see <see cref="MotionWatch"/>): a still screen is drawn at a lower
+/// rate, and what moves is mostly seen without being told.
+/// </summary>
+public static class Motion
+{
+    /// <summary>
+    /// Something moves in this frame that the picture alone does not show in time (a count-up that ticks every
+    /// few frames, a pot climbing by steps, anything counted in frames): call it in every frame it runs, and the
+    /// next frame comes at the full rate.
+    /// </summary>
+    public static void Moving() => GameEngine.Current.Motion.Moving();
+}
+
+/// <summary>
 /// Input of the current frame from the current engine. Positions are window pixels with the origin at
 /// the top-left and y down; the mouse is pointer 0.
 /// </summary>

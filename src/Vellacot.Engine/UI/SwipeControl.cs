@@ -86,6 +86,11 @@ public sealed class SwipeControl : Component
             _velocity = Vector2.Zero;
         }
 
+        if (_dragging || smoothValue != _target)
+        {
+            Engine.Motion.Moving();
+        }
+
         if (_dragging)
         {
             ToLocal(pointers.Position(0), out var p);

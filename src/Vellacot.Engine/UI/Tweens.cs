@@ -118,6 +118,8 @@ public abstract class UITweener : Component
             _delayLeft = 0f;
         }
 
+        Engine.Motion.Moving();
+
         var step = duration > 0f ? dt / duration : 1f;
         var f = tweenFactor + (direction * step);
         switch (style)

@@ -174,6 +174,10 @@ public sealed class UIParticles : UIWidget
         }
 
         _count = live;
+        if (_count > 0 || isPlaying)
+        {
+            Engine.Motion.Moving();
+        }
     }
 
     protected internal override void Draw(IRenderer renderer)

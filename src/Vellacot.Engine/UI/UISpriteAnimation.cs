@@ -55,6 +55,7 @@ public sealed class UISpriteAnimation : Core.Component
             return;
         }
 
+        Engine.Motion.Moving();
         _delta += Engine.Clock.deltaTime;
         var rate = 1f / framesPerSecond;
         if (_delta <= rate)

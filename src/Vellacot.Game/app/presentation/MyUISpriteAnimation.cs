@@ -77,6 +77,12 @@ public sealed class MyUISpriteAnimation : Component
             return;
         }
 
+        // it changes every other frame or so: keep its pace, until a range played once holds its last picture
+        if (Loop || Index != _endFrame)
+        {
+            Motion.Moving();
+        }
+
         Delta += Time.deltaTime;
         var rate = 1f / FPS;
         if (Delta <= rate)
