@@ -10,7 +10,7 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public static class WinShowcase
 {
-    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss", "anticipation", "collect-or-gamble"];
+    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss", "anticipation", "collect-or-gamble", "held", "nudge"];
 
     /// <summary>Shows the piece named <paramref name="name"/>; false (logged) for a name it does not know or cannot show now.</summary>
     public static bool Show(string name)
@@ -47,6 +47,35 @@ public static class WinShowcase
                 Buttons.ChangeImage(Button.AutoStart, "Gam");
                 Win.ValueShowTemp(40);
                 WinFeedback.ShowPrompt();
+                return true;
+            case "held":
+                // every hold offered, reels 1 and 3 held, as the wait for a start shows them
+                if (BaseGame.instance is not { } game)
+                {
+                    break;
+                }
+
+                for (var reel = 0; reel < BaseData.BASEGAMEREELS_COUNT; reel++)
+                {
+                    game.HoldButtonSprites[reel]?.SetActive(true);
+                    game.HeldSprites[reel]?.SetActive(reel is 0 or 2);
+                    Buttons.Flash(game.HoldButtons[reel], reel is 0 or 2 ? FlashState.LIT : FlashState.FLASH);
+                }
+
+                return true;
+            case "nudge":
+                // the nudges offered on reels 2 to 4, as a losing game's offer shows them
+                if (BaseGame.instance is not { } nudging)
+                {
+                    break;
+                }
+
+                for (var reel = 1; reel < 4; reel++)
+                {
+                    nudging.NudgeButtonSprites[reel]?.SetActive(true);
+                    Buttons.Flash(nudging.NudgeButtons[reel], FlashState.FLASH);
+                }
+
                 return true;
             case "anticipation":
                 return SpinToScatters(3);

@@ -52,10 +52,12 @@ public static class GameFlowSection
         (game.LevelAwardedObject, game.AwardedLevelText, game.AwardedText) = BuildLevelAward(root.transform, layout);
         for (var reel = 0; reel < BaseData.BASEGAMEREELS_COUNT; reel++)
         {
-            var cell = layout.Cell(reel, 2);
-            game.HoldButtonSprites[reel] = Marker(root.transform, "HoldOffer" + reel, "HOLD", cell, slideIn: true);
-            game.HeldSprites[reel] = Marker(root.transform, "Held" + reel, "HELD", cell, slideIn: false);
-            game.NudgeButtonSprites[reel] = Marker(root.transform, "NudgeOffer" + reel, "NUDGE", layout.Cell(reel, 0), slideIn: true);
+            // the offers are tags on the reel's edges (HOLD below, NUDGE above), flashing while they wait; a held
+            // reel is lit all round in green with a steady tag, so no marker ever covers a symbol
+            var column = layout.ReelColumns[reel];
+            game.HoldButtonSprites[reel] = Marker(root.transform, "HoldOffer" + reel, "HOLD", EdgeTag(column, column.Bottom), slideIn: true);
+            game.HeldSprites[reel] = HeldMarker(root.transform, "Held" + reel, column);
+            game.NudgeButtonSprites[reel] = Marker(root.transform, "NudgeOffer" + reel, "NUDGE", EdgeTag(column, column.Y), slideIn: true);
         }
 
         AttachHighlightEffects();
@@ -114,28 +116,63 @@ public static class GameFlowSection
         return (panel, level, text);
     }
 
-    // A marker over a reel cell; an offer marker slides in from below with its position tween.
-    private static GameObject Marker(Transform parent, string name, string text, RectF cell, bool slideIn)
+    /// <summary>How tall a reel's edge tag is; it sits across the edge, on the frame more than on the reel.</summary>
+    public const float TagH = 26f;
+
+    private static readonly Color HeldGreen = Color.FromRgb(0x39E27A);
+
+    // A tag across a reel's edge at `edgeY`, as wide as most of the reel.
+    private static RectF EdgeTag(RectF column, float edgeY) => new(column.X + (column.W * 0.14f), edgeY - (TagH / 2f), column.W * 0.72f, TagH);
+
+    // An offer's tag on a reel's edge: it slides in from beyond the edge with its position tween and flashes while it waits.
+    private static GameObject Marker(Transform parent, string name, string text, RectF tag, bool slideIn)
     {
-        var at = new Vector3(cell.X + (cell.W / 2f), cell.Y + (cell.H / 2f), 0f);
+        var at = new Vector3(tag.X + (tag.W / 2f), tag.Y + (tag.H / 2f), 0f);
         var marker = new GameObject(name, parent);
         marker.transform.localPosition = at;
         var back = marker.AddComponent<UIRectangle>();
-        back.SetRect(cell.W * 0.8f, 40f, new Vector2(0.5f, 0.5f));
+        back.SetRect(tag.W, tag.H, new Vector2(0.5f, 0.5f));
         back.color = PanelColor;
         back.outlineWidth = 2f;
         back.outlineColor = MarkerGold;
         back.renderQueue = DrawLayers.Widgets + 10;
-        Label(marker.transform, "Text", text, Vector3.Zero, 26f, MarkerGold);
+        Label(marker.transform, "Text", text, Vector3.Zero, 19f, MarkerGold);
+        marker.AddComponent<MarkerFlash>();
         if (slideIn)
         {
             var tween = marker.AddComponent<TweenPosition>();
-            tween.from = at + new Vector3(0f, 40f, 0f);
+            var away = tag.Y < GameLayout.Reference.ReelWindow.Y + 1f ? -TagH : TagH;
+            tween.from = at + new Vector3(0f, away, 0f);
             tween.to = at;
             tween.duration = 0.3f;
             tween.enabled = false;
         }
 
+        marker.SetActive(false);
+        return marker;
+    }
+
+    // A held reel: a steady green glow all round its column and a lit green HELD tag on its upper edge (the
+    // flashing HOLD tag below it stays while the hold may still be let go).
+    private static GameObject HeldMarker(Transform parent, string name, RectF column)
+    {
+        var marker = new GameObject(name, parent);
+        marker.transform.localPosition = new Vector3(column.X + (column.W / 2f), column.Y + (column.H / 2f), 0f);
+        var ring = new GameObject("Ring", marker.transform).AddComponent<UISprite>();
+        ring.atlas = CelebrationPictures.Atlas(GameEngine.Current);
+        ring.spriteName = CelebrationPictures.HeldRing;
+        var glow = 2f * CelebrationPictures.RingGlow;
+        ring.SetRect(GameLayout.ReelWidth + 8f + glow, column.H + 8f + glow, new Vector2(0.5f, 0.5f));
+        ring.renderQueue = DrawLayers.ReelGlass + 8;
+        var tag = new GameObject("Tag", marker.transform);
+        tag.transform.localPosition = new Vector3(0f, -column.H / 2f, 0f);
+        var back = tag.AddComponent<UIRectangle>();
+        back.SetRect(column.W * 0.72f, TagH, new Vector2(0.5f, 0.5f));
+        back.color = HeldGreen;
+        back.outlineWidth = 2f;
+        back.outlineColor = Color.White;
+        back.renderQueue = DrawLayers.Widgets + 10;
+        Label(tag.transform, "Text", "HELD", Vector3.Zero, 19f, Color.FromRgb(0x06210F));
         marker.SetActive(false);
         return marker;
     }

@@ -21,6 +21,9 @@ public static class CelebrationPictures
     public const string ReelRing = "AnticipationReel";
     public const string CellRing = "AnticipationCell";
 
+    /// <summary>The steady green ring round a held reel.</summary>
+    public const string HeldRing = "HeldReel";
+
     /// <summary>The glowing bar the line's path is drawn with (stretched along each step of the path), and its height.</summary>
     public const string PathBar = "LinePathBar";
     public const float PathBarH = 26f;
@@ -47,6 +50,7 @@ public static class CelebrationPictures
             (Lamp, () => EffectArt.SoftLight(48, ArtKit.Rgb(0xFFE27A))),
             (ReelRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth + 8, (int)(GameLayout.VisibleRows * GameLayout.RowHeight) + 8, RingGlow, ArtKit.Rgb(0xFF7A00), 10f)),
             (PathBar, () => CelebrationArt.Bar(96, (int)PathBarH, ArtKit.Rgb(0xFFD23F))),
+            (HeldRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth + 8, (int)(GameLayout.VisibleRows * GameLayout.RowHeight) + 8, RingGlow, ArtKit.Rgb(0x2EE06E), 10f)),
             (CellRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth - 8, (int)GameLayout.RowHeight - 8, RingGlow, ArtKit.Rgb(0xFFE04A), 16f)),
         };
         for (var tier = 1; tier <= WinFeedback.TierWords.Length; tier++)
