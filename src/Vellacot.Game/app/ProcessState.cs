@@ -53,6 +53,7 @@ public static class ProcessState
         BaseReels.instance = null;
         WinFeedback.instance = null;
         AnticipationShow.instance = null;
+        FreeGamesShow.instance = null;
         BaseReels.ReelData = BaseReels.BuildReels();
         BaseReels.Suspense = true;
         BaseReels.SymbolIndexes = new string[16];

@@ -10,7 +10,7 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public static class WinShowcase
 {
-    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss", "anticipation", "collect-or-gamble", "held", "nudge"];
+    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss", "anticipation", "collect-or-gamble", "held", "nudge", "free-game"];
 
     /// <summary>Shows the piece named <paramref name="name"/>; false (logged) for a name it does not know or cannot show now.</summary>
     public static bool Show(string name)
@@ -74,6 +74,18 @@ public static class WinShowcase
                 {
                     nudging.NudgeButtonSprites[reel]?.SetActive(true);
                     Buttons.Flash(nudging.NudgeButtons[reel], FlashState.FLASH);
+                }
+
+                return true;
+            case "free-game":
+                // the mode as the 52nd of 125 free games shows it, in VL line mode with a multiplier of 12
+                FreeGamesShow.Preview(125, 73);
+                FreeGames.ValueShowTemp(73);
+                VLMultiplier.ValueShowTemp(12);
+                if (FreeGames.instance is { } freeGames)
+                {
+                    freeGames.RedOverlay?.SetActive(true);
+                    freeGames.SpriteDisplayBot?.transform.parent?.gameObject.SetActive(true);
                 }
 
                 return true;

@@ -60,6 +60,7 @@ public static class GameSceneBuilder
         RatingPrompt.Build(anchor);
         WinFeedbackSection.Build(anchor, layout);
         AnticipationSection.Build(anchor, layout);
+        FreeGamesShowSection.Build(anchor, layout);
     }
 
     /// <summary>The sound manager with its two channels, made with the first game scene of a run; it outlives the scene.</summary>

@@ -21,6 +21,12 @@ public static class CelebrationPictures
     public const string ReelRing = "AnticipationReel";
     public const string CellRing = "AnticipationCell";
 
+    /// <summary>The free-games mode's ring round the whole reel window, and its plate on the frame's lower band.</summary>
+    public const string ModeRing = "FreeGamesRing";
+    public const string ModePlate = "FreeGamesPlate";
+    public const int ModePlateW = 440;
+    public const int ModePlateH = 48;
+
     /// <summary>The steady green ring round a held reel.</summary>
     public const string HeldRing = "HeldReel";
 
@@ -50,6 +56,8 @@ public static class CelebrationPictures
             (Lamp, () => EffectArt.SoftLight(48, ArtKit.Rgb(0xFFE27A))),
             (ReelRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth + 8, (int)(GameLayout.VisibleRows * GameLayout.RowHeight) + 8, RingGlow, ArtKit.Rgb(0xFF7A00), 10f)),
             (PathBar, () => CelebrationArt.Bar(96, (int)PathBarH, ArtKit.Rgb(0xFFD23F))),
+            (ModeRing, () => CelebrationArt.GlowRing((int)GameLayout.Reference.ReelWindow.W + 16, (int)GameLayout.Reference.ReelWindow.H + 16, RingGlow, ArtKit.Rgb(0xFF3CD2), 14f)),
+            (ModePlate, () => CelebrationArt.Tag(ModePlateW, ModePlateH, ArtKit.Rgb(0xFF3CD2))),
             (HeldRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth + 8, (int)(GameLayout.VisibleRows * GameLayout.RowHeight) + 8, RingGlow, ArtKit.Rgb(0x2EE06E), 10f)),
             (CellRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth - 8, (int)GameLayout.RowHeight - 8, RingGlow, ArtKit.Rgb(0xFFE04A), 16f)),
         };

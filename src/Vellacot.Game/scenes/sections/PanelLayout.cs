@@ -8,13 +8,16 @@ namespace Vellacot.Game.Scenes;
 public sealed record ButtonSpec(Button Id, string Suffix, string Label, ButtonColor Color, RectF Rect);
 
 /// <summary>One LED display: its object name, its caption, its place (caption above the LED window), LED colour and digit count.</summary>
-public sealed record MeterSpec(string Name, string Caption, RectF Rect, LedColor Led, int Cells)
+public sealed record MeterSpec(string Name, string Caption, RectF Rect, LedColor Led, int Cells, bool CaptionBeside = false)
 {
-    /// <summary>Height of the caption strip above the LED window.</summary>
-    public float CaptionHeight => Rect.H * 0.27f;
+    /// <summary>Height of the caption strip above the LED window (none when the caption stands beside it).</summary>
+    public float CaptionHeight => CaptionBeside ? 0f : Rect.H * 0.27f;
+
+    /// <summary>Width of the caption column left of the LED window, for a display with its caption beside.</summary>
+    public float CaptionWidth => CaptionBeside ? Rect.W * 0.32f : 0f;
 
     /// <summary>The LED window inside the display's own rectangle (origin at its top-left).</summary>
-    public RectF Window => new(0f, CaptionHeight, Rect.W, Rect.H - CaptionHeight);
+    public RectF Window => CaptionBeside ? new(CaptionWidth, 0f, Rect.W - CaptionWidth, Rect.H) : new(0f, CaptionHeight, Rect.W, Rect.H - CaptionHeight);
 }
 
 /// <summary>The colours the LED displays light in.</summary>
@@ -71,12 +74,13 @@ public static class PanelLayout
 
     /// <summary>
     /// The free-games count on the reel frame's top edge, right of the notice line, shown only while free games
-    /// remain; it draws over the gamble board, which must not hide it.
+    /// remain; it draws over the gamble board, which must not hide it. Its caption stands beside its digits, so they
+    /// fill the band (29 units tall).
     /// </summary>
-    public static MeterSpec FreeGamesBot { get; } = new("Meter_FreeGamesBot", "FREE GAMES", new RectF(740f, 78f, 112f, 34f), LedColor.Cyan, 4);
+    public static MeterSpec FreeGamesBot { get; } = new("Meter_FreeGamesBot", "FREE GAMES", new RectF(734f, 77f, 118f, 35f), LedColor.Cyan, 4, CaptionBeside: true);
 
-    /// <summary>The VL multiplier, on a plaque on the reel frame's top edge over the VL reel, clear of the reel's cells.</summary>
-    public static MeterSpec VLMultiplierMeter { get; } = new("Meter_VLMultiplier", "VL MULT", new RectF(862f, 78f, 90f, 34f), LedColor.Magenta, 3);
+    /// <summary>The VL multiplier, on a plaque on the reel frame's top edge over the VL reel, clear of the reel's cells; its caption beside its digits.</summary>
+    public static MeterSpec VLMultiplierMeter { get; } = new("Meter_VLMultiplier", "VL MULT", new RectF(856f, 77f, 112f, 35f), LedColor.Magenta, 3, CaptionBeside: true);
 
     public static IReadOnlyList<MeterSpec> Meters { get; } =
         [CreditMeter, BankMeter, WinMeter, BetMeter, LinesMeter, TotalBetMeter, FreeGamesTop, FreeGamesBot, VLMultiplierMeter];

@@ -76,7 +76,8 @@ public static class PanelSheet
     public static RectF LedArea(MeterSpec meter)
     {
         var window = meter.Window;
-        var area = MeterArt.DigitArea((int)window.W, (int)window.H);
+        // a display with its caption beside is all digits: they fill its window but for a thin margin
+        var area = meter.CaptionBeside ? MeterArt.DigitArea((int)window.W, (int)window.H, 3f) : MeterArt.DigitArea((int)window.W, (int)window.H);
         return area.Offset(window.X, window.Y);
     }
 
@@ -188,7 +189,23 @@ public static class PanelSheet
             Outline = Rgb(0x1A0A00),
             OutlineWidth = cap * 0.12f,
         };
-        TextArt.DrawCentered(c, meter.Caption, w / 2f, meter.CaptionHeight / 2f, cap, style, w - 4f);
+        if (meter.CaptionBeside)
+        {
+            // one word a line, left of the window
+            var words = meter.Caption.Split(' ');
+            var lineCap = MathF.Min(h * 0.24f, h / (words.Length * 1.7f));
+            var side = style with { Fill = Gold(0, h), OutlineWidth = lineCap * 0.12f };
+            for (var i = 0; i < words.Length; i++)
+            {
+                var cy = (h / 2f) + ((i - ((words.Length - 1) / 2f)) * lineCap * 1.55f);
+                TextArt.DrawCentered(c, words[i], meter.CaptionWidth / 2f, cy, lineCap, side, meter.CaptionWidth - 4f);
+            }
+        }
+        else
+        {
+            TextArt.DrawCentered(c, meter.Caption, w / 2f, meter.CaptionHeight / 2f, cap, style, w - 4f);
+        }
+
         return c.ToImage();
     }
 

@@ -8,11 +8,10 @@ namespace Vellacot.Game.Content.Art;
 public static class MeterArt
 {
     /// <summary>Where the digits go on a panel of the given size (pixels).</summary>
-    public static RectF DigitArea(int width, int height)
-    {
-        var inset = MathF.Max(3f, height * 0.2f);
-        return new RectF(inset, inset, width - (2 * inset), height - (2 * inset));
-    }
+    public static RectF DigitArea(int width, int height) => DigitArea(width, height, MathF.Max(3f, height * 0.2f));
+
+    /// <summary>The digit area of a window with <paramref name="inset"/> units round it.</summary>
+    public static RectF DigitArea(int width, int height, float inset) => new(inset, inset, width - (2 * inset), height - (2 * inset));
 
     /// <summary>A meter panel; with digits &gt; 0 the unlit segments of that many characters show through in the LED colour.</summary>
     public static ImageData Panel(int width, int height, Color led, int digits = 0)

@@ -150,4 +150,18 @@ public static class CelebrationArt
         c.Stroke(path, core * 0.8f, Color.White);
         return c.ToImage();
     }
+
+    /// <summary>A marquee tag: a chrome-rimmed pill in <paramref name="color"/> with a dark glass face, for a line of lettering.</summary>
+    public static ImageData Tag(int w, int h, Color color)
+    {
+        var c = new Canvas(w, h);
+        var outer = new VectorPath().AddRoundRect(1f, 1f, w - 2f, h - 2f, (h - 2f) / 2f);
+        c.Fill(outer, new LinearGradient(0, 0, 0, h, color.Lerp(Color.White, 0.5f), color, color.Scale(0.5f)));
+        var inset = 5f;
+        var face = new VectorPath().AddRoundRect(inset, inset, w - (2 * inset), h - (2 * inset), (h - (2 * inset)) / 2f);
+        c.Fill(face, new LinearGradient(0, inset, 0, h - inset, color.Scale(0.35f), Rgb(0x12051A)));
+        c.Stroke(face, 1.5f, Gold(inset, h - inset));
+        c.Shine(outer, new RectF(0, 0, w, h * 0.5f), 0.3f);
+        return c.ToImage();
+    }
 }
