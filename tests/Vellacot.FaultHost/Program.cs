@@ -16,7 +16,7 @@ using Vellacot.Game.Store.Journal;
 // plays with the levels option on, reel 1's nudge earned (--points N: N points), and a nudge offered after every
 // losing game; --shop N spins N advert wheels in the shop once the games are played. --options change sets options
 // on the options screen and runs on until killed; --options report prints the options the game starts with
-// (OptionsRun). Exit 0 when done, 3 when the frame limit ran out, 4 when standard input closed in step mode.
+// (OptionsRun). --kill-every N kills the process at its Nth save; --trace-saves prints each save. Exit 0 when done, 3 when the frame limit ran out, 4 when standard input closed in step mode.
 var data = Arg("--data") ?? throw new ArgumentException("--data DIR is needed");
 var games = long.Parse(Arg("--games") ?? "16", CultureInfo.InvariantCulture);
 var days = int.Parse(Arg("--days") ?? "0", CultureInfo.InvariantCulture);
@@ -25,6 +25,7 @@ var points = Arg("--points") is { } given ? int.Parse(given, CultureInfo.Invaria
 var levels = args.Contains("--levels") || points is not null;
 var options = Arg("--options");
 var wheels = int.Parse(Arg("--shop") ?? "0", CultureInfo.InvariantCulture);
+var killEvery = int.Parse(Arg("--kill-every") ?? "0", CultureInfo.InvariantCulture);
 
 WallClock.Use(new FixedClock(new DateTimeOffset(2025, 3, 10, 9, 30, 0, TimeSpan.Zero).AddDays(days)));
 GameJournal.StorageFactory = folder => new ReportingJournalStorage(new FileJournalStorage(folder), step);
@@ -51,6 +52,10 @@ host.Http.Handler = request =>
         : request.Url.Contains(Pots.PostVTPPath, StringComparison.Ordinal) ? HttpReply.Ok("OK,50000,25000,10000,5000,0,")
         : HttpReply.Ok("OK,50000,25000,10000,5000");
 GameSetup.Install(host.Engine, content: false);
+if (killEvery > 0 || args.Contains("--trace-saves"))
+{
+    Vellacot.Game.Store.SecuredPlayerPrefs.Configure(platform, files: new KillingStoreFiles(Vellacot.Game.Store.EncryptedStoreFiles.Instance, killEvery, args.Contains("--trace-saves")));
+}
 switch (options)
 {
     case "change":

@@ -19,9 +19,8 @@ public static class ProcessState
     public static void Reset()
     {
         // the journal and the store let go of their files first
-        GameJournal.ResetStatics();
-        SecuredPlayerPrefs.Uninitialise();
-        SecuredPlayerPrefs.ResetStatics();
+        MoneyPath.Reset();
+        GameJournal.StorageFactory = null;
 
         First.instance = null;
         First.ProductName = "Vellacot";

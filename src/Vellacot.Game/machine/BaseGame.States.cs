@@ -115,7 +115,7 @@ public partial class BaseGame
     /// <summary>Prepares the game: clears the win, lights the idle lamps, reseeds a spent VL multiplier and may offer holds.</summary>
     public bool GSTART()
     {
-        Win.ValueSet(0);
+        Win.ValueSet(0, "cleared");
         LightAllowedButtons();
         BaseReels.GSTART();
         if (VLMultiplier.ValueGet() == 0)

@@ -84,7 +84,7 @@ public partial class BaseGame
         }
 
         Win.BringToFront();
-        Win.ValueAdj(win);
+        Win.ValueAdj(win, "line win");
         Gen.dataout_send(" RE2 {0}", win);
         WinFeedback.ShowLine(w, row, win);
         if (!InFastAuto)
@@ -149,7 +149,7 @@ public partial class BaseGame
         else
         {
             Win.BringToFront();
-            Win.ValueAdj(WinVal);
+            Win.ValueAdj(WinVal, "line 1 win");
             Gen.dataout_send(" RE1 {0}", WinVal);
             Sounds.PlaySFX(Sfx_Winsounds[0]);
             WinFeedback.ShowLine(0, row, WinVal);
@@ -167,7 +167,7 @@ public partial class BaseGame
         PauseFlow = true;
         if (InFastAuto)
         {
-            VLMultiplier.ValueAdj(1);
+            VLMultiplier.ValueAdj(1, "VL online");
             PauseFlow = false;
             yield break;
         }
@@ -176,7 +176,7 @@ public partial class BaseGame
         VLMultiplier.Flash(0.1f, true);
         yield return new WaitForSeconds(0.4f);
         VLMultiplier.Flash(0.1f, false);
-        VLMultiplier.ValueAdj(1);
+        VLMultiplier.ValueAdj(1, "VL online");
         Sounds.PlaySFX(Sfx_vladd);
         yield return new WaitForSeconds(0.973f);
         PauseFlow = false;
@@ -187,7 +187,7 @@ public partial class BaseGame
     {
         PauseFlow = true;
         var val = Control.tabledec(vellacot_seedtbl);
-        VLMultiplier.ValueSetNOSHOW(val);
+        VLMultiplier.ValueSetNOSHOW(val, "reseeded");
         Sounds.PlaySFX(Sfx_reseed);
         for (var shown = 0; shown <= val; shown++)
         {

@@ -23,15 +23,15 @@ public sealed class KillTests : IDisposable
         ("a start with a grant due", e => Is(e, "move", "daily grant")),
         ("the grant paid in", e => Is(e, "move", "free credit")),
         ("a stake taken", e => Is(e, "stake", "stake")),
-        ("a line win paid", e => Is(e, "move", "save") && Change(e, "Win") > 0),
+        ("a line win paid", e => Is(e, "move", "Win: line win") && Change(e, "Win") > 0),
         ("the collect", e => Is(e, "move", "collect")),
         ("a gamble card drawn", e => Is(e, "draw", "gamble.card")),
         ("a gamble step paid", e => Is(e, "move", "gamble collect")),
         ("the pie's slice drawn", e => Is(e, "draw", "pie.slice")),
-        ("the pie's prize paid", e => Is(e, "move", "save") && Game(e) == 4 && Change(e, "Win") > 0),
+        ("the pie's prize paid", e => Is(e, "move", "Win: pie prize") && Game(e) == 4 && Change(e, "Win") > 0),
         ("the pot granted", e => Is(e, "draw", "pot.won") && Value(e) >= 0),
         ("the pot paid", e => Is(e, "move", "pot")),
-        ("free games won", e => Is(e, "move", "save") && Change(e, "FreeGames") > 0),
+        ("free games won", e => Is(e, "move", "FreeGames: won") && Change(e, "FreeGames") > 0),
         ("a cash-out step", e => Is(e, "move", "cash-out")),
         ("a game settled", e => Is(e, "settle", "settle")),
     ];
@@ -88,7 +88,7 @@ public sealed class KillTests : IDisposable
     [
         ("the nudge offered", e => Is(e, "draw", "nudge.offer")),
         ("the nudge chosen", e => Is(e, "choice", "nudge")),
-        ("the nudged win paid", e => Is(e, "move", "save") && Game(e) % 8 == 1 && Change(e, "Win") > 0),
+        ("the nudged win paid", e => Is(e, "move", "Win: line win") && Game(e) % 8 == 1 && Change(e, "Win") > 0),
     ];
 
     [Fact]

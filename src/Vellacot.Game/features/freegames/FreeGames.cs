@@ -3,6 +3,7 @@ using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Features;
 
@@ -56,6 +57,15 @@ public sealed class FreeGames : FlashingMeter
 
         m.SetStoredNoShow(Clamp((long)m.Value + adj));
         return m.Value;
+    }
+
+    /// <summary>As <see cref="ValueAdjNOSHOW(int)"/>, journalled as a move of the free games for <paramref name="reason"/> ("FreeGames: won").</summary>
+    public static int ValueAdjNOSHOW(int adj, string reason)
+    {
+        using (GameJournal.BeginMeterMove(StoreKey, reason))
+        {
+            return ValueAdjNOSHOW(adj);
+        }
     }
 
     /// <summary>Sets the count within 0 to 9000 without touching the labels.</summary>

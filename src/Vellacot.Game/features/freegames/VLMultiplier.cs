@@ -3,6 +3,7 @@ using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Features;
 
@@ -61,6 +62,24 @@ public sealed class VLMultiplier : FlashingMeter
         SecuredPlayerPrefs.Save();
         Sounds.PlaySFX(m.SFX_VLAdd);
         return m.Value;
+    }
+
+    /// <summary>As <see cref="ValueAdj(int)"/>, journalled as a move of the multiplier for <paramref name="reason"/>.</summary>
+    public static int ValueAdj(int adj, string reason)
+    {
+        using (GameJournal.BeginMeterMove(StoreKey, reason))
+        {
+            return ValueAdj(adj);
+        }
+    }
+
+    /// <summary>As <see cref="ValueSetNOSHOW(int)"/>, journalled as a move of the multiplier for <paramref name="reason"/>.</summary>
+    public static void ValueSetNOSHOW(int val, string reason)
+    {
+        using (GameJournal.BeginMeterMove(StoreKey, reason))
+        {
+            ValueSetNOSHOW(val);
+        }
     }
 
     /// <summary>Starts or stops the display flashing.</summary>

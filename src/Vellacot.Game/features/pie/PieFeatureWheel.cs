@@ -304,7 +304,7 @@ public sealed partial class PieFeatureWheel : Component
         Prize = PrizeSet(oak)[ChosenIdx].What * Bet.ValueGet();
         var pitch = 1f;
         var shown = Win.ValueGet();
-        var total = Win.ValueAdjNOSHOW(Prize);
+        var total = Win.ValueAdjNOSHOW(Prize, "pie prize");
         var wait = CountStepSeconds(oak);
         while (shown <= total)
         {

@@ -74,7 +74,7 @@ public sealed partial class TopGame
         ShowPrize(what & TG_FREEGAMES);
         var step = ChinkSteps[Math.Clamp(oak - 3, 0, 2)];
         var shown = FreeGames.ValueGet();
-        var total = FreeGames.ValueAdjNOSHOW(what & TG_FREEGAMES);
+        var total = FreeGames.ValueAdjNOSHOW(what & TG_FREEGAMES, "won");
         while (shown <= total)
         {
             FreeGames.ValueShowTemp(shown);

@@ -12,6 +12,15 @@ public abstract class AlternativeDisplayMeter<TSelf> : MoneyMeter<TSelf>
     /// <summary>As <see cref="MoneyMeter{TSelf}.ValueAdj"/> but the label is left alone, for a caller counting it up itself.</summary>
     public static int ValueAdjNOSHOW(int adj) => instance?.Adjust(adj, show: false) ?? 0;
 
+    /// <summary>As <see cref="ValueAdjNOSHOW(int)"/>, journalled as a move of this meter for <paramref name="reason"/>.</summary>
+    public static int ValueAdjNOSHOW(int adj, string reason)
+    {
+        using (Move(reason))
+        {
+            return ValueAdjNOSHOW(adj);
+        }
+    }
+
     /// <summary>The label shows <paramref name="tempval"/>; the value is unchanged and nothing is stored.</summary>
     public static void ValueShowTemp(int tempval) => instance?.ShowTemp(tempval);
 

@@ -19,6 +19,24 @@ public abstract class MoneyMeter<TSelf> : MoneyMeter
     /// <summary>Adds within 0 to 100000000 and returns the new value.</summary>
     public static int ValueAdj(int adj) => instance?.Adjust(adj, show: true) ?? 0;
 
+    /// <summary>As <see cref="ValueSet(int)"/>, journalled as a move of this meter for <paramref name="reason"/> ("Win: cleared").</summary>
+    public static void ValueSet(int val, string reason)
+    {
+        using (Move(reason))
+        {
+            ValueSet(val);
+        }
+    }
+
+    /// <summary>As <see cref="ValueAdj(int)"/>, journalled as a move of this meter for <paramref name="reason"/> ("Win: line win").</summary>
+    public static int ValueAdj(int adj, string reason)
+    {
+        using (Move(reason))
+        {
+            return ValueAdj(adj);
+        }
+    }
+
     /// <summary>Starts or stops the label flashing (0.1 s to flash, 0 with false to stop).</summary>
     public static void Flash(float speed, bool flash) => instance?.SetFlash(speed, flash);
 
@@ -26,4 +44,7 @@ public abstract class MoneyMeter<TSelf> : MoneyMeter
     protected bool Register() => Singleton.TryRegister(ref instance, (TSelf)this);
 
     protected override void OnDestroy() => Singleton.Release(ref instance, (TSelf)this);
+
+    /// <summary>A money move named for this meter and <paramref name="reason"/>.</summary>
+    protected static Store.Journal.JournalMove Move(string reason) => Store.Journal.GameJournal.BeginMeterMove(instance?.StoreKey ?? typeof(TSelf).Name, reason);
 }

@@ -7,10 +7,12 @@ namespace Vellacot.Game.Store.Journal;
 public sealed class JournalMove : IDisposable
 {
     private readonly Dictionary<string, long> _fields = new(StringComparer.Ordinal);
+    private readonly JournalKeeper _journal;
     private bool _disposed;
 
-    internal JournalMove(string kind, string what, bool alwaysRecorded, JournalMove? outer)
+    internal JournalMove(JournalKeeper journal, string kind, string what, bool alwaysRecorded, JournalMove? outer)
     {
+        _journal = journal;
         Kind = kind;
         What = what;
         AlwaysRecorded = alwaysRecorded;
@@ -30,6 +32,9 @@ public sealed class JournalMove : IDisposable
     internal bool Closing { get; set; }
 
     internal bool Written { get; set; }
+
+    /// <summary>The entry carries what each ledger value changed by (a meter's move), as well as its own details.</summary>
+    internal bool RecordsChanges { get; set; }
 
     internal IReadOnlyDictionary<string, long> Fields => _fields;
 
@@ -54,6 +59,6 @@ public sealed class JournalMove : IDisposable
         }
 
         _disposed = true;
-        GameJournal.EndMove(this);
+        _journal.EndMove(this);
     }
 }

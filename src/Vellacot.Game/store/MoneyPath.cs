@@ -1,0 +1,49 @@
+using Vellacot.Engine.Core;
+using Vellacot.Game.Store.Journal;
+
+namespace Vellacot.Game.Store;
+
+/// <summary>
+/// Where the money lives for one engine: its secured store and the journal that keeps the store's ledger, made
+/// together and told of each other (the store tells the journal of every save by a direct call). Each engine has
+/// its own pair, so two machines in one process keep their money apart; the static faces
+/// <see cref="SecuredPlayerPrefs"/> and <see cref="GameJournal"/> act on the pair of the engine that runs.
+/// </summary>
+public sealed class MoneyPath
+{
+    // The pair used where no engine runs at all: tools and tests that read or write a store by itself.
+    private static MoneyPath _detached = new();
+
+    public MoneyPath()
+    {
+        Store = new SecuredStore();
+        Journal = new JournalKeeper(Store);
+    }
+
+    public SecuredStore Store { get; }
+
+    public JournalKeeper Journal { get; }
+
+    /// <summary>The pair of the engine that runs now (<see cref="GameEngine.Current"/>), or the detached pair when none exists.</summary>
+    public static MoneyPath Current => GameEngine.CurrentOrNull is { } engine ? Of(engine) : _detached;
+
+    /// <summary>The pair of <paramref name="engine"/>: code off the frame thread names its engine rather than relying on the current one.</summary>
+    public static MoneyPath Of(GameEngine engine) => engine.Part(static _ => new MoneyPath());
+
+    /// <summary>As a new process has it: the running engine's pair (if any) closed and emptied, and a fresh detached pair.</summary>
+    public static void Reset()
+    {
+        if (GameEngine.CurrentOrNull?.PartOrNull<MoneyPath>() is { } live)
+        {
+            live.Clear();
+        }
+
+        _detached = new MoneyPath();
+    }
+
+    private void Clear()
+    {
+        Journal.Reset();
+        Store.Reset();
+    }
+}

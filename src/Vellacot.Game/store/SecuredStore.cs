@@ -1,0 +1,255 @@
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Platform;
+using Vellacot.Game.Store.Journal;
+
+namespace Vellacot.Game.Store;
+
+/// <summary>
+/// One engine's secured store: the table of valuable values in memory, the files it loads from and saves to
+/// ("SecuredPlayerPrefs.json" and its five backups, encrypted with a device-bound key and signed), and the
+/// journal it tells of every save. The game reaches it through the static face <see cref="SecuredPlayerPrefs"/>.
+/// Main thread only.
+/// </summary>
+public sealed class SecuredStore
+{
+    private const string NotInitialised = "You must call SetKey() before !";
+
+    private IPlatform? _platform;
+    private ISecuredStoreFiles _files = EncryptedStoreFiles.Instance;
+    private int _batchDepth;
+    private bool _savePending;
+
+    /// <summary>True from the first <see cref="SetSecretKey"/> until <see cref="Uninitialise"/>.</summary>
+    public bool Initialised { get; private set; }
+
+    /// <summary>The values in memory; keys compare exactly.</summary>
+    internal Dictionary<string, object?> Data { get; private set; } = new(StringComparer.Ordinal);
+
+    /// <summary>The main file's path: the data folder + "/SecuredPlayerPrefs.json"; empty until configured.</summary>
+    public string FileName { get; private set; } = string.Empty;
+
+    /// <summary>The derived key (40 lowercase hex digits), or empty before a key is set or for an empty key.</summary>
+    internal string DerivedKey { get; private set; } = string.Empty;
+
+    /// <summary>The build settings in use (key and salt).</summary>
+    public SecuredStoreSettings Settings { get; private set; } = SecuredStoreSettings.Default;
+
+    /// <summary>The journal told of every save before the file is written; none until one is opened over this store.</summary>
+    internal JournalKeeper? Journal { get; set; }
+
+    /// <summary>Saves made by this store (for measuring where the time of long runs goes).</summary>
+    public long SaveCount { get; private set; }
+
+    /// <summary>False after a save that could not be written; true again once one is.</summary>
+    public bool LastSaveSucceeded { get; private set; } = true;
+
+    /// <summary>
+    /// Gives the store its platform (data folder and device identifier), settings and files (the data folder's
+    /// own unless a host wraps them); the next <see cref="SetSecretKey"/> uses them.
+    /// </summary>
+    public void Configure(IPlatform platform, SecuredStoreSettings? settings = null, ISecuredStoreFiles? files = null)
+    {
+        _platform = platform;
+        Settings = settings ?? SecuredStoreSettings.Default;
+        _files = files ?? EncryptedStoreFiles.Instance;
+        FileName = Path.Combine(platform.DataFolder, SecuredPlayerPrefs.FileName);
+    }
+
+    /// <summary>Derives the device-bound key, marks the store ready and loads the table; values not saved are lost.</summary>
+    public void SetSecretKey(string key)
+    {
+        if (_platform is null)
+        {
+            Debug.LogError("SecuredPrefs: no platform configured - the store keeps its values in memory only");
+            DerivedKey = SecuredPrefsCrypto.DeriveKey(key, string.Empty, Settings.Salt);
+            Data = new Dictionary<string, object?>(StringComparer.Ordinal);
+            Initialised = true;
+            return;
+        }
+
+        DerivedKey = SecuredPrefsCrypto.DeriveKey(key, _platform.DeviceId, Settings.Salt);
+        Initialised = true;
+        Data = _files.Load(FileName, DerivedKey);
+    }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (!TryGet(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        switch (value)
+        {
+            case int i:
+                return i;
+            case double d:
+                return (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
+            default:
+                Debug.Log("Error: " + key + " is not an int - return defaultValue, type found: " + TypeName(value));
+                return defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int newValue) => Set(key, newValue);
+
+    public string GetString(string key, string defaultValue)
+    {
+        if (!TryGet(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value is string s)
+        {
+            return s;
+        }
+
+        Debug.Log("Error: " + key + " is not a string - return defaultValue");
+        return defaultValue;
+    }
+
+    public void SetString(string key, string newValue) => Set(key, newValue);
+
+    public bool HasKey(string key) => Initialised && Data.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (RequireInitialised())
+        {
+            Data.Remove(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (RequireInitialised())
+        {
+            Data.Clear();
+        }
+    }
+
+    /// <summary>Holds back saves until <see cref="EndBatch"/>, so the changes made meanwhile are written in one save.</summary>
+    internal void BeginBatch() => _batchDepth++;
+
+    /// <summary>Ends a batch; the outermost end makes the one save that was asked for inside it. True if it saved.</summary>
+    internal bool EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0 || !_savePending)
+        {
+            return false;
+        }
+
+        _savePending = false;
+        Save();
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the table in the order that makes a kill at any moment safe (see <see cref="SaveInKillSafeOrder"/>).
+    /// A file-system failure is logged and ends the save; the table in memory stays and is written by the next
+    /// save. Inside a batch the save waits for its end.
+    /// </summary>
+    public void Save()
+    {
+        if (!RequireInitialised())
+        {
+            return;
+        }
+
+        if (_batchDepth > 0)
+        {
+            _savePending = true;
+            return;
+        }
+
+        SaveInKillSafeOrder();
+    }
+
+    /// <summary>The end of the run: saves once more and leaves the store unset until the next <see cref="SetSecretKey"/>.</summary>
+    public void Shutdown()
+    {
+        if (!Initialised)
+        {
+            return;
+        }
+
+        Save();
+        Uninitialise();
+    }
+
+    /// <summary>Back to the state before the first <see cref="SetSecretKey"/>, without saving; the platform and settings stay.</summary>
+    public void Uninitialise()
+    {
+        _batchDepth = 0;
+        _savePending = false;
+        LastSaveSucceeded = true;
+        Journal = null;
+        Initialised = false;
+        DerivedKey = string.Empty;
+        Data = new Dictionary<string, object?>(StringComparer.Ordinal);
+    }
+
+    /// <summary>As before <see cref="Configure"/>: no platform, no file, the shipped settings, no saves counted.</summary>
+    internal void Reset()
+    {
+        Uninitialise();
+        _platform = null;
+        _files = EncryptedStoreFiles.Instance;
+        FileName = string.Empty;
+        Settings = SecuredStoreSettings.Default;
+        SaveCount = 0;
+    }
+
+    // The kill-safe order of a save:
+    //   1. the journal appends the entry for the money this save moves, numbered, before the file changes;
+    //   2. that number goes into the table (the store then says which entry it matches);
+    //   3. the table is signed, and
+    //   4. written: the main file, then the backups.
+    // Killed before 1, only the unsaved change is lost, as with no journal; between 1 and 4, the journal is one
+    // entry ahead and the next start brings the store up to it; after 4, the two agree.
+    private void SaveInKillSafeOrder()
+    {
+        SaveCount++;
+        if (Journal?.RecordSave(Data) is { } seq)
+        {
+            Data[StoreKeys.JournalSeq] = seq;
+        }
+
+        Data[SecuredPrefsSignature.SignatureKey] = SecuredPrefsSignature.signHashtable(Data, DerivedKey);
+        if (_platform is null)
+        {
+            Debug.LogError("SecuredPrefs: no platform configured - nothing saved");
+            return;
+        }
+
+        LastSaveSucceeded = _files.Save(FileName, DerivedKey, Data);
+    }
+
+    private bool TryGet(string key, out object? value)
+    {
+        value = null;
+        return RequireInitialised() && Data.TryGetValue(key, out value);
+    }
+
+    private void Set(string key, object newValue)
+    {
+        if (RequireInitialised())
+        {
+            Data[key] = newValue;
+        }
+    }
+
+    private bool RequireInitialised()
+    {
+        if (Initialised)
+        {
+            return true;
+        }
+
+        Debug.LogError(NotInitialised);
+        return false;
+    }
+
+    private static string TypeName(object? value) => value?.GetType().Name ?? "null";
+}
