@@ -38,21 +38,29 @@ public sealed class ServerChild : IDisposable
         return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
     }
 
-    /// <summary>Starts the server, through prlimit when a descriptor limit is given, and waits for its ready line.</summary>
-    public static ServerChild Start(IEnumerable<string> arguments, int? descriptorLimit = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Starts the server, through prlimit when a descriptor limit is given and through taskset on the cores of
+    /// <paramref name="cpus"/> (a list such as "4" or "4-5"), and waits for its ready line. <paramref name="dll"/>
+    /// runs another build of the server than the one beside this tool.
+    /// </summary>
+    public static ServerChild Start(IEnumerable<string> arguments, int? descriptorLimit = null, IReadOnlyDictionary<string, string>? environment = null,
+        string? dll = null, string? cpus = null)
     {
-        var start = new ProcessStartInfo(descriptorLimit is null ? "dotnet" : "prlimit")
+        var command = new List<string>();
+        if (cpus is not null)
+            command.AddRange(["taskset", "-c", cpus]);
+        if (descriptorLimit is { } limit)
+            command.AddRange(["prlimit", $"--nofile={limit}:{limit}"]);
+        command.Add("dotnet");
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        if (descriptorLimit is { } limit)
-        {
-            start.ArgumentList.Add($"--nofile={limit}:{limit}");
-            start.ArgumentList.Add("dotnet");
-        }
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vellacot.Server.dll"));
+        foreach (var word in command.Skip(1))
+            start.ArgumentList.Add(word);
+        start.ArgumentList.Add(dll ?? Path.Combine(AppContext.BaseDirectory, "Vellacot.Server.dll"));
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
@@ -68,6 +76,13 @@ public sealed class ServerChild : IDisposable
             }
         }
         throw new InvalidOperationException("the server exited before it was ready");
+    }
+
+    /// <summary>Kills the server at once (SIGKILL), as a crash would end it.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
     }
 
     /// <summary>Stops the server by closing its standard input, as the desktop game does.</summary>

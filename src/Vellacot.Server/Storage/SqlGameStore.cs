@@ -198,44 +198,27 @@ public abstract class SqlGameStore : IGameStore
     protected virtual bool SharedByInstances => false;
 
     /// <summary>
-    /// Applies a batch in arrival order. Each transaction also writes a batch number into this writer's
-    /// row; when a commit was sent but its answer was lost (the connection broke), the outcome is
-    /// settled before anything is answered (see <see cref="SettleAsync{T}"/>).
+    /// Applies a batch in arrival order, in one transaction. Each transaction also writes a batch number into
+    /// this writer's row; when a commit was sent but its answer was lost (the connection broke), the outcome
+    /// is settled before anything is answered (see <see cref="SettleAsync{T}"/>).
     /// </summary>
-    public async Task<IReadOnlyList<PotOutcome>> ApplyBatchAsync(IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken)
-    {
-        if (!SharedByInstances)
-            return await SettleAsync(durable: requests.Any(r => r.IsQuestion),
+    public async Task<IReadOnlyList<PotOutcome>> ApplyBatchAsync(IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken) =>
+        SharedByInstances
+            ? await SettleAsync(durable: false,
+                (connection, transaction, batch) => ApplySharedAsync(connection, transaction, batch, requests, cancellationToken), cancellationToken)
+            : await SettleAsync(durable: requests.Any(r => r.IsQuestion),
                 (connection, transaction, batch) => ApplyLockedAsync(connection, transaction, batch, requests, cancellationToken), cancellationToken);
 
-        var outcomes = await SettleAsync(durable: false,
-            (connection, transaction, batch) => AddStakesAsync(connection, transaction, batch, requests, cancellationToken), cancellationToken);
-        if (!outcomes.Any(o => o.PotDue))
-            return outcomes;
-        // The stakes have committed: a failure from here on fails the questions alone.
-        var questions = requests.Where(r => r.IsQuestion).ToList();
-        IReadOnlyList<PotOutcome> answers;
-        try
-        {
-            answers = await SettleAsync(durable: true,
-                (connection, transaction, batch) => ApplyLockedAsync(connection, transaction, batch, questions, cancellationToken), cancellationToken);
-        }
-        catch (Exception e)
-        {
-            answers = [.. questions.Select(_ => PotOutcome.NoPot with { Failure = e })];
-        }
-        var next = 0;
-        return [.. requests.Select((r, i) => r.IsQuestion ? answers[next++] : outcomes[i])];
-    }
-
-    // The unlocked step of a shared database: this writer's counters take the batch's stakes, the pots
-    // are read in the same statement's snapshot, and each stake is answered with the values after it. A
-    // question is answered "no pot" here unless a pot is due, which the locked step then settles.
-    private async Task<IReadOnlyList<PotOutcome>> AddStakesAsync(DbConnection connection, DbTransaction transaction, long batch,
+    // A batch on a shared database (PostgreSQL). In one round trip this writer's counters take the batch's
+    // stakes and the pots are read, unlocked, in one snapshot; each stake is answered with the values after
+    // it. Only when the batch holds a question and a pot is due are rows locked: those of the due pots that no
+    // other instance holds at that moment (SKIP LOCKED), so that no instance ever waits for another. A due
+    // pot whose row is held is being paid by another instance just then; the questions here are answered
+    // from the due pots this batch could lock, whose rows take every writer's counters (folded) and the awards.
+    private async Task<IReadOnlyList<PotOutcome>> ApplySharedAsync(DbConnection connection, DbTransaction transaction, long batch,
         IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken)
     {
         var adds = Contributions(requests.Where(r => !r.IsQuestion));
-        // One round trip: this writer's counters take the stakes, then the pots are read.
         var (pots, _) = await ReadLiveAsync(connection, transaction, locked: false, cancellationToken, AddToWriter(batch, adds));
         // The sums already hold this batch's stakes: take them out, then add them one by one.
         for (var i = 0; i < pots.Count; i++)
@@ -243,12 +226,102 @@ public abstract class SqlGameStore : IGameStore
             pots[i].ValueMicro -= adds[i];
             pots[i].ContributedMicro -= adds[i];
         }
-        var book = new PotBook(_rules, pots, _draw);
-        var outcomes = requests.Select(r => r.IsQuestion ? PotOutcome.NoPot : new PotOutcome(book.AddStake(r.Stake), null, false)).ToList();
-        var due = pots.Any(p => p.ValueCredits >= p.Trigger);
-        if (due)
-            outcomes = [.. outcomes.Select((o, i) => requests[i].IsQuestion ? o with { PotDue = true } : o)];
+        var due = requests.Any(r => r.IsQuestion)
+            ? pots.Where(p => p.ValueCredits >= p.Trigger).Select(p => p.Index).ToArray()
+            : [];
+        if (due.Length == 0)
+        {
+            var unlocked = new PotBook(_rules, pots, _draw);
+            return [.. requests.Select(r => r.IsQuestion ? new PotOutcome(unlocked.Values, null) : new PotOutcome(unlocked.AddStake(r.Stake), null))];
+        }
+
+        var (held, sums) = await LockDuePotsAsync(connection, transaction, due, cancellationToken);
+        // The book sees the held pots as they stand now, and the others as read, never due here.
+        var seen = pots.Select(p => held.FirstOrDefault(h => h.Index == p.Index) is { } row ? Folded(row, sums, adds) : Undue(p)).ToList();
+        var book = new PotBook(_rules, seen, _draw);
+        var outcomes = requests.Select(r => r.IsQuestion ? new PotOutcome(book.Values, book.Ask(r.Player!))
+            : new PotOutcome(book.AddStake(r.Stake), null)).ToList();
+        if (held.Count > 0)
+            await WriteHeldPotsAsync(connection, transaction, [.. seen.Where(p => held.Any(h => h.Index == p.Index))], sums, book.NewAwards,
+                cancellationToken);
         return outcomes;
+
+        // A held row with what every writer's counters hold beyond its last fold, less this batch's stakes (added again in order).
+        static PotState Folded(PotState row, long[] sums, long[] adds)
+        {
+            var unfolded = sums[row.Index] - row.FoldedMicro - adds[row.Index];
+            row.ValueMicro += unfolded;
+            row.ContributedMicro += unfolded;
+            return row;
+        }
+
+        static PotState Undue(PotState pot)
+        {
+            var copy = pot.Copy();
+            copy.Trigger = long.MaxValue;
+            return copy;
+        }
+    }
+
+    // Locks the rows of the given pots that no other transaction holds, then reads every writer's counters.
+    private async Task<(List<PotState> Held, long[] Sums)> LockDuePotsAsync(DbConnection connection, DbTransaction transaction, int[] due,
+        CancellationToken cancellationToken)
+    {
+        await using var select = Command(connection, transaction,
+            $"SELECT id, value_micro, trigger_credits, paid_credits, awards, contributed_micro, folded_micro FROM {Table("pots")} " +
+            "WHERE id = ANY(@due) ORDER BY id FOR UPDATE SKIP LOCKED;\n" +
+            $"SELECT coalesce(sum(c0), 0), coalesce(sum(c1), 0), coalesce(sum(c2), 0), coalesce(sum(c3), 0) FROM {Table("pot_writers")}");
+        Add(select, "due", due);
+        await using var reader = await select.ExecuteReaderAsync(cancellationToken);
+        var held = new List<PotState>();
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            held.Add(new PotState
+            {
+                Index = reader.GetInt32(0),
+                ValueMicro = reader.GetInt64(1),
+                Trigger = reader.GetInt64(2),
+                PaidCredits = reader.GetInt64(3),
+                Awards = reader.GetInt64(4),
+                ContributedMicro = reader.GetInt64(5),
+                FoldedMicro = reader.GetInt64(6),
+            });
+        }
+        await reader.NextResultAsync(cancellationToken);
+        await reader.ReadAsync(cancellationToken);
+        long[] sums = [reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3)];
+        return (held, sums);
+    }
+
+    // The held pots written back as folded up to the counter sums read under their lock, with the awards: one round trip.
+    private async Task WriteHeldPotsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<PotState> held, long[] sums,
+        IReadOnlyList<PotAward> awards, CancellationToken cancellationToken)
+    {
+        await using var write = Command(connection, transaction, "");
+        var text = new System.Text.StringBuilder();
+        foreach (var pot in held)
+        {
+            var n = pot.Index;
+            text.Append($"UPDATE {Table("pots")} SET value_micro = @v{n}, trigger_credits = @t{n}, paid_credits = @p{n}, " +
+                $"awards = @a{n}, contributed_micro = @c{n}, folded_micro = @f{n} WHERE id = @id{n};");
+            Add(write, $"v{n}", pot.ValueMicro);
+            Add(write, $"t{n}", pot.Trigger);
+            Add(write, $"p{n}", pot.PaidCredits);
+            Add(write, $"a{n}", pot.Awards);
+            Add(write, $"c{n}", pot.ContributedMicro);
+            Add(write, $"f{n}", sums[n]);
+            Add(write, $"id{n}", n);
+        }
+        for (var i = 0; i < awards.Count; i++)
+        {
+            text.Append($"INSERT INTO {Table("pot_awards")} (pot, player, amount, trigger_credits) VALUES (@wp{i}, @wn{i}, @wa{i}, @wt{i});");
+            Add(write, $"wp{i}", awards[i].Pot);
+            Add(write, $"wn{i}", awards[i].Player);
+            Add(write, $"wa{i}", awards[i].Amount);
+            Add(write, $"wt{i}", awards[i].Trigger);
+        }
+        write.CommandText = text.ToString();
+        await write.ExecuteNonQueryAsync(cancellationToken);
     }
 
     // The locked step: the pots' rows are locked, the counters of every writer folded into them, and
@@ -258,8 +331,8 @@ public abstract class SqlGameStore : IGameStore
     {
         var (pots, sums) = await ReadLiveAsync(connection, transaction, locked: true, cancellationToken);
         var book = new PotBook(_rules, pots, _draw);
-        var outcomes = requests.Select(r => r.IsQuestion ? new PotOutcome(book.Values, book.Ask(r.Player!), false)
-            : new PotOutcome(book.AddStake(r.Stake), null, false)).ToList();
+        var outcomes = requests.Select(r => r.IsQuestion ? new PotOutcome(book.Values, book.Ask(r.Player!))
+            : new PotOutcome(book.AddStake(r.Stake), null)).ToList();
         var adds = Contributions(requests.Where(r => !r.IsQuestion));
         var (text, parameters) = AddToWriter(batch, adds);
         await using (var update = Command(connection, transaction, text))
