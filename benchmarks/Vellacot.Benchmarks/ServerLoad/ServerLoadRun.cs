@@ -287,8 +287,9 @@ public static class ServerLoadRun
                     else if (body.StartsWith("OK,Pay,", StringComparison.Ordinal))
                         Interlocked.Increment(ref tally.Pays[int.Parse(body.AsSpan(7), CultureInfo.InvariantCulture)]);
                 }
-                catch (Exception e) when (e is SocketException or IOException)
+                catch (Exception e) when (e is SocketException or IOException or FormatException or IndexOutOfRangeException)
                 {
+                    // A broken or cut-off reply (the server was killed mid-answer): the request's outcome is unknown.
                     Interlocked.Increment(ref refused);
                     if (!trivial)
                         Interlocked.Increment(ref isQuestion ? ref tally.UnsureQuestions : ref tally.UnsureReports);

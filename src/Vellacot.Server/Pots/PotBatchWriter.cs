@@ -94,7 +94,13 @@ public sealed class PotBatchWriter : IAsyncDisposable
 
         public Task<T> Result => _done.Task;
 
-        public override void Complete(PotOutcome outcome) => _done.TrySetResult(Answer(outcome));
+        public override void Complete(PotOutcome outcome)
+        {
+            if (outcome.Failure is { } failure)
+                _done.TrySetException(failure);
+            else
+                _done.TrySetResult(Answer(outcome));
+        }
 
         protected abstract T Answer(PotOutcome outcome);
 

@@ -47,7 +47,11 @@ public sealed record PotRequest(long Stake, string? Player)
     public static PotRequest Question(string player) => new(0, player);
 }
 
-/// <summary>What a request came to: the pots' values after a stake report, the award of a question (null: no pot).</summary>
-public sealed record PotOutcome(PotValues Values, PotAward? Award);
+/// <summary>
+/// What a request came to: the pots' values after a stake report, the award of a question (null: no pot), and
+/// the failure of a request that failed on its own (a question whose step failed after the batch's stakes had
+/// committed).
+/// </summary>
+public sealed record PotOutcome(PotValues Values, PotAward? Award, Exception? Failure = null);
 
 public sealed record PotAudit(IReadOnlyList<PotState> Pots, IReadOnlyList<PotAward> Awards);

@@ -15,8 +15,16 @@ public sealed class ObservedGameStore(IGameStore inner, StorageHealth health) : 
 
     public Task InitializeAsync(CancellationToken cancellationToken) => inner.InitializeAsync(cancellationToken);
 
-    public Task<IReadOnlyList<PotOutcome>> ApplyBatchAsync(IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken) =>
-        Observe(() => inner.ApplyBatchAsync(requests, cancellationToken), cancellationToken);
+    public async Task<IReadOnlyList<PotOutcome>> ApplyBatchAsync(IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken)
+    {
+        var outcomes = await Observe(() => inner.ApplyBatchAsync(requests, cancellationToken), cancellationToken);
+        if (outcomes.FirstOrDefault(o => o.Failure is not null)?.Failure is { } failure)
+        {
+            health.Failed(failure);
+            return [.. outcomes.Select(o => o.Failure is null ? o : o with { Failure = new StorageFailedException(o.Failure) })];
+        }
+        return outcomes;
+    }
 
     public Task<PotValues> ReadPotValuesAsync(CancellationToken cancellationToken) =>
         Observe(() => inner.ReadPotValuesAsync(cancellationToken), cancellationToken);

@@ -198,68 +198,98 @@ public abstract class SqlGameStore : IGameStore
     protected virtual bool SharedByInstances => false;
 
     /// <summary>
-    /// Applies a batch in arrival order, in one transaction. Each transaction also writes a batch number into
-    /// this writer's row; when a commit was sent but its answer was lost (the connection broke), the outcome
-    /// is settled before anything is answered (see <see cref="SettleAsync{T}"/>).
+    /// Applies a batch in arrival order. Each transaction also writes a batch number into this writer's row;
+    /// when a commit was sent but its answer was lost (the connection broke), the outcome is settled before
+    /// anything is answered (see <see cref="SettleAsync{T}"/>).
     /// </summary>
-    public async Task<IReadOnlyList<PotOutcome>> ApplyBatchAsync(IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken) =>
-        SharedByInstances
-            ? await SettleAsync(durable: false,
-                (connection, transaction, batch) => ApplySharedAsync(connection, transaction, batch, requests, cancellationToken), cancellationToken)
-            : await SettleAsync(durable: requests.Any(r => r.IsQuestion),
+    public async Task<IReadOnlyList<PotOutcome>> ApplyBatchAsync(IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken)
+    {
+        if (!SharedByInstances)
+            return await SettleAsync(durable: requests.Any(r => r.IsQuestion),
                 (connection, transaction, batch) => ApplyLockedAsync(connection, transaction, batch, requests, cancellationToken), cancellationToken);
 
-    // A batch on a shared database (PostgreSQL). In one round trip this writer's counters take the batch's
-    // stakes and the pots are read, unlocked, in one snapshot; each stake is answered with the values after
-    // it. Only when the batch holds a question and a pot is due are rows locked: those of the due pots that no
-    // other instance holds at that moment (SKIP LOCKED), so that no instance ever waits for another. A due
-    // pot whose row is held is being paid by another instance just then; the questions here are answered
-    // from the due pots this batch could lock, whose rows take every writer's counters (folded) and the awards.
-    private async Task<IReadOnlyList<PotOutcome>> ApplySharedAsync(DbConnection connection, DbTransaction transaction, long batch,
+        var (outcomes, due) = await SettleInOneTripAsync(
+            (connection, batch) => AddStakesAsync(connection, batch, requests, cancellationToken),
+            () => StakesOutcomeAsync(requests, cancellationToken));
+        if (due.Length == 0)
+            return outcomes;
+        // The stakes have committed: a failure from here on fails the questions alone.
+        var questions = requests.Where(r => r.IsQuestion).ToList();
+        IReadOnlyList<PotOutcome> answers;
+        try
+        {
+            answers = await SettleAsync(durable: true,
+                (connection, transaction, batch) => AnswerDueAsync(connection, transaction, batch, questions, due, cancellationToken), cancellationToken);
+        }
+        catch (Exception e)
+        {
+            answers = [.. questions.Select(_ => new PotOutcome(default, null, e))];
+        }
+        var next = 0;
+        return [.. requests.Select((r, i) => r.IsQuestion ? answers[next++] : outcomes[i])];
+    }
+
+    // The first step on a shared database (PostgreSQL), one round trip and its own implicit transaction: this
+    // writer's counters take the batch's stakes and the pots are read, unlocked, in one snapshot; each stake is
+    // answered with the values after it. A question is answered "no pot" here, unless a pot is due, which the
+    // second step settles.
+    private async Task<(IReadOnlyList<PotOutcome> Outcomes, int[] Due)> AddStakesAsync(DbConnection connection, long batch,
         IReadOnlyList<PotRequest> requests, CancellationToken cancellationToken)
     {
         var adds = Contributions(requests.Where(r => !r.IsQuestion));
-        var (pots, _) = await ReadLiveAsync(connection, transaction, locked: false, cancellationToken, AddToWriter(batch, adds));
+        var (pots, _) = await ReadLiveAsync(connection, null, locked: false, cancellationToken, AddToWriter(batch, adds));
         // The sums already hold this batch's stakes: take them out, then add them one by one.
         for (var i = 0; i < pots.Count; i++)
         {
             pots[i].ValueMicro -= adds[i];
             pots[i].ContributedMicro -= adds[i];
         }
-        var due = requests.Any(r => r.IsQuestion)
-            ? pots.Where(p => p.ValueCredits >= p.Trigger).Select(p => p.Index).ToArray()
-            : [];
-        if (due.Length == 0)
-        {
-            var unlocked = new PotBook(_rules, pots, _draw);
-            return [.. requests.Select(r => r.IsQuestion ? new PotOutcome(unlocked.Values, null) : new PotOutcome(unlocked.AddStake(r.Stake), null))];
-        }
+        return Answered(requests, pots);
+    }
 
+    // The first step's answers when it committed but its reply was lost: the stakes are answered with the values now.
+    private async Task<(IReadOnlyList<PotOutcome> Outcomes, int[] Due)> StakesOutcomeAsync(IReadOnlyList<PotRequest> requests,
+        CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        var (pots, _) = await ReadLiveAsync(connection, null, locked: false, cancellationToken);
+        return ([.. requests.Select(_ => new PotOutcome(PotValues.From(pots, _rules), null))],
+            requests.Any(r => r.IsQuestion) ? [.. pots.Where(p => p.ValueCredits >= p.Trigger).Select(p => p.Index)] : []);
+    }
+
+    private (IReadOnlyList<PotOutcome> Outcomes, int[] Due) Answered(IReadOnlyList<PotRequest> requests, List<PotState> pots)
+    {
+        var due = requests.Any(r => r.IsQuestion) ? pots.Where(p => p.ValueCredits >= p.Trigger).Select(p => p.Index).ToArray() : [];
+        var book = new PotBook(_rules, pots, _draw);
+        return ([.. requests.Select(r => r.IsQuestion ? new PotOutcome(book.Values, null) : new PotOutcome(book.AddStake(r.Stake), null))], due);
+    }
+
+    // The second step, for a batch whose questions found a pot due: the rows of the due pots that no other
+    // instance holds at that moment are locked (SKIP LOCKED), so that no instance ever waits for another. A due
+    // pot whose row is held is being paid by another instance just then; the questions here are answered from
+    // the due pots this step could lock, whose rows take every writer's counters (folded) and the awards.
+    private async Task<IReadOnlyList<PotOutcome>> AnswerDueAsync(DbConnection connection, DbTransaction transaction, long batch,
+        IReadOnlyList<PotRequest> questions, int[] due, CancellationToken cancellationToken)
+    {
         var (held, sums) = await LockDuePotsAsync(connection, transaction, due, cancellationToken);
-        // The book sees the held pots as they stand now, and the others as read, never due here.
-        var seen = pots.Select(p => held.FirstOrDefault(h => h.Index == p.Index) is { } row ? Folded(row, sums, adds) : Undue(p)).ToList();
+        if (held.Count == 0)
+            return [.. questions.Select(_ => new PotOutcome(default, null))];
+        // The book sees the held pots as they stand now; the others are never due here.
+        var seen = Enumerable.Range(0, _rules.Count).Select(i => held.FirstOrDefault(h => h.Index == i) is { } row ? Folded(row, sums)
+            : new PotState { Index = i, Trigger = long.MaxValue }).ToList();
         var book = new PotBook(_rules, seen, _draw);
-        var outcomes = requests.Select(r => r.IsQuestion ? new PotOutcome(book.Values, book.Ask(r.Player!))
-            : new PotOutcome(book.AddStake(r.Stake), null)).ToList();
-        if (held.Count > 0)
-            await WriteHeldPotsAsync(connection, transaction, [.. seen.Where(p => held.Any(h => h.Index == p.Index))], sums, book.NewAwards,
-                cancellationToken);
+        var outcomes = questions.Select(q => new PotOutcome(default, book.Ask(q.Player!))).ToList();
+        await WriteHeldPotsAsync(connection, transaction, batch, [.. seen.Where(p => held.Any(h => h.Index == p.Index))], sums, book.NewAwards,
+            cancellationToken);
         return outcomes;
 
-        // A held row with what every writer's counters hold beyond its last fold, less this batch's stakes (added again in order).
-        static PotState Folded(PotState row, long[] sums, long[] adds)
+        // A held row with what every writer's counters hold beyond its last fold.
+        static PotState Folded(PotState row, long[] sums)
         {
-            var unfolded = sums[row.Index] - row.FoldedMicro - adds[row.Index];
+            var unfolded = sums[row.Index] - row.FoldedMicro;
             row.ValueMicro += unfolded;
             row.ContributedMicro += unfolded;
             return row;
-        }
-
-        static PotState Undue(PotState pot)
-        {
-            var copy = pot.Copy();
-            copy.Trigger = long.MaxValue;
-            return copy;
         }
     }
 
@@ -294,11 +324,13 @@ public abstract class SqlGameStore : IGameStore
     }
 
     // The held pots written back as folded up to the counter sums read under their lock, with the awards: one round trip.
-    private async Task WriteHeldPotsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<PotState> held, long[] sums,
-        IReadOnlyList<PotAward> awards, CancellationToken cancellationToken)
+    private async Task WriteHeldPotsAsync(DbConnection connection, DbTransaction transaction, long batch, IReadOnlyList<PotState> held,
+        long[] sums, IReadOnlyList<PotAward> awards, CancellationToken cancellationToken)
     {
         await using var write = Command(connection, transaction, "");
-        var text = new System.Text.StringBuilder();
+        var text = new System.Text.StringBuilder($"UPDATE {Table("pot_writers")} SET last_batch = @batch WHERE slot = @slot;");
+        Add(write, "batch", batch);
+        Add(write, "slot", Slot);
         foreach (var pot in held)
         {
             var n = pot.Index;
@@ -396,6 +428,30 @@ public abstract class SqlGameStore : IGameStore
                 throw;
         }
         return results;
+    }
+
+    /// <summary>
+    /// Runs a step that is one round trip, committed on its own (PostgreSQL runs the statements of one command
+    /// outside a transaction as one implicit transaction), numbered in this writer's row. When the round
+    /// trip fails after it was sent, the outcome is settled as in <see cref="SettleAsync{T}"/>; a step that
+    /// committed after all, whose reply was lost, gives the results of <paramref name="afterLostReply"/>.
+    /// </summary>
+    private async Task<T> SettleInOneTripAsync<T>(Func<DbConnection, long, Task<T>> step, Func<Task<T>> afterLostReply)
+    {
+        var batch = ++_lastBatch;
+        object? session = null;
+        try
+        {
+            await using var connection = await OpenAsync(CancellationToken.None);
+            session = SessionOf(connection);
+            return await step(connection, batch);
+        }
+        catch (Exception e) when (session is not null && e is not OperationCanceledException)
+        {
+            if (!await CommittedAsync(batch, session, e))
+                throw;
+        }
+        return await afterLostReply();
     }
 
     private async Task<long> LastBatchAsync(DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken)

@@ -6,7 +6,8 @@ namespace Vellacot.Server.Tests.Load;
 
 /// <summary>
 /// The connection to PostgreSQL breaks just as a batch commits: the server must learn whether the
-/// commit happened before it answers, so that the game's report is neither lost nor counted twice.
+/// commit happened before it answers, so that the game's report is neither lost nor counted twice. The
+/// proxy passes the batch's round trip on and drops the answer, or drops the round trip itself.
 /// </summary>
 [NeedsPostgres]
 public sealed class LostCommitTests
@@ -26,7 +27,7 @@ public sealed class LostCommitTests
         Assert.True((await server.Game.ReportStakeAsync("alice")).IsOk);
 
         var armed = 1;
-        proxy.Inspect = chunk => chunk.Span.IndexOf(CommitMessage) >= 0 && Interlocked.Exchange(ref armed, 0) == 1
+        proxy.Inspect = chunk => chunk.Span.IndexOf(CounterUpdate) >= 0 && Interlocked.Exchange(ref armed, 0) == 1
             ? atCommit
             : ProxyAction.Pass;
         Assert.StartsWith(reply, (await server.Game.ReportStakeAsync("alice")).Text);
@@ -36,8 +37,9 @@ public sealed class LostCommitTests
         Assert.Equal(counted * 25L * PotsRate, audit.Pots[0].ContributedMicro);
     }
 
-    // The simple query message that ends a transaction: 'Q', its length (4 + 7) and "COMMIT\0".
-    private static readonly byte[] CommitMessage = [(byte)'Q', 0, 0, 0, 11, .. Encoding.ASCII.GetBytes("COMMIT"), 0];
+    // A stake batch is one round trip that commits on its own: the statements that add to this writer's
+    // counters and read the pots, and the end of the round trip, all in the chunk that holds this text.
+    private static readonly byte[] CounterUpdate = Encoding.ASCII.GetBytes("SET c0 = c0 +");
 
     // Pot 0 takes half a percent of every 5000 reported: 25 credits, in millionths.
     private const long PotsRate = 1_000_000;
