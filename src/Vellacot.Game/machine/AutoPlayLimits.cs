@@ -14,6 +14,21 @@ public static class AutoPlayLimits
 
     public const string LossKey = "AutoLossLimit";
 
+    /// <summary>The plain setting of "Auto play plays on" (1): auto play collects every win and takes the best nudge itself.</summary>
+    public const string PlaysOnKey = "AutoPlaysOn";
+
+    /// <summary>What the notice line says when auto play waits for the player, by what it waits for.</summary>
+    public const string WaitsForNudge = "Auto play waits: choose a reel to nudge";
+
+    public const string WaitsForCollect = "Auto play waits: collect or gamble the win";
+
+    public const string WaitsForSpin = "Auto play waits: press SPIN to turn the wheel";
+
+    public const string WaitsForCredit = "Auto play waits: the credit does not cover the stake";
+
+    /// <summary>True when the player chose that auto play plays on by itself through wins and nudges.</summary>
+    public static bool PlaysOn(ISettingsStore settings) => settings.GetInt(PlaysOnKey, 0) == 1;
+
     public static readonly int[] GameChoices = [0, 10, 25, 50, 100];
 
     public static readonly int[] LossChoices = [0, 100, 500, 1000, 5000];

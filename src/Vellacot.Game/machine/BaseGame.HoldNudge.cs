@@ -144,6 +144,11 @@ public partial class BaseGame
     /// <summary>A nudge is offered: its music plays, the offered nudge lamps flash and the other buttons go dark.</summary>
     public void NudgeInit()
     {
+        if (!AutoPlaysOn)
+        {
+            AutoPlayWaits(AutoPlayLimits.WaitsForNudge);
+        }
+
         Sounds.PlayMUS(Sfx_NudgeNow);
         LightNudgeButtons();
         foreach (var button in (ReadOnlySpan<Button>)[Button.Start, Button.AutoStart, Button.Line, Button.Bet, Button.Help, Button.HighScores, Button.Payout])
@@ -189,8 +194,9 @@ public partial class BaseGame
 
     /// <summary>
     /// The reel nudged this frame, written to the journal before it moves: the interrupted game's own choice when
-    /// it is played out again, else the first offered reel whose button is pressed, else in a measuring run the
-    /// reel its policy chooses (the lowest offered without one).
+    /// it is played out again, else the first offered reel whose button is pressed, else under auto play that
+    /// plays on the best reel (<see cref="BestNudge"/>), else in a measuring run the reel its policy chooses (the
+    /// lowest offered without one).
     /// </summary>
     private int? NudgeChosen()
     {
@@ -215,6 +221,11 @@ public partial class BaseGame
             }
         }
 
+        if (chosen is null && AutoPlaysOn)
+        {
+            chosen = BestNudge(NudgeAvail, NudgeValueMask());
+        }
+
         if (chosen is null && InFastAuto)
         {
             var reel = AutoPolicy?.ChooseNudge(NudgeAvail) ?? System.Numerics.BitOperations.TrailingZeroCount(NudgeAvail);
@@ -230,6 +241,36 @@ public partial class BaseGame
 
         return chosen;
     }
+
+    /// <summary>
+    /// Of the reels offered (bit n = reel n), the one whose move down a symbol pays most on the lines of
+    /// <paramref name="lines"/> as the win analysis judges them; the leftmost of equals, so with no win to be had
+    /// it is the first reel offered.
+    /// </summary>
+    public static int BestNudge(int offered, int lines)
+    {
+        var best = -1;
+        var bestPay = -1;
+        for (var reel = 0; reel < BaseData.BASEGAMEREELS_COUNT; reel++)
+        {
+            if ((offered & (1 << reel)) == 0)
+            {
+                continue;
+            }
+
+            var pay = BaseReels.WinAfterNudge(lines, reel);
+            if (pay > bestPay)
+            {
+                best = reel;
+                bestPay = pay;
+            }
+        }
+
+        return best;
+    }
+
+    // The lines a nudged result is judged on: those played, and line 1 too in VL line mode, where it is judged apart.
+    private static int NudgeValueMask() => Lines.LinesGetMask() | (Lines.VellacotActive ? BaseData.LINE1 : 0);
 
     private static void LightOffer(int avail, Button[] buttons, GameObject?[] markers)
     {

@@ -141,6 +141,34 @@ public partial class BaseGame
     /// <summary>The next game can start: a free game is due (it is not charged), or the credit pays the total bet.</summary>
     public static bool StakeCovered() => FreeGames.ValueGet() > 0 || Credit.ValueGet() >= TotalBet.ValueGet();
 
+    /// <summary>
+    /// Auto play is on and waits for the player (a nudge, a win to collect or gamble, a wheel to spin, credit): the
+    /// notice line says so, once each time, so a machine standing still under auto play tells why.
+    /// </summary>
+    public void AutoPlayWaits(string why)
+    {
+        if (InAutoPlay && !InFastAuto)
+        {
+            Notices.Post(why);
+        }
+    }
+
+    // auto play has said that the credit does not cover the stake, since the last game started
+    private bool _saidNoCredit;
+
+    // Auto play stands still for want of credit: said once, until a game starts again.
+    private void SayNoCredit()
+    {
+        if (!_saidNoCredit && InAutoPlay)
+        {
+            _saidNoCredit = true;
+            AutoPlayWaits(AutoPlayLimits.WaitsForCredit);
+        }
+    }
+
+    /// <summary>Auto play plays on by itself here: it is on and the player chose "Auto play plays on".</summary>
+    public bool AutoPlaysOn => InAutoPlay && !InFastAuto && AutoPlayLimits.PlaysOn(Engine.Settings);
+
     /// <summary>Auto play off, its lamp back to flashing.</summary>
     public void AutoPlayOff()
     {

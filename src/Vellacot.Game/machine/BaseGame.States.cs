@@ -73,6 +73,7 @@ public partial class BaseGame
     public bool ZCA()
     {
         var inputs = Inputs;
+        SayNoCredit();
         if (inputs[(int)Button.Help])
         {
             inputs[(int)Button.Help] = false;
@@ -173,6 +174,7 @@ public partial class BaseGame
         else
         {
             getCredit = FlashState.FLASH;
+            SayNoCredit();
         }
 
         Buttons.Flash(Button.GetCredit, getCredit);
@@ -213,6 +215,7 @@ public partial class BaseGame
     /// </summary>
     public bool STDONE()
     {
+        _saidNoCredit = false;
         using (var stake = GameJournal.BeginGame())
         {
             var totalBet = TotalBet.ValueGet();
@@ -407,6 +410,11 @@ public partial class BaseGame
     /// <summary>Offers collect or gamble: the start button collects, the auto-start button (now the gamble button) gambles.</summary>
     public bool GAMBLEORNOTGSTART()
     {
+        if (!AutoPlaysOn)
+        {
+            AutoPlayWaits(AutoPlayLimits.WaitsForCollect);
+        }
+
         Buttons.ButtonsOff();
         Buttons.Flash(Button.Start, FlashState.FLASH);
         Buttons.Flash(Button.AutoStart, FlashState.FLASH);
@@ -417,13 +425,13 @@ public partial class BaseGame
 
     /// <summary>
     /// Every frame of the choice: start (or a measuring run) collects the win into the bank, the gamble button
-    /// goes to the gamble. Auto play never chooses. True once decided.
+    /// goes to the gamble. Auto play chooses only when the player asked it to play on: it collects. True once decided.
     /// </summary>
     public bool GAMBLEORNOTWAITST()
     {
         var inputs = Inputs;
         var replayed = GameJournal.TryReplayChoice(CollectChoice, out var choice);
-        if ((replayed && choice == ChoseCollect) || (!replayed && (inputs[(int)Button.Start] || InFastAuto)))
+        if ((replayed && choice == ChoseCollect) || (!replayed && (inputs[(int)Button.Start] || InFastAuto || AutoPlaysOn)))
         {
             inputs[(int)Button.Start] = false;
             Buttons.Flash(Button.Start, FlashState.LIT);

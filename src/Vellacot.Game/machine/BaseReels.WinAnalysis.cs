@@ -85,6 +85,31 @@ public partial class BaseReels
         return -1;
     }
 
+    /// <summary>
+    /// What the lines of <paramref name="enabled"/> would pay, in units of the bet per line, with reel
+    /// <paramref name="nudged"/> moved down one symbol and the others as they stand; the reels are not touched.
+    /// </summary>
+    public static int WinAfterNudge(int enabled, int nudged)
+    {
+        var window = new NudgedWindow(nudged);
+        var sum = 0;
+        for (var line = 0; line < BaseData.BASEGAMEMAXLINES; line++)
+        {
+            if ((enabled & (1 << line)) != 0 && MatchLine(line, window) is var row and >= 0)
+            {
+                sum += BaseData.Wintable[row].WinValue;
+            }
+        }
+
+        return sum;
+    }
+
+    // The live reels with one reel a symbol further down: each of its rows shows what the row above it shows now.
+    private readonly struct NudgedWindow(int nudged) : IReelWindow
+    {
+        public int SymbolAt(int reel, int row) => GetSymbol(reel, reel == nudged ? row - 1 : row);
+    }
+
     // The live reels: what they show, or will show when a spin set up has run.
     private static int MatchLine(int line) => MatchLine(line, default(LiveWindow));
 

@@ -104,6 +104,7 @@ public static class OptionsSceneBuilder
         new("Reality check every", Session.RealityCheckKey, Session.RealityCheckChoices, OptionChoice.OffOr(" min")),
         new("Auto play stops after", AutoPlayLimits.GamesKey, AutoPlayLimits.GameChoices, OptionChoice.OffOr(" games")),
         new("Auto play loss limit", AutoPlayLimits.LossKey, AutoPlayLimits.LossChoices, OptionChoice.OffOr(" credits")),
+        new("Auto play plays on", AutoPlayLimits.PlaysOnKey, [0, 1], OptionChoice.OnOff),
         new("Levels (holds and nudges)", Levels.OptionKey, Levels.OptionChoices, OptionChoice.OnOff),
     ];
 

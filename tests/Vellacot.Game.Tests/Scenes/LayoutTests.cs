@@ -3,6 +3,7 @@ using Vellacot.Engine.Rendering;
 using Vellacot.Engine.UI;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
+using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
 using Vellacot.Game.Tests.Machine;
 using Vellacot.Game.Tests.Screens;
@@ -24,6 +25,8 @@ public sealed class LayoutTests
         ["the VL win panel: line 1"] = (PanelLayout.VLWinBoard, [.. Enumerable.Range(0, 5).Select(r => Layout.Cell(r, BaseData.winline_offsets[0, r]))]),
         ["the free-games count: the reels and the notice line"] = (PanelLayout.FreeGamesBot.Rect, [Layout.ReelWindow, Layout.NoticeLine]),
         ["the more-games button: the reels and the deck"] = (PromotionSection.Place, [Layout.ReelWindow, .. PanelLayout.ButtonDeck.Select(b => b.Rect)]),
+        ["the options' play panel: MENU and LAST GAMES"] = (
+            OptionsScene.PlayPanelRect(OptionsSceneBuilder.PanelPosition, OptionsSceneBuilder.PlayChoices().Count), [OptionsScene.MenuRect, OptionsScene.RecallRect]),
     };
 
     public static TheoryData<string> Cases => new(ClearOf.Keys);

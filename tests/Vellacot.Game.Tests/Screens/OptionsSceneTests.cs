@@ -196,7 +196,7 @@ public sealed class OptionsSceneTests
     {
         using var rig = Rig();
         var screen = Open(rig);
-        Assert.Equal(["Off", "Off", "Off", "Off", "Off"], screen.Choices.Select(c => c.Format(c.Current(rig.Engine.Settings))));
+        Assert.Equal(["Off", "Off", "Off", "Off", "Off", "Off"], screen.Choices.Select(c => c.Format(c.Current(rig.Engine.Settings))));
 
         PressKey(rig, Key.Down);
         PressKey(rig, Key.Down);
@@ -216,12 +216,12 @@ public sealed class OptionsSceneTests
         Assert.Equal(100, rig.Engine.Settings.GetInt(AutoPlayLimits.LossKey));
         Assert.Equal(5, screen.Chosen);
 
-        PressKey(rig, Key.Up);
-        PressKey(rig, Key.Up);
-        PressKey(rig, Key.Up);
-        PressKey(rig, Key.Up);
+        while (screen.Chosen != OptionsScene.Music)
+        {
+            PressKey(rig, Key.Up);
+        }
+
         PressKey(rig, Key.Up); // from the first row up to the last: LAST GAMES
-        PressKey(rig, Key.Up);
         Assert.Equal(screen.RecallRow, screen.Chosen);
         PressKey(rig, Key.Enter);
         Assert.True(rig.Host.RunUntil(() => rig.SceneName == RecallScreen.SceneName, 2f), "the recall did not open");

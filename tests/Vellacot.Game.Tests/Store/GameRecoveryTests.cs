@@ -108,8 +108,7 @@ public sealed class GameRecoveryTests : IDisposable
         _rig.Step(2); // the reel is on its way down
         _rig.Kill();
 
-        // the killed run never saved its settings, so the option reads off now: the game is still played out
-        // with the buttons its stake found
+        // the game is played out with the buttons its stake found, whatever the options say now
         _rig.Start(untilIdle: false);
         _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the nudged win");
         Assert.True((credit - 1, bank, 10) == (Credit.ValueGet(), Bank.ValueGet(), Win.ValueGet()), Dump());
@@ -127,6 +126,40 @@ public sealed class GameRecoveryTests : IDisposable
         var window = RecalledWindow.Of(recalled);
         Assert.Equal([0], window.WinningLines(BaseData.LINE1).Select(l => l.Line));
         Assert.Equal(["Nudge offered", "Nudged reel 1", "Collected the win"], RecallText.Steps(recalled, window));
+    }
+
+    [Fact]
+    public void A_nudge_auto_play_chose_is_journalled_as_a_players_and_played_out_again_after_a_kill()
+    {
+        _rig.Start(settings: s =>
+        {
+            OneLine(s);
+            s.SetInt(Levels.OptionKey, 1);
+            s.SetInt(AutoPlayLimits.PlaysOnKey, 1);
+        });
+        using (GameJournal.BeginMove("points"))
+        {
+            SecuredPlayerPrefs.SetInt(Levels.CurrentPointsKey, 3000); // the nudges of reels 1 to 3
+            SecuredPlayerPrefs.Save();
+        }
+
+        Levels.CurrentPoints = 3000;
+        Levels.CalcUnlocked();
+        Control.Random = new NudgeOffered(Control.Random);
+
+        // line 1 shows ME ME TE: reel 3's nudge brings its top melon down and makes three; reels 1 and 2 make nothing
+        _rig.Bands.Show(["PI ME PI", "QU ME KI", "ME TE QU", "TE AC JA", "JA KI TE"]);
+        BaseReels.instance!.spin50 = true;
+        _rig.Press(Button.AutoStart);
+        _rig.RunUntil(() => Gen.Flow == FlowState.NUDGING, "the nudge offer");
+        _rig.Step(2); // auto play has chosen, and the reel is on its way down
+        _rig.Kill();
+
+        _rig.Start(untilIdle: false);
+        _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the nudged win");
+        Assert.True(Win.ValueGet() > 0);
+        Assert.Equal(Machine.BandPatch.Top - 1, BaseReels.ReelData[2].SymPos % BaseReels.ReelData[2].Symsperreel);
+        Assert.Equal(2, _rig.Journal().Single(r => r.What == BaseGame.NudgeChoice).Value);
     }
 
     // Draws as the game's generator does, except that the offer after a losing game always offers the nudge.

@@ -351,6 +351,7 @@ public sealed partial class PieFeatureWheel : Component
         PieFeature_InitWaitStart();
         if (!BaseGame.InFastAuto)
         {
+            BaseGame.instance?.AutoPlayWaits(AutoPlayLimits.WaitsForSpin);
             while (!BaseData.Inputs[(int)Button.Spin])
             {
                 yield return new WaitForSeconds(PollSeconds);

@@ -161,6 +161,7 @@ public sealed partial class TopGame
         }
         else
         {
+            BaseGame.instance?.AutoPlayWaits(AutoPlayLimits.WaitsForSpin);
             while (!BaseData.Inputs[(int)Button.Spin])
             {
                 yield return PollWheel;

@@ -250,8 +250,7 @@ public sealed class OptionsScene : Component
             return;
         }
 
-        var panel = new RectF(p.X - 300f, PlayTop, 600f, FirstRow + (Choices.Count * RowHeight) + 8f);
-        GUI.Box(panel, "", skin.GetStyle("playPanel"));
+        GUI.Box(PlayPanelRect(p, Choices.Count), "", skin.GetStyle("playPanel"));
         var settings = Engine.Settings;
         for (var i = 0; i < Choices.Count; i++)
         {
@@ -324,7 +323,8 @@ public sealed class OptionsScene : Component
         StartCoroutine(LoadScene(MenuScene));
     }
 
-    private static RectF MenuRect => new(Gen.HNHR - 150f, Gen.NVR - 70f, 300f, 64f);
+    /// <summary>The "MENU" button (reference units).</summary>
+    public static RectF MenuRect => new(Gen.HNHR - 150f, Gen.NVR - 70f, 300f, 64f);
 
     /// <summary>Half the width "MENU" takes on its button, with a margin: the marker stays off it.</summary>
     public const float MenuCaptionHalfWidth = 56f;
@@ -345,16 +345,20 @@ public sealed class OptionsScene : Component
         return markerX + (width / 2f) < centre ? centre - MenuCaptionHalfWidth - width : centre + MenuCaptionHalfWidth;
     }
 
-    private static RectF RecallRect => new(Gen.HNHR - 480f, Gen.NVR - 66f, SettingsPictures.WideWidth, SettingsPictures.WideHeight);
+    /// <summary>The "LAST GAMES" button (reference units).</summary>
+    public static RectF RecallRect => new(Gen.HNHR - 480f, Gen.NVR - 66f, SettingsPictures.WideWidth, SettingsPictures.WideHeight);
+
+    /// <summary>The play panel with <paramref name="rows"/> rows, for a screen at <paramref name="p"/> (reference units).</summary>
+    public static RectF PlayPanelRect(Vector2 p, int rows) => new(p.X - 300f, PlayTop, 600f, FirstRow + (rows * RowHeight) + 8f);
 
     /// <summary>Row <paramref name="i"/> of the play panel, for a screen at <paramref name="p"/> (reference units).</summary>
     public static RectF PlayRowRect(Vector2 p, int i) => new(p.X - 270f, PlayTop + FirstRow + (i * RowHeight), 540f, RowHeight - 2f);
 
-    // The volume box, then the play panel just under it, growing with its rows; five rows end above MENU.
+    // The volume box, then the play panel just under it, growing with its rows; six rows end above MENU.
     private const float VolumeBoxHeight = 228f;
     private const float PlayTop = 486f;
-    private const float FirstRow = 48f;
-    private const float RowHeight = 28f;
+    private const float FirstRow = 50f;
+    private const float RowHeight = 25f;
 
     private bool _leaving;
 }
