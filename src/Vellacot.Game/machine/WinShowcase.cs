@@ -10,7 +10,7 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public static class WinShowcase
 {
-    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss", "anticipation", "collect-or-gamble", "held", "nudge", "free-game"];
+    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss", "anticipation", "collect-or-gamble", "held", "nudge", "free-game", "pie-result"];
 
     /// <summary>Shows the piece named <paramref name="name"/>; false (logged) for a name it does not know or cannot show now.</summary>
     public static bool Show(string name)
@@ -89,6 +89,15 @@ public static class WinShowcase
                 }
 
                 return true;
+            case "pie-result":
+                // four pies on slice 5 (350 bets), the prize named before the pie leaves; nothing is drawn or paid
+                if (GameEngine.Current.Resources.Instantiate(BaseGame.PieFeatureResource)?.GetComponent<PieFeatureWheel>() is { } pie)
+                {
+                    pie.Showcase = (4, 5);
+                    return true;
+                }
+
+                break;
             case "anticipation":
                 return SpinToScatters(3);
         }

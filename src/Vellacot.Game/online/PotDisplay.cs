@@ -71,10 +71,44 @@ public sealed class PotDisplay : Component
     public static string Format(int val) =>
         string.Format(CultureInfo.InvariantCulture, "${0}.{1:00}", val / 100, val % 100);
 
-    /// <summary>Shows <paramref name="val"/> and starts (or stops) flashing it.</summary>
+    /// <summary>The value a won pot is held at on display while its win is paid, or null.</summary>
+    public int? HeldAt { get; private set; }
+
+    /// <summary>
+    /// A pot has been won at <paramref name="value"/>: the display stops climbing and flashes that value, the one
+    /// that is paid, until <see cref="LetGo"/>; the pot's own value goes on meanwhile.
+    /// </summary>
+    public void Hold(int value)
+    {
+        HeldAt = value;
+        ValueTxt = Format(value);
+        SetText(ValueTxt);
+        flashphase = false;
+        flashtime = Time.time;
+        flashing = true;
+    }
+
+    /// <summary>The win is paid: the display shows the pot's value again.</summary>
+    public void LetGo()
+    {
+        if (HeldAt is null)
+        {
+            return;
+        }
+
+        HeldAt = null;
+        SetDisplay(Value, false);
+    }
+
+    /// <summary>Shows <paramref name="val"/> and starts (or stops) flashing it (while held, the value is kept and the held one stays shown).</summary>
     public void SetDisplay(int val, bool flash)
     {
         Value = val;
+        if (HeldAt is not null)
+        {
+            return;
+        }
+
         ValueTxt = Format(val);
         SetText(ValueTxt);
         flashphase = false;

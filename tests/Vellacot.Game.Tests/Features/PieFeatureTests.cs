@@ -87,7 +87,9 @@ public sealed class PieFeatureTests
         }
         else if (from == "pointer on the pie button")
         {
-            rig.Host.Click(PieFeaturePanel.SpinButtonAt);
+            // where the button stands on the screen (the feature may stand scaled beside the reels)
+            var at = pie.SpinButton!.transform.parent!.position;
+            rig.Host.Click(new System.Numerics.Vector2(at.X, at.Y));
         }
         else
         {
@@ -152,8 +154,13 @@ public sealed class PieFeatureTests
     [InlineData(3, 1, 0, 0.12f, new[] { 0, 10, 20, 21, 32 }, 15)] // 16 × 2
     public void The_win_label_counts_up_in_steps_that_end_exactly_on_the_new_total(int oak, int betIdx, int slice, float stepSeconds, int[] mustShow, int chinks)
     {
+        // the plain presentation's count; the show's is bounded in time (the pie's pace tests)
         var reels = oak switch { 5 => FivePies, 4 => FourPies, _ => ThreePies };
-        using var rig = new FlowRig(store: Store(1000), settings: Stake(betIdx));
+        using var rig = new FlowRig(store: Store(1000), settings: s =>
+        {
+            Stake(betIdx)(s);
+            s.SetInt(Vellacot.Game.App.Presentation.ShowPieces.SettingKey, 0);
+        });
         var pie = WinPie(rig, reels, slice);
         rig.Press(Button.Spin);
         RunToRest(rig, pie);

@@ -24,6 +24,11 @@ public sealed class PieFeatureStage : Component
 
     public UILabel? Caption;
 
+    /// <summary>The prize named in the pause before the pie leaves, and its amount.</summary>
+    public GameObject? Result;
+
+    public UILabel? ResultAmount;
+
     /// <summary>What the caption says for the pie's state and prize (pie symbols, slice prize in bets, credits paid).</summary>
     public static string CaptionFor(PieFeatureWheel.WheelState state, int what, int prize) => state switch
     {
@@ -49,6 +54,17 @@ public sealed class PieFeatureStage : Component
         if (Heading is not null)
         {
             Heading.text = string.Create(CultureInfo.InvariantCulture, $"{Pie.oak} PIES  -  PRIZES IN BETS");
+        }
+
+        if (Result is { } result)
+        {
+            result.SetActive(Pie.ShowingResult);
+            if (Pie.ShowingResult)
+            {
+                ResultAmount?.text = Pie.Prize.ToString("N0", CultureInfo.InvariantCulture);
+                var pulse = 1f + (0.04f * MathF.Sin(Time.time * 8f));
+                result.transform.localScale = new System.Numerics.Vector3(pulse, pulse, 1f);
+            }
         }
 
         if (Caption is not null)

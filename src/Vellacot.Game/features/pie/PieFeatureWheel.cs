@@ -5,6 +5,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Routines;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App;
+using Vellacot.Game.App.Presentation;
 using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.Features;
@@ -35,6 +36,17 @@ public sealed partial class PieFeatureWheel : Component
 
     /// <summary>How often the sequence looks at the Spin input and the wheel state.</summary>
     private const float PollSeconds = 0.01f;
+
+    /// <summary>With the show on: how long the prize is shown, named, once the count has landed, before the pie leaves.</summary>
+    public const float ResultSeconds = 1.8f;
+
+    /// <summary>With the show on: the count-up of the prize lasts at most this long.</summary>
+    public const float CountMaxSeconds = 2.5f;
+
+    /// <summary>A hurried spin runs this many of its steps a frame: the same steps, so the same stop, sooner.</summary>
+    public const int HurrySteps = 3;
+
+    private bool _hurried;
 
     private readonly PrizeWheelMotion _motion = new();
     private bool _released;
@@ -97,6 +109,12 @@ public sealed partial class PieFeatureWheel : Component
 
     /// <summary>The angle the pie came to rest at; −1 until it has stopped.</summary>
     public int RestAngle { get; private set; } = -1;
+
+    /// <summary>The prize is being shown, named, before the pie leaves.</summary>
+    public bool ShowingResult { get; private set; }
+
+    /// <summary>For screenshots of the running game: set before the feature starts, it shows the result pause of this slice for this many pies, drawing and paying nothing.</summary>
+    public (int Oak, int Slice)? Showcase;
 
     /// <summary>The pie angle in degrees, 0 ≤ a &lt; 360.</summary>
     public float WheelIndex { get => _motion.WheelIndex; set => _motion.WheelIndex = PrizeWheelMotion.Wrap(value); }
@@ -224,14 +242,21 @@ public sealed partial class PieFeatureWheel : Component
                 BlinkSpinButton();
                 break;
             case WheelState.IN_RUN:
-                WheelRotateAndFlash();
-                if (WheelChangeSpeed())
+                // Start hurries the spin and is used up: the wheel runs several of its steps a frame, so it
+                // stops where it would have, sooner
+                _hurried |= TakeStart();
+                for (var step = 0; step < (_hurried ? HurrySteps : 1); step++)
                 {
-                    Sounds.StopMUS();
-                    Sounds.PlaySFX(SFX_Stopped);
-                    RestAngle = (int)WheelIndex;
-                    StartCoroutine(WheelTrill());
-                    state = WheelState.IN_RUNNING;
+                    WheelRotateAndFlash();
+                    if (WheelChangeSpeed())
+                    {
+                        Sounds.StopMUS();
+                        Sounds.PlaySFX(SFX_Stopped);
+                        RestAngle = (int)WheelIndex;
+                        StartCoroutine(WheelTrill());
+                        state = WheelState.IN_RUNNING;
+                        break;
+                    }
                 }
 
                 break;
@@ -306,13 +331,40 @@ public sealed partial class PieFeatureWheel : Component
         var shown = Win.ValueGet();
         var total = Win.ValueAdjNOSHOW(Prize, "pie prize");
         var wait = CountStepSeconds(oak);
-        while (shown <= total)
+        if (ShowPieces.On)
         {
-            Win.ValueShowTemp(shown);
-            Sounds.PlaySFX(SFX_Chink, pitch + 0.9f);
-            pitch += 0.004f;
-            shown += CountStep(total - shown);
-            yield return new WaitForSeconds(wait);
+            // the same chinks at the same pace, the label counted by time over no more than CountMaxSeconds;
+            // Start lands it
+            var from = shown;
+            var seconds = MathF.Min(CountSteps(from, total) * wait, CountMaxSeconds);
+            var elapsed = 0f;
+            var nextChink = 0f;
+            while (elapsed < seconds && !TakeStart())
+            {
+                Win.ValueShowTemp(from + WinFeedback.Counted(total - from, elapsed, seconds));
+                if (elapsed >= nextChink)
+                {
+                    Sounds.PlaySFX(SFX_Chink, pitch + 0.9f);
+                    pitch += 0.004f;
+                    nextChink += wait;
+                }
+
+                yield return null;
+                elapsed += Time.deltaTime;
+            }
+
+            Win.ValueShowTemp(total);
+        }
+        else
+        {
+            while (shown <= total)
+            {
+                Win.ValueShowTemp(shown);
+                Sounds.PlaySFX(SFX_Chink, pitch + 0.9f);
+                pitch += 0.004f;
+                shown += CountStep(total - shown);
+                yield return new WaitForSeconds(wait);
+            }
         }
 
         Sounds.StopSFX();
@@ -326,6 +378,30 @@ public sealed partial class PieFeatureWheel : Component
     /// <summary>The count-up's step for what is still to count: 20 from 120 up, 10 from 20, then 1, so it ends on the total.</summary>
     public static int CountStep(int left) => left >= 120 ? 20 : left < 20 ? 1 : 10;
 
+    /// <summary>How many steps the count from <paramref name="from"/> to <paramref name="total"/> takes.</summary>
+    public static int CountSteps(int from, int total)
+    {
+        var steps = 0;
+        for (var shown = from; shown <= total; shown += CountStep(total - shown))
+        {
+            steps++;
+        }
+
+        return steps;
+    }
+
+    // A Start press while the show runs: used up here, so it neither collects nor gambles afterwards.
+    private static bool TakeStart()
+    {
+        if (!ShowPieces.On || !BaseData.Inputs[(int)Button.Start])
+        {
+            return false;
+        }
+
+        BaseData.Inputs[(int)Button.Start] = false;
+        return true;
+    }
+
     /// <summary>The seconds between count-up steps: quicker for more pie symbols.</summary>
     public static float CountStepSeconds(int oak) => oak switch
     {
@@ -337,6 +413,12 @@ public sealed partial class PieFeatureWheel : Component
     /// <summary>The feature from start to end; the flow set its hold before making the object, this releases it.</summary>
     public IEnumerator PlayPieFeature()
     {
+        if (Showcase is { } showcase)
+        {
+            yield return ShowResultAlone(showcase.Oak, showcase.Slice);
+            yield break;
+        }
+
         FindFeature();
         SwitchToOAK(oak);
         BaseData.Inputs[(int)Button.Spin] = false;
@@ -376,6 +458,18 @@ public sealed partial class PieFeatureWheel : Component
                 yield return new WaitForSeconds(PollSeconds);
             }
 
+            if (ShowPieces.On)
+            {
+                // the prize stands named a moment before the pie leaves; Start cuts it short
+                ShowingResult = true;
+                for (var shownFor = 0f; shownFor < ResultSeconds && !TakeStart(); shownFor += Time.deltaTime)
+                {
+                    yield return null;
+                }
+
+                ShowingResult = false;
+            }
+
             tweentransform?.PlayReverse();
             yield return new WaitForSeconds(LeaveSeconds);
         }
@@ -383,6 +477,23 @@ public sealed partial class PieFeatureWheel : Component
         Buttons.Flash(Button.Spin, FlashState.OFF); // the flow's next state lights what it needs
         Release();
         Destroy(gameObject);
+    }
+
+    // The result pause alone, for a screenshot: the pie in place on the slice, its prize named; nothing drawn, paid or held.
+    private IEnumerator ShowResultAlone(int pies, int slice)
+    {
+        _released = true;
+        oak = pies;
+        SwitchToOAK(oak);
+        ChosenIdx = slice;
+        var set = PrizeSet(oak)[slice];
+        WheelIndex = (set.FFrame + set.TFrame) / 2f % 360f;
+        WheelRotateAndFlash();
+        Prize = set.What * Math.Max(1, Bet.ValueGet());
+        tweentransform?.SetFactor(1f);
+        state = WheelState.IN_END;
+        ShowingResult = true;
+        yield break;
     }
 
     // Gone before its end (its scene closed, or it was destroyed): the glass and the flow are not left locked.

@@ -3,6 +3,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Routines;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
 using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Features;
@@ -112,6 +113,11 @@ public sealed partial class TopGame
         Sounds.PlaySFX(SFX_Till);
         Bank.BringToFront();
         PotSource.GetPotWonValue(); // the pot's display goes to 0: it has been won
+        if (pot is >= 0 and < Pots.PotCount)
+        {
+            Pots.AllPots[pot].Display?.LetGo();
+        }
+
         using (GameJournal.BeginMove("pot").Set("pot", pot).Set("value", _potValue))
         {
             Bank.ValueAdj(_potValue);

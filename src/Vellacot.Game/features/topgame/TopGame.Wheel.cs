@@ -1,6 +1,7 @@
 using Vellacot.Engine.Core;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
 using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.Features;
@@ -33,6 +34,12 @@ public sealed partial class TopGame
         D.logx("Potwin {0}", pot);
         _pot = pot;
         _potValue = pot is >= 0 and < 4 ? GameJournal.Draw(PotValueName, () => PotSource.ShownValue(pot)) : 0;
+        if (pot is >= 0 and < Pots.PotCount)
+        {
+            // the display stops climbing at what will be paid
+            Pots.AllPots[pot].Display?.Hold(_potValue);
+        }
+
         ChosenIdx = GameJournal.Draw(SegmentName, () => pot is >= 0 and < 4 ? PotIndexes[pot] : Control.tabledec(Choices(oak)));
         ChosenStop = StopIn(Prizes(oak)[ChosenIdx]);
         lastseg = 0;

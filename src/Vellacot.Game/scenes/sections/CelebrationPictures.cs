@@ -27,6 +27,11 @@ public static class CelebrationPictures
     public const int ModePlateW = 440;
     public const int ModePlateH = 48;
 
+    /// <summary>The plate the pie's prize is named on.</summary>
+    public const string PrizePlate = "PiePrizePlate";
+    public const int PrizePlateW = 420;
+    public const int PrizePlateH = 130;
+
     /// <summary>The steady green ring round a held reel.</summary>
     public const string HeldRing = "HeldReel";
 
@@ -58,6 +63,7 @@ public static class CelebrationPictures
             (PathBar, () => CelebrationArt.Bar(96, (int)PathBarH, ArtKit.Rgb(0xFFD23F))),
             (ModeRing, () => CelebrationArt.GlowRing((int)GameLayout.Reference.ReelWindow.W + 16, (int)GameLayout.Reference.ReelWindow.H + 16, RingGlow, ArtKit.Rgb(0xFF3CD2), 14f)),
             (ModePlate, () => CelebrationArt.Tag(ModePlateW, ModePlateH, ArtKit.Rgb(0xFF3CD2))),
+            (PrizePlate, () => CelebrationArt.Tag(PrizePlateW, PrizePlateH, ArtKit.Rgb(0xFFA41C))),
             (HeldRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth + 8, (int)(GameLayout.VisibleRows * GameLayout.RowHeight) + 8, RingGlow, ArtKit.Rgb(0x2EE06E), 10f)),
             (CellRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth - 8, (int)GameLayout.RowHeight - 8, RingGlow, ArtKit.Rgb(0xFFE04A), 16f)),
         };

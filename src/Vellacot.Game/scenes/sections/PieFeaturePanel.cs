@@ -3,6 +3,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Scenes;
 using Vellacot.Engine.UI;
+using Vellacot.Game.App.Presentation;
 using Vellacot.Game.Content.Art;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Features;
@@ -67,6 +68,11 @@ public static class PieFeaturePanel
         away.transform.localScale = new Vector3(AwayScale, AwayScale, 1f);
 
         var (stage, spinButton) = BuildStage(go.transform, atlas, pie);
+        if (ShowPieces.On)
+        {
+            StandBesideTheReels(go, stage);
+        }
+
         var group = PanelContent.Child(go.transform, PieName, Home.X, Home.Y);
         var flight = group.AddComponent<TweenTransform>();
         flight.from = away.transform;
@@ -99,7 +105,36 @@ public static class PieFeaturePanel
         dressing.Stage = stage.GetComponent<UIPanel>();
         dressing.Heading = stage.transform.Find("Heading")?.gameObject.GetComponent<UILabel>();
         dressing.Caption = stage.transform.Find("Caption")?.gameObject.GetComponent<UILabel>();
+        dressing.Result = stage.transform.Find(ResultName)?.gameObject;
+        dressing.ResultAmount = dressing.Result?.transform.Find("Amount")?.gameObject.GetComponent<UILabel>();
         return go;
+    }
+
+    public const string ResultName = "Result";
+
+    /// <summary>With the show on, the whole feature stands smaller, right of the first two reels, so the pies that won it stay in view.</summary>
+    public const float BesideScale = 0.72f;
+
+    // The feature scaled and moved so its board lies over reels 3 to 6, centred on the reel window; the dimmer
+    // darkens only the reels the board stands over.
+    private static void StandBesideTheReels(GameObject feature, GameObject stage)
+    {
+        var layout = GameLayout.Reference;
+        var board = PiePictures.BoardRect;
+        var window = layout.ReelWindow;
+        var left = layout.ReelColumns[2].X;
+        var offset = new Vector2(left + 8f - (BesideScale * board.X), window.Y + (window.H / 2f) - (BesideScale * (board.Y + (board.H / 2f))));
+        feature.transform.localPosition = new Vector3(offset.X, offset.Y, 0f);
+        feature.transform.localScale = new Vector3(BesideScale, BesideScale, 1f);
+        if (stage.GetComponent<UIRectangle>() is { } dimmer)
+        {
+            // the dimmer covers the reels the board stands over, reel 3 to the window's right edge (the pivot places it)
+            var x0 = (left - 4f - offset.X) / BesideScale;
+            var y0 = (window.Y - offset.Y) / BesideScale;
+            var w = (window.Right - left + 8f) / BesideScale;
+            var h = window.H / BesideScale;
+            dimmer.SetRect(w, h, new Vector2(-x0 / w, -y0 / h));
+        }
     }
 
     // The dimmer over the machine, the board, its two lines of text and the pie's own spin button.
@@ -123,6 +158,18 @@ public static class PieFeaturePanel
         caption.renderQueue = StageQueue;
         caption.SetRect(r.W - 80f, 40f);
         caption.shrinkToFit = true;
+
+        // the prize named in the pause before the pie leaves, over the pie's face
+        var result = PanelContent.Child(stage.transform, ResultName, Home.X, Home.Y - 10f);
+        var plate = PanelContent.Sprite(result, CelebrationPictures.Atlas(GameEngine.Current), CelebrationPictures.PrizePlate, CelebrationPictures.PrizePlateW, CelebrationPictures.PrizePlateH, 20);
+        plate.pivot = new Vector2(0.5f, 0.5f);
+        plate.renderQueue = PieQueue + 20;
+        var words = PanelContent.Label(PanelContent.Child(result.transform, "Words", 0f, -32f), 28, Color.FromRgb(0xFFD23F), 21);
+        words.text = "PIE PRIZE";
+        words.renderQueue = PieQueue + 20;
+        var amount = PanelContent.Label(PanelContent.Child(result.transform, "Amount", 0f, 18f), 60, Color.White, 21);
+        amount.renderQueue = PieQueue + 20;
+        result.SetActive(false);
 
         // the cap sits at its holder's origin; a press pushes it in until the feature takes the press
         var holder = PanelContent.Child(stage.transform, "SpinButtonHolder", SpinButtonAt.X, SpinButtonAt.Y);
