@@ -20,8 +20,9 @@ public static class RecallSceneBuilder
     {
         var screen = new GameObject(RecallScreen.SceneName).AddComponent<RecallScreen>();
         screen.skin = Skin();
-        screen.buttonskin = OptionsSceneBuilder.ButtonSkin();
-        screen.wideskin = OptionsSceneBuilder.CapSkin("RecallWide", SettingsPictures.WideUp, SettingsPictures.WideDown, 24);
+        screen.backskin = OptionsSceneBuilder.CapSkin("RecallBack", SettingsPictures.BackUp, SettingsPictures.BackDown, 24);
+        screen.newerskin = OptionsSceneBuilder.CapSkin("RecallNewer", SettingsPictures.NewerUp, SettingsPictures.NewerDown, 24);
+        screen.olderskin = OptionsSceneBuilder.CapSkin("RecallOlder", SettingsPictures.OlderUp, SettingsPictures.OlderDown, 24);
         screen.Background = new MyTexture2D { tex = SettingsPictures.Get(SettingsPictures.Backdrop), gRect = new RectF(0f, 0f, Gen.NHR, Gen.NVR) };
         screen.ReelPaper = SettingsPictures.Get(SettingsPictures.ReelCell);
         screen.SFX_Play = PanelContent.Clip(GameSounds.SFX_Play);
@@ -33,6 +34,8 @@ public static class RecallSceneBuilder
         skin.box.normal.background = SettingsPictures.Get(SettingsPictures.RecallPanel);
         skin.AddStyle(Text("Title", 30, Gold, TextAnchor.MiddleCenter));
         skin.AddStyle(Text("Text", 21, Color.White, TextAnchor.MiddleLeft));
+        skin.AddStyle(Text("Note", 21, Color.White, TextAnchor.MiddleCenter));
+        skin.AddStyle(Text("SmallNote", 17, Color.FromRgb(0xE8DCFF), TextAnchor.MiddleCenter));
         skin.AddStyle(Text("Small", 17, Color.FromRgb(0xE8DCFF), TextAnchor.MiddleLeft));
         return skin;
     }

@@ -32,8 +32,12 @@ public static class SettingsPictures
     public const string PlayPanel = "PlayPanel";
     public const string StepUp = "StepUp";
     public const string StepDown = "StepDown";
-    public const string WideUp = "WideUp";
-    public const string WideDown = "WideDown";
+    public const string BackUp = "BackUp";
+    public const string BackDown = "BackDown";
+    public const string NewerUp = "NewerUp";
+    public const string NewerDown = "NewerDown";
+    public const string OlderUp = "OlderUp";
+    public const string OlderDown = "OlderDown";
 
     /// <summary>The options' "LAST GAMES", its caption lettered on its cap.</summary>
     public const string LastGamesUp = "LastGamesUp";
@@ -77,6 +81,9 @@ public static class SettingsPictures
     public const int StepHeight = 26;
     public const int WideWidth = 280;
     public const int WideHeight = 56;
+
+    /// <summary>The recall's page buttons.</summary>
+    public const int PageWidth = 200;
 
     /// <summary>The recall's panel.</summary>
     public const int RecallPanelWidth = 920;
@@ -170,8 +177,12 @@ public static class SettingsPictures
             (PlayPanel, () => ScreenArt.LetteredDialog(PanelWidth, PlayPanelHeight, OptionsScene.PlayTitle)),
             (StepUp, () => ButtonArt.Cap(StepWidth, StepHeight, ButtonColor.Blue, lit: true)),
             (StepDown, () => ButtonArt.Cap(StepWidth, StepHeight, ButtonColor.Blue, lit: false)),
-            (WideUp, () => ButtonArt.Cap(WideWidth, WideHeight, ButtonColor.Purple, lit: true)),
-            (WideDown, () => ButtonArt.Cap(WideWidth, WideHeight, ButtonColor.Purple, lit: false)),
+            (BackUp, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: false, RecallScreen.BackCaption)),
+            (BackDown, () => SettingsArt.MenuButton(MenuWidth, MenuHeight, pressed: true, RecallScreen.BackCaption)),
+            (NewerUp, () => ButtonArt.Cap(PageWidth, WideHeight, ButtonColor.Purple, lit: true, RecallScreen.NewerCaption)),
+            (NewerDown, () => ButtonArt.Cap(PageWidth, WideHeight, ButtonColor.Purple, lit: false, RecallScreen.NewerCaption)),
+            (OlderUp, () => ButtonArt.Cap(PageWidth, WideHeight, ButtonColor.Purple, lit: true, RecallScreen.OlderCaption)),
+            (OlderDown, () => ButtonArt.Cap(PageWidth, WideHeight, ButtonColor.Purple, lit: false, RecallScreen.OlderCaption)),
             (RecallPanel, () => PanelArt.Dialog(RecallPanelWidth, RecallPanelHeight)),
             (ReelCell, () => SettingsArt.ReelStrip(8, 8)),
         };

@@ -68,6 +68,17 @@ public sealed class LayoutTests
         Assert.True(hint.activeSelf);
     }
 
+    [Fact]
+    public void The_empty_recalls_sentences_stand_inside_its_panel_clear_of_the_frame_and_the_title_band()
+    {
+        var panel = RecallScreen.PanelRect;
+        var (title, body, _, _) = Vellacot.Game.Content.Art.PanelArt.DialogAreas((int)panel.W, (int)panel.H);
+        var text = RecallScreen.EmptyTextArea(panel);
+        var inside = body.Offset(panel.X, panel.Y);
+        Assert.True(text.X >= inside.X && text.Right <= inside.Right && text.Bottom <= panel.Bottom - 30f, $"{text} is not inside {inside}");
+        Assert.False(Overlap(text, title.Offset(panel.X, panel.Y)));
+    }
+
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     private static bool Above(Component a, Component b) => DrawOrder(a).CompareTo(DrawOrder(b)) > 0;

@@ -65,6 +65,7 @@ public sealed class RecallScreenTests : IDisposable
         Assert.Equal(1, screen.Page);
         Assert.Equal(["Collected the win"], screen.Steps);
         Assert.Equal(10, screen.Games[1].Won);
+        Assert.Contains(" collect=0 choice=collect", JournalRecall.Line(screen.Games[1]), StringComparison.Ordinal);
         _rig.Game.Host.Tap(Key.Right); // no older game: the page stays
         Assert.Equal(1, screen.Page);
 

@@ -35,10 +35,14 @@ public sealed class RecallScreen : Component
     public const string NewerCaption = "< NEWER";
     public const string OlderCaption = "OLDER >";
     public const string NoGames = "No games have been played yet.";
+    public const string NoGamesHint = "Each game played shows here: its reels, stake, win and every step.";
 
     public GUISkin? skin;
-    public GUISkin? buttonskin;
-    public GUISkin? wideskin;
+
+    /// <summary>The buttons' skins, their captions lettered on their caps (none: a caption in the font on the GUI's own).</summary>
+    public GUISkin? backskin;
+    public GUISkin? newerskin;
+    public GUISkin? olderskin;
     public MyTexture2D Background = new();
     public ITexture? ReelPaper;
     public IAudioClip? SFX_Play;
@@ -92,12 +96,14 @@ public sealed class RecallScreen : Component
         GUI.skin = skin!;
         Background.Draw();
         GUI.color = Color.White;
-        var panel = new RectF(52f, 206f, SettingsPictures.RecallPanelWidth, SettingsPictures.RecallPanelHeight);
+        var panel = PanelRect;
         GUI.Box(panel, "");
         if (_games.Count == 0)
         {
             GUI.Label(new RectF(panel.X, panel.Y + 10f, panel.W, 80f), "Last games", skin!.GetStyle("Title"));
-            GUI.Label(new RectF(panel.X, panel.Y + 200f, panel.W, 40f), NoGames, skin.GetStyle("Text"));
+            var inside = EmptyTextArea(panel);
+            GUI.Label(inside with { H = inside.H / 2f }, NoGames, skin.GetStyle("Note"));
+            GUI.Label(inside with { Y = inside.Y + (inside.H / 2f), H = inside.H / 2f }, NoGamesHint, skin.GetStyle("SmallNote"));
         }
         else
         {
@@ -194,29 +200,41 @@ public sealed class RecallScreen : Component
         }
     }
 
+    /// <summary>Where the empty recall says it has nothing: inside the panel, clear of its frame and its title band.</summary>
+    public static RectF EmptyTextArea(RectF panel) => new(panel.X + 60f, panel.Y + 150f, panel.W - 120f, 120f);
+
+    /// <summary>The recall's panel, and its buttons (reference units).</summary>
+    public static RectF PanelRect => new(52f, 206f, SettingsPictures.RecallPanelWidth, SettingsPictures.RecallPanelHeight);
+
+    public static RectF BackRect => new(Gen.HNHR - 150f, Gen.NVR - 70f, 300f, 64f);
+
+    public static RectF NewerRect => new(40f, Gen.NVR - 66f, SettingsPictures.PageWidth, SettingsPictures.WideHeight);
+
+    public static RectF OlderRect => new(Gen.NHR - 40f - SettingsPictures.PageWidth, Gen.NVR - 66f, SettingsPictures.PageWidth, SettingsPictures.WideHeight);
+
+    // Each button draws its caption once: lettered on its cap when it has its own skin, in the font otherwise.
     private void DrawButtons()
     {
-        GUI.skin = buttonskin!;
-        if (GUI.Button(new RectF(Gen.HNHR - 150f, Gen.NVR - 70f, 300f, 64f), BackCaption))
+        if (Button(BackRect, backskin, BackCaption))
         {
             Back();
         }
 
-        if (wideskin is null)
-        {
-            return;
-        }
-
-        GUI.skin = wideskin;
-        if (Page > 0 && GUI.Button(new RectF(40f, Gen.NVR - 66f, 200f, SettingsPictures.WideHeight), NewerCaption))
+        if (Page > 0 && Button(NewerRect, newerskin, NewerCaption))
         {
             Show(Page - 1);
         }
 
-        if (Page < _games.Count - 1 && GUI.Button(new RectF(Gen.NHR - 240f, Gen.NVR - 66f, 200f, SettingsPictures.WideHeight), OlderCaption))
+        if (Page < _games.Count - 1 && Button(OlderRect, olderskin, OlderCaption))
         {
             Show(Page + 1);
         }
+    }
+
+    private bool Button(RectF rect, GUISkin? own, string caption)
+    {
+        GUI.skin = own ?? skin!;
+        return GUI.Button(rect, own is null ? caption : "");
     }
 
     private void Back()

@@ -221,10 +221,20 @@ public static class JournalRecall
         foreach (var (what, value) in g.Decisions)
         {
             line.Append(' ').Append(what).Append('=').Append(value.ToString(CultureInfo.InvariantCulture));
+            if (what == CollectDecision)
+            {
+                // the field keeps the journal's number; the word beside it says which way it went
+                line.Append(" choice=").Append(value == GambledValue ? "gamble" : "collect");
+            }
         }
 
         return line.ToString();
     }
+
+    /// <summary>The journal's collect-or-gamble decision and its value for a gamble (0 is a collect).</summary>
+    public const string CollectDecision = "collect";
+
+    public const int GambledValue = 1;
 
     private static string Kind(JournalRecord record) =>
         record.What is null or "save" ? "adjust" : record.What.Replace(' ', '-');
