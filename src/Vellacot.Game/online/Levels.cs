@@ -81,6 +81,15 @@ public class Levels : Component
 
     public UISlider? LevelProgressBar;
 
+    /// <summary>The figures over the bar: the points won towards the next level, and what it needs.</summary>
+    public UILabel? LevelFigures;
+
+    /// <summary>What the bar's figures say with the levels option off.</summary>
+    public const string OffWords = "LEVELS OFF";
+
+    /// <summary>The name of the figures' object under the bar.</summary>
+    public const string FiguresName = "LevelFigures";
+
     /// <summary>
     /// A test hook: when set, <see cref="CalcUnlocked"/> grants this set instead of nothing, so the holds and
     /// nudges can be exercised although the game itself never unlocks them.
@@ -107,6 +116,12 @@ public class Levels : Component
             levels.LevelObject = obj;
             levels.LevelText = obj?.GetComponentInChildren<UILabel>(true);
             levels.LevelProgressBar = obj?.GetComponentInChildren<UISlider>(true);
+            levels.LevelFigures = obj?.GetComponentsInChildren<UILabel>(true).FirstOrDefault(l => l.name == FiguresName);
+            if (!Enabled && levels.LevelFigures is { } figures)
+            {
+                // the bar stands still with the option off, and says why
+                figures.text = OffWords;
+            }
         }
 
         CalcUnlocked();
@@ -231,7 +246,16 @@ public class Levels : Component
             slider.numberOfSteps = 1;
             slider.value = Math.Min(progress, 1f);
         }
+
+        if (instance.LevelFigures is { } figures)
+        {
+            figures.text = Figures(CurrentPoints - LastTarget, CurrentTarget - LastTarget, CurrentLevel >= TopLevel);
+        }
     }
+
+    /// <summary>The bar's figures: "1,234 / 5,000" towards the next level, "TOP LEVEL" at the top.</summary>
+    public static string Figures(int won, int needed, bool top) =>
+        top || needed <= 0 ? "TOP LEVEL" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Math.Max(0, won):N0} / {needed:N0}");
 
     protected override void Start()
     {

@@ -203,8 +203,7 @@ public static class TopBoxPictures
             c.Draw(new Canvas(CabinetParts.PotDisplay((int)r.W, (int)r.H, pot)), (int)r.X, (int)r.Y);
         }
 
-        // the lettering under the wheel and the level plate
-        TextArt.DrawCentered(c, "3 OR MORE SCATTERS SPIN THE WHEEL", W / 2f, 672f, 15f, name, 380f);
+        // the level plate (the hint under the wheel is lettered live: it follows the wheel)
         var l = layout.TopBoxLevel;
         var levelPlate = new VectorPath().AddRoundRect(l.X, l.Y, l.W, l.H, 10f);
         c.Fill(levelPlate, new LinearGradient(0, l.Y, 0, l.Bottom, Rgb(0x2A1A40), Rgb(0x0A0614)));

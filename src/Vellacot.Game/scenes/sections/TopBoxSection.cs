@@ -6,6 +6,7 @@ using Vellacot.Game.Content;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Online;
 
 namespace Vellacot.Game.Scenes;
 
@@ -57,7 +58,37 @@ public static class TopBoxSection
         BuildBulbs(box.transform, atlas);
         BuildPots(anchor, layout, atlas);
         AddPrizeWheel(box, wheel);
+        BuildHint(box.transform);
         return BuildLevelPanel(box.transform, layout);
+    }
+
+    /// <summary>Where the hint under the wheel stands, in the top box's units.</summary>
+    public const float HintY = 672f;
+
+    // The hint under the wheel: the star's line and the wheel symbol's, each beside its picture, or one line while the wheel runs.
+    private static void BuildHint(Transform box)
+    {
+        var hint = PanelContent.Child(box, "TopBoxHint", 0f, 0f).AddComponent<TopBoxHint>();
+        var rest = PanelContent.Child(hint.transform, "AtRest", 0f, 0f);
+        var symbols = GameContent.Current is { } content ? ReelWindow.Content(content).Symbols : null;
+        var lines = new[] { (BaseData.SYM_SCAT, TopBoxHint.StarWords, GameLayout.Width / 2f - 190f), (BaseData.SYM_FEAT, TopBoxHint.PieWords, GameLayout.Width / 2f + 150f) };
+        foreach (var (symbol, words, x) in lines)
+        {
+            var icon = PanelContent.Child(rest.transform, "Symbol" + symbol, x - 118f, HintY);
+            var sprite = icon.AddComponent<UISprite>();
+            sprite.atlas = symbols;
+            sprite.spriteName = GameContent.SymbolImages[BaseReels.Picture(symbol)];
+            sprite.SetRect(30f, 33f, new Vector2(0.5f, 0.5f));
+            sprite.renderQueue = DrawLayers.Widgets - 4;
+            var label = PanelContent.Label(PanelContent.Child(rest.transform, "Words" + symbol, x + 10f, HintY), 15, Color.White, 4);
+            label.text = words;
+            label.renderQueue = DrawLayers.Widgets - 4;
+        }
+
+        hint.AtRest = rest;
+        var running = PanelContent.Label(PanelContent.Child(hint.transform, "Running", GameLayout.Width / 2f, HintY), 20, Color.FromRgb(0xFFD23F), 4);
+        running.renderQueue = DrawLayers.Widgets - 4;
+        hint.Running = running;
     }
 
     // The wheel's component on the top box, with its pictures and sounds; it finds the bulbs and lights by name.
@@ -234,6 +265,10 @@ public static class TopBoxSection
         slider.thumbWidth = 0f;
         slider.renderQueue = DrawLayers.Widgets - 4;
         slider.value = 0f;
+
+        // the bar's figures: the points won towards the next level, and what it needs
+        var figures = PanelContent.Label(PanelContent.Child(bar.transform, Levels.FiguresName, (r.W - 24f) / 2f, 8f), 12, Color.White, 6);
+        figures.renderQueue = DrawLayers.Widgets - 3;
         return panel;
     }
 }
