@@ -12,8 +12,8 @@ public static class HelpArt
     private static readonly (int Picture, string Text)[] Specials =
     [
         (SymbolArt.Wild, "WILD STANDS IN FOR EVERY FRUIT AND CARD ON A WIN LINE"),
-        (SymbolArt.Scatter, "3 OR MORE FROM REEL 1 SPIN THE TOP BOX WHEEL FOR FREE GAMES OR A PROGRESSIVE POT"),
-        (SymbolArt.Pie, "3 OR MORE FROM REEL 1 SPIN THE PIE FOR A MULTIPLE OF THE BET"),
+        (SymbolArt.Scatter, "THE STAR: 3 OR MORE FROM REEL 1 SPIN THE TOP BOX WHEEL FOR FREE GAMES OR A PROGRESSIVE POT"),
+        (SymbolArt.Pie, "THE WHEEL: 3 OR MORE FROM REEL 1 PLAY THE PIE FEATURE FOR A MULTIPLE OF THE BET"),
         (SymbolArt.VL, "IN VL LINE MODE A VL ON THE MIDDLE ROW RAISES THE LINE 1 MULTIPLIER"),
     ];
 
