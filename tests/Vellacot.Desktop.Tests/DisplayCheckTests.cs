@@ -28,4 +28,32 @@ public class DisplayCheckTests
     [Fact]
     public void Other_systems_open_their_window_without_a_check() =>
         Assert.Null(DisplayCheck.Problem(_ => null, isLinux: false, _ => Probe.Failed));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_display_the_refusal_makes_no_folder_given_or_standard(bool dataDir)
+    {
+        var root = Directory.CreateTempSubdirectory("vellacot-nodisplay-").FullName;
+        try
+        {
+            var wanted = Path.Combine(root, "wanted");
+            var run = DesktopProcess.Run(dataDir ? ["--data-dir", wanted] : [], underXvfb: false, TimeSpan.FromMinutes(1), env =>
+            {
+                env.Remove("DISPLAY");
+                env.Remove("WAYLAND_DISPLAY");
+                env.Remove(Engine.Platform.DesktopPlatform.DataDirVariable);
+                env.Remove(Engine.Platform.DesktopPlatform.ConfigDirVariable);
+                env["XDG_DATA_HOME"] = Path.Combine(root, "data-home");
+                env["XDG_CONFIG_HOME"] = Path.Combine(root, "config-home");
+            });
+
+            Assert.Equal((ExitNoDisplay, NoDisplayMessage), (run.ExitCode, run.Error.Trim()));
+            Assert.Empty(Directory.GetFileSystemEntries(root));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

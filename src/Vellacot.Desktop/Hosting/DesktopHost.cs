@@ -62,7 +62,22 @@ internal sealed class DesktopHost
             return RecallCommand.Run(options.DataDir, Console.Out, Console.Error);
         }
 
-        // a --data-dir that cannot hold the game's files is refused before anything is played (or lost) elsewhere
+        // a --data-dir that cannot hold the game's files is refused before anything is played (or lost) elsewhere;
+        // what can be seen of it without making a folder is looked at before the display, the rest after it
+        if (options.DataDir is { } wanted && DesktopPaths.DataDirProblem(wanted) is { } blocked)
+        {
+            Console.Error.WriteLine($"vellacot: --data-dir cannot be used: {blocked}");
+            return DesktopCommandLine.ExitBadOptions;
+        }
+
+        // raylib takes the whole process down when it cannot open a window: say why and stop first, before any
+        // folder is made
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return DisplayCheck.ExitNoDisplay;
+        }
+
         DesktopPlatform platform;
         try
         {
@@ -72,13 +87,6 @@ internal sealed class DesktopHost
         {
             Console.Error.WriteLine($"vellacot: --data-dir cannot be used: {e.Message}");
             return DesktopCommandLine.ExitBadOptions;
-        }
-
-        // raylib takes the whole process down when it cannot open a window: say why and stop first
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return DisplayCheck.ExitNoDisplay;
         }
 
         return new DesktopHost(options, platform).Run();

@@ -34,5 +34,38 @@ internal sealed record DesktopPaths(string DataFolder, string ConfigFolder)
         return new DesktopPlatform(Game.App.First.ProductName, portable, portable);
     }
 
+    /// <summary>
+    /// Why <paramref name="dataDir"/> cannot be a data folder, as far as can be told without making or writing
+    /// anything (a file where it or one of its folders should be, a name the system refuses); null when nothing
+    /// is known against it yet. Making it and writing to it is tried later, once the program is to run.
+    /// </summary>
+    public static string? DataDirProblem(string dataDir)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(dataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{dataDir}: {e.Message}";
+        }
+
+        for (var at = full; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at))
+            {
+                return null;
+            }
+
+            if (File.Exists(at))
+            {
+                return $"{full}: {at} is a file, not a folder";
+            }
+        }
+
+        return null;
+    }
+
     public static DesktopPaths Of(IPlatform platform) => new(platform.DataFolder, platform.ConfigFolder);
 }
