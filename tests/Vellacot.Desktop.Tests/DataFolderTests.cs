@@ -6,7 +6,6 @@ namespace Vellacot.Desktop.Tests;
 [Collection("DesktopProcess")]
 public sealed class DataFolderTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     private readonly string _root = Directory.CreateTempSubdirectory("vellacot-datafolder-").FullName;
 
@@ -23,7 +22,7 @@ public sealed class DataFolderTests : IDisposable
         File.WriteAllText(blocker, "");
         var wanted = Path.Combine(blocker, "data");
 
-        var run = DesktopProcess.Run(["--data-dir", wanted], underXvfb: false, Limit);
+        var run = DesktopProcess.Run(["--data-dir", wanted], underXvfb: false);
 
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith($"vellacot: --data-dir cannot be used: {wanted}: ", run.Error.Trim(), StringComparison.Ordinal);
@@ -40,7 +39,7 @@ public sealed class DataFolderTests : IDisposable
             env.Remove(Engine.Platform.DesktopPlatform.DataDirVariable);
             env.Remove(Engine.Platform.DesktopPlatform.ConfigDirVariable);
         };
-        var first = DesktopProcess.Run(["--frames", "200", "--fixed-step"], underXvfb: true, Limit, environment);
+        var first = DesktopProcess.Run(["--frames", "200", "--fixed-step"], underXvfb: true, environment);
         Assert.True(first.ExitCode == 0, first.Output + first.Error);
         Assert.Contains("Journal: new journal", first.Output, StringComparison.Ordinal);
 
@@ -50,7 +49,7 @@ public sealed class DataFolderTests : IDisposable
             return; // this file system cannot refuse the owner a write: nothing to test here
         }
 
-        var second = DesktopProcess.Run(["--frames", "200", "--fixed-step"], underXvfb: true, Limit, environment);
+        var second = DesktopProcess.Run(["--frames", "200", "--fixed-step"], underXvfb: true, environment);
 
         Assert.True(second.ExitCode == 0, second.Output + second.Error);
         Assert.Contains($"The data folder {folder} cannot be written", second.Error, StringComparison.Ordinal);

@@ -4,10 +4,10 @@ using Vellacot.Desktop.Server;
 
 namespace Vellacot.Desktop.Tests;
 
-/// <summary>Runs the built desktop program as a player would, with a time limit.</summary>
+/// <summary>Runs the built desktop program as a player would, with a budget of work drawn from its options.</summary>
 internal static class DesktopProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Error, bool TimedOut);
+    public sealed record Result(int ExitCode, string Output, string Error);
 
     public static bool XvfbAvailable => FindOnPath("xvfb-run") is not null;
 
@@ -35,8 +35,11 @@ internal static class DesktopProcess
         return Path.Combine(here, "Vellacot.Desktop.dll");
     }
 
-    /// <summary>Runs <c>dotnet Vellacot.Desktop.dll args</c>, under xvfb-run when <paramref name="underXvfb"/>.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null)
+    /// <summary>
+    /// Runs <c>dotnet Vellacot.Desktop.dll args</c>, under xvfb-run when <paramref name="underXvfb"/>, to its end;
+    /// fails the test (and ends the run) when it takes more than <see cref="DesktopWork.For"/> its options or hangs.
+    /// </summary>
+    public static Result Run(IReadOnlyList<string> args, bool underXvfb, Action<IDictionary<string, string?>>? environment = null)
     {
         var dotnet = EmbeddedServer.DotnetHost();
         var start = new ProcessStartInfo
@@ -74,20 +77,29 @@ internal static class DesktopProcess
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var finished = process.WaitForExit(timeout);
-        if (!finished)
+        string Seen() => Text(output) + Text(error);
+        var watch = new ProgressWatch(process, DesktopWork.For(args), Seen);
+        try
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit(10_000);
+            watch.Until(() => process.HasExited, "the desktop build's end");
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
         }
 
         process.WaitForExit(); // drains the output readers
-        lock (output)
+        return new Result(process.ExitCode, Text(output), Text(error));
+    }
+
+    private static string Text(StringBuilder sb)
+    {
+        lock (sb)
         {
-            lock (error)
-            {
-                return new Result(finished ? process.ExitCode : -1, output.ToString(), error.ToString(), !finished);
-            }
+            return sb.ToString();
         }
     }
 

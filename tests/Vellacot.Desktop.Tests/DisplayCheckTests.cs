@@ -38,7 +38,7 @@ public class DisplayCheckTests
         try
         {
             var wanted = Path.Combine(root, "wanted");
-            var run = DesktopProcess.Run(dataDir ? ["--data-dir", wanted] : [], underXvfb: false, TimeSpan.FromMinutes(1), env =>
+            var run = DesktopProcess.Run(dataDir ? ["--data-dir", wanted] : [], underXvfb: false, env =>
             {
                 env.Remove("DISPLAY");
                 env.Remove("WAYLAND_DISPLAY");

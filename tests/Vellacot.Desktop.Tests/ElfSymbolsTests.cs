@@ -1,24 +1,38 @@
+using System.Runtime.InteropServices;
 using Vellacot.Desktop.Native;
 
 namespace Vellacot.Desktop.Tests;
+
+/// <summary>Skipped, with the reason, off linux-x64: only that build of raylib is read for the GLFW inside it.</summary>
+public sealed class LinuxX64FactAttribute : FactAttribute
+{
+    public LinuxX64FactAttribute(bool needsDisplay = false)
+    {
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
+        {
+            Skip = "raylib's library is read for its GLFW on linux-x64 only; elsewhere keys come from raylib's queue and a click shorter than a frame may be missed.";
+        }
+        else if (needsDisplay && !DesktopProcess.XvfbAvailable)
+        {
+            Skip = "xvfb-run is not installed, so no display can be started for the desktop build (install the xvfb package).";
+        }
+    }
+}
 
 public class ElfSymbolsTests
 {
     private static readonly string Raylib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
-    [Fact]
+    [LinuxX64Fact]
     public void The_shipped_raylib_names_its_own_functions_and_the_glfw_ones_inside_it()
     {
-        if (!File.Exists(Raylib))
-        {
-            return; // only the Linux x64 build carries this library
-        }
+        Assert.True(File.Exists(Raylib), $"the linux-x64 build carries no raylib library at {Raylib}");
 
         var elf = ElfSymbols.Read(Raylib, out var problem);
 
         Assert.Null(problem);
         Assert.NotNull(elf);
-        foreach (var name in (string[])["GetWindowHandle", "glfwSetKeyCallback", "glfwSetMouseButtonCallback"])
+        foreach (var name in (string[])["GetWindowHandle", "glfwSetKeyCallback", "glfwSetMouseButtonCallback", "glfwGetCurrentContext"])
         {
             var at = elf.Function(name);
             Assert.True(at is > 0, $"{name} has no address");
@@ -54,5 +68,24 @@ public class ElfSymbolsTests
 
         Assert.Null(ElfSymbols.Parse(file, out var problem));
         Assert.Equal("its headers point outside the file", problem);
+    }
+}
+
+/// <summary>On linux-x64 the window's own key and button events reach the game: the hook on raylib's GLFW is in place.</summary>
+[Collection("DesktopProcess")]
+public sealed class GlfwHookTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-hook-").FullName;
+
+    public void Dispose() => DesktopProcess.KillAndDelete(_dataDir);
+
+    [LinuxX64Fact(needsDisplay: true)]
+    public void The_window_hands_every_press_to_the_game_without_falling_back_to_the_key_queue()
+    {
+        var run = DesktopProcess.Run(["--frames", "30", "--data-dir", _dataDir], underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("Renderer: ", run.Output); // the window ran its frames
+        Assert.DoesNotContain("A click shorter than a frame may be missed", run.Output + run.Error);
     }
 }

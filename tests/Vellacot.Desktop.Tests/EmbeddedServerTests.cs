@@ -25,7 +25,7 @@ public sealed class EmbeddedServerTests : IDisposable
             Assert.NotNull(server);
             Assert.Equal("127.0.0.1", server.BaseUrl.Host);
 
-            var ready = await server.Ready.WaitAsync(TimeSpan.FromSeconds(60));
+            var ready = await ServerWork.ReadyAsync(server);
             Assert.True(ready, string.Join('\n', log.Entries.Select(e => e.Message)));
             Assert.True(File.Exists(database));
 

@@ -16,7 +16,6 @@ public sealed class XvfbFactAttribute : FactAttribute
 [Collection("DesktopProcess")]
 public sealed class EndToEndTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-e2e-").FullName;
 
     public void Dispose() => DesktopProcess.KillAndDelete(_dataDir);
@@ -28,10 +27,8 @@ public sealed class EndToEndTests : IDisposable
 
         var run = DesktopProcess.Run(
             ["--screenshot", shot, "--frames", "180", "--data-dir", _dataDir],
-            underXvfb: true,
-            Limit);
+            underXvfb: true);
 
-        Assert.False(run.TimedOut, $"the desktop build did not quit within {Limit}\n{run.Output}\n{run.Error}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         var png = PngReader.Read(shot);
         Assert.Equal((1024, 768), (png.Width, png.Height));
@@ -53,8 +50,7 @@ public sealed class EndToEndTests : IDisposable
         // at this size the title's font is baked large enough for raylib to find glyphs taller than the size
         var run = DesktopProcess.Run(
             ["--frames", "90", "--width", "1600", "--height", "1200", "--data-dir", _dataDir],
-            underXvfb: true,
-            Limit);
+            underXvfb: true);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Equal("", run.Error);
@@ -75,8 +71,7 @@ public sealed class EndToEndTests : IDisposable
 
         var run = DesktopProcess.Run(
             ["--demo", "--screenshot", shot, "--frames", "30", "--data-dir", _dataDir, "--server", "http://127.0.0.1:9"],
-            underXvfb: true,
-            Limit);
+            underXvfb: true);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         var png = PngReader.Read(shot);
@@ -110,7 +105,7 @@ public sealed class EndToEndTests : IDisposable
         var path = Path.Combine(_dataDir, relative);
 
         // no display is needed: the program stops before it opens a window
-        var run = DesktopProcess.Run(["--screenshot", path, "--data-dir", _dataDir], underXvfb: false, Limit);
+        var run = DesktopProcess.Run(["--screenshot", path, "--data-dir", _dataDir], underXvfb: false);
 
         Assert.Equal(3, run.ExitCode);
         Assert.Equal($"vellacot: --screenshot cannot write {path}: {string.Format(reason, _dataDir)}.", run.Error.Trim());
@@ -130,7 +125,6 @@ public sealed class EndToEndTests : IDisposable
         var run = DesktopProcess.Run(
             ["--data-dir", _dataDir],
             underXvfb: false,
-            Limit,
             env =>
             {
                 env.Remove("WAYLAND_DISPLAY");

@@ -26,8 +26,9 @@ public sealed class FullDiskTheoryAttribute : TheoryAttribute
 [Collection("DesktopProcess")]
 public sealed class FullDiskTests
 {
-    private static readonly TimeSpan Start = TimeSpan.FromMinutes(2);
-    private static readonly TimeSpan Step = TimeSpan.FromSeconds(60);
+    // the opening takes about 6 s of play (360 frames at 60 a second); a spin and the notice far less
+    private static readonly WorkBudget Start = DesktopWork.Frames(900);
+    private static readonly WorkBudget Step = DesktopWork.Frames(600);
 
     [FullDiskTheory]
     [InlineData(true)]
@@ -52,7 +53,7 @@ public sealed class FullDiskTests
             desktop.Xdotool("key", "--window", desktop.Window(), "space");
             desktop.WaitFor("Flow SPINNING", Step);
             desktop.WaitFor(l => l.EndsWith("Notice: Progress can't be saved", StringComparison.Ordinal), "the notice that progress can't be saved", Step);
-            Assert.Equal(0, desktop.Quit(Step));
+            Assert.Equal(0, desktop.Quit());
 
             var output = desktop.Output;
             Assert.DoesNotContain("Unhandled exception", output);

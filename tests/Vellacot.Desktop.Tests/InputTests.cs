@@ -6,8 +6,9 @@ namespace Vellacot.Desktop.Tests;
 [Collection("DesktopProcess")]
 public sealed class InputTests : IDisposable
 {
-    private static readonly TimeSpan Start = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan Step = TimeSpan.FromSeconds(20);
+    // the opening takes about 6 s of play (360 frames at 60 a second); a trip to help and back far less
+    private static readonly WorkBudget Start = DesktopWork.Frames(900);
+    private static readonly WorkBudget Step = DesktopWork.Frames(600);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-input-").FullName;
 
     public void Dispose() => DesktopProcess.KillAndDelete(_dataDir);
@@ -42,7 +43,7 @@ public sealed class InputTests : IDisposable
             desktop.WaitFor("Flow WAITSTART", Step);
         }
 
-        Assert.Equal(0, desktop.Quit(Step));
+        Assert.Equal(0, desktop.Quit());
         var lines = desktop.Output.Split('\n');
         Assert.Equal(3, lines.Count(l => l == "Scene HelpScene opened."));
         Assert.Equal(4, lines.Count(l => l == "Scene GameScene opened."));

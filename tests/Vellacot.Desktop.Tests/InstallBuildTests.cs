@@ -30,7 +30,8 @@ public sealed class LinuxX64InstallFactAttribute : FactAttribute
 /// </summary>
 public sealed class LinuxX64Install : IDisposable
 {
-    private static readonly TimeSpan PublishLimit = TimeSpan.FromMinutes(8);
+    // about 30 s of processor time on an idle machine with the packages at hand
+    private static readonly WorkBudget PublishWork = new(600, "a self-contained publish");
     private readonly string _root = Directory.CreateTempSubdirectory("vellacot-install-").FullName;
     private readonly Lazy<string> _folder;
 
@@ -69,16 +70,46 @@ public sealed class LinuxX64Install : IDisposable
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         start.Environment["DOTNET_NOLOGO"] = "1";
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(PublishLimit))
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(error, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"dotnet publish did not finish within {PublishLimit}\n{output.Result}");
+            new ProgressWatch(process, PublishWork, () => Text(output)).Until(() => process.HasExited, "dotnet publish's end");
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
         }
 
-        Assert.True(process.ExitCode == 0, $"dotnet publish failed ({process.ExitCode})\n{output.Result}\n{error.Result}");
+        process.WaitForExit(); // drains the output readers
+        Assert.True(process.ExitCode == 0, $"dotnet publish failed ({process.ExitCode})\n{Text(output)}\n{Text(error)}");
         return folder;
+    }
+
+    private static void Append(StringBuilder sb, string? line)
+    {
+        if (line is not null)
+        {
+            lock (sb)
+            {
+                sb.AppendLine(line);
+            }
+        }
+    }
+
+    private static string Text(StringBuilder sb)
+    {
+        lock (sb)
+        {
+            return sb.ToString();
+        }
     }
 }
 
@@ -86,7 +117,7 @@ public sealed class LinuxX64Install : IDisposable
 [Collection("DesktopProcess")]
 public sealed class InstallBuildTests(LinuxX64Install install) : IClassFixture<LinuxX64Install>, IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+    private const int Frames = 600;
     private static readonly Regex ServerReady = new(@"The game server is ready at (http://127\.0\.0\.1:\d+/)", RegexOptions.CultureInvariant);
     private readonly string _run = Directory.CreateTempSubdirectory("vellacot-installed-").FullName;
 
@@ -102,7 +133,7 @@ public sealed class InstallBuildTests(LinuxX64Install install) : IClassFixture<L
         var start = WithoutDotnet(trap);
         start.WorkingDirectory = folder;
         foreach (var arg in (string[])["-a", "-s", "-screen 0 1280x800x24", "./Vellacot.Desktop",
-                     "--data-dir", data, "--screenshot", shot, "--frames", "600", "--fixed-step"])
+                     "--data-dir", data, "--screenshot", shot, "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-step"])
         {
             start.ArgumentList.Add(arg);
         }
@@ -141,16 +172,16 @@ public sealed class InstallBuildTests(LinuxX64Install install) : IClassFixture<L
         }
 
         // the game runs for ten seconds of frames: its server answers while it plays
-        var exited = game.WaitForExitAsync();
-        var first = await Task.WhenAny(ready.Task, exited, Task.Delay(Limit));
-        Assert.True(first == ready.Task, $"the embedded server did not report ready while the game ran\n{Output()}");
+        var watch = new ProgressWatch(game, DesktopWork.Frames(Frames), Output);
+        await watch.UntilAsync(() => ready.Task.IsCompleted || game.HasExited, "the embedded server's ready line");
+        Assert.True(ready.Task.IsCompleted, $"the embedded server did not report ready while the game ran\n{Output()}");
         using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(20) })
         {
             using var reply = await http.GetAsync(new Uri(await ready.Task, "readyz"));
             Assert.True(reply.IsSuccessStatusCode, $"the embedded server answered {(int)reply.StatusCode} to /readyz\n{Output()}");
         }
 
-        Assert.True(await Task.WhenAny(exited, Task.Delay(Limit)) == exited, $"the install did not quit within {Limit}\n{Output()}");
+        await watch.UntilAsync(() => game.HasExited, "the install's end");
         game.WaitForExit(); // drains the output readers
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{Output()}");
 

@@ -87,34 +87,33 @@ internal sealed class LiveDesktop : IDisposable
         }
     }
 
-    /// <summary>Waits for a line equal to <paramref name="line"/> printed after the last one waited for; fails the test on time-out.</summary>
-    public void WaitFor(string line, TimeSpan timeout) => WaitFor(l => l == line, $"'{line}'", timeout);
+    /// <summary>
+    /// Waits for a line equal to <paramref name="line"/> printed after the last one waited for; fails the test when
+    /// the program spends <paramref name="budget"/> without printing it, ends, or hangs.
+    /// </summary>
+    public void WaitFor(string line, WorkBudget budget) => WaitFor(l => l == line, $"'{line}'", budget);
 
-    /// <summary>Waits for a line that <paramref name="matches"/>, printed after the last one waited for; fails the test on time-out.</summary>
-    public void WaitFor(Func<string, bool> matches, string what, TimeSpan timeout)
+    /// <summary>Waits for a line that <paramref name="matches"/>, printed after the last one waited for; fails as <see cref="WaitFor(string, WorkBudget)"/> does.</summary>
+    public void WaitFor(Func<string, bool> matches, string what, WorkBudget budget)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
-        {
-            lock (_lines)
+        var watch = new ProgressWatch(_game, budget, () => Output);
+        watch.Until(
+            () =>
             {
-                var at = _lines.FindIndex(_read, l => matches(l));
-                if (at >= 0)
+                lock (_lines)
                 {
-                    _read = at + 1;
-                    return;
+                    var at = _lines.FindIndex(_read, l => matches(l));
+                    if (at >= 0)
+                    {
+                        _read = at + 1;
+                        return true;
+                    }
                 }
-            }
 
-            if (_game.HasExited)
-            {
-                break;
-            }
-
-            Thread.Sleep(20);
-        }
-
-        Assert.Fail($"{what} was not printed within {timeout.TotalSeconds} s (the program {(_game.HasExited ? "ended" : "runs")}):\n{Output}");
+                Assert.False(_game.HasExited, $"the program ended before it printed {what}:\n{Output}");
+                return false;
+            },
+            what);
     }
 
     /// <summary>Runs xdotool on the program's display; returns what it printed.</summary>
@@ -139,10 +138,10 @@ internal sealed class LiveDesktop : IDisposable
     public string Window() => Xdotool("search", "--sync", "--onlyvisible", "--name", "^Vellacot$").Split('\n')[0];
 
     /// <summary>Asks the program to quit (SIGTERM, as a desktop does when closing it) and waits for its exit code.</summary>
-    public int Quit(TimeSpan timeout)
+    public int Quit()
     {
         _ = Kill(_game.Id, SigTerm);
-        Assert.True(_game.WaitForExit(timeout), $"the program did not quit within {timeout.TotalSeconds} s after SIGTERM");
+        new ProgressWatch(_game, DesktopWork.Frames(0), () => Output).Until(() => _game.HasExited, "the program's end after SIGTERM");
         _game.WaitForExit(); // drains the output readers
         return _game.ExitCode;
     }

@@ -19,7 +19,6 @@ public sealed class MachineScreenshotTests : IDisposable
     private const ulong WinningSeed = 1;
     private const int SecondLineFrame = 640;
 
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-machine-e2e-").FullName;
 
@@ -70,9 +69,7 @@ public sealed class MachineScreenshotTests : IDisposable
         var path = Path.Combine(_dataDir, name);
         var run = DesktopProcess.Run(
             ["--screenshot", path, "--frames", frames.ToString(), "--spin-at-frame", SpinFrame.ToString(), "--seed", WinningSeed.ToString(), "--fixed-step", "--data-dir", data],
-            underXvfb: true,
-            Limit);
-        Assert.False(run.TimedOut, $"the desktop build did not quit within {Limit}\n{run.Output}\n{run.Error}");
+            underXvfb: true);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         var png = PngReader.Read(path);
         Assert.Equal((1024, 768), (png.Width, png.Height));

@@ -30,7 +30,7 @@ public sealed class PotServerRoundTripTests : IDisposable
     {
         using var server = EmbeddedServer.Start(AppContext.BaseDirectory, Path.Combine(_folder, EmbeddedServer.DatabaseFileName));
         Assert.NotNull(server);
-        Assert.True(await server.Ready.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.True(await ServerWork.ReadyAsync(server));
         GameHostOptions.ServerBaseUrl = server.BaseUrl.ToString();
 
         var log = new MemoryLogSink();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Hosting;
@@ -45,10 +44,9 @@ internal sealed class PotsScene : IDisposable
     /// <summary>Replies arrive from the transport's threads; frames run until the main thread has taken them.</summary>
     public void Pump(Func<bool> done)
     {
-        var clock = Stopwatch.StartNew();
-        while (!done())
+        for (var frame = 0; !done(); frame++)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), string.Join('\n', Log.Entries.Select(e => e.Message)));
+            Assert.True(frame < ServerWork.ReplyFrames, $"not done within {ServerWork.ReplyFrames} frames:\n" + string.Join('\n', Log.Entries.Select(e => e.Message)));
             Host.Step();
             Thread.Sleep(2);
         }

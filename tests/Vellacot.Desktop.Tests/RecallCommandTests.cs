@@ -4,7 +4,6 @@ namespace Vellacot.Desktop.Tests;
 [Collection("DesktopProcess")]
 public sealed class RecallCommandTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-recall-").FullName;
 
@@ -14,10 +13,10 @@ public sealed class RecallCommandTests : IDisposable
     public void A_folder_without_a_journal_or_that_does_not_exist_is_refused_with_the_reason()
     {
         var missing = Path.Combine(_dataDir, "nowhere");
-        var none = DesktopProcess.Run(["--recall", "--data-dir", missing], underXvfb: false, Limit);
+        var none = DesktopProcess.Run(["--recall", "--data-dir", missing], underXvfb: false);
         Assert.Equal((2, $"vellacot: --recall: the data folder {missing} does not exist."), (none.ExitCode, none.Error.Trim()));
 
-        var empty = DesktopProcess.Run(["--recall", "--data-dir", _dataDir], underXvfb: false, Limit);
+        var empty = DesktopProcess.Run(["--recall", "--data-dir", _dataDir], underXvfb: false);
         Assert.Equal((2, $"vellacot: --recall: {_dataDir} holds no game journal (GameJournal.log)."), (empty.ExitCode, empty.Error.Trim()));
         Assert.Empty(Directory.GetFileSystemEntries(_dataDir));
     }
@@ -26,10 +25,10 @@ public sealed class RecallCommandTests : IDisposable
     public void A_game_played_in_the_window_is_recalled_with_meters_that_chain()
     {
         var played = DesktopProcess.Run(
-            ["--frames", "900", "--spin-at-frame", "420", "--seed", "7", "--fixed-step", "--data-dir", _dataDir], underXvfb: true, Limit);
+            ["--frames", "900", "--spin-at-frame", "420", "--seed", "7", "--fixed-step", "--data-dir", _dataDir], underXvfb: true);
         Assert.True(played.ExitCode == 0, played.Output + played.Error);
 
-        var recall = DesktopProcess.Run(["--recall", "--data-dir", _dataDir], underXvfb: false, Limit);
+        var recall = DesktopProcess.Run(["--recall", "--data-dir", _dataDir], underXvfb: false);
 
         Assert.Equal(0, recall.ExitCode);
         var lines = recall.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -8,7 +8,6 @@ public sealed class ReelScreenshotTests : IDisposable
 {
     private const int SpinFrame = 240;
 
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vellacot-reels-e2e-").FullName;
 
@@ -57,9 +56,7 @@ public sealed class ReelScreenshotTests : IDisposable
             // a fixed step and seed make a frame number the same moment of the same spin however busy the machine is
             ["--screenshot", path, "--frames", frames.ToString(), "--spin-at-frame", SpinFrame.ToString(), "--seed", "2026", "--fixed-step",
                 "--data-dir", _dataDir],
-            underXvfb: true,
-            Limit);
-        Assert.False(run.TimedOut, $"the desktop build did not quit within {Limit}\n{run.Output}\n{run.Error}");
+            underXvfb: true);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         var png = PngReader.Read(path);
         Assert.Equal((1024, 768), (png.Width, png.Height));

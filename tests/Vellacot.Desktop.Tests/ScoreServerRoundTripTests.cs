@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vellacot.Desktop.Server;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
@@ -28,7 +27,7 @@ public sealed class ScoreServerRoundTripTests : IDisposable
     {
         using var server = EmbeddedServer.Start(AppContext.BaseDirectory, Path.Combine(_folder, EmbeddedServer.DatabaseFileName));
         Assert.NotNull(server);
-        Assert.True(await server.Ready.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.True(await ServerWork.ReadyAsync(server));
         GameHostOptions.ServerBaseUrl = server.BaseUrl.ToString();
 
         var log = new MemoryLogSink();
@@ -65,10 +64,9 @@ public sealed class ScoreServerRoundTripTests : IDisposable
     // Replies arrive from the transport's threads; frames run until the main thread has taken them.
     private static void Pump(HeadlessHost host, Func<bool> done, MemoryLogSink log)
     {
-        var clock = Stopwatch.StartNew();
-        while (!done())
+        for (var frame = 0; !done(); frame++)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), string.Join('\n', log.Entries.Select(e => e.Message)));
+            Assert.True(frame < ServerWork.ReplyFrames, $"not done within {ServerWork.ReplyFrames} frames:\n" + string.Join('\n', log.Entries.Select(e => e.Message)));
             host.Step();
             Thread.Sleep(2);
         }

@@ -9,7 +9,6 @@ namespace Vellacot.Desktop.Tests;
 /// </summary>
 internal sealed class ScreenshotRun
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
 
     private ScreenshotRun(PngReader png, string output)
     {
@@ -29,9 +28,7 @@ internal sealed class ScreenshotRun
         var path = Path.Combine(root, name + ".png");
         var run = DesktopProcess.Run(
             ["--screenshot", path, "--frames", frames.ToString(), "--seed", seed.ToString(), "--fixed-step", "--trace", "--data-dir", data, .. more],
-            underXvfb: true,
-            Limit);
-        Assert.False(run.TimedOut, $"the desktop build did not quit within {Limit}\n{run.Output}\n{run.Error}");
+            underXvfb: true);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         return new ScreenshotRun(PngReader.Read(path), run.Output);
     }

@@ -13,7 +13,8 @@ namespace Vellacot.Desktop.Raylib;
 /// Its library carries GLFW inside without exporting it, but the file's symbol table says where GLFW's
 /// functions lie: this sets key and mouse-button callbacks of ours on raylib's window, which record each
 /// event and hand it on to raylib's own callbacks, so raylib works as before. The code found there is first
-/// checked byte for byte against the file.
+/// checked byte for byte against the file, and the window raylib hands out must be the one GLFW itself has
+/// current: the setters are given that pointer, so nothing is set on anything else.
 /// </summary>
 internal static unsafe class GlfwEvents
 {
@@ -27,6 +28,7 @@ internal static unsafe class GlfwEvents
     private const string KeySetter = "glfwSetKeyCallback";
     private const string ButtonSetter = "glfwSetMouseButtonCallback";
     private const string EventWait = "glfwWaitEventsTimeout";
+    private const string CurrentWindow = "glfwGetCurrentContext";
 
     private static readonly List<Event> Waiting = [];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _raylibKeys;
@@ -75,9 +77,20 @@ internal static unsafe class GlfwEvents
         }
 
         var loadedAt = (ulong)anchor - anchorAt;
-        if (Locate(elf, loadedAt, KeySetter, out problem) is not { } keySetter || Locate(elf, loadedAt, ButtonSetter, out problem) is not { } buttonSetter)
+        if (Locate(elf, loadedAt, KeySetter, out problem) is not { } keySetter
+            || Locate(elf, loadedAt, ButtonSetter, out problem) is not { } buttonSetter
+            || Locate(elf, loadedAt, CurrentWindow, out problem) is not { } currentWindow)
         {
             problem = $"{path}: {problem}";
+            return false;
+        }
+
+        // raylib's handle is GLFW's window on Linux; should a build of it hand out something else, set nothing
+        var window = (nint)Ray.Raylib.GetWindowHandle();
+        var current = ((delegate* unmanaged[Cdecl]<nint>)currentWindow)();
+        if (window == 0 || window != current)
+        {
+            problem = $"{Anchor}() gives 0x{window:x}, not GLFW's current window 0x{current:x}";
             return false;
         }
 
@@ -86,7 +99,6 @@ internal static unsafe class GlfwEvents
             Waiting.Clear();
         }
 
-        var window = (nint)Ray.Raylib.GetWindowHandle();
         var setKeys = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)keySetter;
         var setButtons = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)buttonSetter;
         _raylibKeys = setKeys(window, &OnKey);

@@ -50,5 +50,6 @@ public static class ServerHelp
 
         Endpoints besides the game's: GET /healthz (alive), GET /readyz (storage works, not stopping).
         Exit codes: 0 after a clean stop, 2 a refused setting or address, 3 the server could not start.
+
         """;
 }

@@ -11,21 +11,32 @@ namespace Vellacot.Game.Tests.Store;
 /// </summary>
 internal sealed class FaultHostProcess : IDisposable
 {
+    // measured on an idle machine: 3 s to start, 0.15 s of processor time a game; the budget allows many times that
+    private const double StartUpSeconds = 30, GameSeconds = 2;
+
+    // the budget of a run in another mode: its work is a few games' worth
+    private const int OtherModeGames = 50;
+
     private readonly Process _process;
 
     private readonly bool _step;
 
-    private FaultHostProcess(Process process, bool step)
+    private readonly System.Text.StringBuilder _seen = new();
+
+    private readonly ProgressWatch _watch;
+
+    private FaultHostProcess(Process process, bool step, int games)
     {
         _process = process;
         _step = step;
+        _watch = new ProgressWatch(process, new WorkBudget(StartUpSeconds + (games * GameSeconds), $"a start and {games} games"), Seen);
     }
 
     /// <summary>The end of a run: the meters when every game was settled.</summary>
     public sealed record Finish(int Credit, int Bank, int FreeGames);
 
     public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false, int wheels = 0) =>
-        Start(step, [
+        Start(step, games, [
             "--data", folder, "--games", games.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--days", days.ToString(System.Globalization.CultureInfo.InvariantCulture),
             .. step ? new[] { "--step" } : [],
@@ -34,9 +45,9 @@ internal sealed class FaultHostProcess : IDisposable
         ]);
 
     /// <summary>The fault host on <paramref name="folder"/> in one of its other modes (its options follow the folder).</summary>
-    public static FaultHostProcess Start(string folder, params string[] mode) => Start(false, ["--data", folder, .. mode]);
+    public static FaultHostProcess Start(string folder, params string[] mode) => Start(false, OtherModeGames, ["--data", folder, .. mode]);
 
-    private static FaultHostProcess Start(bool step, string[] args)
+    private static FaultHostProcess Start(bool step, int games, string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Vellacot.FaultHost.dll"), .. args])
         {
@@ -48,12 +59,12 @@ internal sealed class FaultHostProcess : IDisposable
         var process = Process.Start(start) ?? throw new InvalidOperationException("the fault host did not start");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        return new FaultHostProcess(process, step);
+        return new FaultHostProcess(process, step, games);
     }
 
     /// <summary>
     /// The next journal entry the game writes, or null when the run ended (then <paramref name="finish"/> holds
-    /// its last meters if it finished). Fails the test when the game is silent for a minute.
+    /// its last meters if it finished). Fails the test when the run costs more than its games should, or hangs.
     /// </summary>
     public JsonElement? Next(out Finish? finish)
     {
@@ -61,13 +72,28 @@ internal sealed class FaultHostProcess : IDisposable
         while (true)
         {
             var read = _process.StandardOutput.ReadLineAsync();
-            if (!read.Wait(TimeSpan.FromMinutes(1)))
+            while (!read.Wait(TimeSpan.FromMilliseconds(100)))
             {
-                Kill();
-                Assert.Fail("the fault host said nothing for a minute");
+                try
+                {
+                    _watch.Check("the fault host's next journal entry");
+                }
+                catch
+                {
+                    Kill();
+                    throw;
+                }
             }
 
             var line = read.Result;
+            if (line is not null)
+            {
+                lock (_seen)
+                {
+                    _seen.AppendLine(line);
+                }
+            }
+
             if (line is null)
             {
                 return null;
@@ -158,6 +184,14 @@ internal sealed class FaultHostProcess : IDisposable
         _process.WaitForExit();
         Assert.True(_process.ExitCode == 0, "the fault host ended with " + _process.ExitCode);
         return finish ?? throw new InvalidOperationException("the fault host ended without finishing");
+    }
+
+    private string Seen()
+    {
+        lock (_seen)
+        {
+            return _seen.ToString();
+        }
     }
 
     public void Dispose()

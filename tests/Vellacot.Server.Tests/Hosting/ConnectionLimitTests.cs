@@ -1,17 +1,20 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 using Vellacot.Server.Tests.Support;
 
 namespace Vellacot.Server.Tests.Hosting;
 
-/// <summary>Idle and slow connections against the server process, with its descriptor limit lowered.</summary>
+/// <summary>
+/// Idle and slow connections against the server process, with its descriptor limit lowered. Where the time is
+/// what is tested, it is read from the server's own log time stamps, so a busy machine delaying the test
+/// itself changes nothing.
+/// </summary>
 public sealed class ConnectionLimitTests : IAsyncLifetime
 {
     private TestDatabase _database = null!;
 
     private string[] Arguments(params string[] settings) =>
-        ["--urls", "http://127.0.0.1:0", "--Storage:Sqlite:Path=" + _database.SqlitePath, .. settings];
+        ["--urls", "http://127.0.0.1:0", "--Storage:Sqlite:Path=" + _database.SqlitePath, .. ServerClockLog.Settings, .. settings];
 
     public Task InitializeAsync()
     {
@@ -27,16 +30,27 @@ public sealed class ConnectionLimitTests : IAsyncLifetime
         // 512 descriptors leave room for (512 - 320) * 3/4 = 144 connections, below both settings.
         var (server, address) = await ServerProcess.StartAsync(Arguments("--Connections:MaxPerAddress=100000"), descriptorLimit: 512);
         await using var _ = server;
+        // a first request readies the client's code, so what follows the flood is only the connection and its request
+        using (var warm = LoopbackPeers.HttpFrom(LoopbackPeers.Player, address))
+            Assert.True((await new GameClient(warm, "37519", "82604").MaxPotsAsync("alice")).IsOk);
         var flood = await LoopbackPeers.OpenIdleAsync(address, LoopbackPeers.Attacker, 600);
         try
         {
             using var http = LoopbackPeers.HttpFrom(LoopbackPeers.Player, address);
-            var clock = Stopwatch.StartNew();
-            var reply = await new GameClient(http, "37519", "82604").MaxPotsAsync("alice").WaitAsync(TimeSpan.FromSeconds(2));
+            var reply = await new GameClient(http, "37519", "82604").MaxPotsAsync("alice");
             Assert.True(reply.IsOk, reply.Text);
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"served after {clock.Elapsed}");
 
-            await Task.Delay(200);
+            // by the server's clock: served within 2 s of taking the last of the flood, which a server whose
+            // descriptors the flood held could only do once idle connections began to time out
+            await ServerClockLog.UntilAsync(() => ServerClockLog.Connections(server.Log).Count(c => c.FirstAnswered is not null) >= 2,
+                () => server.Log, "the log of the player's answer");
+            var connections = ServerClockLog.Connections(server.Log);
+            var player = connections.FindLastIndex(c => c.FirstAnswered is not null);
+            var served = connections[player].FirstAnswered!.Value - connections[player - 1].Accepted;
+            Assert.True(served < TimeSpan.FromSeconds(2), $"served {served} after the flood's last connection was taken");
+
+            // the connections shed were closed before the player was let in: their ends reach us at once
+            await ServerClockLog.UntilAsync(() => flood.Count(s => !LoopbackPeers.IsClosed(s)) <= 144, () => server.Log, "the shedding of the flood");
             Assert.InRange(flood.Count(s => !LoopbackPeers.IsClosed(s)), 1, 144);
             Assert.False(server.Process.HasExited);
             Assert.Contains("Holding at most 144 connections", server.Log);
@@ -57,7 +71,7 @@ public sealed class ConnectionLimitTests : IAsyncLifetime
         var idle = await LoopbackPeers.OpenIdleAsync(address, LoopbackPeers.Attacker, 8);
         try
         {
-            await Task.Delay(300);
+            await ServerClockLog.UntilAsync(() => idle.Count(s => !LoopbackPeers.IsClosed(s)) <= 5, () => server.Log, "the refusal of the connections over the cap");
             Assert.Equal(5, idle.Count(s => !LoopbackPeers.IsClosed(s)));
             using var http = LoopbackPeers.HttpFrom(LoopbackPeers.Player, address);
             var served = await new GameClient(http, "37519", "82604").MaxPotsAsync("alice")
@@ -77,9 +91,11 @@ public sealed class ConnectionLimitTests : IAsyncLifetime
         await using var _ = server;
         using var slow = await LoopbackPeers.ConnectAsync(address, LoopbackPeers.Attacker);
         slow.Send(Encoding.ASCII.GetBytes("POST /game_images/Vellacot/PHP/getMaxPots.php? HTTP/1.1\r\nHost: x\r\n"));
-        var clock = Stopwatch.StartNew();
-        while (!LoopbackPeers.IsClosed(slow) && clock.Elapsed < TimeSpan.FromSeconds(10))
-            await Task.Delay(50);
-        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(4));
+        await ServerClockLog.UntilAsync(() => ServerClockLog.Connections(server.Log) is [{ Stopped: not null }], () => server.Log, "the end of the slow connection");
+
+        // by the server's clock, from taking the connection to ending it
+        var connection = ServerClockLog.Connections(server.Log)[0];
+        Assert.InRange(connection.Stopped!.Value - connection.Accepted, TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(4));
+        await ServerClockLog.UntilAsync(() => LoopbackPeers.IsClosed(slow), () => server.Log, "the close reaching the client");
     }
 }

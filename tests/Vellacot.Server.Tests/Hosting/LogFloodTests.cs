@@ -25,9 +25,14 @@ public sealed class RefusalLogTests
         Assert.Equal(3, server.Log.Matching("Refused").Count());
     }
 
+    /// <summary>
+    /// The line a background task logs once the fake clock has moved; it comes within milliseconds, and the
+    /// minute allowed only ends a wait for a line that will never come, whatever the machine's load.
+    /// </summary>
     public static async Task<string> EventuallyAsync(Func<string?> find)
     {
-        for (var i = 0; i < 100; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromMinutes(1))
         {
             if (find() is { } found)
                 return found;

@@ -31,7 +31,7 @@ public sealed class ServerProcessTests : IAsyncLifetime
     public async Task Plain_http_off_loopback_is_refused_before_listening(string option, string value)
     {
         await using var server = ServerProcess.Launch([option, value, .. Storage]);
-        Assert.Equal(2, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, await server.WaitForExitAsync());
         Assert.Contains("Refusing to listen on", server.Log);
         Assert.DoesNotContain("Storage:", server.Log);
     }
@@ -59,7 +59,7 @@ public sealed class ServerProcessTests : IAsyncLifetime
     public async Task Unusable_or_unknown_settings_stop_the_server_with_their_names(string setting, string named)
     {
         await using var server = ServerProcess.Launch(["--urls", "http://127.0.0.1:0", .. setting.Split(' '), .. Storage]);
-        Assert.Equal(2, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, await server.WaitForExitAsync());
         Assert.Contains(named, server.Log);
         Assert.DoesNotContain(ServerProcess.ReadyLine, server.Output);
     }
@@ -68,9 +68,10 @@ public sealed class ServerProcessTests : IAsyncLifetime
     public async Task Help_prints_the_settings_and_exits_without_listening()
     {
         await using var server = ServerProcess.Launch(["--help", .. Storage]);
-        Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, await server.WaitForExitAsync());
         Assert.Contains("Usage: dotnet Vellacot.Server.dll", server.Output);
         Assert.Contains("--Connections:MaxPerAddress", server.Output);
+        Assert.EndsWith("\n", Vellacot.Server.Operations.ServerHelp.Text); // the shell's prompt starts on a line of its own
         Assert.DoesNotContain(ServerProcess.ReadyLine, server.Output);
         Assert.False(File.Exists(_database.SqlitePath));
     }
@@ -115,7 +116,7 @@ public sealed class ServerProcessTests : IAsyncLifetime
         using var http = ServerInstance.NewHttpClient(address);
         Assert.True((await new GameClient(http, "37519", "82604").MaxPotsAsync("alice")).IsOk);
         server.Process.StandardInput.Close();
-        Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, await server.WaitForExitAsync());
     }
 
     [Fact]
@@ -125,7 +126,7 @@ public sealed class ServerProcessTests : IAsyncLifetime
         await using var _ = server;
         using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", server.Process.Id.ToString()]))
             await kill.WaitForExitAsync();
-        Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, await server.WaitForExitAsync());
     }
 
     [Fact]
@@ -140,7 +141,7 @@ public sealed class ServerProcessTests : IAsyncLifetime
         Assert.False((await new GameClient(http, "11111", "22222").ReportStakeAsync("alice")).IsOk);
         Assert.Equal("done", (await game.PostScoreAsync("ALICE", 10)).Text);
         server.Process.StandardInput.Close();
-        await server.WaitForExitAsync(TimeSpan.FromSeconds(30));
+        await server.WaitForExitAsync();
 
         Assert.Contains("Refused stake report from \"alice\": hash", server.Log);
         Assert.DoesNotContain("54321", server.Log);

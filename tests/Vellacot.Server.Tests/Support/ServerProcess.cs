@@ -11,6 +11,9 @@ public sealed class ServerProcess : IAsyncDisposable
 {
     public const string ReadyLine = "Vellacot server listening on ";
 
+    /// <summary>A start, or a stop, of the server: well under a second of processor time on an idle machine.</summary>
+    internal static readonly WorkBudget StartOrStop = new(30, "a start or a stop of the server");
+
     private readonly Process _process;
     private readonly StringBuilder _log = new();
     private readonly StringBuilder _output = new();
@@ -89,8 +92,9 @@ public sealed class ServerProcess : IAsyncDisposable
         var server = Launch(arguments, workingDirectory, descriptorLimit);
         try
         {
-            var address = await server._ready.Task.WaitAsync(TimeSpan.FromSeconds(30));
-            return (server, address);
+            await new ProgressWatch(server._process, StartOrStop, () => server.Output + server.Log)
+                .UntilAsync(() => server._ready.Task.IsCompleted, "the server's ready line");
+            return (server, await server._ready.Task);
         }
         catch (Exception e)
         {
@@ -99,10 +103,11 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
-    public async Task<int> WaitForExitAsync(TimeSpan timeout)
+    /// <summary>Waits for the server to end (within <see cref="StartOrStop"/>'s work) and gives its exit code.</summary>
+    public async Task<int> WaitForExitAsync()
     {
-        using var cancel = new CancellationTokenSource(timeout);
-        await _process.WaitForExitAsync(cancel.Token);
+        await new ProgressWatch(_process, StartOrStop, () => Output + Log).UntilAsync(() => _process.HasExited, "the server's end");
+        await _process.WaitForExitAsync();
         return _process.ExitCode;
     }
 
