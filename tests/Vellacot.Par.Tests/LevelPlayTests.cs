@@ -60,6 +60,64 @@ public class LevelPlayTests
         Assert.Equal(starts.Sum() * scale, spread.Sum(), 3);
     }
 
+    [Theory]
+    [InlineData(0b11111)]
+    [InlineData(0b01100)]
+    public void The_sweep_over_reel_1_makes_the_whole_grids_choices_and_law_to_the_bit(int offered)
+    {
+        // On bands of 4 a spin's steps of 6 to 13 wrap round reel 1 more than once, so the sweep's running sums
+        // along it read a slice twice in one window; with reel 1 not offered every candidate spins it.
+        var grid = new StopGrid(4);
+        var value = new PlayValuation(Hand, OneLine, piePays: true);
+        var candidates = LevelPlay.HoldCandidates(offered);
+        var worth = new float[grid.Count];
+        var stops = new int[5];
+        for (var i = 0; i < grid.Count; i++)
+        {
+            grid.Stops(i, stops);
+            worth[i] = (float)value.Value(stops, value.Line1BeforeSpin);
+        }
+
+        var best = new float[grid.Count];
+        var choice = new byte[grid.Count];
+        var law = new int[grid.Count];
+        var (work, result) = (new float[grid.Count], new float[grid.Count]);
+        for (var c = 0; c < candidates.Count; c++)
+        {
+            grid.ExpectAfterSpin(worth, candidates[c], work, result);
+            var scale = (float)(1.0 / Math.Pow(8, StopGrid.Spinning(candidates[c])));
+            for (var i = 0; i < grid.Count; i++)
+            {
+                if (c == 0 || result[i] * scale > best[i])
+                {
+                    (best[i], choice[i]) = (result[i] * scale, (byte)c);
+                }
+            }
+        }
+
+        for (var c = 0; c < candidates.Count; c++)
+        {
+            grid.SpreadBySpin([.. choice.Select(k => k == c ? 1f : 0f)], candidates[c], work, result);
+            for (var i = 0; i < grid.Count; i++)
+            {
+                law[i] += (int)result[i] * (int)Math.Pow(8, 5 - StopGrid.Spinning(candidates[c]));
+            }
+        }
+
+        var sweep = new HoldSweep(grid, new SliceBuffers(grid.Slice().Count), value, candidates);
+        var (chosen, taken) = sweep.Choose();
+        Assert.Equal(choice, chosen.SelectMany(x => x));
+        Assert.Equal(choice.Count(k => k != 0), taken);
+        Assert.True(taken > 0, "the policy held nothing: the comparison shows little");
+        var laws = sweep.StartLaw();
+        var slice = new int[grid.Count / 4];
+        for (var x = 0; x < 4; x++)
+        {
+            sweep.Law(laws, chosen, x, slice);
+            Assert.Equal(law.Skip(x * slice.Length).Take(slice.Length), slice);
+        }
+    }
+
     [Fact]
     public void The_best_nudge_is_the_offered_reel_that_leaves_the_most_the_lowest_on_a_tie()
     {

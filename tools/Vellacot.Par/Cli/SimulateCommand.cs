@@ -139,16 +139,8 @@ public static class SimulateCommand
 
     private static int RunWorker(long games, ulong seed, bool vl, bool print, string? outDir, int batchGames, int level, bool drawStops)
     {
-        FlowPolicy? policy = null;
         var play = LevelPlay.At(level);
-        if (play.Level > 0)
-        {
-            var machine = ParMachine.FromGame();
-            var lineMode = LineMode.Game.First(m => m.Name == (vl ? "VL (25 lines)" : "20 lines"));
-            var par = ExactPar.Compute(machine, [lineMode]);
-            policy = new FlowPolicy(new PlayValuation(par, lineMode, piePays: false), [.. machine.Bands.Select(b => b.Length)]);
-        }
-
+        var policy = FlowPolicy.ForLevel(play, vl);
         using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir), policy, play.Unlocked, drawStops && policy is not null);
         var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{WorkerProcesses.ProgressTag} {played}")));
         Console.Out.WriteLine(WorkerProcesses.ResultTag + " " + JsonSerializer.Serialize(result));

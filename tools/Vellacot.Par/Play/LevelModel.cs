@@ -49,16 +49,18 @@ public sealed record LevelFigures(LevelPlay Play, bool PiePays, IReadOnlyList<Le
 /// (uniform), although a nudge or a hold leaves the stops where it chose, and the next spin moves on from there
 /// by only 6 to 68 symbols. Level 0 has no holds and no nudges, and its figures are those of the exact analysis.
 /// </para>
+/// <para>
+/// The cycle is swept one stop of reel 1 at a time (<see cref="StopGrid.Slice"/>): a slice's results, the one
+/// before it for a nudge of reel 1, and with holds the policy's choice per combination (a byte) and a window of
+/// the worth slices the spin's motion along reel 1 reads. Every sum is of whole numbers, and the policy's
+/// single-precision expectations are formed in the same order as over the whole grid, so the figures do not
+/// depend on the sweep.
+/// </para>
 /// </summary>
 public sealed class LevelModel
 {
     private readonly ExactPar _par;
     private readonly StopGrid _grid;
-
-    // Scratch over the whole cycle, kept from one line mode to the next: each is a few hundred megabytes.
-    private float[]? _worth, _best, _work, _expected;
-    private byte[]? _choice;
-    private int[]? _law;
 
     /// <summary>A model of the machine analysed by <paramref name="par"/>; its five main bands must be of one length.</summary>
     public LevelModel(ExactPar par)
@@ -78,132 +80,79 @@ public sealed class LevelModel
     {
         var clock = Stopwatch.StartNew();
         var results = new List<LevelModeFigures>();
+
+        // One set of slice buffers serves every mode and goes with this call.
+        var buffers = new SliceBuffers(_grid.Slice().Count);
         for (var i = 0; i < modes.Count; i++)
         {
             var mode = modes[i];
             var part = progress is null ? null : new Progress<double>(x => progress.Report((i + x) / modes.Count));
-            results.Add(ComputeMode(play, new PlayValuation(_par, mode, piePays), part));
+            results.Add(ComputeMode(play, new PlayValuation(_par, mode, piePays), buffers, part));
             progress?.Report((i + 1.0) / modes.Count);
         }
 
         return new LevelFigures(play, piePays, results, clock.Elapsed);
     }
 
-    private LevelModeFigures ComputeMode(LevelPlay play, PlayValuation value, IProgress<double>? progress)
+    // Slice by slice of reel 1's stop: with holds, first the policy's choices over the whole cycle (a byte a
+    // combination), then, for each slice, the law of the held spins there and the sums over both laws.
+    private LevelModeFigures ComputeMode(LevelPlay play, PlayValuation value, SliceBuffers buffers, IProgress<double>? progress)
     {
-        var grid = _grid;
-        var count = grid.Count;
-        var lines = new int[count];
-        var line1 = value.Mode.IsVl ? new int[count] : null;
-        var runs = new byte[count];
-        Parallel.For(0, count / (grid.N * grid.N * grid.N), block =>
-        {
-            Span<int> stops = stackalloc int[StopGrid.Reels];
-            var first = block * grid.N * grid.N * grid.N;
-            for (var i = first; i < first + (grid.N * grid.N * grid.N); i++)
-            {
-                grid.Stops(i, stops);
-                lines[i] = value.Lines(stops);
-                if (line1 is not null)
-                {
-                    line1[i] = value.Line1(stops);
-                }
-
-                runs[i] = value.Runs(stops);
-            }
-        });
-        progress?.Report(0.2);
-        var parts = new ResultParts(lines, line1, runs, value);
-        var uniform = Moments.Sum(grid, parts, play.Nudges, weights: null);
-        Moments? held = null;
+        var n = _grid.N;
+        var slice = _grid.Slice();
+        HoldSweep? holds = null;
+        byte[][]? choice = null;
         var holdsTaken = Rational.Zero;
+        var share = play.Holds != 0 ? 0.5 : 0;
         if (play.Holds != 0)
         {
-            var (law, taken) = HeldLaw(play.Holds, parts, progress);
-            held = Moments.Sum(grid, parts, play.Nudges, law);
-            holdsTaken = new Rational(taken, count);
+            holds = new HoldSweep(_grid, buffers, value, LevelPlay.HoldCandidates(play.Holds));
+            var part = progress is null ? null : new Progress<double>(x => progress.Report(x * share));
+            (choice, var taken) = holds.Choose(part);
+            holdsTaken = new Rational(taken, _grid.Count);
         }
 
-        progress?.Report(1);
-        return Combine(play, value, uniform, held, holdsTaken);
-    }
+        var uniform = new Moments();
+        var held = holds is null ? null : new Moments();
+        var law = holds is null ? null : new int[slice.Count];
+        var lawSweep = holds?.StartLaw();
 
-    // The law of the stops after a spin whose holds the policy chose from stops spread uniformly: per final
-    // combination, its weight out of Count × 8^5. Also the number of starts at which the policy holds something.
-    private (int[] Law, long Taken) HeldLaw(int offered, ResultParts parts, IProgress<double>? progress)
-    {
-        var grid = _grid;
-        var count = grid.Count;
-        var worth = _worth ??= new float[count];
-        Blocks(count, (from, to) =>
+        // A nudge of reel 1 reaches the slice before (the last one from slice 0), kept from the start.
+        var nudgesReel1 = (play.Nudges & 1) != 0;
+        var last = nudgesReel1 ? ResultSlice.Evaluate(slice, value, n - 1, buffers) : null;
+        var previous = last;
+        for (var x = 0; x < n; x++)
         {
-            for (var i = from; i < to; i++)
+            var current = x == n - 1 && last is not null ? last : ResultSlice.Evaluate(slice, value, x, buffers);
+            if (holds is not null)
             {
-                worth[i] = (float)parts.Value.Value(parts.Lines[i], parts.Line1?[i] ?? 0, parts.Runs[i], parts.Value.Line1BeforeSpin);
+                holds.Law(lawSweep!, choice!, x, law!);
             }
-        });
-        var candidates = LevelPlay.HoldCandidates(offered);
-        var best = _best ??= new float[count];
-        var choice = _choice ??= new byte[count];
-        var work = _work ??= new float[count];
-        var expected = _expected ??= new float[count];
-        for (var c = 0; c < candidates.Count; c++)
-        {
-            var set = candidates[c];
-            grid.ExpectAfterSpin(worth, set, work, expected);
-            var scale = (float)(1.0 / Math.Pow(StopGrid.Steps, StopGrid.Spinning(set)));
-            var k = (byte)c;
-            Blocks(count, (from, to) =>
+
+            Moments.AddSlice(slice, current, previous, value, play.Nudges, uniform, held, law);
+            if (previous is not null && previous != last)
             {
-                for (var i = from; i < to; i++)
-                {
-                    var ev = expected[i] * scale;
-                    if (k == 0 || ev > best[i])
-                    {
-                        best[i] = ev;
-                        choice[i] = k;
-                    }
-                }
-            });
-            progress?.Report(0.2 + (0.4 * (c + 1) / candidates.Count));
+                buffers.Return(previous);
+            }
+
+            previous = current;
+            progress?.Report(share + ((1 - share) * (x + 1) / n));
         }
 
-        var law = _law ??= new int[count];
-        Array.Clear(law);
-        long taken = 0;
-        for (var c = 0; c < candidates.Count; c++)
+        foreach (var r in (ResultSlice?[])[previous, last == previous ? null : last])
         {
-            var set = candidates[c];
-            var k = (byte)c;
-            Blocks(count, (from, to) =>
+            if (r is not null)
             {
-                var mine = 0L;
-                for (var i = from; i < to; i++)
-                {
-                    var chosen = choice[i] == k;
-                    worth[i] = chosen ? 1f : 0f;
-                    mine += chosen ? 1 : 0;
-                }
-
-                if (k > 0)
-                {
-                    Interlocked.Add(ref taken, mine);
-                }
-            });
-
-            grid.SpreadBySpin(worth, set, work, expected);
-            var factor = (int)Math.Pow(StopGrid.Steps, StopGrid.Reels - StopGrid.Spinning(set));
-            Blocks(count, (from, to) =>
-            {
-                for (var i = from; i < to; i++)
-                {
-                    law[i] += (int)expected[i] * factor;
-                }
-            });
-            progress?.Report(0.6 + (0.4 * (c + 1) / candidates.Count));
+                buffers.Return(r);
+            }
         }
 
-        return (law, taken);
+        if (holds is not null)
+        {
+            holds.Return(choice!, lawSweep!);
+        }
+
+        return Combine(play, value, uniform, held, holdsTaken);
     }
 
     private LevelModeFigures Combine(LevelPlay play, PlayValuation value, Moments uniform, Moments? held, Rational holdsTaken)
@@ -271,17 +220,7 @@ public sealed class LevelModel
             offeredScatters);
     }
 
-    // A loop over the cycle in parallel blocks.
-    private static void Blocks(int count, Action<int, int> body)
-    {
-        const int size = 1 << 16;
-        Parallel.For(0, (count + size - 1) / size, b => body(b * size, Math.Min(count, (b + 1) * size)));
-    }
-
     private static Rational Sum(Func<int, Rational> term) => term(3) + term(4) + term(5);
-
-    /// <summary>Per combination, the parts of its result and the valuation.</summary>
-    internal sealed record ResultParts(int[] Lines, int[]? Line1, byte[] Runs, PlayValuation Value);
 
     /// <summary>Sums over one law of results: plain, and of the best nudge after a losing game.</summary>
     internal sealed class Moments
@@ -329,45 +268,45 @@ public sealed class LevelModel
             }
         }
 
-        /// <summary>The sums over every combination, each weighted by <paramref name="weights"/> (1 when null).</summary>
-        public static Moments Sum(StopGrid grid, ResultParts parts, int nudges, int[]? weights)
+        /// <summary>
+        /// Adds the results of one slice: once each into <paramref name="uniform"/> and, weighted by
+        /// <paramref name="law"/>, into <paramref name="held"/>; each losing one with its best nudge among
+        /// <paramref name="nudges"/> (reel 1's reaches <paramref name="previous"/>, the slice of the stop before).
+        /// </summary>
+        public static void AddSlice(StopGrid slice, ResultSlice current, ResultSlice? previous, PlayValuation value, int nudges, Moments uniform, Moments? held, int[]? law)
         {
-            var total = new Moments();
             var gate = new object();
-            var value = parts.Value;
             var vl = value.Mode.IsVl;
-            var block = grid.N * grid.N * grid.N;
-            Parallel.For(0, grid.Count / block, () => new Moments(), (b, _, local) =>
+            var block = slice.N * slice.N;
+            Parallel.For(0, (slice.Count + block - 1) / block, () => (Uniform: new Moments(), Held: held is null ? null : new Moments()), (b, _, local) =>
             {
-                for (var i = b * block; i < (b + 1) * block; i++)
+                for (var i = b * block; i < Math.Min(slice.Count, (b + 1) * block); i++)
                 {
-                    long w = weights is null ? 1 : weights[i];
-                    if (w == 0)
-                    {
-                        continue;
-                    }
-
-                    var lines = parts.Lines[i];
-                    var line1 = parts.Line1?[i] ?? 0;
-                    var runs = parts.Runs[i];
-                    local.Weight += w;
-                    local.Lines += w * lines;
-                    local.Line1 += w * line1;
-                    local.Line1Hits += line1 > 0 ? w : 0;
-                    local.Scatters[runs & 15] += w;
-                    local.Pies[runs >> 4] += w;
+                    long w = law is null ? 0 : law[i];
+                    var lines = current.Lines[i];
+                    var line1 = current.Line1?[i] ?? 0;
+                    var runs = current.Runs[i];
+                    local.Uniform.Add(1, lines, line1, runs);
+                    local.Held?.Add(w, lines, line1, runs);
                     if (nudges == 0 || !value.Loses(lines, line1, runs))
                     {
                         continue;
                     }
 
-                    local.Losing += w;
-                    var j = BestNudge(grid, parts, i, nudges, vl ? 1 : value.Line1Online);
-                    local.Offline.Add(w, parts.Lines[j], parts.Line1?[j] ?? 0, parts.Runs[j]);
+                    local.Uniform.Losing++;
+                    if (local.Held is { } h)
+                    {
+                        h.Losing += w;
+                    }
+
+                    var (slice1, j) = BestNudge(slice, current, previous, i, nudges, value, vl ? 1 : value.Line1Online);
+                    local.Uniform.Offline.Add(1, slice1.Lines[j], slice1.Line1?[j] ?? 0, slice1.Runs[j]);
+                    local.Held?.Offline.Add(w, slice1.Lines[j], slice1.Line1?[j] ?? 0, slice1.Runs[j]);
                     if (vl)
                     {
-                        j = BestNudge(grid, parts, i, nudges, value.Line1Online);
-                        local.Online.Add(w, parts.Lines[j], parts.Line1![j], parts.Runs[j]);
+                        (slice1, j) = BestNudge(slice, current, previous, i, nudges, value, value.Line1Online);
+                        local.Uniform.Online.Add(1, slice1.Lines[j], slice1.Line1![j], slice1.Runs[j]);
+                        local.Held?.Online.Add(w, slice1.Lines[j], slice1.Line1![j], slice1.Runs[j]);
                     }
                 }
 
@@ -376,15 +315,16 @@ public sealed class LevelModel
             {
                 lock (gate)
                 {
-                    total.Add(local);
+                    uniform.Add(local.Uniform);
+                    held?.Add(local.Held!);
                 }
             });
-            return total;
         }
 
-        // The combination the best nudge leads to: the offered reel whose move leaves the highest worth, the lowest on a tie.
-        private static int BestNudge(StopGrid grid, ResultParts parts, int i, int nudges, double line1Weight)
+        // The result the best nudge leads to: the offered reel whose move leaves the highest worth, the lowest on a tie.
+        private static (ResultSlice Slice, int Index) BestNudge(StopGrid slice, ResultSlice current, ResultSlice? previous, int i, int nudges, PlayValuation value, double line1Weight)
         {
+            var bestSlice = current;
             var bestIndex = -1;
             var best = double.NegativeInfinity;
             for (var reel = 0; reel < StopGrid.Reels; reel++)
@@ -394,16 +334,27 @@ public sealed class LevelModel
                     continue;
                 }
 
-                var j = grid.Nudged(i, reel);
-                var v = parts.Value.Value(parts.Lines[j], parts.Line1?[j] ?? 0, parts.Runs[j], line1Weight);
+                var (s, j) = reel == 0 ? (previous!, i) : (current, slice.Nudged(i, reel - 1));
+                var v = value.Value(s.Lines[j], s.Line1?[j] ?? 0, s.Runs[j], line1Weight);
                 if (v > best)
                 {
                     best = v;
+                    bestSlice = s;
                     bestIndex = j;
                 }
             }
 
-            return bestIndex;
+            return (bestSlice, bestIndex);
+        }
+
+        private void Add(long w, int lines, int line1, byte runs)
+        {
+            Weight += w;
+            Lines += w * lines;
+            Line1 += w * line1;
+            Line1Hits += line1 > 0 ? w : 0;
+            Scatters[runs & 15] += w;
+            Pies[runs >> 4] += w;
         }
 
         private void Add(Moments o)

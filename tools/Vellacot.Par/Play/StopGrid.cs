@@ -9,6 +9,12 @@ namespace Vellacot.Par.Play;
 /// along its band by the total: in the coordinates "first spinning reel's stop, then each spinning reel's stop
 /// less the previous spinning reel's", held reels as they are, each spinning coordinate moves by its own
 /// independent uniform step, so the motion is a product of one-dimensional box filters there.
+/// <para>
+/// The same grid over reels 2 to 5 alone (<see cref="Slice"/>) holds the combinations with reel 1 at one stop.
+/// Reel 1's coordinate is its stop whether it spins or not, so the motion maps a slice into slices of the same
+/// kind: a sweep over reel 1's stops filters along reel 1 with a running sum of slices and does the rest of the
+/// work inside each slice, in the same order of operations as over the whole grid.
+/// </para>
 /// </summary>
 public sealed class StopGrid
 {
@@ -22,8 +28,16 @@ public sealed class StopGrid
 
     public const int Steps = 8;
 
+    // Rows of the last axis remapped by one task.
+    private const int RowsPerTask = 64;
+
     /// <summary>A grid of bands of <paramref name="n"/> stops.</summary>
     public StopGrid(int n)
+        : this(n, Reels)
+    {
+    }
+
+    private StopGrid(int n, int axes)
     {
         if (n < 1)
         {
@@ -31,36 +45,59 @@ public sealed class StopGrid
         }
 
         N = n;
-        Count = n * n * n * n * n;
-        Strides = [n * n * n * n, n * n * n, n * n, n, 1];
+        Axes = axes;
+        Strides = new int[axes];
+        var stride = 1;
+        for (var a = axes - 1; a >= 0; a--)
+        {
+            Strides[a] = stride;
+            stride *= n;
+        }
+
+        Count = stride;
     }
 
     /// <summary>Stops per band.</summary>
     public int N { get; }
 
-    /// <summary>Combinations: n⁵.</summary>
+    /// <summary>The reels the grid spans: 5, or 4 for a slice (reels 2 to 5).</summary>
+    public int Axes { get; }
+
+    /// <summary>Combinations: n⁵ (n⁴ for a slice).</summary>
     public int Count { get; }
 
     /// <summary>The index step of one stop on each reel.</summary>
     public int[] Strides { get; }
 
+    /// <summary>The grid of reels 2 to 5: the combinations with reel 1 at one stop, indexed as in this grid less reel 1's part.</summary>
+    public StopGrid Slice() => Axes == Reels ? new StopGrid(N, Reels - 1) : throw new InvalidOperationException("A slice has no slices");
+
     /// <summary>The index of these stops.</summary>
-    public int Index(ReadOnlySpan<int> stops) => (((((stops[0] * N) + stops[1]) * N) + stops[2]) * N + stops[3]) * N + stops[4];
+    public int Index(ReadOnlySpan<int> stops)
+    {
+        var index = 0;
+        for (var r = 0; r < Axes; r++)
+        {
+            index = (index * N) + stops[r];
+        }
+
+        return index;
+    }
 
     /// <summary>The stops of an index.</summary>
     public void Stops(int index, Span<int> stops)
     {
-        for (var r = Reels - 1; r >= 0; r--)
+        for (var r = Axes - 1; r >= 0; r--)
         {
             stops[r] = index % N;
             index /= N;
         }
     }
 
-    /// <summary>The index with reel <paramref name="reel"/> moved down one symbol (its stop one back along the band).</summary>
-    public int Nudged(int index, int reel)
+    /// <summary>The index with the reel of axis <paramref name="axis"/> moved down one symbol (its stop one back along the band).</summary>
+    public int Nudged(int index, int axis)
     {
-        var stride = Strides[reel];
+        var stride = Strides[axis];
         var stop = index / stride % N;
         return stop == 0 ? index + ((N - 1) * stride) : index - stride;
     }
@@ -72,9 +109,9 @@ public sealed class StopGrid
     /// </summary>
     public void ExpectAfterSpin(float[] values, int held, float[] work, float[] result)
     {
-        Remap(values, work, held, toMotion: true);
-        var (src, dst) = Filter(work, result, held, forward: true);
-        Remap(src, dst, held, toMotion: false);
+        ToMotion(values, work, held, before: -1);
+        var (src, dst) = Filter(work, result, held, forward: true, firstSpins: true);
+        ToStops(src, dst, held, before: -1);
         if (!ReferenceEquals(dst, result))
         {
             Array.Copy(dst, result, Count);
@@ -88,9 +125,9 @@ public sealed class StopGrid
     /// </summary>
     public void SpreadBySpin(float[] starts, int held, float[] work, float[] result)
     {
-        Remap(starts, work, held, toMotion: true);
-        var (src, dst) = Filter(work, result, held, forward: false);
-        Remap(src, dst, held, toMotion: false);
+        ToMotion(starts, work, held, before: -1);
+        var (src, dst) = Filter(work, result, held, forward: false, firstSpins: true);
+        ToStops(src, dst, held, before: -1);
         if (!ReferenceEquals(dst, result))
         {
             Array.Copy(dst, result, Count);
@@ -100,11 +137,24 @@ public sealed class StopGrid
     /// <summary>The reels that spin with <paramref name="held"/> held.</summary>
     public static int Spinning(int held) => BitOperations.PopCount((uint)(~held & 31));
 
-    // Box filters along the spinning coordinates, ping-ponging between the two buffers; returns (result, free).
-    private (float[] Result, float[] Free) Filter(float[] a, float[] b, int held, bool forward)
+    /// <summary>
+    /// Values by stops into the motion's coordinates. <paramref name="before"/> is the stop of the spinning reel
+    /// just before this grid's first reel (reel 1's stop for a slice whose reel 1 spins), or −1 when none spins before it.
+    /// </summary>
+    internal void ToMotion(float[] stops, float[] motion, int held, int before) => Remap(stops, motion, held, toMotion: true, before);
+
+    /// <summary>Values in the motion's coordinates back to stops (<paramref name="before"/> as for <see cref="ToMotion"/>).</summary>
+    internal void ToStops(float[] motion, float[] stops, int held, int before) => Remap(motion, stops, held, toMotion: false, before);
+
+    /// <summary>
+    /// Box filters along the spinning axes, in axis order, ping-ponging between the two buffers; returns (result,
+    /// free). <paramref name="firstSpins"/>: this grid's first spinning reel is the spin's first (it travels 2 + 4 … 11);
+    /// false for a slice whose reel 1 spins and has been filtered already.
+    /// </summary>
+    internal (float[] Result, float[] Free) Filter(float[] a, float[] b, int held, bool forward, bool firstSpins)
     {
-        var first = true;
-        for (var axis = 0; axis < Reels; axis++)
+        var first = firstSpins;
+        for (var axis = 0; axis < Axes; axis++)
         {
             if ((held & (1 << axis)) != 0)
             {
@@ -158,7 +208,8 @@ public sealed class StopGrid
         });
     }
 
-    private static void Subtract(Span<float> d, ReadOnlySpan<float> s)
+    /// <summary>d −= s, element by element.</summary>
+    internal static void Subtract(Span<float> d, ReadOnlySpan<float> s)
     {
         var i = 0;
         var width = Vector<float>.Count;
@@ -173,7 +224,8 @@ public sealed class StopGrid
         }
     }
 
-    private static void Add(Span<float> d, ReadOnlySpan<float> s)
+    /// <summary>d += s, element by element.</summary>
+    internal static void Add(Span<float> d, ReadOnlySpan<float> s)
     {
         var i = 0;
         var width = Vector<float>.Count;
@@ -190,60 +242,53 @@ public sealed class StopGrid
 
     // Between the stops and the motion's coordinates (held reels' stops; first spinning reel's stop; each further
     // spinning reel's stop less the previous spinning one's), a row of the last reel at a time.
-    private void Remap(float[] src, float[] dst, int held, bool toMotion)
+    private void Remap(float[] src, float[] dst, int held, bool toMotion, int before)
     {
         var n = N;
+        var axes = Axes;
         var rows = Count / n;
-        Parallel.For(0, rows, row =>
+        Parallel.For(0, (rows + RowsPerTask - 1) / RowsPerTask, task =>
         {
-            Span<int> c = stackalloc int[Reels];
-            var rest = row;
-            for (var r = Reels - 2; r >= 0; r--)
+            Span<int> c = stackalloc int[axes];
+            for (var row = task * RowsPerTask; row < Math.Min(rows, (task + 1) * RowsPerTask); row++)
             {
-                c[r] = rest % n;
-                rest /= n;
-            }
-
-            // The given row's four leading coordinates are of the target's kind; work out the other kind's.
-            Span<int> other = stackalloc int[Reels];
-            var prev = -1;
-            for (var r = 0; r < Reels - 1; r++)
-            {
-                var isHeld = (held & (1 << r)) != 0;
-                if (isHeld || prev < 0)
+                var rest = row;
+                for (var r = axes - 2; r >= 0; r--)
                 {
-                    other[r] = c[r];
-                }
-                else if (toMotion)
-                {
-                    // target is motion coordinates c; the stops: s_r = s_prev + c_r
-                    other[r] = Mod(other[prev] + c[r], n);
-                }
-                else
-                {
-                    // target is stops s; the motion coordinate: c_r = s_r − s_prev
-                    other[r] = Mod(c[r] - c[prev], n);
+                    c[r] = rest % n;
+                    rest /= n;
                 }
 
-                if (!isHeld)
+                // The given row's leading coordinates are of the target's kind; work out the source's, keeping the
+                // stop of the last spinning reel so far.
+                var prev = before;
+                var from = 0;
+                for (var r = 0; r < axes - 1; r++)
                 {
-                    prev = r;
+                    var other = c[r];
+                    if ((held & (1 << r)) == 0)
+                    {
+                        if (prev >= 0)
+                        {
+                            // toMotion: the target is motion coordinates and the source's stop is s_prev + c_r;
+                            // otherwise the target is stops and the motion coordinate is s_r − s_prev
+                            other = Mod(toMotion ? prev + c[r] : c[r] - prev, n);
+                        }
+
+                        prev = toMotion ? other : c[r];
+                    }
+
+                    from = (from + other) * n;
                 }
-            }
 
-            var lastHeld = (held & (1 << (Reels - 1))) != 0;
-            var shift = lastHeld || prev < 0 ? 0 : toMotion ? other[prev] : -c[prev];
-            var from = 0;
-            for (var r = 0; r < Reels - 1; r++)
-            {
-                from = (from + other[r]) * n;
-            }
-
-            var d = dst.AsSpan(row * n, n);
-            var s = src.AsSpan(from, n);
-            for (var x = 0; x < n; x++)
-            {
-                d[x] = s[Mod(x + shift, n)];
+                var lastHeld = (held & (1 << (axes - 1))) != 0;
+                var shift = lastHeld || prev < 0 ? 0 : toMotion ? prev : -prev;
+                var d = dst.AsSpan(row * n, n);
+                var s = src.AsSpan(from, n);
+                for (var x = 0; x < n; x++)
+                {
+                    d[x] = s[Mod(x + shift, n)];
+                }
             }
         });
     }

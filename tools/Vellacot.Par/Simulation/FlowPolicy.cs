@@ -1,4 +1,6 @@
 using Vellacot.Game.Machine;
+using Vellacot.Par.Exact;
+using Vellacot.Par.Machine;
 using Vellacot.Par.Play;
 
 namespace Vellacot.Par.Simulation;
@@ -23,6 +25,20 @@ public sealed class FlowPolicy : IHoldNudgePolicy
     {
         _value = value;
         _lengths = lengths;
+    }
+
+    /// <summary>The policy of fast auto play at <paramref name="play"/>'s level in 20 lines or VL line mode; null at level 0, which offers nothing.</summary>
+    public static FlowPolicy? ForLevel(LevelPlay play, bool vl)
+    {
+        if (play.Level == 0)
+        {
+            return null;
+        }
+
+        var machine = ParMachine.FromGame();
+        var lineMode = LineMode.Game.First(m => m.Name == (vl ? "VL (25 lines)" : "20 lines"));
+        var par = ExactPar.Compute(machine, [lineMode]);
+        return new FlowPolicy(new PlayValuation(par, lineMode, piePays: false), [.. machine.Bands.Select(b => b.Length)]);
     }
 
     /// <summary>Hold offers seen, offers at which something was held, nudge offers seen.</summary>

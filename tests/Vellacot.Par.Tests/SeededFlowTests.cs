@@ -1,0 +1,41 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vellacot.Par.Play;
+using Vellacot.Par.Simulation;
+
+namespace Vellacot.Par.Tests;
+
+/// <summary>
+/// A seeded measuring run through the real flow plays the very games it always has: each run's batches, offers
+/// and stake against a worker's result from a build before the measuring run was made faster
+/// (Golden/flow-*.json, what `simulate --worker` printed), so making it faster changes no draw, stop or pay.
+/// </summary>
+[Collection("GameStatics")]
+public class SeededFlowTests
+{
+    [Theory]
+    [InlineData("flow-20-seed-21.json", 21UL, false, 0, false)]
+    [InlineData("flow-vl-seed-22.json", 22UL, true, 0, false)]
+    [InlineData("flow-20-level-10-seed-23.json", 23UL, false, 10, false)]
+    [InlineData("flow-vl-level-10-drawn-seed-24.json", 24UL, true, 10, true)]
+    public void A_seeded_run_plays_the_games_it_always_has(string fixture, ulong seed, bool vl, int level, bool drawStops)
+    {
+        var expected = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Golden", fixture)))!.AsObject();
+        var play = LevelPlay.At(level);
+        WorkerResult result;
+        using (var worker = new FlowWorker(seed, vl, print: false, printFolder: null, FlowPolicy.ForLevel(play, vl), play.Unlocked, drawStops))
+        {
+            result = worker.Run(games: 5000, batchGames: 1000);
+        }
+
+        Assert.Equal(Played(expected), Played(JsonSerializer.SerializeToNode(result)!.AsObject()));
+    }
+
+    // Everything but how long it took and how many frames it stepped.
+    private static string Played(JsonObject result)
+    {
+        result.Remove(nameof(WorkerResult.Seconds));
+        result.Remove(nameof(WorkerResult.Frames));
+        return result.ToJsonString();
+    }
+}
