@@ -58,6 +58,13 @@ public sealed class GameContent
     /// <summary>No content current (a new process's state); the pictures already made stay made.</summary>
     internal static void ResetStatics() => Current = null;
 
+    /// <summary>
+    /// False for an engine that draws nothing (<see cref="GameEngine.RenderingEnabled"/> off: a measuring run of
+    /// the maths tool, a trial of a feature's draws): no picture or sound is made for it, and its scenes play
+    /// with blank atlases and no clips, as they do when the making fails.
+    /// </summary>
+    public static bool IsMadeFor(GameEngine engine) => engine.RenderingEnabled;
+
     /// <summary>The plain symbol pictures by picture number.</summary>
     public static IReadOnlyList<string> SymbolImages { get; } = [.. PictureNames.Select(n => "Sym_" + n)];
 

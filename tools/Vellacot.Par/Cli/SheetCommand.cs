@@ -106,37 +106,41 @@ public static class SheetCommand
                 }
             }
 
-            // The top level, and the last level of nudges alone, through the real flow with the model's policy.
+            // The top level, and the last level of nudges alone, through the real flow with the model's policy; the
+            // top level once more with every game's stops drawn uniformly, as the model takes them. The model's
+            // figures for fast play are worked out first, and its buffers handed back before the workers start.
+            var twenty = LineMode.Game.First(x => x.Name == "20 lines");
+            var planned = parse.GetValue(levelGames) > 0
+                ? ((ReadOnlySpan<(int, bool)>)[(CheckedNudgeLevel, false), (Levels.TopLevel, false), (Levels.TopLevel, true)]).ToArray()
+                    .Select(x => (Play: LevelPlay.At(x.Item1), Drawn: x.Item2, Fast: model.Compute(LevelPlay.At(x.Item1), [twenty], piePays: false).Modes[0]))
+                    .ToList()
+                : [];
+            model = null;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             var checks = new List<FlowLevelCheck>();
-            if (parse.GetValue(levelGames) is > 0 and var flowGames)
+            foreach (var (play, drawn, fast) in planned)
             {
-                var twenty = LineMode.Game.First(x => x.Name == "20 lines");
-                // The top level once more with every game's stops drawn uniformly, as the model takes them.
-                foreach (var (checkedLevel, drawn) in (ReadOnlySpan<(int, bool)>)[(CheckedNudgeLevel, false), (Levels.TopLevel, false), (Levels.TopLevel, true)])
+                var flowGames = parse.GetValue(levelGames);
+                var flowSeeds = Enumerable.Range(0, cores).Select(k => parse.GetValue(seed) + (1000 * (ulong)(play.Level + 1)) + (drawn ? 500UL : 0) + (ulong)k).ToList();
+                IReadOnlyList<WorkerResult> results;
+                using (var bar = new ConsoleProgress($"level {play.Level,2} flow{(drawn ? ", drawn stops" : "")}"))
                 {
-                    var play = LevelPlay.At(checkedLevel);
-                    var flowSeeds = Enumerable.Range(0, cores).Select(k => parse.GetValue(seed) + (1000 * (ulong)(checkedLevel + 1)) + (drawn ? 500UL : 0) + (ulong)k).ToList();
-                    IReadOnlyList<WorkerResult> results;
-                    using (var bar = new ConsoleProgress($"level {checkedLevel,2} flow{(drawn ? ", drawn stops" : "")}"))
-                    {
-                        var each = (flowGames + cores - 1) / cores;
-                        List<string> options = ["--level", checkedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), .. drawn ? (string[])["--draw-stops"] : []];
-                        results = WorkerProcesses.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), options, bar);
-                    }
-
-                    var fast = model.Compute(play, [twenty], piePays: false).Modes[0];
-                    var batches = results.SelectMany(r => r.Batches).ToList();
-                    checks.Add(new FlowLevelCheck(
-                        play,
-                        twenty,
-                        batches.Sum(b => b.Games),
-                        Estimate.Ratio([.. batches.Select(b => ((double)b.Win, (double)b.Stake))]),
-                        fast.TotalReturn.ToDouble(),
-                        results.Sum(r => r.HoldsTaken) / (double)Math.Max(1, results.Sum(r => r.HoldOffers)),
-                        fast.HoldsTaken.ToDouble(),
-                        flowSeeds,
-                        drawn));
+                    var each = (flowGames + cores - 1) / cores;
+                    List<string> options = ["--level", play.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), .. drawn ? (string[])["--draw-stops"] : []];
+                    results = WorkerProcesses.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), options, bar);
                 }
+
+                var batches = results.SelectMany(r => r.Batches).ToList();
+                checks.Add(new FlowLevelCheck(
+                    play,
+                    twenty,
+                    batches.Sum(b => b.Games),
+                    Estimate.Ratio([.. batches.Select(b => ((double)b.Win, (double)b.Stake))]),
+                    fast.TotalReturn.ToDouble(),
+                    results.Sum(r => r.HoldsTaken) / (double)Math.Max(1, results.Sum(r => r.HoldOffers)),
+                    fast.HoldsTaken.ToDouble(),
+                    flowSeeds,
+                    drawn));
             }
 
             var extras = new SheetExtras(

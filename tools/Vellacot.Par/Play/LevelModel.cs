@@ -62,6 +62,9 @@ public sealed class LevelModel
     private readonly ExactPar _par;
     private readonly StopGrid _grid;
 
+    // Slice buffers kept from one computation to the next (a few hundred megabytes at most); they go with the model.
+    private SliceBuffers? _buffers;
+
     /// <summary>A model of the machine analysed by <paramref name="par"/>; its five main bands must be of one length.</summary>
     public LevelModel(ExactPar par)
     {
@@ -81,8 +84,7 @@ public sealed class LevelModel
         var clock = Stopwatch.StartNew();
         var results = new List<LevelModeFigures>();
 
-        // One set of slice buffers serves every mode and goes with this call.
-        var buffers = new SliceBuffers(_grid.Slice().Count);
+        var buffers = _buffers ??= new SliceBuffers(_grid.Slice().Count);
         for (var i = 0; i < modes.Count; i++)
         {
             var mode = modes[i];

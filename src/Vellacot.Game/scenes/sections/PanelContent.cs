@@ -15,9 +15,17 @@ internal static class PanelContent
 {
     private static readonly ConditionalWeakTable<GameEngine, Dictionary<int, IFont>> Fonts = [];
 
-    /// <summary>A synthesised clip loaded into the current engine's audio; null (logged) when it cannot be had.</summary>
+    /// <summary>
+    /// A synthesised clip loaded into the current engine's audio; null (logged) when it cannot be had, and null
+    /// without a word for an engine that presents nothing (<see cref="GameContent.IsMadeFor"/>).
+    /// </summary>
     public static IAudioClip? Clip(string name)
     {
+        if (!GameContent.IsMadeFor(GameEngine.Current))
+        {
+            return null;
+        }
+
         try
         {
             return SoundBank.Clip(GameEngine.Current.Audio, name);
