@@ -4,7 +4,9 @@ namespace Vellacot.Engine.Audio;
 
 /// <summary>
 /// A sound channel on an object: one clip at a time with a volume, pitch and loop flag. Starting a clip
-/// stops what the channel was playing; a channel without a clip plays nothing. Stops when disabled.
+/// stops what the channel was playing; a channel without a clip plays nothing. Stops when disabled. A clip
+/// with takes (<see cref="ClipTakes"/>) sounds one of them each time it is started, at its own small offset
+/// of pitch on top of the channel's.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -12,6 +14,9 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _loop;
+
+    // the pitch of the take now playing, against its own
+    private float _takePitch = 1f;
 
     public IAudioClip? clip { get; set; }
 
@@ -37,7 +42,7 @@ public sealed class AudioSource : Component
             _pitch = value;
             if (_voice is not null)
             {
-                _voice.Pitch = value;
+                _voice.Pitch = value * _takePitch;
             }
         }
     }
@@ -67,9 +72,9 @@ public sealed class AudioSource : Component
     {
         var v = Voice;
         v.Stop();
-        v.Clip = clip;
+        (v.Clip, _takePitch) = clip is ClipTakes takes ? takes.Next() : (clip, 1f);
         v.Volume = mute ? 0f : _volume;
-        v.Pitch = _pitch;
+        v.Pitch = _pitch * _takePitch;
         v.Loop = _loop;
         v.Play();
     }

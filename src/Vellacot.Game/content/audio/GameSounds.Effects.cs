@@ -3,17 +3,20 @@ namespace Vellacot.Game.Content.Audio;
 /// <summary>Short effects: buttons, meters, money, the gamble, the wheels, the glass and the screens.</summary>
 public static partial class GameSounds
 {
+    /// <summary>The panel's own small sounds (presses, ticks, blips): under the effects, as a button is under a win.</summary>
+    private const double PanelLufs = -19;
+
     private static double N(string note) => Notes.Frequency(note);
 
     /// <summary>A press: a click with a quick falling blip, the way a lit arcade button answers.</summary>
     private static float[] Press(double frequency, uint seed) => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Click(seed)), 0, 0.5)
-        .Add(Synth.Render(Voices.Bleep(frequency, 0.06, 0.4) with { EndFrequency = frequency * 0.7 }), 0.002, 0.6)
+        .Add(Voices.Click(seed), 0, 0.5)
+        .Add(Voices.Bleep(frequency, 0.06, 0.4) with { EndFrequency = frequency * 0.7 }, 0.002, 0.6)
         .ToArray();
 
     private static float[] Blip(double frequency, double seconds = 0.07) => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Bleep(frequency, seconds, 0.5)), 0, 0.7)
-        .Add(Synth.Render(new Tone { Wave = Waveform.Sine, Frequency = frequency * 2, Seconds = seconds, Envelope = Envelope.Pluck(seconds) }), 0, 0.25)
+        .Add(Voices.Bleep(frequency, seconds, 0.5), 0, 0.7)
+        .Add(new Tone { Wave = Waveform.Sine, Frequency = frequency * 2, Seconds = seconds, Envelope = Envelope.Pluck(seconds) }, 0, 0.25)
         .ToArray();
 
     /// <summary>Notes one after another, each a bleep doubled by a bell.</summary>
@@ -23,8 +26,8 @@ public static partial class GameSounds
         for (var i = 0; i < notes.Length; i++)
         {
             var frequency = N(notes[i]);
-            mix.Add(Synth.Render(Voices.Bleep(frequency, spacing, 0.25)), i * spacing, gain);
-            mix.Add(Synth.Render(Voices.Bell(frequency, ring, 1.5)), i * spacing, gain * 0.6);
+            mix.Add(Voices.Bleep(frequency, spacing, 0.25), i * spacing, gain);
+            mix.Add(Voices.Bell(frequency, ring, 1.5), i * spacing, gain * 0.6);
         }
 
         return mix.ToArray();
@@ -34,14 +37,14 @@ public static partial class GameSounds
     private static float[] Till(double bellNote)
     {
         var mix = MixBuffer.OneShot()
-            .Add(Synth.Render(Voices.Click(21, 0.04, 600) with { LowPassHz = 3000 }), 0, 0.7)
-            .Add(Synth.Render(Voices.Thump(220, 90, 0.06)), 0, 0.4)
-            .Add(Synth.Render(Voices.Bell(bellNote, 0.85, 2.2)), 0.03, 0.7)
-            .Add(Synth.Render(Voices.Bell(bellNote * 1.26, 0.7, 1.8)), 0.03, 0.4);
+            .Add(Voices.Click(21, 0.04, 600) with { LowPassHz = 3000 }, 0, 0.7)
+            .Add(Voices.Thump(220, 90, 0.06), 0, 0.4)
+            .Add(Voices.Bell(bellNote, 0.85, 2.2), 0.03, 0.7)
+            .Add(Voices.Bell(bellNote * 1.26, 0.7, 1.8), 0.03, 0.4);
         double[] coins = [0.07, 0.11, 0.16, 0.2, 0.27];
         for (var i = 0; i < coins.Length; i++)
         {
-            mix.Add(Synth.Render(Voices.Chime(3200 + 230 * i, 0.08)), coins[i], 0.25);
+            mix.Add(Voices.Chime(3200 + 230 * i, 0.08), coins[i], 0.25);
         }
 
         return mix.ToArray();
@@ -49,20 +52,20 @@ public static partial class GameSounds
 
     /// <summary>One step of a count or a transfer: a short, clean tick with a pitch.</summary>
     private static float[] Tick(double frequency, double seconds) => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Bleep(frequency, seconds, 0.25)), 0, 0.6)
-        .Add(Synth.Render(new Tone { Wave = Waveform.Sine, Frequency = frequency * 2, Seconds = seconds * 0.8, Envelope = Envelope.Pluck(seconds * 0.8, 0.01) }), 0, 0.3)
+        .Add(Voices.Bleep(frequency, seconds, 0.25), 0, 0.6)
+        .Add(new Tone { Wave = Waveform.Sine, Frequency = frequency * 2, Seconds = seconds * 0.8, Envelope = Envelope.Pluck(seconds * 0.8, 0.01) }, 0, 0.3)
         .ToArray();
 
     private static float[] Coin(double frequency) => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Chime(frequency, 0.07)), 0, 0.6)
-        .Add(Synth.Render(new Tone { Wave = Waveform.Sine, Frequency = frequency * 1.59, Seconds = 0.05, Envelope = Envelope.Pluck(0.05, 0.01) }), 0.003, 0.3)
+        .Add(Voices.Chime(frequency, 0.07), 0, 0.6)
+        .Add(new Tone { Wave = Waveform.Sine, Frequency = frequency * 1.59, Seconds = 0.05, Envelope = Envelope.Pluck(0.05, 0.01) }, 0.003, 0.3)
         .ToArray();
 
     private static float[] DingDing() => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Bell(N("B5"), 0.45, 3)), 0, 0.6)
-        .Add(Synth.Render(Voices.Bell(N("B6"), 0.3, 1)), 0, 0.2)
-        .Add(Synth.Render(Voices.Bell(N("B5"), 0.55, 3)), 0.17, 0.6)
-        .Add(Synth.Render(Voices.Bell(N("B6"), 0.35, 1)), 0.17, 0.2)
+        .Add(Voices.Bell(N("B5"), 0.45, 3), 0, 0.6)
+        .Add(Voices.Bell(N("B6"), 0.3, 1), 0, 0.2)
+        .Add(Voices.Bell(N("B5"), 0.55, 3), 0.17, 0.6)
+        .Add(Voices.Bell(N("B6"), 0.35, 1), 0.17, 0.2)
         .ToArray();
 
     /// <summary>The multiplier rises: a fast climb up the chord into a ringing top note, with vibrato, so all of it under the ceiling.</summary>
@@ -72,12 +75,12 @@ public static partial class GameSounds
         var mix = MixBuffer.OneShot();
         for (var i = 0; i < climb.Length; i++)
         {
-            mix.Add(Synth.Render(Voices.Bleep(N(climb[i]), 0.045, 0.5) with { CeilingHz = Synth.VibratoCeilingHz }), i * 0.04, 0.5);
+            mix.Add(Voices.Bleep(N(climb[i]), 0.045, 0.5) with { CeilingHz = Synth.VibratoCeilingHz }, i * 0.04, 0.5);
         }
 
         var top = climb.Length * 0.04;
-        mix.Add(Synth.Render(Voices.ModalBell(N("C7"), ring)), top, 0.6);
-        mix.Add(Synth.Render(Voices.Bleep(N("C6"), ring * 0.6, 0.25) with { VibratoHz = 7, VibratoCents = 12 }), top, 0.35);
+        mix.Add(Voices.ModalBell(N("C7"), ring), top, 0.6);
+        mix.Add(Voices.Bleep(N("C6"), ring * 0.6, 0.25) with { VibratoHz = 7, VibratoCents = 12 }, top, 0.35);
         return mix.ToArray();
     }
 
@@ -102,22 +105,22 @@ public static partial class GameSounds
         {
             var fall = i / 5;
             var note = (i % 2 == 0 ? Notes.Midi("G5") : Notes.Midi("E5")) - fall;
-            mix.Add(Synth.Render(Voices.Bleep(Notes.Frequency(note), noteSeconds, 0.5) with { Envelope = new Envelope(0.003, 0.05, 0.3, 0.01), LowPassHz = 3000 }), i * noteSeconds, 0.6);
+            mix.Add(Voices.Bleep(Notes.Frequency(note), noteSeconds, 0.5) with { Envelope = new Envelope(0.003, 0.05, 0.3, 0.01), LowPassHz = 3000 }, i * noteSeconds, 0.6);
         }
 
         return mix.ToArray();
     }
 
     private static float[] ForceDown2() => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Click(31)), 0, 0.4)
+        .Add(Voices.Click(31), 0, 0.4)
         .Add(Blip(N("E5"), 0.08), 0, 0.8)
         .Add(Blip(N("C5"), 0.14), 0.09, 0.8)
         .ToArray();
 
     private static float[] SweepWithBell(double from, double to, double seconds, string bellNote) => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Sweep(Waveform.Saw, from, to, seconds) with { LowPassHz = 2500 }), 0, 0.5)
-        .Add(Synth.Render(Voices.Sweep(Waveform.Square, from * 2, to * 2, seconds) with { Duty = 0.25, LowPassHz = 4000 }), 0, 0.25)
-        .Add(Synth.Render(Voices.Bell(N(bellNote), 0.4, 2)), seconds * 0.85, 0.5)
+        .Add(Voices.Sweep(Waveform.Saw, from, to, seconds) with { LowPassHz = 2500 }, 0, 0.5)
+        .Add(Voices.Sweep(Waveform.Square, from * 2, to * 2, seconds) with { Duty = 0.25, LowPassHz = 4000 }, 0, 0.25)
+        .Add(Voices.Bell(N(bellNote), 0.4, 2), seconds * 0.85, 0.5)
         .ToArray();
 
     /// <summary>The banner slides: air moving, and a two-note call.</summary>
@@ -126,9 +129,9 @@ public static partial class GameSounds
         var whoosh = comingIn ? Voices.Whoosh(400, 6000, 0.35) : Voices.Whoosh(6000, 400, 0.35);
         string[] notes = comingIn ? ["E6", "B6"] : ["B6", "E6"];
         return MixBuffer.OneShot()
-            .Add(Synth.Render(whoosh), 0, 0.5)
-            .Add(Synth.Render(Voices.Bell(N(notes[0]), 0.3, 1.5)), 0.16, 0.45)
-            .Add(Synth.Render(Voices.Bell(N(notes[1]), 0.4, 1.5)), 0.25, 0.45)
+            .Add(whoosh, 0, 0.5)
+            .Add(Voices.Bell(N(notes[0]), 0.3, 1.5), 0.16, 0.45)
+            .Add(Voices.Bell(N(notes[1]), 0.4, 1.5), 0.25, 0.45)
             .ToArray();
     }
 
@@ -136,11 +139,11 @@ public static partial class GameSounds
     private static float[] Slide(double from, double to, double seconds, bool lands)
     {
         var mix = MixBuffer.OneShot()
-            .Add(Synth.Render(Voices.Whoosh(from * 3, to * 3, seconds, 13)), 0, 0.6)
-            .Add(Synth.Render(Voices.Sweep(Waveform.Triangle, from, to, seconds)), 0, 0.4);
+            .Add(Voices.Whoosh(from * 3, to * 3, seconds, 13), 0, 0.6)
+            .Add(Voices.Sweep(Waveform.Triangle, from, to, seconds), 0, 0.4);
         if (lands)
         {
-            mix.Add(Synth.Render(Voices.Thump(130, 50, 0.12)), seconds * 0.9, 0.6);
+            mix.Add(Voices.Thump(130, 50, 0.12), seconds * 0.9, 0.6);
         }
 
         return mix.ToArray();
@@ -152,14 +155,14 @@ public static partial class GameSounds
         string[] run = ["C5", "E5", "G5", "C6"];
         for (var i = 0; i < run.Length; i++)
         {
-            mix.Add(Synth.Render(Voices.Bleep(N(run[i]), 0.08, 0.5)), i * 0.08, 0.45);
+            mix.Add(Voices.Bleep(N(run[i]), 0.08, 0.5), i * 0.08, 0.45);
         }
 
         var chordAt = run.Length * 0.08;
         foreach (var note in (string[])["C6", "E6", "G6"])
         {
-            mix.Add(Synth.Render(Voices.Lead.Voice with { Frequency = N(note), Seconds = 0.6, Envelope = new Envelope(0.005, 0.4, 0.6, 0.25) }), chordAt, 0.3);
-            mix.Add(Synth.Render(Voices.Bell(N(note), 0.8, 2)), chordAt, 0.25);
+            mix.Add(Voices.Lead.Voice with { Frequency = N(note), Seconds = 0.6, Envelope = new Envelope(0.005, 0.4, 0.6, 0.25) }, chordAt, 0.3);
+            mix.Add(Voices.Bell(N(note), 0.8, 2), chordAt, 0.25);
         }
 
         return mix.ToArray();
@@ -172,10 +175,10 @@ public static partial class GameSounds
         string[] fall = ["G4", "F#4", "F4"];
         for (var i = 0; i < fall.Length; i++)
         {
-            mix.Add(Synth.Render(Voices.Brass.Voice with { Frequency = N(fall[i]), Seconds = 0.2, LowPassHz = 1800, LowPassEndHz = 900 }), i * 0.26, 0.6);
+            mix.Add(Voices.Brass.Voice with { Frequency = N(fall[i]), Seconds = 0.2, LowPassHz = 1800, LowPassEndHz = 900 }, i * 0.26, 0.6);
         }
 
-        mix.Add(Synth.Render(Voices.Brass.Voice with
+        mix.Add(Voices.Brass.Voice with
         {
             Frequency = N("E4"),
             EndFrequency = N("D#4"),
@@ -185,15 +188,15 @@ public static partial class GameSounds
             LowPassHz = 1800,
             LowPassEndHz = 600,
             Envelope = new Envelope(0.02, 0.6, 0.6, 0.15),
-        }), 3 * 0.26, 0.7);
+        }, 3 * 0.26, 0.7);
         return mix.ToArray();
     }
 
     private static float[] WheelStopped() => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Thump(120, 40, 0.16)), 0, 0.9)
-        .Add(Synth.Render(Voices.Click(41, 0.02, 1200)), 0, 0.4)
-        .Add(Synth.Render(Voices.Bell(N("G5"), 0.6, 2.5)), 0.02, 0.55)
-        .Add(Synth.Render(Voices.Bell(N("D6"), 0.5, 1.5)), 0.02, 0.3)
+        .Add(Voices.Thump(120, 40, 0.16), 0, 0.9)
+        .Add(Voices.Click(41, 0.02, 1200), 0, 0.4)
+        .Add(Voices.Bell(N("G5"), 0.6, 2.5), 0.02, 0.55)
+        .Add(Voices.Bell(N("D6"), 0.5, 1.5), 0.02, 0.3)
         .ToArray();
 
     /// <summary>The end of a count-up: a fast glittering trill that lands on a bell.</summary>
@@ -206,11 +209,11 @@ public static partial class GameSounds
         for (var i = 0; i < count; i++)
         {
             var swell = 0.35 + 0.4 * i / count;
-            mix.Add(Synth.Render(Voices.Bleep(N(notes[i % 3]), rate, 0.25)), i * rate, swell);
+            mix.Add(Voices.Bleep(N(notes[i % 3]), rate, 0.25), i * rate, swell);
         }
 
-        mix.Add(Synth.Render(Voices.Bell(N("C7"), 0.5, 2.5)), count * rate, 0.7);
-        mix.Add(Synth.Render(Voices.Bell(N("G6"), 0.45, 1.5)), count * rate, 0.35);
+        mix.Add(Voices.Bell(N("C7"), 0.5, 2.5), count * rate, 0.7);
+        mix.Add(Voices.Bell(N("G6"), 0.45, 1.5), count * rate, 0.35);
         return mix.ToArray();
     }
 
@@ -221,16 +224,16 @@ public static partial class GameSounds
         for (var i = 0; i < notes.Length; i++)
         {
             var frequency = N(notes[i]);
-            mix.Add(Synth.Render(Voices.Bleep(frequency, spacing * 1.5, duty)), i * spacing, 0.4);
-            mix.Add(Synth.Render(Voices.Bell(frequency * 2, 0.35, 2)), i * spacing, 0.3);
+            mix.Add(Voices.Bleep(frequency, spacing * 1.5, duty), i * spacing, 0.4);
+            mix.Add(Voices.Bell(frequency * 2, 0.35, 2), i * spacing, 0.3);
         }
 
         return mix.ToArray();
     }
 
     private static float[] KeyClick() => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Click(51, 0.008, 2500)), 0, 0.6)
-        .Add(Synth.Render(new Tone { Wave = Waveform.Sine, Frequency = 2400, Seconds = 0.015, Envelope = Envelope.Pluck(0.015, 0.006) }), 0, 0.5)
+        .Add(Voices.Click(51, 0.008, 2500), 0, 0.6)
+        .Add(new Tone { Wave = Waveform.Sine, Frequency = 2400, Seconds = 0.015, Envelope = Envelope.Pluck(0.015, 0.006) }, 0, 0.5)
         .ToArray();
 
     private static float[] Buy()
@@ -250,14 +253,14 @@ public static partial class GameSounds
         var mix = MixBuffer.OneShot().Add(Phrase(0.09, 0.5, 0.5, "G5", "C6", "E6", "G6"), 0);
         foreach (var note in (string[])["C6", "E6", "G6", "C7"])
         {
-            mix.Add(Synth.Render(Voices.Bell(N(note), 0.9, 2)), 0.36, 0.3);
+            mix.Add(Voices.Bell(N(note), 0.9, 2), 0.36, 0.3);
         }
 
         return mix.ToArray();
     }
 
     /// <summary>A big win's fanfare, grander by tier (1 to 3): brass over drums, with a cymbal from the second tier.</summary>
-    private static float[] BigWinFanfare(int tier)
+    private static Sound BigWinFanfare(int tier)
     {
         var arrangement = new Arrangement(160)
             .Part("brass", Voices.Brass, 0.45).Part("horn", Voices.HornVoice, 0.3).Part("bass", Voices.Bass, 0.5)
@@ -288,8 +291,8 @@ public static partial class GameSounds
     private static float[] GambleDrain()
     {
         var mix = MixBuffer.OneShot()
-            .Add(Synth.Render(Voices.Sweep(Waveform.Saw, 700, 90, 1.15) with { LowPassHz = 1400, LowPassEndHz = 300, CeilingHz = 6000 }), 0, 0.5)
-            .Add(Synth.Render(Voices.Whoosh(3000, 300, 1.1, 19)), 0, 0.3);
+            .Add(Voices.Sweep(Waveform.Saw, 700, 90, 1.15) with { LowPassHz = 1400, LowPassEndHz = 300, CeilingHz = 6000 }, 0, 0.5)
+            .Add(Voices.Whoosh(3000, 300, 1.1, 19), 0, 0.3);
         var at = 0.0;
         for (var i = 0; i < 14; i++)
         {
@@ -309,18 +312,18 @@ public static partial class GameSounds
         }
 
         yield return Effect(Sfx_GambleDrain, GambleDrain, 1.2);
-        yield return Effect(Sfx_StartPressed, () => Press(N("A5"), 61), 0.1);
-        yield return Effect(SFX_ButtonPress, () => Press(N("E5"), 62), 0.1);
+        yield return Dry(Sfx_StartPressed, () => Press(N("A5"), 61), 0.1, PanelLufs);
+        yield return Dry(SFX_ButtonPress, () => Press(N("E5"), 62), 0.1, PanelLufs);
         yield return Effect(SFX_PressedMenu, () => Phrase(0.06, 0.2, 0.6, "G5", "C6"), 0.25);
         yield return Effect(SFX_Play, () => Phrase(0.07, 0.3, 0.6, "C6", "G6"), 0.35);
-        yield return Effect(Sfx_keyclick, KeyClick, 0.03);
+        yield return Dry(Sfx_keyclick, KeyClick, 0.03, PanelLufs);
         yield return Effect(Sfx_keyboardon, () => Slide(220, 660, 0.3, lands: false), 0.4);
         yield return Effect(Sfx_keyboardoff, () => Slide(660, 220, 0.3, lands: false), 0.4);
 
         yield return Effect(Sfx_till, () => Till(N("E7")), 0.9);
         yield return Effect(SFX_Till, () => Till(N("E7")), 0.9);
-        yield return Effect(Sfx_transfer, () => Tick(N("E6"), 0.06), 0.08);
-        yield return Effect(Sfx_Transfer, () => Tick(N("E6"), 0.06), 0.08);
+        yield return Dry(Sfx_transfer, () => Tick(N("E6"), 0.06), 0.08, PanelLufs);
+        yield return Dry(Sfx_Transfer, () => Tick(N("E6"), 0.06), 0.08, PanelLufs);
         yield return Effect(Sfx_dingding, DingDing, 0.75);
         yield return VibratoEffect(Sfx_vladd, () => MultiplierUp(0.6), 0.9);
         yield return VibratoEffect(SFX_VLAdd, () => MultiplierUp(0.45), 0.75);
@@ -328,8 +331,8 @@ public static partial class GameSounds
         yield return Effect(Sfx_forcedown1, ForceDown1, 1.2);
         yield return Effect(Sfx_forcedown2, ForceDown2, 0.3);
 
-        yield return Effect(SFX_Betchanged, () => Blip(N("A5")), 0.1);
-        yield return Effect(SFX_Changed, () => Blip(N("E5")), 0.1);
+        yield return Dry(SFX_Betchanged, () => Blip(N("A5")), 0.1, PanelLufs);
+        yield return Dry(SFX_Changed, () => Blip(N("E5")), 0.1, PanelLufs);
         yield return Effect(SFX_VLOpen, () => SweepWithBell(300, 1200, 0.3, "G6"), 0.7);
         yield return Effect(SFX_VLClose, () => SweepWithBell(1200, 300, 0.3, "G5"), 0.7);
 
@@ -339,19 +342,19 @@ public static partial class GameSounds
         yield return Effect(SFX_SlideOn, () => Slide(150, 500, 0.4, lands: true), 0.6);
         yield return Effect(SFX_slideup, () => Slide(250, 750, 0.35, lands: false), 0.45);
         yield return Effect(SFX_slidedown, () => Slide(750, 250, 0.35, lands: false), 0.45);
-        yield return Effect(SFX_GambleCard, () => Tick(N("G6"), 0.03), 0.05);
+        yield return Dry(SFX_GambleCard, () => Tick(N("G6"), 0.03), 0.05, PanelLufs);
         yield return Effect(SFX_GambleWin, GambleWin, 1.2);
         yield return VibratoEffect(SFX_GambleLose, GambleLose, 1.5);
 
         yield return Effect(SFX_Stopped, WheelStopped, 0.65);
-        yield return Effect(SFX_Chink, () => Coin(N("E7")), 0.08);
+        yield return Dry(SFX_Chink, () => Coin(N("E7")), 0.08);
         yield return Effect(SFX_Trill, Trill, 1.2);
         yield return Effect(SFX_TopGameSymbols, () => Sparkle(["C5", "E5", "G5", "C6", "E6", "G6", "C7"], 0.07, 0.25), 0.9);
         yield return Effect(SFX_PieFeatureSymbols, () => Sparkle(["F5", "A5", "C6", "F6", "A6", "C7", "F7"], 0.07, 0.5), 0.9);
         yield return Effect(SFX_Buy, Buy, 0.8);
 
-        yield return Effect(VLWinChime, () => MixBuffer.OneShot().Add(Synth.Render(Voices.Bell(N("E7"), 0.22, 1.5)), 0).ToArray(), 0.25);
-        yield return Effect(PotWinChime, () => MixBuffer.OneShot().Add(Synth.Render(Voices.Bell(N("C7"), 0.22, 1.5)), 0).ToArray(), 0.25);
+        yield return Effect(VLWinChime, () => MixBuffer.OneShot().Add(Voices.Bell(N("E7"), 0.22, 1.5), 0).ToArray(), 0.25);
+        yield return Effect(PotWinChime, () => MixBuffer.OneShot().Add(Voices.Bell(N("C7"), 0.22, 1.5), 0).ToArray(), 0.25);
         yield return Effect(FreeCreditChime, FreeCreditAward, 1.3);
     }
 }

@@ -11,24 +11,82 @@ public static partial class GameSounds
     private const double SymbolsPassingHz = 18;
 
     // Reel stops climb a pentatonic scale, so a full spin lands as a rising phrase.
+    /// <summary>A reel's stop: a knock, heard under a win's jingle and over the music.</summary>
+    private const double ReelStopLufs = -16;
+
     private static readonly string[] StopNotes = ["C5", "D5", "E5", "G5", "A5", "C6"];
 
     // Suspense stops climb in whole tones: each scatter that lands raises the tension.
     private static readonly string[] SuspenseNotes = ["E5", "F#5", "G#5", "A#5", "C6", "D6"];
 
-    /// <summary>
-    /// The drum caught by its stop: the latch's click, the knock of the drum on its stop with a pitch that rises
-    /// from reel to reel, the thud of the body and the low end of the whole reel coming to rest.
-    /// </summary>
-    private static float[] Clunk(double frequency, int reel, double weight) => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Click((uint)(reel + 1), 0.006, 2500)), 0, 0.45)
-        .Add(Synth.Render(Voices.Band(120, 900, 0.05, (uint)(reel + 31))), 0.001, 0.55 * weight)
-        .Add(Synth.Render(Voices.Thump(105, 42, 0.16)), 0.002, 0.95 * weight)
-        .Add(Synth.Render(Voices.Knock(frequency, 0.09)), 0.003, 0.42)
-        .Add(Synth.Render(Voices.Click((uint)(reel + 41), 0.004, 3500)), 0.035, 0.12)
-        .ToArray();
+    /// <summary>The takes of each reel's stop: one of them is heard each time, never the same twice running.</summary>
+    public const int ReelStopTakes = 4;
 
-    private static float[] ReelStop(int reel) => Clunk(Notes.Frequency(StopNotes[reel]), reel, 1);
+    // The cabinet's panel under the reels: the low end of every stop.
+    private static readonly Mode[] CabinetModes = [new(62, 0.13, 1), new(97, 0.09, 0.55), new(151, 0.06, 0.3)];
+
+    // The reel's drum, a hollow plastic wheel: its lowest modes, dying fast.
+    private static readonly Mode[] DrumModes = [new(318, 0.05, 0.5), new(451, 0.04, 0.4), new(617, 0.035, 0.3), new(829, 0.03, 0.22), new(1083, 0.025, 0.15)];
+
+    // The steel of the stop: the detent's pawl and its bracket, bright and short.
+    private static readonly Mode[] SteelModes = [new(2210, 0.045, 0.5), new(3410, 0.035, 0.4), new(4970, 0.03, 0.3), new(6810, 0.022, 0.22), new(8930, 0.016, 0.15), new(11270, 0.012, 0.1)];
+
+    /// <summary>
+    /// A reel caught by its stop, as the mechanism makes it: the detent strikes (a hard contact that rings the
+    /// steel, the drum and the cabinet under it, and a knock with the reel's own pitch), the bracket rattles in
+    /// ever quicker, softer strikes like a dropped part settling, and the reel bounces back once onto its stop.
+    /// Each take draws its small differences (the modes' tuning, the rattle's timing, the bounce) from a source
+    /// of its own seeded by reel and take, so the takes differ and every run makes the same ones.
+    /// </summary>
+    private static Sound ReelStopTake(int reel, int take, double weight = 1)
+    {
+        var random = new NoiseSource((uint)(0x7e11 + 131 * reel + 7 * take));
+        double Between(double low, double high) => low + (high - low) * (random.Next() + 1) / 2;
+
+        var cabinet = new Body(CabinetModes).Varied(ref random, 0.04);
+        var drum = new Body(DrumModes).Varied(ref random, 0.05);
+        var steel = new Body(SteelModes).Varied(ref random, 0.04);
+        var knock = new Body([.. StopKnock(Notes.Frequency(StopNotes[reel]))]);
+        var mix = MixBuffer.OneShot();
+
+        // the detent strikes
+        var force = Between(0.9, 1.1);
+        mix.Add(Voices.Click((uint)(17 + reel * 31 + take), 0.003, 2500), 0, 0.35 * force);
+        steel.Strike(mix, 0, 1.4 * force, Between(0.00015, 0.00025));
+        drum.Strike(mix, 0.0005, 1.2 * force * weight, 0.0007);
+        knock.Strike(mix, 0.0008, 0.9 * force, 0.0004);
+        cabinet.Strike(mix, 0.001, 1.0 * force * weight, 0.003);
+
+        // the bracket settles: strikes coming quicker and softer
+        var at = Between(0.006, 0.011);
+        var gap = at;
+        var rattle = Between(0.3, 0.4);
+        var strikes = 3 + take % 3;
+        for (var i = 0; i < strikes; i++)
+        {
+            steel.Strike(mix, at, 1.4 * rattle, 0.00015);
+            gap *= Between(0.6, 0.8);
+            at += gap;
+            rattle *= Between(0.45, 0.6);
+        }
+
+        // the reel springs back off its stop and lands on it again, softer
+        var bounce = Between(0.045, 0.06);
+        var back = Between(0.28, 0.38);
+        drum.Strike(mix, bounce, back * weight, 0.0009);
+        knock.Strike(mix, bounce, back * 0.6, 0.0006);
+        cabinet.Strike(mix, bounce, back * 0.7 * weight, 0.004);
+        steel.Strike(mix, bounce + 0.0004, back * 0.6, 0.0002);
+
+        return MixBuffer.OneShot(stereo: true).Add(mix.ToArray(), 0, 1, ReelPan(reel)).ToSound();
+    }
+
+    /// <summary>The knock that gives a reel's stop its pitch: a struck bar's modes on the reel's note.</summary>
+    private static IEnumerable<Mode> StopKnock(double frequency) =>
+        [new(frequency, 0.09, 1), new(frequency * 2.76, 0.045, 0.4), new(frequency * 5.4, 0.025, 0.15)];
+
+    /// <summary>Where a reel stands in the window, left to right: the narrow sixth at the right.</summary>
+    private static double ReelPan(int reel) => reel == ReelCount - 1 ? 0.65 : -0.5 + (0.25 * reel);
 
     /// <summary>
     /// The reels turning: a low motor (its fundamental and a soft second harmonic), and the whirr of the band
@@ -39,8 +97,8 @@ public static partial class GameSounds
         var mix = MixBuffer.Loop(HumSeconds);
         var gate = HumSeconds;
         var motor = new Tone { Wave = Waveform.Saw, Frequency = 55, Seconds = gate, Envelope = Envelope.Organ(0.005), LowPassHz = 260, CeilingHz = 2000 };
-        mix.Add(Synth.Render(motor), 0, 0.5);
-        mix.Add(Synth.Render(new Tone { Wave = Waveform.Sine, Frequency = 110, Seconds = gate, Envelope = Envelope.Organ(0.005) }), 0, 0.18);
+        mix.Add(motor, 0, 0.5);
+        mix.Add(new Tone { Wave = Waveform.Sine, Frequency = 110, Seconds = gate, Envelope = Envelope.Organ(0.005) }, 0, 0.18);
         var whirr = Synth.Render(new Tone { Wave = Waveform.Noise, NoiseSeed = 77, Seconds = gate, Envelope = Envelope.Organ(0.005), HighPassHz = 350, LowPassHz = 1800 });
         for (var i = 0; i < whirr.Length; i++)
         {
@@ -53,28 +111,30 @@ public static partial class GameSounds
         return mix.ToArray();
     }
 
-    private static float[] SuspenseStop(int reel)
+    private static Sound SuspenseStop(int reel)
     {
         var frequency = Notes.Frequency(SuspenseNotes[reel]);
         var hold = 0.32 + 0.02 * reel;
-        var lead = new Tone
+        // the lead scoops up to its note and trembles on it
+        var lead = Voices.Lead.Voice with
         {
-            Wave = Waveform.Square,
-            Duty = 0.3,
             Frequency = frequency * 0.89,
             EndFrequency = frequency,
             SweepSeconds = 0.07,
             Seconds = hold,
             Envelope = new Envelope(0.004, 0.3, 0.5, 0.08),
-            LowPassHz = 5000,
+            FilterHz = 1800,
+            FilterEnvelopeHz = 3000,
             VibratoHz = 9,
             VibratoCents = 25,
         };
-        return MixBuffer.OneShot()
-            .Add(Clunk(frequency, reel, 0.8), 0, 0.8)
-            .Add(Synth.Render(lead), 0.004, 0.5)
-            .Add(Synth.Render(Voices.ModalBell(frequency * 2, hold + 0.1)), 0.004, 0.3)
-            .ToArray();
+        var stop = ReelStopTake(reel, 0, 0.8);
+        var mix = MixBuffer.OneShot(stereo: true).Add(stop, 0, 0.8);
+        stop.Release();
+        return mix
+            .Add(lead, 0.004, 0.5, ReelPan(reel) * 0.5)
+            .Add(Voices.ModalBell(frequency * 2, hold + 0.1), 0.004, 0.3, ReelPan(reel))
+            .ToSound();
     }
 
     /// <summary>
@@ -90,8 +150,8 @@ public static partial class GameSounds
         {
             var frequency = Notes.Frequency(root + steps[i]);
             var length = i == steps.Length - 1 ? 0.3 : 0.07;
-            mix.Add(Synth.Render(Voices.Bleep(frequency, length, 0.5) with { LowPassHz = 4500 }), i * 0.045, 0.45);
-            mix.Add(Synth.Render(Voices.Bell(frequency, length + 0.1, 1.2)), i * 0.045, 0.35);
+            mix.Add(Voices.Bleep(frequency, length, 0.5) with { LowPassHz = 4500 }, i * 0.045, 0.45);
+            mix.Add(Voices.Bell(frequency, length + 0.1, 1.2), i * 0.045, 0.35);
         }
 
         return mix.ToArray();
@@ -102,7 +162,11 @@ public static partial class GameSounds
         for (var reel = 0; reel < ReelCount; reel++)
         {
             var r = reel;
-            yield return Effect(Member(ReelStopTones, r), () => ReelStop(r), 0.15);
+            foreach (var take in WithTakes(Member(ReelStopTones, r), ReelStopTakes, t => Effect("", () => ReelStopTake(r, t), 0.2, ReelStopLufs) with { Room = Room.Tight, LimitDb = MusicLimitDb }))
+            {
+                yield return take;
+            }
+
             yield return VibratoEffect(Member(Sfx_Suspense, r), () => SuspenseStop(r), 0.5);
         }
 

@@ -34,8 +34,8 @@ public static partial class GameSounds
 
     /// <summary>One strike of a coin: the hard contact and the ringing of the disc.</summary>
     private static float[] CoinStrike(double frequency, double ring, double level, uint seed) => MixBuffer.OneShot()
-        .Add(Synth.Render(Voices.Click(seed, 0.003, 3000)), 0, 0.35 * level)
-        .Add(Synth.Render(new Tone
+        .Add(Voices.Click(seed, 0.003, 3000), 0, 0.35 * level)
+        .Add(new Tone
         {
             Wave = Waveform.Sine,
             Frequency = frequency,
@@ -43,7 +43,7 @@ public static partial class GameSounds
             CeilingHz = CoinCeilingHz,
             Seconds = ring,
             Envelope = Envelope.Pluck(ring, 0.02),
-        }), 0.0005, 0.5 * level)
+        }, 0.0005, 0.5 * level)
         .ToArray();
 
     /// <summary>Nothing in a coin rings above this: its high modes stay clear of the fold.</summary>
@@ -97,8 +97,8 @@ public static partial class GameSounds
         {
             var at = i * spacing;
             var accent = i % 4 == 0 ? 1.0 : 0.7;
-            mix.Add(Synth.Render(Voices.Click((uint)(300 + i), 0.004, 2200)), at, 0.35 * accent);
-            mix.Add(Synth.Render(Voices.Knock(N("A5") * (i % 2 == 0 ? 1 : 1.06), 0.035)), at, 0.3 * accent);
+            mix.Add(Voices.Click((uint)(300 + i), 0.004, 2200), at, 0.35 * accent);
+            mix.Add(Voices.Knock(N("A5") * (i % 2 == 0 ? 1 : 1.06), 0.035), at, 0.3 * accent);
             if (i % 2 == 0)
             {
                 mix.Add(CoinStrike(coinNotes[i / 2 % coinNotes.Length] * 0.5, 0.09, 0.8, (uint)(400 + i)), at + 0.004, 0.7 * accent);
@@ -112,12 +112,12 @@ public static partial class GameSounds
     private static float[] CountEnd()
     {
         var mix = MixBuffer.OneShot()
-            .Add(Synth.Render(Voices.Thump(120, 42, 0.3)), 0, 0.9)
-            .Add(Synth.Render(Voices.Click(501, 0.01, 1500)), 0, 0.4)
-            .Add(Synth.Render(Voices.Crash(503) with { Seconds = 1.1, HighPassHz = 3000, LowPassHz = 12000 }), 0.005, 0.3);
+            .Add(Voices.Thump(120, 42, 0.3), 0, 0.9)
+            .Add(Voices.Click(501, 0.01, 1500), 0, 0.4)
+            .Add(Voices.Crash(503) with { Seconds = 1.1, HighPassHz = 3000, LowPassHz = 12000 }, 0.005, 0.3);
         foreach (var note in (string[])["C6", "E6", "G6", "C7"])
         {
-            mix.Add(Synth.Render(Voices.ModalBell(N(note), 1.1, CoinCeilingHz)), 0.01, 0.28);
+            mix.Add(Voices.ModalBell(N(note), 1.1, CoinCeilingHz), 0.01, 0.28);
         }
 
         for (var i = 0; i < 5; i++)
@@ -139,7 +139,7 @@ public static partial class GameSounds
         var mix = MixBuffer.OneShot();
         foreach (var (ratio, detune, gain) in ((double, double, double)[])[(1, 0.997, 0.35), (1, 1.003, 0.35), (1.5, 1.0, 0.22)])
         {
-            mix.Add(Synth.Render(new Tone
+            mix.Add(new Tone
             {
                 Wave = Waveform.Saw,
                 Frequency = N("E3") * ratio * detune,
@@ -149,17 +149,17 @@ public static partial class GameSounds
                 LowPassHz = 500,
                 LowPassEndHz = 5000,
                 CeilingHz = Synth.VibratoCeilingHz,
-            }), 0, gain);
+            }, 0, gain);
         }
 
-        mix.Add(Synth.Render(Voices.Whoosh(300, 9000, seconds, 601) with { Envelope = swell }), 0, 0.45);
+        mix.Add(Voices.Whoosh(300, 9000, seconds, 601) with { Envelope = swell }, 0, 0.45);
 
         // the pulse quickens from four to sixteen beats a second as the riser climbs
         var t = 0.0;
         while (t < seconds - 0.05)
         {
             var progress = t / seconds;
-            mix.Add(Synth.Render(Voices.Thump(90, 45, 0.08)), t, 0.25 + 0.45 * progress);
+            mix.Add(Voices.Thump(90, 45, 0.08), t, 0.25 + 0.45 * progress);
             t += 1 / (4 + 12 * progress * progress);
         }
 

@@ -22,6 +22,9 @@ public static partial class GameSounds
     public const string Sfx_BigWin = "Sfx_BigWin";
 
     public const int ReelCount = 6;
+
+    /// <summary>How far a take's pitch is moved each time it plays, as a share: about a fifth of a semitone either way.</summary>
+    public const float TakePitchSpread = 0.012f;
     public const int WinSoundCount = 35;
 
     // Game flow and win presentation.
@@ -122,13 +125,29 @@ public static partial class GameSounds
             : throw new ArgumentException($"\"{name}\" is not one of the long clips", nameof(name));
 
     /// <summary>
-    /// True for the clips with vibrato, made under <see cref="Synth.VibratoCeilingHz"/>: nothing tonal in them
-    /// lies above it, so a partial found there could only have folded over.
+    /// The highest frequency anything tonal in the clip is made under: nothing of its tones lies above it, so
+    /// a partial found there could only have folded over. The clips with vibrato are made under
+    /// <see cref="Synth.VibratoCeilingHz"/>, the rest under <see cref="Synth.DefaultCeilingHz"/>.
     /// </summary>
-    public static bool IsBandLimited(string name) => ByName.TryGetValue(name, out var recipe) && recipe.BandLimited;
+    public static double CeilingOf(string name) =>
+        ByName.TryGetValue(name, out var recipe) ? recipe.CeilingHz : throw new KeyNotFoundException($"No sound named \"{name}\"");
 
     /// <summary>True for the music that repeats: its end runs straight into its start.</summary>
     public static bool IsLoop(string name) => ByName.TryGetValue(name, out var recipe) && recipe.Loops;
+
+    /// <summary>The loudness a clip is mastered to, in LUFS (a clip whose peaks would not allow it ends quieter).</summary>
+    public static double TargetLoudness(string name) =>
+        ByName.TryGetValue(name, out var recipe) ? recipe.Lufs : throw new KeyNotFoundException($"No sound named \"{name}\"");
+
+    /// <summary>
+    /// The takes of a clip: the clip itself, and for a sound made by a mechanism (a reel's stop) the other
+    /// takes of it, named after it with ".1", ".2" …, each a little different, for the player to hear one of
+    /// them each time.
+    /// </summary>
+    public static IReadOnlyList<string> TakesOf(string name) =>
+        Takes.TryGetValue(name, out var takes) ? takes
+        : Contains(name) ? [name]
+        : throw new KeyNotFoundException($"No sound named \"{name}\"");
 
     public static PcmClip Build(string name)
     {
@@ -137,8 +156,15 @@ public static partial class GameSounds
             throw new KeyNotFoundException($"No sound named \"{name}\"");
         }
 
-        var samples = recipe.Loops ? Mastering.Loop(recipe.Render(), recipe.Peak) : Mastering.OneShot(recipe.Render(), recipe.Peak);
-        return new PcmClip(name, Synth.SampleRate, samples);
+        var sound = recipe.Render();
+        if (recipe.Room is { } room)
+        {
+            sound = room.Apply(sound, recipe.Loops);
+        }
+
+        var samples = Mastering.Master(sound, recipe.Loops, recipe.Lufs, recipe.LimitDb);
+        sound.Release();
+        return new PcmClip(name, Synth.SampleRate, samples, sound.Channels);
     }
 
     /// <summary>Builds the whole library, the longest clips first so the cores finish together.</summary>
@@ -159,25 +185,80 @@ public static partial class GameSounds
 
     private static string[] Members(string list, int count) => [.. Enumerable.Range(0, count).Select(i => Member(list, i))];
 
-    /// <summary>How one clip is made. <paramref name="Cost"/> is its rough length in seconds, to schedule the build.</summary>
-    private sealed record Recipe(string Name, bool Loops, double Peak, double Cost, Func<float[]> Render)
+    /// <summary>
+    /// How one clip is made. <paramref name="Lufs"/> is the loudness it is mastered to; <paramref name="Cost"/>
+    /// its rough length in seconds, to schedule the build.
+    /// </summary>
+    private sealed record Recipe(string Name, bool Loops, double Lufs, double Cost, Func<Sound> Render)
     {
         /// <summary>Set for the long clips: their length, known before they are made.</summary>
         public Func<double>? LengthBeforehand { get; init; }
 
-        /// <summary>The clip carries vibrato and is made under its ceiling.</summary>
-        public bool BandLimited { get; init; }
+        /// <summary>What the clip's tones are made under (see <see cref="CeilingOf"/>).</summary>
+        public double CeilingHz { get; init; } = Synth.DefaultCeilingHz;
+
+        /// <summary>The most the limiter may take off the loudest peaks to reach the loudness.</summary>
+        public double LimitDb { get; init; } = EffectLimitDb;
+
+        /// <summary>The room the clip is heard in, which makes it stereo; none leaves it dry.</summary>
+        public Room? Room { get; init; }
     }
 
-    private static Recipe Effect(string name, Func<float[]> render, double cost) => new(name, false, Mastering.EffectPeak, cost, render);
+    /// <summary>What the limiter may take off an effect: a little, so a knock keeps its attack.</summary>
+    private const double EffectLimitDb = 3;
+
+    /// <summary>What it may take off music, whose loudness is what counts.</summary>
+    private const double MusicLimitDb = 6;
+
+    /// <summary>The loudness of a plain effect, in LUFS: above the music, as effects sit over it in a cabinet.</summary>
+    private const double EffectLufs = -15;
+
+    /// <summary>Music heard once (fanfares, the jackpot tune): a little over the loops it interrupts.</summary>
+    private const double TuneLufs = -16;
+
+    private static Recipe Effect(string name, Func<Sound> render, double cost, double lufs = EffectLufs) =>
+        new(name, false, lufs, cost, render) { Room = Room.Cabinet };
+
+    private static Recipe Effect(string name, Func<float[]> render, double cost, double lufs = EffectLufs) =>
+        Effect(name, () => (Sound)render(), cost, lufs);
+
+    /// <summary>A sound of the panel under the player's hand: mono and dry, right in front of them.</summary>
+    private static Recipe Dry(string name, Func<float[]> render, double cost, double lufs = EffectLufs) =>
+        new(name, false, lufs, cost, () => render()) { Room = null };
 
     /// <summary>An effect with vibrato in it, every voice of it made under the vibrato's ceiling.</summary>
-    private static Recipe VibratoEffect(string name, Func<float[]> render, double cost) => Effect(name, render, cost) with { BandLimited = true };
+    private static Recipe VibratoEffect(string name, Func<Sound> render, double cost, double lufs = EffectLufs) =>
+        Effect(name, render, cost, lufs) with { CeilingHz = Synth.VibratoCeilingHz };
+
+    private static Recipe VibratoEffect(string name, Func<float[]> render, double cost, double lufs = EffectLufs) =>
+        VibratoEffect(name, () => (Sound)render(), cost, lufs);
 
     /// <summary>A loop that repeats, long enough to be made after the rest; <paramref name="length"/> tells its seconds beforehand.</summary>
-    private static Recipe Music(string name, Func<float[]> render, Func<double> length) =>
-        new(name, true, Mastering.MusicPeak, length(), render) { LengthBeforehand = length, BandLimited = true };
+    private static Recipe Music(string name, Func<Sound> render, Func<double> length) =>
+        new(name, true, Mastering.MusicLufs, length(), render)
+        {
+            LengthBeforehand = length,
+            CeilingHz = Synth.VibratoCeilingHz,
+            LimitDb = MusicLimitDb,
+            Room = Room.Arcade,
+        };
 
     /// <summary>Music heard once through.</summary>
-    private static Recipe Tune(string name, Func<float[]> render, double cost) => new(name, false, Mastering.MusicPeak, cost, render) { BandLimited = true };
+    private static Recipe Tune(string name, Func<Sound> render, double cost) =>
+        new(name, false, TuneLufs, cost, render) { CeilingHz = Synth.VibratoCeilingHz, LimitDb = MusicLimitDb, Room = Room.Arcade };
+
+    /// <summary>Takes of one sound: the first under its own name, the rest under the name and ".1", ".2" ….</summary>
+    private static IEnumerable<Recipe> WithTakes(string name, int count, Func<int, Recipe> take)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var recipe = take(i);
+            yield return recipe with { Name = i == 0 ? name : $"{name}.{i.ToString(CultureInfo.InvariantCulture)}" };
+        }
+    }
+
+    private static readonly FrozenDictionary<string, string[]> Takes = Recipes
+        .Where(r => r.Name.Contains('.', StringComparison.Ordinal) && ByName.ContainsKey(r.Name[..r.Name.LastIndexOf('.')]))
+        .GroupBy(r => r.Name[..r.Name.LastIndexOf('.')], StringComparer.Ordinal)
+        .ToFrozenDictionary(g => g.Key, g => (string[])[g.Key, .. g.Select(r => r.Name)], StringComparer.Ordinal);
 }

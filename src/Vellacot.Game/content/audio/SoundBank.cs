@@ -53,9 +53,31 @@ public static class SoundBank
     /// <summary>The members of a list of clips (<see cref="GameSounds.List"/>) in the current engine's backend.</summary>
     public static IAudioClip[] Clips(string list) => [.. GameSounds.List(list).Select(Clip)];
 
+    /// <summary>
+    /// The clip named <paramref name="name"/> in <paramref name="backend"/>; a sound made in takes (a reel's stop)
+    /// comes as one clip of all its takes, one of them heard each time it is played.
+    /// </summary>
     public static IAudioClip Clip(IAudioBackend backend, string name)
     {
         var clips = Loaded.GetValue(backend, _ => new Dictionary<string, IAudioClip>(StringComparer.Ordinal));
+        if (clips.TryGetValue(name, out var loaded))
+        {
+            return loaded;
+        }
+
+        var takes = GameSounds.Contains(name) ? GameSounds.TakesOf(name) : [name];
+        if (takes.Count == 1)
+        {
+            return Take(backend, clips, name);
+        }
+
+        var clip = new ClipTakes(name, [.. takes.Select(t => Take(backend, clips, t))], GameSounds.TakePitchSpread);
+        clips[name] = clip;
+        return clip;
+    }
+
+    private static IAudioClip Take(IAudioBackend backend, Dictionary<string, IAudioClip> clips, string name)
+    {
         if (!clips.TryGetValue(name, out var clip))
         {
             clip = LongClips.Value.TryGetValue(name, out var later)

@@ -53,10 +53,36 @@ public sealed record Tone
     public uint NoiseSeed { get; init; } = 1;
 
     /// <summary>
-    /// The highest partial the note may hold, in Hz. With a ceiling (or with vibrato, whose ceiling is
-    /// <see cref="Synth.VibratoCeilingHz"/> unless set) the square, saw and triangle are summed from their
-    /// harmonics below it, so nothing folds over at the Nyquist frequency however far the pitch swings;
-    /// 0 leaves them to the cheaper corrected waves.
+    /// Oscillators sounding together, spread over <see cref="DetuneCents"/> (the lowest that much under the
+    /// highest) with phases of their own, so the note beats and breathes like a section rather than one reed.
+    /// </summary>
+    public int Unison { get; init; } = 1;
+
+    /// <summary>The spread of the <see cref="Unison"/> oscillators, in cents.</summary>
+    public double DetuneCents { get; init; }
+
+    /// <summary>
+    /// The cutoff in Hz of a resonant low-pass (a state-variable filter, 12 dB an octave) at rest; 0 leaves it
+    /// out. It opens by <see cref="FilterEnvelopeHz"/> at the note's start and closes again over
+    /// <see cref="FilterDecay"/>, the way an analogue voice's brightness follows how hard it is played.
+    /// </summary>
+    public double FilterHz { get; init; }
+
+    /// <summary>How far the filter opens above <see cref="FilterHz"/> at the start of the note.</summary>
+    public double FilterEnvelopeHz { get; init; }
+
+    /// <summary>Seconds for the filter's opening to fall most of the way back (95 %).</summary>
+    public double FilterDecay { get; init; } = 0.3;
+
+    /// <summary>The filter's resonance (its Q): 0.7 is flat, higher rings at the cutoff.</summary>
+    public double Resonance { get; init; } = 0.7;
+
+    /// <summary>
+    /// The highest partial the note may hold, in Hz: the square, saw and triangle are summed from their
+    /// harmonics below it, a struck body's modes above it are left out and FM keeps its sidebands under it,
+    /// so nothing folds over at the Nyquist frequency however far the pitch swings. 0 takes
+    /// <see cref="Synth.VibratoCeilingHz"/> for a note with vibrato and <see cref="Synth.DefaultCeilingHz"/>
+    /// for any other.
     /// </summary>
     public double CeilingHz { get; init; }
 

@@ -15,6 +15,9 @@ internal static class Voices
         new(0.5, 0.35, 1.6), new(1, 1, 1), new(1.19, 0.45, 0.8), new(1.5, 0.3, 0.7), new(2, 0.55, 0.55), new(2.61, 0.25, 0.4),
     ];
 
+    /// <summary>The modes of a small thick disc or glass struck hard: a bright, short ring.</summary>
+    private static readonly Partial[] ChimeModes = [new(1, 1, 1), new(1.41, 0.6, 0.6), new(2.24, 0.35, 0.4), new(2.83, 0.2, 0.3)];
+
     /// <summary>The modes of a struck bar of wood or steel (a free bar's ratios), which give a knock its pitch.</summary>
     private static readonly Partial[] BarModes = [new(1, 1, 1), new(2.76, 0.45, 0.5), new(5.4, 0.2, 0.3)];
 
@@ -71,26 +74,26 @@ internal static class Voices
         LowPassHz = 6000,
     };
 
-    /// <summary>A struck bell: FM with an inharmonic ratio whose brightness dies faster than its body.</summary>
-    public static Tone Bell(double frequency, double seconds, double brightness = 3) => new()
+    /// <summary>
+    /// A struck bell: its modes, the upper ones dying sooner; <paramref name="brightness"/> (about 1 to 3)
+    /// sets how strongly they sound against the fundamental. Modes above the ceiling are left out, so a high
+    /// bell stays clean rather than folding over.
+    /// </summary>
+    public static Tone Bell(double frequency, double seconds, double brightness = 3)
     {
-        Wave = Waveform.Sine,
-        Frequency = frequency,
-        FmRatio = 3.5,
-        FmIndex = brightness,
-        FmDecay = seconds * 0.4,
-        Seconds = seconds,
-        Envelope = Envelope.Pluck(seconds, 0.03),
-    };
+        var bright = Math.Clamp(brightness / 3, 0.2, 1.5);
+        return ModalBell(frequency, seconds, Synth.DefaultCeilingHz) with
+        {
+            Partials = [.. BellModes.Select(m => m.Ratio > 1 ? m with { Gain = m.Gain * bright } : m)],
+        };
+    }
 
-    /// <summary>A small, hard chime (a coin, a glass) with a harmonic ratio.</summary>
+    /// <summary>A small, hard chime (a coin, a glass): a few bright modes that die fast.</summary>
     public static Tone Chime(double frequency, double seconds) => new()
     {
         Wave = Waveform.Sine,
         Frequency = frequency,
-        FmRatio = 1.41,
-        FmIndex = 2.5,
-        FmDecay = seconds * 0.5,
+        Partials = ChimeModes,
         Seconds = seconds,
         Envelope = Envelope.Pluck(seconds, 0.01),
     };
@@ -160,48 +163,108 @@ internal static class Voices
         LowPassHz = 7000,
     };
 
+    /// <summary>
+    /// The lead: two saws a few cents apart through a resonant low-pass that opens on each note and closes
+    /// behind it, with a gentle vibrato, as an analogue synthesiser's lead sings.
+    /// </summary>
     public static Instrument Lead { get; } = new(new Tone
     {
-        Wave = Waveform.Square,
-        Duty = 0.25,
-        Envelope = new Envelope(0.004, 0.25, 0.55, 0.04),
-        LowPassHz = 5000,
-        VibratoHz = 5.5,
-        VibratoCents = 8,
+        Wave = Waveform.Saw,
+        Unison = 2,
+        DetuneCents = 12,
+        FilterHz = 1300,
+        FilterEnvelopeHz = 2600,
+        FilterDecay = 0.3,
+        Resonance = 1.3,
+        Envelope = new Envelope(0.006, 0.35, 0.65, 0.09),
+        VibratoHz = 5.3,
+        VibratoCents = 7,
         CeilingHz = MusicCeilingHz,
-    });
+    })
+    { Wide = true };
 
+    /// <summary>
+    /// A plucked string for the figures and arpeggios: its harmonics as the modes of a string plucked near its
+    /// end (every harmonic sounding but the few the pluck's place stills), the high ones dying first, and a
+    /// touch of stiffness that stretches them sharp, as a steel string does.
+    /// </summary>
     public static Instrument Arp { get; } = new(new Tone
     {
-        Wave = Waveform.Square,
-        Duty = 0.5,
-        Envelope = Envelope.Pluck(0.12, 0.02),
-        LowPassHz = 3500,
+        Wave = Waveform.Sine,
+        Partials = StringModes(0.18, 24),
+        Envelope = new Envelope(0.002, 0.55, 0, 0.06),
         CeilingHz = MusicCeilingHz,
-    }, Legato: 0.9);
+    }, Legato: 0.95);
 
+    /// <summary>The chords: an electric piano, FM at a ratio of one whose bite fades as the note rings.</summary>
+    public static Instrument Piano { get; } = new(new Tone
+    {
+        Wave = Waveform.Sine,
+        FmRatio = 1,
+        FmIndex = 2.2,
+        FmDecay = 0.35,
+        Envelope = new Envelope(0.002, 0.9, 0.2, 0.18),
+        CeilingHz = MusicCeilingHz,
+    }, Legato: 0.9)
+    {
+        Layers = [new Layer(new Tone { Wave = Waveform.Sine, Envelope = Envelope.Pluck(0.25, 0.05), CeilingHz = MusicCeilingHz }, 2, 0.25)],
+        Wide = true,
+    };
+
+    /// <summary>
+    /// The bass: a saw through a low-pass that snaps open and shut on every note (the bite) over a sine an
+    /// octave down that holds the floor.
+    /// </summary>
     public static Instrument Bass { get; } = new(new Tone
     {
-        Wave = Waveform.Triangle,
-        Envelope = new Envelope(0.004, 0.2, 0.6, 0.03),
-        LowPassHz = 2500,
+        Wave = Waveform.Saw,
+        Unison = 2,
+        DetuneCents = 6,
+        FilterHz = 260,
+        FilterEnvelopeHz = 1400,
+        FilterDecay = 0.16,
+        Resonance = 1.6,
+        Envelope = new Envelope(0.003, 0.3, 0.7, 0.05),
+        CeilingHz = 5000,
+    }, Legato: 0.85)
+    {
+        Layers = [new Layer(new Tone { Wave = Waveform.Sine, Envelope = new Envelope(0.004, 0.4, 0.8, 0.05) }, 1, 0.7)],
+    };
+
+    /// <summary>A pad: three saws spread wide under a closed filter, slow to come and slow to go, on both sides.</summary>
+    public static Instrument Pad { get; } = new(new Tone
+    {
+        Wave = Waveform.Saw,
+        Unison = 3,
+        DetuneCents = 16,
+        FilterHz = 1100,
+        FilterEnvelopeHz = 500,
+        FilterDecay = 1.2,
+        Envelope = new Envelope(0.25, 0.6, 0.8, 0.5),
         CeilingHz = MusicCeilingHz,
-    }, Legato: 0.8);
+    }, Legato: 1)
+    { Wide = true };
 
     public static Instrument BellVoice { get; } = new(ModalBell(1000, 0.5) with { Envelope = Envelope.Pluck(0.5, 0.05) }, Legato: 1);
 
+    /// <summary>Brass: a section of saws whose filter follows the breath, opening as the note swells in, with vibrato.</summary>
     public static Instrument Brass { get; } = new(new Tone
     {
         Wave = Waveform.Saw,
-        Envelope = new Envelope(0.015, 0.3, 0.7, 0.06),
-        LowPassHz = 2600,
+        Unison = 3,
+        DetuneCents = 9,
+        FilterHz = 700,
+        FilterEnvelopeHz = 2400,
+        FilterDecay = 0.45,
+        Resonance = 0.9,
+        Envelope = new Envelope(0.025, 0.3, 0.75, 0.08),
         VibratoHz = 5,
-        VibratoCents = 10,
+        VibratoCents = 9,
         CeilingHz = MusicCeilingHz,
     }, Legato: 0.92);
 
     /// <summary>A softer brass a third below the lead, for the fanfares' harmony.</summary>
-    public static Instrument HornVoice { get; } = new(Brass.Voice with { LowPassHz = 1800, VibratoCents = 6 }, Legato: 0.92);
+    public static Instrument HornVoice { get; } = new(Brass.Voice with { FilterHz = 500, FilterEnvelopeHz = 1400, VibratoCents = 6 }, Legato: 0.92);
 
     /// <summary>Kettle drums: a tuned thump with a little ring.</summary>
     public static Instrument Timpani { get; } = new(new Tone
@@ -214,11 +277,31 @@ internal static class Voices
         Envelope = new Envelope(0.002, 0.5, 0, 0.1),
     }, Legato: 1);
 
-    public static Instrument Kick { get; } = Instrument.Drum(Thump(140, 45, 0.14));
+    /// <summary>The kick: a falling sine for the body, a lower one for the weight under it, and the beater's click.</summary>
+    public static Instrument Kick { get; } = Instrument.Drum(Thump(150, 48, 0.16)) with
+    {
+        Layers = [new Layer(Thump(70, 42, 0.22), 1, 0.5), new Layer(Click(23, 0.004, 2500), 1, 0.35)],
+    };
 
     public static Instrument HatDrum { get; } = Instrument.Drum(Hat());
 
-    public static Instrument SnareDrum { get; } = Instrument.Drum(Snare());
+    /// <summary>The snare: the wires' noise over the shell's two lowest modes.</summary>
+    public static Instrument SnareDrum { get; } = Instrument.Drum(Snare()) with
+    {
+        Layers = [new Layer(new Tone { Wave = Waveform.Sine, Frequency = 185, Partials = [new(1, 1, 1), new(1.78, 0.5, 0.6)], Seconds = 0.09, Envelope = Envelope.Pluck(0.09, 0.02) }, 1, 0.45)],
+    };
 
     public static Instrument CrashDrum { get; } = Instrument.Drum(Crash());
+
+    /// <summary>
+    /// The modes of a string plucked at <paramref name="position"/> (a share of its length from the end):
+    /// harmonic k at (1/k)·|sin(kπ·position)|, dying sooner the higher it is, a little sharp from stiffness.
+    /// </summary>
+    private static Partial[] StringModes(double position, int count) =>
+    [
+        .. Enumerable.Range(1, count).Select(k => new Partial(
+            k * Math.Sqrt(1 + (0.00012 * k * k)),
+            Math.Abs(Math.Sin(k * Math.PI * position)) / Math.Pow(k, 0.9),
+            1 / (1 + (0.22 * (k - 1))))),
+    ];
 }

@@ -14,62 +14,6 @@ public enum Waveform
     Noise,
 }
 
-/// <summary>
-/// One oscillator sample at a phase in cycles (0 to 1). The square and the saw are band-limited with
-/// PolyBLEP corrections so high notes do not alias into harsh whistles.
-/// </summary>
-internal static class Oscillator
-{
-    public static double Sample(Waveform wave, double phase, double phaseStep, double duty) => wave switch
-    {
-        Waveform.Sine => Math.Sin(2 * Math.PI * phase),
-        Waveform.Square => Pulse(phase, phaseStep, duty),
-        Waveform.Triangle => 4 * Math.Abs(phase - 0.5) - 1,
-        Waveform.Saw => 2 * phase - 1 - PolyBlep(phase, phaseStep),
-        _ => 0,
-    };
-
-    private static double Pulse(double phase, double phaseStep, double duty)
-    {
-        var value = phase < duty ? 1.0 : -1.0;
-        value += PolyBlep(phase, phaseStep);
-        var falling = phase - duty;
-        if (falling < 0)
-        {
-            falling += 1;
-        }
-
-        value -= PolyBlep(falling, phaseStep);
-
-        // A pulse narrower than a square carries a constant offset; take it out so the
-        // envelope does not thump.
-        return value - (2 * duty - 1);
-    }
-
-    /// <summary>The residual that smooths a unit step at phase 0 over one sample either side.</summary>
-    private static double PolyBlep(double t, double dt)
-    {
-        if (dt <= 0)
-        {
-            return 0;
-        }
-
-        if (t < dt)
-        {
-            t /= dt;
-            return t + t - t * t - 1;
-        }
-
-        if (t > 1 - dt)
-        {
-            t = (t - 1) / dt;
-            return t * t + t + t + 1;
-        }
-
-        return 0;
-    }
-}
-
 /// <summary>A small xorshift generator so noise is the same on every run.</summary>
 internal struct NoiseSource(uint seed)
 {
@@ -102,22 +46,35 @@ internal struct OnePole
 /// <summary>
 /// A wave summed from its harmonics up to a count, so it holds nothing above the last one: each harmonic
 /// weighted as in the wave's Fourier series and softened towards the top (Lanczos' sigma factors) so the
-/// cut does not ring. The harmonics are stepped by rotation, a few multiplications each.
+/// cut does not ring. The sum is made once, over one cycle, into a table read with cubic interpolation: a
+/// table many points to each of its harmonics' cycles, so what the interpolation adds lies a hundred dB down.
 /// </summary>
 internal sealed class HarmonicSeries
 {
-    private readonly double[] _sine;
-    private readonly double[] _cosine;
+    private const int MinimumPoints = 1024;
+    private const int MaximumPoints = 8192;
 
-    private HarmonicSeries(double[] sine, double[] cosine)
+    // points to the cycle of the highest harmonic, for the interpolation's error to be out of hearing
+    private const int PointsPerCycle = 24;
+
+    private readonly float[] _table;
+    private readonly int _points;
+
+    private HarmonicSeries(float[] table)
     {
-        _sine = sine;
-        _cosine = cosine;
+        _table = table;
+        _points = table.Length - 4; // the table holds the cycle and three points more, for the interpolation's reach
     }
 
     public static HarmonicSeries For(Waveform wave, double duty, int harmonics)
     {
         var count = Math.Max(harmonics, 1);
+        var points = MinimumPoints;
+        while (points < count * PointsPerCycle && points < MaximumPoints)
+        {
+            points <<= 1;
+        }
+
         var sine = new double[count];
         var cosine = new double[count];
         for (var k = 1; k <= count; k++)
@@ -143,21 +100,71 @@ internal sealed class HarmonicSeries
             }
         }
 
-        return new HarmonicSeries(sine, cosine);
-    }
-
-    public double Sample(double phase)
-    {
-        var theta = 2 * Math.PI * phase;
-        var c1 = Math.Cos(theta);
-        var s1 = Math.Sin(theta);
-        double c = c1, s = s1, sum = 0;
-        for (var k = 0; k < _sine.Length; k++)
+        // one point before the cycle and two after it, so every read finds its four neighbours in a row
+        var table = new float[points + 4];
+        for (var i = 0; i < table.Length; i++)
         {
-            sum += _sine[k] * s + _cosine[k] * c;
-            (c, s) = ((c * c1) - (s * s1), (s * c1) + (c * s1));
+            var theta = 2 * Math.PI * (i - 1) / points;
+            var c1 = Math.Cos(theta);
+            var s1 = Math.Sin(theta);
+            double c = c1, s = s1, sum = 0;
+            for (var k = 0; k < count; k++)
+            {
+                sum += sine[k] * s + cosine[k] * c;
+                (c, s) = ((c * c1) - (s * s1), (s * c1) + (c * s1));
+            }
+
+            table[i] = (float)sum;
         }
 
-        return sum;
+        return new HarmonicSeries(table);
+    }
+
+    /// <summary>The wave at a phase in cycles, 0 to 1.</summary>
+    public double Sample(double phase)
+    {
+        var position = phase * _points;
+        var index = (int)position;
+        if ((uint)index >= (uint)_points)
+        {
+            index = 0;
+            position = 0;
+        }
+
+        var t = position - index;
+        var table = _table;
+        double y0 = table[index], y1 = table[index + 1], y2 = table[index + 2], y3 = table[index + 3];
+
+        // Catmull-Rom through the four points round the phase (the table starts one point before the cycle)
+        return y1 + 0.5 * t * (y2 - y0 + t * (2 * y0 - 5 * y1 + 4 * y2 - y3 + t * (3 * (y1 - y2) + y3 - y0)));
+    }
+}
+
+/// <summary>
+/// A resonant low-pass of two poles (a state-variable filter in its trapezoidal form), stable however fast
+/// its cutoff moves: the voice filter of an analogue synthesiser.
+/// </summary>
+internal struct StateVariable
+{
+    private double _a1, _a2, _a3;
+    private double _ic1, _ic2;
+
+    public void Tune(double cutoffHz, double resonance)
+    {
+        var g = Math.Tan(Math.PI * Math.Clamp(cutoffHz, 10, Synth.SampleRate * 0.45) / Synth.SampleRate);
+        var k = 1 / Math.Max(resonance, 0.5);
+        _a1 = 1 / (1 + g * (g + k));
+        _a2 = g * _a1;
+        _a3 = g * _a2;
+    }
+
+    public double LowPass(double input)
+    {
+        var v3 = input - _ic2;
+        var v1 = _a1 * _ic1 + _a2 * v3;
+        var v2 = _ic2 + _a2 * _ic1 + _a3 * v3;
+        _ic1 = 2 * v1 - _ic1;
+        _ic2 = 2 * v2 - _ic2;
+        return v2;
     }
 }

@@ -59,6 +59,33 @@ internal static class AudioMeasure
         return s1 * s1 + s2 * s2 - coefficient * s1 * s2;
     }
 
+    /// <summary>The power in a band of frequencies, summed over steps of 50 Hz.</summary>
+    public static double BandPower(ReadOnlySpan<float> samples, double from, double to, int sampleRate)
+    {
+        double sum = 0;
+        for (var f = from; f <= to; f += 50)
+        {
+            sum += Power(samples, f, sampleRate);
+        }
+
+        return sum;
+    }
+
+    /// <summary>How far two sounds are apart: the energy of their difference against their own, 0 for the same sound.</summary>
+    public static double Difference(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        double difference = 0, energy = 0;
+        for (var i = 0; i < Math.Max(a.Length, b.Length); i++)
+        {
+            var x = i < a.Length ? a[i] : 0;
+            var y = i < b.Length ? b[i] : 0;
+            difference += (x - y) * (x - y);
+            energy += (x * x) + (y * y);
+        }
+
+        return energy > 0 ? difference / energy : 0;
+    }
+
     /// <summary>The strongest frequency in a range, scanned in steps.</summary>
     public static double DominantHz(ReadOnlySpan<float> samples, int sampleRate, double from, double to, double step)
     {
@@ -77,6 +104,8 @@ internal static class AudioMeasure
     }
 
     public static float[] ToFloat(short[] samples) => [.. samples.Select(s => s / 32768f)];
+
+    public static short[] ToShort(float[] samples) => [.. samples.Select(s => (short)Math.Round(s * 32768f))];
 
     /// <summary>The 99th percentile of the jumps between neighbouring samples: what "normal" movement looks like.</summary>
     public static int TypicalStep(short[] samples)

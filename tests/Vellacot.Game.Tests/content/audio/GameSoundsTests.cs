@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Vellacot.Engine.Audio;
 using Vellacot.Game.Content.Audio;
 
@@ -64,15 +63,18 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
     {
         Assert.All(library.Clips.Values, clip =>
         {
-            var s = clip.Samples;
-            if (GameSounds.IsLoop(clip.Name))
+            foreach (var channel in Sound.Of(clip).Split())
             {
-                var seam = Math.Abs(s[0] - s[^1]);
-                Assert.True(seam <= AudioMeasure.TypicalStep(s), $"{clip.Name} jumps {seam} at its loop point");
-            }
-            else
-            {
-                Assert.True(Math.Abs(s[0]) < 100 && Math.Abs(s[^1]) < 100, $"{clip.Name} clicks at an end: {s[0]}, {s[^1]}");
+                var s = AudioMeasure.ToShort(channel);
+                if (GameSounds.IsLoop(clip.Name))
+                {
+                    var seam = Math.Abs(s[0] - s[^1]);
+                    Assert.True(seam <= AudioMeasure.TypicalStep(s), $"{clip.Name} jumps {seam} at its loop point");
+                }
+                else
+                {
+                    Assert.True(Math.Abs(s[0]) < 100 && Math.Abs(s[^1]) < 100, $"{clip.Name} clicks at an end: {s[0]}, {s[^1]}");
+                }
             }
         });
     }
@@ -81,9 +83,9 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
     [InlineData(GameSounds.SFX_GambleCard, 0.0, 0.05)] // the gamble light steps every 0.05 s at its fastest
     [InlineData(GameSounds.Sfx_transfer, 0.0, 0.1)] // a bank transfer ticks every 0.1 s
     [InlineData(GameSounds.SFX_Chink, 0.0, 0.1)]
-    [InlineData("ReelStopTones0", 0.05, 0.3)]
+    [InlineData("ReelStopTones0", 0.05, 0.45)] // the next reel's stop may cut it: 0.15 s on it is 50 dB down (below)
     [InlineData(GameSounds.Sfx_reseed, 1.9, 2.5)] // counts up to 18 at 0.1 s, then is stopped
-    [InlineData(GameSounds.SFX_PayPotTune, 4.0, 7.1)] // the pot is paid 7.1 s after the tune starts
+    [InlineData(GameSounds.SFX_PayPotTune, 4.0, 7.5)] // the pot is paid 7.1 s after the tune starts; its room rings on under the till
     [InlineData(GameSounds.Sfx_ReelHum, 0.5, 2.0)]
     [InlineData(GameSounds.Sfx_Anticipation, 2.5, 3.5)] // the last reels' extra turns take about three seconds
     public void Clips_fit_the_moments_they_accompany(string name, double shortest, double longest) =>
@@ -105,11 +107,17 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
         Assert.InRange(clip.Length, 30.0, 40.0);
         Assert.Contains(name, GameSounds.LongClips);
         Assert.Equal(clip.Length, GameSounds.LengthBeforehand(name), 3);
-        Assert.InRange(AudioMeasure.SelfRepetition(clip.Samples, clip.SampleRate, 1.0), 0.0, 0.9);
+        Assert.InRange(AudioMeasure.SelfRepetition(AudioMeasure.ToShort(Sound.Of(clip).Mid()), clip.SampleRate, 1.0), 0.0, 0.9);
     }
 
+    /// <summary>
+    /// The whole library as exported, read back from its files: every clip's true peak at most −1 dBTP, no
+    /// offset, loud enough to sit with the music and no louder than the effects may be, nothing tonal above
+    /// the ceiling it is made under (which only a fold could put there), and every music loop mastered to
+    /// −18 LUFS and heard in stereo.
+    /// </summary>
     [Fact]
-    public void Every_exported_clip_has_headroom_no_offset_and_the_vibrato_clips_nothing_folded_above_10_kHz()
+    public void Every_exported_clip_meets_the_mastering_standard_and_holds_nothing_folded()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vellacot-sounds-" + Guid.NewGuid().ToString("N"));
         try
@@ -117,22 +125,34 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
             var files = WavWriter.ExportLibrary(folder);
 
             Assert.Equal(GameSounds.Names.Count, files.Count);
-            Assert.Contains(files, f => GameSounds.IsBandLimited(Path.GetFileNameWithoutExtension(f)));
+            var loops = 0;
             Assert.All(files, file =>
             {
                 var name = Path.GetFileNameWithoutExtension(file);
-                var samples = AudioMeasure.ToFloat(SamplesOf(File.ReadAllBytes(file)));
-                var peakDb = 20 * Math.Log10(AudioMeasure.Peak(samples));
-                var dc = samples.Average(s => (double)s);
+                var sound = Sound.Of(WavFile.Decode(File.ReadAllBytes(file), name));
+                var truePeak = Loudness.Db(Loudness.TruePeak(sound));
+                var loudness = Loudness.Integrated(sound);
 
-                Assert.True(peakDb <= -1, $"{name} peaks at {peakDb:0.00} dBFS");
-                Assert.True(Math.Abs(dc) < 0.001, $"{name} sits {dc:0.00000} off zero");
-                if (GameSounds.IsBandLimited(name))
+                Assert.True(truePeak <= -1, $"{name} peaks at {truePeak:0.00} dBTP");
+                Assert.InRange(loudness, -26, -12);
+                foreach (var channel in sound.Split())
                 {
-                    var (db, hz) = AudioMeasure.LoudestPartialAbove(samples, Synth.SampleRate, 10000);
-                    Assert.True(db <= -70, $"{name} has a partial of {db:0.0} dBFS at {hz:0} Hz");
+                    var dc = channel.Average(s => (double)s);
+                    Assert.True(Math.Abs(dc) < 0.001, $"{name} sits {dc:0.00000} off zero");
+                    var ceiling = GameSounds.CeilingOf(name);
+                    var (db, hz) = AudioMeasure.LoudestPartialAbove(channel, Synth.SampleRate, ceiling);
+                    Assert.True(db <= -70, $"{name} has a partial of {db:0.0} dBFS at {hz:0} Hz, above its ceiling of {ceiling:0} Hz");
+                }
+
+                if (sound.Length >= 20 * Synth.SampleRate)
+                {
+                    loops++;
+                    Assert.True(sound.IsStereo, $"{name} is music in mono");
+                    Assert.InRange(loudness, Mastering.MusicLufs - 2, Mastering.MusicLufs + 2);
+                    Assert.InRange(Loudness.Correlation(sound), -1, 0.9);
                 }
             });
+            Assert.Equal(6, loops);
         }
         finally
         {
@@ -143,21 +163,42 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
         }
     }
 
+    /// <summary>
+    /// Every take of every reel's stop: the thud of the cabinet under the knock's pitch, the steel's rattle
+    /// above it, over within 0.15 s (the next reel's stop may cut it short), and no two takes alike.
+    /// </summary>
     [Fact]
-    public void A_reel_stop_lands_with_low_end()
+    public void A_reel_stop_lands_with_low_end_and_a_rattle_is_soon_over_and_no_two_takes_are_alike()
     {
-        var stop = AudioMeasure.ToFloat(library.Clips["ReelStopTones0"].Samples);
-        var low = AudioMeasure.Power(stop, 60, Synth.SampleRate) + AudioMeasure.Power(stop, 90, Synth.SampleRate);
-        var pitch = AudioMeasure.Power(stop, Notes.Frequency("C5"), Synth.SampleRate);
+        foreach (var reel in GameSounds.List(GameSounds.ReelStopTones))
+        {
+            var takes = GameSounds.TakesOf(reel).Select(t => Sound.Of(library.Clips[t]).Mid()).ToArray();
+            Assert.Equal(GameSounds.ReelStopTakes, takes.Length);
+            foreach (var stop in takes)
+            {
+                var low = AudioMeasure.Power(stop, 62, Synth.SampleRate) + AudioMeasure.Power(stop, 97, Synth.SampleRate);
+                var knock = AudioMeasure.Power(stop, Notes.Frequency("C5"), Synth.SampleRate);
+                var rattle = AudioMeasure.BandPower(stop, 2000, 6000, Synth.SampleRate);
+                Assert.True(low > knock, $"{reel}: the thud ({low:0}) under the knock ({knock:0})");
+                Assert.True(rattle > low * 0.001, $"{reel}: the steel's rattle ({rattle:0}) against the thud ({low:0})");
+                Assert.True(AudioMeasure.Peak(stop.AsSpan(Synth.SamplesFor(0.15))) < 0.01, $"{reel} still rings 0.15 s on");
+            }
 
-        Assert.True(low > pitch, $"the thud ({low:0}) under the knock's pitch ({pitch:0})");
+            for (var a = 0; a < takes.Length; a++)
+            {
+                for (var b = a + 1; b < takes.Length; b++)
+                {
+                    Assert.True(AudioMeasure.Difference(takes[a], takes[b]) > 0.05, $"{reel}: takes {a} and {b} sound alike");
+                }
+            }
+        }
     }
 
     [Fact]
     public void Reel_stop_tones_rise_in_pitch_from_the_first_reel_to_the_sixth()
     {
         var pitches = GameSounds.List(GameSounds.ReelStopTones)
-            .Select(n => AudioMeasure.ToFloat(library.Clips[n].Samples).AsSpan(Synth.SamplesFor(0.02), Synth.SamplesFor(0.06)).ToArray())
+            .Select(n => Sound.Of(library.Clips[n]).Mid().AsSpan(Synth.SamplesFor(0.02), Synth.SamplesFor(0.06)).ToArray())
             .Select(tone => AudioMeasure.DominantHz(tone, Synth.SampleRate, 400, 1200, 5))
             .ToArray();
 
@@ -171,8 +212,4 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
         Assert.Contains("Sfx_Nope", Assert.Throws<KeyNotFoundException>(() => GameSounds.Build("Sfx_Nope")).Message);
         Assert.Throws<ArgumentException>(() => GameSounds.List("Sfx_till"));
     }
-
-    // the export writes the 44-byte header of mono 16-bit PCM, then the samples little-endian
-    private static short[] SamplesOf(byte[] wav) =>
-        [.. Enumerable.Range(0, (wav.Length - WavFile.HeaderSize) / 2).Select(i => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(WavFile.HeaderSize + (2 * i))))];
 }

@@ -44,6 +44,29 @@ public class SequencerTests
 
         Assert.Equal(Synth.SamplesFor(2.0), loop.Length);
         Assert.True(once.Length > loop.Length, "played once, the release runs past the bar");
-        Assert.True(AudioMeasure.Peak(loop.AsSpan(0, Synth.SamplesFor(0.1))) > 0.1, "looped, the release sounds at the start");
+        Assert.True(AudioMeasure.Peak(loop.Left.AsSpan(0, Synth.SamplesFor(0.1))) > 0.1, "looped, the release sounds at the start");
+    }
+
+    [Fact]
+    public void A_part_sounds_where_it_is_panned_at_its_sections_level_and_a_wide_one_differs_side_to_side()
+    {
+        var sine = new Instrument(new Tone { Wave = Waveform.Sine, Envelope = Envelope.Organ(0.01) }, Legato: 1);
+        var song = new Arrangement(120)
+            .Part("left", sine, 0.5, pan: -1).Part("pad", Voices.Pad, 0.5)
+            .Section(4, 1, ("left", "A4:4"))
+            .Section(4, 0.5, ("left", "A4:4"))
+            .Section(4, 1, ("pad", "A3:4"))
+            .ToSong();
+
+        var sound = song.RenderOnce();
+        double Rms(float[] channel, double fromSeconds) =>
+            Math.Sqrt(channel.AsSpan(Synth.SamplesFor(fromSeconds), Synth.SamplesFor(1.5)).ToArray().Average(x => (double)x * x));
+
+        Assert.True(Rms(sound.Right!, 0.2) < 1e-4, "a part panned hard left is silent on the right");
+        Assert.InRange(Rms(sound.Left, 2.2) / Rms(sound.Left, 0.2), 0.42, 0.58); // the second section at half the level
+        var from = Synth.SamplesFor(4.5);
+        var count = Synth.SamplesFor(1.5);
+        var pad = new Sound(sound.Left.AsSpan(from, count).ToArray(), sound.Right.AsSpan(from, count).ToArray());
+        Assert.InRange(Loudness.Correlation(pad), 0.0, 0.95);
     }
 }
