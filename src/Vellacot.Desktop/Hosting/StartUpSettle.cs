@@ -2,6 +2,7 @@ using System.Runtime;
 using Vellacot.Engine.Core;
 using Vellacot.Game;
 using Vellacot.Game.Content.Art;
+using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Scenes;
 
 namespace Vellacot.Desktop.Hosting;
@@ -44,6 +45,7 @@ internal sealed class StartUpSettle(GameEngine engine)
         _done = true;
         _made = null; // it holds the tasks, and so what they made
         ArtBuffers.LetGo();
+        SoundBuffers.LetGo();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();
     }

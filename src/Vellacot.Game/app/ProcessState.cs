@@ -37,6 +37,7 @@ public static class ProcessState
         Content.GameContent.ResetStatics();
         Content.MadeOnce.KeepAfterUse = true;
         Content.Art.ArtBuffers.LetGo();
+        Content.Audio.SoundBuffers.LetGo();
 
         BaseGame.instance = null;
         BaseGame.ReleaseAllFlowHolds();
