@@ -179,9 +179,16 @@ public static partial class GameSounds
         var order = recipes.OrderByDescending(r => r.Cost).Select(r => r.Name).ToArray();
         Parallel.ForEach(
             Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
+            Sharing,
             name => clips[name] = Build(name));
         return clips;
     }
+
+    /// <summary>
+    /// The making leaves half the cores to the window opening and the pictures being drawn beside it: the sounds
+    /// are wanted a second later, the first frame at once.
+    /// </summary>
+    private static readonly ParallelOptions Sharing = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
 
     private static string[] Members(string list, int count) => [.. Enumerable.Range(0, count).Select(i => Member(list, i))];
 

@@ -50,19 +50,30 @@ public static class Loudness
     }
 
     /// <summary>The highest absolute value of the signal between and on its samples, over every channel (1 is full scale).</summary>
-    public static double TruePeak(Sound sound)
+    public static double TruePeak(Sound sound) => TruePeak(sound, 0);
+
+    /// <summary>The true peak over every channel, looking between samples only near those that reach <paramref name="from"/>.</summary>
+    public static double TruePeak(Sound sound, double from)
     {
         double peak = 0;
         for (var c = 0; c < sound.Channels; c++)
         {
-            peak = Math.Max(peak, TruePeak(sound.Channel(c)));
+            peak = Math.Max(peak, TruePeak(sound.Channel(c), from));
         }
 
         return peak;
     }
 
-    public static double TruePeak(ReadOnlySpan<float> samples)
+    public static double TruePeak(ReadOnlySpan<float> samples) => TruePeak(samples, 0);
+
+    /// <summary>
+    /// The true peak, looking between samples only where one of the two either side reaches
+    /// <paramref name="from"/>: between two quiet samples a band-limited signal cannot rise far, so a check
+    /// against a ceiling well above <paramref name="from"/> (mastering's) need not look there.
+    /// </summary>
+    public static double TruePeak(ReadOnlySpan<float> samples, double from)
     {
+        var threshold = (float)from;
         double peak = 0;
         foreach (var s in samples)
         {
@@ -82,6 +93,11 @@ public static class Loudness
             for (var i = 0; i < samples.Length; i++)
             {
                 // the point between sample i and i + 1 at phase / 4 of the way
+                if (threshold > 0 && Math.Abs(samples[i]) < threshold && (i + 1 >= samples.Length || Math.Abs(samples[i + 1]) < threshold))
+                {
+                    continue;
+                }
+
                 var first = i - HalfTaps + 1;
                 float sum = 0;
                 if (first >= 0 && first + taps.Length <= samples.Length)

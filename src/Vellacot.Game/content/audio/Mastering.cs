@@ -77,10 +77,12 @@ public static class Mastering
 
             Scale(mix, gain);
             applied *= gain;
-            if (SamplePeak(mix) > ceiling)
+            if (SamplePeak(mix) <= ceiling)
             {
-                Limit(mix, ceiling, loops);
+                break; // nothing was limited, so nothing was lost
             }
+
+            Limit(mix, ceiling, loops);
         }
 
         // riding the gain of a lopsided thump leaves a little offset of its own
@@ -92,8 +94,8 @@ public static class Mastering
             }
         }
 
-        var truePeak = Loudness.TruePeak(mix);
         var trim = FromDb(TrimDb);
+        var truePeak = Loudness.TruePeak(mix, trim / 2);
         var samples = Quantise(mix, truePeak > trim ? trim / truePeak : 1);
         return loops ? samples : WithoutSilentEnd(samples, mix.Channels);
     }

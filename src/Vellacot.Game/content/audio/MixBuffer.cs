@@ -6,23 +6,32 @@ namespace Vellacot.Game.Content.Audio;
 /// Sums rendered sounds at given start times, in mono or in stereo. A one-shot buffer grows to fit what is
 /// added; a loop buffer has a fixed length and wraps what runs past its end round to the start, so a
 /// loop's tails ring on into its beginning and the seam cannot be heard. In stereo a mono sound is placed
-/// by a pan (−1 left, 0 centre, +1 right) at constant power; a stereo one keeps its sides. The buffers come
-/// from <see cref="SoundBuffers"/>: taking the mix (<see cref="ToSound"/>, <see cref="ToArray"/>) ends it.
+/// by a pan (−1 left, 0 centre, +1 right) at constant power; a stereo one keeps its sides. A one-shot's
+/// buffers come from <see cref="SoundBuffers"/>: taking the mix (<see cref="ToSound"/>, <see cref="ToArray"/>) ends it.
 /// </summary>
 public sealed class MixBuffer
 {
     private const int FirstCapacity = 8192;
 
-    private readonly ArrayPool<float> _pool;
+    private readonly ArrayPool<float>? _pool;
     private float[] _left;
     private float[]? _right;
     private int _length;
 
     private MixBuffer(int length, bool wraps, bool stereo)
     {
-        var capacity = wraps ? Math.Max(length, 1) : FirstCapacity;
-        (_left, _pool) = SoundBuffers.Rent(capacity);
-        _right = stereo ? SoundBuffers.Rent(capacity).Buffer : null;
+        if (wraps)
+        {
+            // a loop is one buffer the length of a tune, made once: a pool would only keep it for the next
+            _left = new float[Math.Max(length, 1)];
+            _right = stereo ? new float[Math.Max(length, 1)] : null;
+        }
+        else
+        {
+            (_left, _pool) = SoundBuffers.Rent(FirstCapacity);
+            _right = stereo ? SoundBuffers.Rent(FirstCapacity).Buffer : null;
+        }
+
         _length = length;
         Wraps = wraps;
     }
@@ -101,7 +110,7 @@ public sealed class MixBuffer
         }
 
         var mix = _left.AsSpan(0, _length).ToArray();
-        _pool.Return(_left);
+        _pool?.Return(_left);
         return mix;
     }
 
@@ -161,7 +170,7 @@ public sealed class MixBuffer
     {
         var (grown, _) = SoundBuffers.Rent(capacity);
         data.AsSpan(0, _length).CopyTo(grown);
-        _pool.Return(data);
+        _pool!.Return(data);
         return grown;
     }
 }

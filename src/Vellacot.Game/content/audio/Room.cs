@@ -97,12 +97,17 @@ public sealed record Room
 
     private sealed class State
     {
-        private readonly float[][] _lines;
-        private readonly int[] _positions;
-        private readonly float[] _gains;
-        private readonly float[] _damping;
-        private readonly float[] _lowPassed;
-        private readonly float[] _outs;
+        private const int LineCount = 8;
+
+        // the eight delay lines end to end in one buffer: line i runs from _starts[i] for _lengths[i] samples
+        private readonly float[] _lines;
+        private readonly int[] _starts = new int[LineCount];
+        private readonly int[] _lengths = new int[LineCount];
+        private readonly int[] _positions = new int[LineCount];
+        private readonly float[] _gains = new float[LineCount];
+        private readonly float[] _damping = new float[LineCount];
+        private readonly float[] _lowPassed = new float[LineCount];
+        private readonly float[] _outs = new float[LineCount];
         private readonly float[] _history;
         private readonly int[] _earlyLeft;
         private readonly int[] _earlyRight;
@@ -115,34 +120,31 @@ public sealed record Room
 
         public State(Room room)
         {
-            var n = Lines.Length;
-            _lines = new float[n][];
-            _positions = new int[n];
-            _gains = new float[n];
-            _damping = new float[n];
-            _lowPassed = new float[n];
-            _outs = new float[n];
             var highDecay = room.DecaySeconds * Math.Clamp(room.HighDecayShare, 0.05, 1);
-            for (var i = 0; i < n; i++)
+            var total = 0;
+            for (var i = 0; i < LineCount; i++)
             {
                 var length = Math.Max(16, (int)Math.Round(Lines[i] * room.Size * Synth.SampleRate / 44100.0));
-                _lines[i] = new float[length];
+                _starts[i] = total;
+                _lengths[i] = length;
+                total += length;
                 var seconds = (double)length / Synth.SampleRate;
                 var low = Math.Pow(10, -3 * seconds / room.DecaySeconds);
                 var high = Math.Pow(10, -3 * seconds / highDecay);
                 _gains[i] = (float)low;
 
-                // a one-pole low-pass in the loop: unity at the lows, high/low at the top
+                // a one-pole low-pass in the loop: unity at the lows, about high/low at the top
                 _damping[i] = (float)Math.Clamp(1 - high / low, 0, 0.95);
             }
 
+            _lines = new float[total];
             _preDelay = Synth.SamplesFor(room.PreDelaySeconds);
             _earlyLeft = [.. EarlyLeft.Select(e => Synth.SamplesFor(e.At * Math.Max(room.Size, 0.3)))];
             _earlyRight = [.. EarlyRight.Select(e => Synth.SamplesFor(e.At * Math.Max(room.Size, 0.3)))];
             _earlyLeftGain = [.. EarlyLeft.Select(e => (float)e.Gain)];
             _earlyRightGain = [.. EarlyRight.Select(e => (float)e.Gain)];
             _history = new float[Math.Max(_preDelay, Math.Max(_earlyLeft.Max(), _earlyRight.Max())) + 1];
-            _wet = (float)(room.Wet / Math.Sqrt(n));
+            _wet = (float)(room.Wet / Math.Sqrt(LineCount));
             _early = (float)(room.Early / 2);
         }
 
@@ -162,27 +164,28 @@ public sealed record Room
             _at = _at + 1 == size ? 0 : _at + 1;
 
             // read each line's end, damped; mix them through the Householder reflection; feed them back with the input
+            var lines = _lines;
             var outs = _outs;
             float sum = 0;
-            for (var i = 0; i < outs.Length; i++)
+            for (var i = 0; i < LineCount; i++)
             {
-                var y = _lines[i][_positions[i]];
+                var y = lines[_starts[i] + _positions[i]];
                 var damped = y + _damping[i] * (_lowPassed[i] - y);
                 _lowPassed[i] = damped;
                 outs[i] = damped * _gains[i];
                 sum += outs[i];
             }
 
-            var reflect = sum * (2f / outs.Length);
+            var reflect = sum * (2f / LineCount);
             float left = 0, right = 0;
-            for (var i = 0; i < outs.Length; i++)
+            for (var i = 0; i < LineCount; i++)
             {
-                var line = _lines[i];
                 var position = _positions[i];
-                line[position] = outs[i] - reflect + ((i & 1) == 0 ? input : -input);
-                _positions[i] = position + 1 == line.Length ? 0 : position + 1;
-                left += (i & 1) == 0 ? outs[i] : -outs[i];
-                right += (i & 2) == 0 ? outs[i] : -outs[i];
+                var o = outs[i];
+                lines[_starts[i] + position] = o - reflect + ((i & 1) == 0 ? input : -input);
+                _positions[i] = position + 1 == _lengths[i] ? 0 : position + 1;
+                left += (i & 1) == 0 ? o : -o;
+                right += (i & 2) == 0 ? o : -o;
             }
 
             outLeft = earlyL * _early + left * _wet;

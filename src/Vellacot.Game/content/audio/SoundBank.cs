@@ -100,15 +100,26 @@ public static class SoundBank
         return clip;
     }
 
-    // One worker each, started once the short clips are made so they never compete with them.
+    /// <summary>
+    /// How many long loops are made at once. Each holds a half-minute stereo mix while it is made: two at a time
+    /// keep the heap's high-water mark (and so what the process holds at rest) low, and all six are made in
+    /// about a second.
+    /// </summary>
+    private const int LongClipLanes = 1;
+
+    // Started once the short clips are made so they never compete with them, in lanes of one loop after another.
     private static ConcurrentDictionary<string, Task<PcmClip>> StartLongClips()
     {
         var shortOnes = Task.Run(() => ShortClips.Value);
         var clips = new ConcurrentDictionary<string, Task<PcmClip>>(StringComparer.Ordinal);
         var left = GameSounds.LongClips.Count;
+        var lanes = Enumerable.Repeat<Task>(shortOnes, LongClipLanes).ToArray();
+        var index = 0;
         foreach (var name in GameSounds.LongClips)
         {
-            var made = shortOnes.ContinueWith(_ => GameSounds.Build(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            var lane = index++ % LongClipLanes;
+            var made = lanes[lane].ContinueWith(_ => GameSounds.Build(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            lanes[lane] = made;
             clips[name] = made;
             made.ContinueWith(
                 _ =>

@@ -24,6 +24,7 @@ public static class SoundBuffers
     /// <summary>Drops the pooled buffers (a clip still holding one returns it to the old pool, which then goes too).</summary>
     public static void LetGo() => Volatile.Write(ref _floats, NewPool());
 
-    // a half-minute stereo loop's channel is under 2^21 samples; the pool keeps a few of each size a core
-    private static ArrayPool<float> NewPool() => ArrayPool<float>.Create(maxArrayLength: 1 << 22, maxArraysPerBucket: Environment.ProcessorCount);
+    // a one-shot's channel is under 2^19 samples (12 s); the pool keeps a few of each size, enough for the cores
+    // the making runs on, and no more: what it keeps is held until it is let go
+    private static ArrayPool<float> NewPool() => ArrayPool<float>.Create(maxArrayLength: 1 << 19, maxArraysPerBucket: 4);
 }

@@ -66,9 +66,17 @@ internal sealed class HarmonicSeries
         _points = table.Length - 4; // the table holds the cycle and three points more, for the interpolation's reach
     }
 
+    /// <summary>The series of a wave, made once for each shape and count and kept (a table is a few kilobytes).</summary>
     public static HarmonicSeries For(Waveform wave, double duty, int harmonics)
     {
-        var count = Math.Max(harmonics, 1);
+        var count = Math.Clamp(harmonics, 1, MaximumPoints / PointsPerCycle);
+        return Made.GetOrAdd((wave, wave == Waveform.Square ? Math.Round(duty, 4) : 0, count), key => Make(key.Wave, key.Duty, key.Count));
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Waveform Wave, double Duty, int Count), HarmonicSeries> Made = new();
+
+    private static HarmonicSeries Make(Waveform wave, double duty, int count)
+    {
         var points = MinimumPoints;
         while (points < count * PointsPerCycle && points < MaximumPoints)
         {
