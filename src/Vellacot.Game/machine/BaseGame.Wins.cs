@@ -215,7 +215,7 @@ public partial class BaseGame
     }
 
     // Lights the symbols of the reels that pay-table row `row` needs, on line `line`.
-    private static void LightSymbols(int line, int row)
+    internal static void LightSymbols(int line, int row)
     {
         var mask = BaseData.Wintable[row].WinMask;
         for (var reel = 0; reel < BaseData.BASEGAMEREELS_COUNT; reel++)

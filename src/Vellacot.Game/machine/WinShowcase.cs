@@ -10,7 +10,7 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public static class WinShowcase
 {
-    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss", "anticipation", "collect-or-gamble", "held", "nudge", "free-game", "pie-result"];
+    public static IReadOnlyList<string> Names { get; } = ["line", "big", "super", "mega", "jackpot", "gamble-loss", "anticipation", "collect-or-gamble", "held", "nudge", "free-game", "pie-result", "level-award"];
 
     /// <summary>Shows the piece named <paramref name="name"/>; false (logged) for a name it does not know or cannot show now.</summary>
     public static bool Show(string name)
@@ -22,6 +22,7 @@ public static class WinShowcase
                 const int line = 6;
                 Lines.Highlight(line, true);
                 WinFeedback.ShowLine(line, ThreeOfAKindRow(), 40);
+                BaseGame.LightSymbols(line, ThreeOfAKindRow());
                 return true;
             case "big":
                 return WinFeedback.Celebrate(18 * stake, stake, WinFeedback.CountSeconds[0]) == 1;
@@ -94,6 +95,17 @@ public static class WinShowcase
                 if (GameEngine.Current.Resources.Instantiate(BaseGame.PieFeatureResource)?.GetComponent<PieFeatureWheel>() is { } pie)
                 {
                     pie.Showcase = (4, 5);
+                    return true;
+                }
+
+                break;
+            case "level-award":
+                // level 1 announced as the level option shows it, the flow left alone
+                if (BaseGame.instance is { LevelAwardedObject: { } award } announcing)
+                {
+                    announcing.AwardedLevelText?.text = "1";
+                    announcing.AwardedText?.text = "Unlocked\n" + Online.Levels.LevelData[1].AwardedText;
+                    award.SetActive(true);
                     return true;
                 }
 

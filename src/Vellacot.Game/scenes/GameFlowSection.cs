@@ -4,6 +4,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.UI;
 using Vellacot.Game.App.Presentation;
+using Vellacot.Game.Content.Art;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
@@ -78,7 +79,13 @@ public static class GameFlowSection
 
                 var spot = window.transform.Find(ReelWindow.HighlightSpotName)?.gameObject ?? window;
                 var symbol = window.GetComponentInChildren<UISprite>(true);
-                HighlightEffect.AttachTo(spot, symbol?.atlas, symbol?.width ?? 150f, symbol?.height ?? 165f);
+                var effect = HighlightEffect.AttachTo(spot, symbol?.atlas, symbol?.width ?? 150f, symbol?.height ?? 165f);
+                if (symbol?.atlas is not null)
+                {
+                    effect.glowAtlas = CelebrationPictures.Atlas(GameEngine.Current);
+                    effect.glowSprite = CelebrationPictures.WinGlow;
+                    effect.glowReach = CelebrationPictures.RingGlow;
+                }
             }
         }
     }
@@ -99,21 +106,40 @@ public static class GameFlowSection
         game.Sfx_FGbackground = [.. GameSounds.List(GameSounds.Sfx_FGbackground).Select(sound)];
     }
 
+    // The level award in the cabinet's dress: a turning burst behind the marquee plate lettered NEW LEVEL with the
+    // level in its window, and a gold tag below it saying what the level unlocked.
     private static (GameObject Panel, UILabel Level, UILabel Text) BuildLevelAward(Transform parent, GameLayout layout)
     {
         var panel = new GameObject(LevelAwardedName, parent);
         var window = layout.ReelWindow;
-        panel.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y + (window.H / 2f), 0f);
-        var back = panel.AddComponent<UIRectangle>();
-        back.SetRect(420f, 240f, new Vector2(0.5f, 0.5f));
-        back.color = PanelColor;
-        back.outlineWidth = 3f;
-        back.outlineColor = MarkerGold;
-        Label(panel.transform, "Caption", "LEVEL", new Vector3(0f, -88f, 0f), 28f, MarkerGold);
-        var level = Label(panel.transform, "AwardedLevelText", "", new Vector3(0f, -40f, 0f), 64f, MarkerGold);
-        var text = Label(panel.transform, "AwardedText", "", new Vector3(0f, 50f, 0f), 32f, Color.White);
+        panel.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y + (window.H / 2f) - 40f, 0f);
+        var atlas = CelebrationPictures.Atlas(GameEngine.Current);
+        var burst = Sprite(panel.transform, "Burst", atlas, CelebrationPictures.Burst, 620f, 620f, 0);
+        burst.color = Color.FromRgb(0x7FD8FF);
+        burst.alpha = 0.6f;
+        burst.gameObject.AddComponent<SpinObject>().SpinSpeed = new Vector3(0f, 0f, 14f);
+        Sprite(panel.transform, "Plate", atlas, CelebrationPictures.LevelPlate, CelebrationArt.PlateW, CelebrationArt.PlateH, 1);
+        var slot = CelebrationArt.AmountWindow;
+        var levelAt = new Vector3(slot.X + (slot.W / 2f) - (CelebrationArt.PlateW / 2f), slot.Y + (slot.H / 2f) - (CelebrationArt.PlateH / 2f), 0f);
+        var level = Label(panel.transform, "AwardedLevelText", "", levelAt, 56f, Color.FromRgb(0x9FE8FF));
+        var tag = new GameObject("Tag", panel.transform);
+        tag.transform.localPosition = new Vector3(0f, (CelebrationArt.PlateH / 2f) + 40f, 0f);
+        Sprite(tag.transform, "Back", atlas, CelebrationPictures.AwardTag, CelebrationPictures.AwardTagW, CelebrationPictures.AwardTagH, 1);
+        var text = Label(tag.transform, "AwardedText", "", Vector3.Zero, 26f, Color.White);
         panel.SetActive(false);
         return (panel, level, text);
+    }
+
+    private static UISprite Sprite(Transform parent, string name, UIAtlas atlas, string sprite, float w, float h, int depth)
+    {
+        var go = new GameObject(name, parent);
+        var s = go.AddComponent<UISprite>();
+        s.atlas = atlas;
+        s.spriteName = sprite;
+        s.SetRect(w, h, new Vector2(0.5f, 0.5f));
+        s.renderQueue = DrawLayers.Widgets + 10;
+        s.depth = depth;
+        return s;
     }
 
     /// <summary>How tall a reel's edge tag is; it sits across the edge, on the frame more than on the reel.</summary>

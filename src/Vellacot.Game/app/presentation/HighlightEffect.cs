@@ -25,6 +25,16 @@ public sealed class HighlightEffect : Component
     /// <summary>The atlas holding the highlighted pictures.</summary>
     public UIAtlas? atlas;
 
+    /// <summary>
+    /// The glow round the window (a ring clear in the middle, from <see cref="glowAtlas"/>) and how far it reaches
+    /// beyond the window; without one the halo is the picture itself, enlarged and tinted.
+    /// </summary>
+    public UIAtlas? glowAtlas;
+
+    public string glowSprite = "";
+
+    public float glowReach;
+
     /// <summary>The sprite name of the picture the next play shows.</summary>
     public string mainTexture = "";
 
@@ -58,7 +68,7 @@ public sealed class HighlightEffect : Component
     {
         EnsureSprites();
         _picture!.spriteName = mainTexture;
-        _halo!.spriteName = mainTexture;
+        _halo!.spriteName = glowAtlas is null ? mainTexture : glowSprite;
         _elapsed = 0f;
         PlayCount++;
         Apply();
@@ -91,16 +101,17 @@ public sealed class HighlightEffect : Component
         Apply();
     }
 
-    // Swell to 112 % and back once; the halo beats three times while fading out.
+    // Swell and back once (the picture stays nearly within its window); the halo beats three times while fading out.
     private void Apply()
     {
         var t = _elapsed / Duration;
-        var swell = 1f + (0.12f * MathF.Sin(MathF.PI * t));
+        var swell = 1f + ((glowAtlas is null ? 0.12f : 0.05f) * MathF.Sin(MathF.PI * t));
         _picture!.transform.localScale = new Vector3(swell, swell, 1f);
         _picture.alpha = Math.Clamp((1f - t) * 5f, 0f, 1f);
         var beat = 0.6f + (0.4f * MathF.Sin(MathF.PI * 6f * t));
-        _halo!.transform.localScale = new Vector3(swell * 1.18f, swell * 1.18f, 1f);
-        _halo.alpha = 0.75f * (1f - t) * beat;
+        var haloScale = glowAtlas is null ? swell * 1.18f : 1f;
+        _halo!.transform.localScale = new Vector3(haloScale, haloScale, 1f);
+        _halo.alpha = (glowAtlas is null ? 0.75f : 1f) * (1f - t) * beat;
     }
 
     private void EnsureSprites()
@@ -111,6 +122,15 @@ public sealed class HighlightEffect : Component
         }
 
         _halo = MakeSprite("Halo", Halo, 0);
+        if (glowAtlas is not null)
+        {
+            // a ring round the window: nothing of it spills over the neighbouring symbols as a square would
+            _halo.atlas = glowAtlas;
+            _halo.color = Color.White;
+            _halo.SetRect(width + (2f * glowReach), height + (2f * glowReach), new Vector2(0.5f, 0.5f));
+            _halo.depth = 2;
+        }
+
         _picture = MakeSprite("Picture", Color.White, 1);
     }
 

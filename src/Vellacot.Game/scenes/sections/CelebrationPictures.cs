@@ -32,6 +32,15 @@ public static class CelebrationPictures
     public const int PrizePlateW = 420;
     public const int PrizePlateH = 130;
 
+    /// <summary>The level award's plate (lettered NEW LEVEL) and the tag below it.</summary>
+    public const string LevelPlate = "LevelPlate";
+    public const string AwardTag = "LevelAwardTag";
+    public const int AwardTagW = 440;
+    public const int AwardTagH = 84;
+
+    /// <summary>The gold glow round a winning symbol's window.</summary>
+    public const string WinGlow = "WinGlow";
+
     /// <summary>The steady green ring round a held reel.</summary>
     public const string HeldRing = "HeldReel";
 
@@ -64,6 +73,9 @@ public static class CelebrationPictures
             (ModeRing, () => CelebrationArt.GlowRing((int)GameLayout.Reference.ReelWindow.W + 16, (int)GameLayout.Reference.ReelWindow.H + 16, RingGlow, ArtKit.Rgb(0xFF3CD2), 14f)),
             (ModePlate, () => CelebrationArt.Tag(ModePlateW, ModePlateH, ArtKit.Rgb(0xFF3CD2))),
             (PrizePlate, () => CelebrationArt.Tag(PrizePlateW, PrizePlateH, ArtKit.Rgb(0xFFA41C))),
+            (LevelPlate, () => CelebrationArt.Plate(2, "NEW LEVEL")),
+            (AwardTag, () => CelebrationArt.Tag(AwardTagW, AwardTagH, ArtKit.Rgb(0xFFA41C))),
+            (WinGlow, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth - 4, (int)GameLayout.RowHeight - 4, RingGlow, ArtKit.Rgb(0xFFC21F), 14f)),
             (HeldRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth + 8, (int)(GameLayout.VisibleRows * GameLayout.RowHeight) + 8, RingGlow, ArtKit.Rgb(0x2EE06E), 10f)),
             (CellRing, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth - 8, (int)GameLayout.RowHeight - 8, RingGlow, ArtKit.Rgb(0xFFE04A), 16f)),
         };
