@@ -63,6 +63,11 @@ public sealed class AnticipationShow : Component
             }
         }
 
+        if (awaited >= 0)
+        {
+            Motion.Moving();
+        }
+
         Show(awaited, reels?.Anticipated ?? 0, reels?.AnticipationLanded ?? 0);
     }
 

@@ -347,6 +347,8 @@ public class WinFeedback : Component
 
         if (Banner is { activeSelf: true } banner)
         {
+            // the count ticks every few frames near its end; the rest rate must not stretch it
+            Motion.Moving();
             _bannerLeft -= dt;
             _bannerShown += dt;
             if (_sinceLanded >= 0f)
@@ -398,7 +400,8 @@ public class WinFeedback : Component
 
         if (Prompt is { activeSelf: true } shown)
         {
-            var s = 1f + (0.04f * MathF.Sin(Time.time * 8f));
+            // a two-step throb while the choice waits: a blink, which a resting screen keeps
+            var s = (int)(Time.time / 0.4f) % 2 == 0 ? 1f : 1.05f;
             shown.transform.localScale = new Vector3(s, s, 1f);
         }
 

@@ -93,7 +93,11 @@ public sealed class FreeGamesShow : Component
         }
 
         var on = left > 0;
-        _time = on ? _time + Time.deltaTime : 0f;
+
+        // the ring breathes while a free game plays and stands still while the machine waits for a start, so a
+        // waiting screen can rest
+        var waiting = Gen.Flow == FlowState.WAITSTART && !BaseGame.PauseFlow;
+        _time = on && !waiting ? _time + Time.deltaTime : _time;
         if (Ring is { } ring)
         {
             ring.SetActive(on);
@@ -109,6 +113,11 @@ public sealed class FreeGamesShow : Component
         {
             var s = 1f + (0.02f * MathF.Sin(_time * 4f));
             plate.transform.localScale = new Vector3(s, s, 1f);
+        }
+
+        if (on && !waiting)
+        {
+            Motion.Moving();
         }
     }
 

@@ -341,6 +341,7 @@ public sealed partial class PieFeatureWheel : Component
             var nextChink = 0f;
             while (elapsed < seconds && !TakeStart())
             {
+                Motion.Moving();
                 Win.ValueShowTemp(from + WinFeedback.Counted(total - from, elapsed, seconds));
                 if (elapsed >= nextChink)
                 {
@@ -464,6 +465,7 @@ public sealed partial class PieFeatureWheel : Component
                 ShowingResult = true;
                 for (var shownFor = 0f; shownFor < ResultSeconds && !TakeStart(); shownFor += Time.deltaTime)
                 {
+                    Motion.Moving();
                     yield return null;
                 }
 
