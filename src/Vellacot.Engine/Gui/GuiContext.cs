@@ -22,6 +22,8 @@ internal sealed class GuiContext
     private int _controlIndex;
     private int _order;
     private ControlId? _hot;
+    private long _passes;
+    private long _hotPass;
     private bool _warnedOutsidePass;
 
     public GuiContext(GameEngine engine)
@@ -47,6 +49,7 @@ internal sealed class GuiContext
     public void BeginPass()
     {
         InPass = true;
+        _passes++;
         _commands.Clear();
         _pressCandidates.Clear();
         _order = 0;
@@ -84,6 +87,7 @@ internal sealed class GuiContext
             }
 
             _hot = best.Id;
+            _hotPass = _passes;
         }
         else if (PointerWentUp || !PointerHeld)
         {
@@ -176,7 +180,10 @@ internal sealed class GuiContext
 
         var thumbW = thumb.fixedWidth > 0 ? thumb.fixedWidth : rect.H;
         var isHot = _hot == id && PointerHeld;
-        if (isHot && TryPointerLocal(out var p))
+
+        // the thumb follows a drag; a click (pressed in the pass before, let go now) takes it where it was let go
+        var clicked = _hot == id && PointerWentUp && _passes == _hotPass + 1;
+        if ((isHot || clicked) && TryPointerLocal(out var p))
         {
             var usable = Math.Max(1f, rect.W - thumbW);
             var t = Math.Clamp((p.X - rect.X - (thumbW / 2)) / usable, 0f, 1f);

@@ -123,6 +123,18 @@ public class GuiTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_a_sliders_track_takes_the_thumb_there()
+    {
+        var value = 50f;
+        Panel("Volume", _ => value = GUI.HorizontalSlider(new RectF(0, 0, 216, 20), value, 0, 100));
+        _host.Step();
+        _host.Click(new Vector2(8 + 150, 10));
+        Assert.Equal(75f, value, 3);
+        _host.Click(new Vector2(8, 10));
+        Assert.Equal(0f, value, 3);
+    }
+
+    [Fact]
     public void Gui_state_starts_fresh_in_each_component_and_named_styles_come_from_the_skin()
     {
         var skin = GUISkin.CreateDefault();

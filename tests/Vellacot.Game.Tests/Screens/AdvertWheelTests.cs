@@ -120,7 +120,14 @@ public sealed class AdvertWheelTests
         Assert.Equal(allowanceAfter > 0, Shown(ShopSceneBuilder.FreeCreditName));
         Assert.Equal(allowanceAfter <= 0, Shown(ShopSceneBuilder.MoreTomorrowName));
         Assert.Equal(creditAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), CreditText);
+
+        // the screen says what the wheel paid and what is left of the day's free credit
+        rig.Step();
+        Assert.Equal($"The wheel paid {creditAfter - credit} credits", Label("PaidLabel"));
+        Assert.Equal(allowanceAfter > 0 ? $"Free credit left today: {allowanceAfter}" : "Today's free credit is all paid: more tomorrow", Label("AllowanceLabel"));
     }
+
+    private static string Label(string name) => GameObject.Find(name)!.GetComponent<Engine.UI.UILabel>()!.text;
 
     [Fact]
     public void A_credit_prize_with_the_allowance_spent_meanwhile_still_pays_and_leaves_zero()

@@ -188,8 +188,10 @@ public sealed class ShopTests
     {
         using var rig = new ShopRig();
         rig.Random.Enqueue(0); // 10 credits
+        Assert.Equal("F  free credit      Esc  back to the machine", Keys());
         PressKey(rig, Key.F);
         rig.RunUntil(() => Wheel is { state: AdvertGame.WheelState.IN_WAITSTART }, 2f, "the wheel");
+        Assert.Equal("S or Space  spin the wheel", Keys());
         PressKey(rig, Key.Escape); // the back button is hidden while the wheel is up
         Assert.Equal(ShopSceneBuilder.SceneName, SceneManager.ActiveSceneName);
         PressKey(rig, Key.S);
@@ -199,6 +201,9 @@ public sealed class ShopTests
         PressKey(rig, Key.Escape);
         Assert.Equal(GameSceneBuilder.SceneName, SceneManager.ActiveSceneName);
     }
+
+    // the keys line says what works now
+    private static string Keys() => GameObject.Find("KeysLabel")!.GetComponent<Engine.UI.UILabel>()!.text;
 
     private static void PressKey(ShopRig rig, Key key)
     {

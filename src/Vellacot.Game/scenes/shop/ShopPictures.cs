@@ -53,6 +53,13 @@ public static class ShopPictures
     public static readonly RectF MoreTomorrowRect = new(282f, 320f, 460f, 160f);
     public static readonly RectF BackRect = new(412f, 620f, 200f, 84f);
 
+    /// <summary>What the wheel paid, between the credit and the free-credit button; the day's allowance left under the hint; the keys under BACK.</summary>
+    public static readonly RectF PaidRect = new(212f, 272f, 600f, 48f);
+
+    public static readonly RectF AllowanceRect = new(212f, 566f, 600f, 30f);
+
+    public static readonly RectF KeysRect = new(112f, 712f, 800f, 30f);
+
     /// <summary>The wheel's radius, its centre in the shop, and the ring of bulbs round it.</summary>
     public const float WheelRadius = 200f;
 

@@ -66,6 +66,9 @@ public static class ShopSceneBuilder
         PanelContent.Sprite(hint, atlas, ShopPictures.Hint, ShopPictures.HintRect.W, ShopPictures.HintRect.H, 1).renderQueue = ShopQueue;
         shop.HintObject = hint;
         shop.SpinButton = BuildSpinButton(anchor, atlas);
+        shop.PaidLabel = Line(anchor, "PaidLabel", ShopPictures.PaidRect, 26, Color.FromRgb(0xFFD84A), ShopQueue);
+        shop.AllowanceLabel = Line(anchor, "AllowanceLabel", ShopPictures.AllowanceRect, 20, Color.White, ShopQueue);
+        shop.KeysLabel = Line(anchor, "KeysLabel", ShopPictures.KeysRect, 17, Color.FromRgb(0xE8DCFF), PanelQueue + 20);
         if (GameContent.Current is not null)
         {
             shop.SFX_Buy = PanelContent.Clip(GameSounds.SFX_Buy);
@@ -89,6 +92,17 @@ public static class ShopSceneBuilder
         led.Area = ScreenArt.MeterPlateDigits((int)r.W, (int)r.H);
         led.RenderQueue = ShopQueue;
         go.AddComponent<Credit>().SpriteDisplay = label;
+        return label;
+    }
+
+    // A line of text centred in its place; the shop fills it in.
+    private static UILabel Line(Transform anchor, string name, RectF r, int size, Color color, int queue)
+    {
+        var go = PanelContent.Child(anchor, name, r.X + (r.W / 2f), r.Y + (r.H / 2f));
+        var label = PanelContent.Label(go, size, color, 2);
+        label.SetRect(r.W, r.H);
+        label.shrinkToFit = true;
+        label.renderQueue = queue;
         return label;
     }
 

@@ -279,6 +279,8 @@ public sealed partial class Adverts : Component
                 ShopGUI.AddCredit(RewardCredits, false);
             }
 
+            shop.SayPaid(FormattableString.Invariant($"The advert paid {RewardCredits} credits"));
+
             return;
         }
 

@@ -254,6 +254,7 @@ public sealed class AdvertGame : BulbWheel
             using (GameJournal.BeginMove(WheelDrawName).Set("credit", credits))
             {
                 ShopGUI.AddCredit(credits, true);
+                shopgui_script?.SayPaid(FormattableString.Invariant($"The wheel paid {credits} credits"));
                 var left = SecuredPlayerPrefs.GetInt(AllowanceKey, 0);
                 if (left > 0)
                 {

@@ -32,6 +32,15 @@ public sealed class ShopGUI : Component
     /// <summary>The line under the free-credit button, hidden while the wheel turns over it.</summary>
     public GameObject? HintObject;
     public Transform? AnchorRoot;
+
+    /// <summary>What the last payment in the shop paid ("The wheel paid 200 credits"), empty until one.</summary>
+    public UILabel? PaidLabel;
+
+    /// <summary>How much of the day's free credit is left.</summary>
+    public UILabel? AllowanceLabel;
+
+    /// <summary>The keys that work on the screen now.</summary>
+    public UILabel? KeysLabel;
     public IAudioClip? SFX_Buy;
     public bool[] ButtonsPressed = new bool[12];
 
@@ -52,6 +61,7 @@ public sealed class ShopGUI : Component
 
         if (instance is { IsDestroyed: false } shop)
         {
+            shop.SayPaid(FormattableString.Invariant($"You got {add} credits"));
             if (shop.CreditLabel is not null)
             {
                 shop.CreditLabel.text = credit.ToString(CultureInfo.InvariantCulture);
@@ -95,6 +105,39 @@ public sealed class ShopGUI : Component
         }
     }
 
+    /// <summary>Says what a payment in the shop paid, where the player looks: under the credit.</summary>
+    public void SayPaid(string text)
+    {
+        if (PaidLabel is not null)
+        {
+            PaidLabel.text = text;
+        }
+    }
+
+    /// <summary>The line of the day's allowance: how much free credit the wheel may still pay today.</summary>
+    public static string AllowanceText(int left) =>
+        left > 0 ? FormattableString.Invariant($"Free credit left today: {left}") : "Today's free credit is all paid: more tomorrow";
+
+    /// <summary>The keys that work now: the wheel's while it is up, the screen's otherwise.</summary>
+    public string KeysText() => _wheelShowing
+        ? "S or Space  spin the wheel"
+        : FreeCreditButton is { activeSelf: true } ? "F  free credit      Esc  back to the machine" : "Esc  back to the machine";
+
+    private void ShowLines()
+    {
+        var allowance = AllowanceText(SecuredPlayerPrefs.GetInt(AdvertGame.AllowanceKey, 0));
+        if (AllowanceLabel is not null && AllowanceLabel.text != allowance)
+        {
+            AllowanceLabel.text = allowance;
+        }
+
+        var keys = KeysText();
+        if (KeysLabel is not null && KeysLabel.text != keys)
+        {
+            KeysLabel.text = keys;
+        }
+    }
+
     protected override void Update()
     {
         // an advert still loading when the screen opened (or reloading after one was watched) brings the
@@ -103,6 +146,8 @@ public sealed class ShopGUI : Component
         {
             SetGetFreeCreditButton();
         }
+
+        ShowLines();
     }
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
@@ -139,6 +184,8 @@ public sealed class ShopGUI : Component
         MoreTomorrowButton?.SetActive(false);
         BackButton?.SetActive(false);
         HintObject?.SetActive(false);
+        AllowanceLabel?.gameObject.SetActive(false);
+        PaidLabel?.gameObject.SetActive(false);
         PleaseWaitPanel?.SetActive(true);
         _wheelShowing = true;
         if (Resources.Instantiate(AdvertGame.ResourceName, AnchorRoot) is null)
@@ -154,6 +201,8 @@ public sealed class ShopGUI : Component
         _wheelShowing = false;
         BackButton?.SetActive(true);
         HintObject?.SetActive(true);
+        AllowanceLabel?.gameObject.SetActive(true);
+        PaidLabel?.gameObject.SetActive(true);
         SetGetFreeCreditButton();
         PleaseWaitPanel?.SetActive(false);
     }
