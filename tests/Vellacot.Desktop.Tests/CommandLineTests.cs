@@ -84,7 +84,7 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames must be at least 1 (got 0).")]
     [InlineData("--frames ten", "--frames takes a whole number")]
     [InlineData("--spin-at-frame 1.5", "--spin-at-frame takes a whole number")]
-    [InlineData("--show fireworks --spin-at-frame 5", "--show takes one of line, big, super, mega, jackpot, gamble-loss, anticipation, collect-or-gamble, held, nudge, free-game, pie-result (got \"fireworks\").")]
+    [InlineData("--show fireworks --spin-at-frame 5", "--show takes one of line, big, super, mega, jackpot, gamble-loss, anticipation, collect-or-gamble, held, nudge, free-game, pie-result, level-award (got \"fireworks\").")]
     [InlineData("--show big", "--show needs --spin-at-frame, the frame it shows at.")]
     [InlineData("--seed -1", "--seed takes a whole number from 0 to 18446744073709551615; '-1' is not one.")]
     [InlineData("--seed abc", "--seed takes a whole number from 0 to 18446744073709551615; 'abc' is not one.")]
