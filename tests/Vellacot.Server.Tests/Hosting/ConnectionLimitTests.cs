@@ -49,9 +49,10 @@ public sealed class ConnectionLimitTests : IAsyncLifetime
             var served = connections[player].FirstAnswered!.Value - connections[player - 1].Accepted;
             Assert.True(served < TimeSpan.FromSeconds(2), $"served {served} after the flood's last connection was taken");
 
-            // the connections shed were closed before the player was let in: their ends reach us at once
+            // every newcomer of the flood was let in (the longest idle shed for it), none refused; and at most the cap
+            // is held (idle connections also time out sooner as the server fills, so on a slow machine fewer remain)
+            Assert.Equal(flood.Count + 2, connections.Count); // the warm-up's, the flood's and the player's
             await ServerClockLog.UntilAsync(() => flood.Count(s => !LoopbackPeers.IsClosed(s)) <= 144, () => server.Log, "the shedding of the flood");
-            Assert.InRange(flood.Count(s => !LoopbackPeers.IsClosed(s)), 1, 144);
             Assert.False(server.Process.HasExited);
             Assert.Contains("Holding at most 144 connections", server.Log);
         }

@@ -59,7 +59,12 @@ public sealed class SchemaStartTests
                 $"LOCK TABLE \"{database.Schema}\".pot_writers IN ROW EXCLUSIVE MODE; LOCK TABLE \"{database.Schema}\".pots IN ROW SHARE MODE",
                 holder, held))
                 await locks.ExecuteNonQueryAsync();
+            // a start that changed the schema would queue for a table lock behind the held transaction: watch for one
+            using var watching = new CancellationTokenSource();
+            var waits = WatchTableLockWaitsAsync(database, watching.Token);
             var loaded = await TimeStartsAsync(arguments);
+            await watching.CancelAsync();
+            var waited = await waits;
             await held.RollbackAsync();
             var answeredMeanwhile = Volatile.Read(ref answered);
 
@@ -68,9 +73,11 @@ public sealed class SchemaStartTests
             Assert.Empty(refused);
             Assert.True(Volatile.Read(ref answered) > answeredMeanwhile, "the traffic stood still");
             Assert.All(running, r => Assert.DoesNotContain("deadlock", r.Log, StringComparison.OrdinalIgnoreCase));
-            Assert.True(Median(loaded) <= 2 * Median(lone),
-                $"started in {string.Join(", ", loaded.Select(t => $"{t.TotalMilliseconds:F0}"))} ms beside the traffic, " +
-                $"{string.Join(", ", lone.Select(t => $"{t.TotalMilliseconds:F0}"))} ms alone");
+            // no start queued for a lock on the tables (read from PostgreSQL, not from the clock: on a busy machine the
+            // traffic alone makes a start slower than one on its own, without any wait)
+            Assert.True(waited.Count == 0,
+                $"a start waited for table locks ({string.Join("; ", waited)}); started in {string.Join(", ", loaded.Select(t => $"{t.TotalMilliseconds:F0}"))} ms " +
+                $"beside the traffic, {string.Join(", ", lone.Select(t => $"{t.TotalMilliseconds:F0}"))} ms alone");
         }
         finally
         {
@@ -93,5 +100,29 @@ public sealed class SchemaStartTests
         return times;
     }
 
-    private static TimeSpan Median(List<TimeSpan> times) => times.Order().ElementAt(times.Count / 2);
+    // Every lock on a table of the schema that some session waits for, sampled until cancelled.
+    private static async Task<List<string>> WatchTableLockWaitsAsync(TestDatabase database, CancellationToken stop)
+    {
+        var waits = new List<string>();
+        await using var watcher = new NpgsqlConnection(database.Settings["Storage:Postgres:ConnectionString"]);
+        await watcher.OpenAsync(CancellationToken.None);
+        await using var query = new NpgsqlCommand(
+            "SELECT c.relname || ' ' || l.mode FROM pg_locks l JOIN pg_class c ON c.oid = l.relation " +
+            "JOIN pg_namespace n ON n.oid = c.relnamespace WHERE NOT l.granted AND n.nspname = @schema", watcher);
+        query.Parameters.AddWithValue("schema", database.Schema!);
+        while (!stop.IsCancellationRequested)
+        {
+            await using (var reader = await query.ExecuteReaderAsync(CancellationToken.None))
+                while (await reader.ReadAsync(CancellationToken.None))
+                    waits.Add(reader.GetString(0));
+            try
+            {
+                await Task.Delay(10, stop);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        }
+        return waits;
+    }
 }
