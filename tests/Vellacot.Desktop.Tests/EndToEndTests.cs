@@ -58,10 +58,34 @@ public sealed class EndToEndTests : IDisposable
         Assert.DoesNotContain("ALSA", run.Output);
         var log = File.ReadAllText(Path.Combine(_dataDir, "vellacot.log"));
         Assert.DoesNotContain("FONT:", log);
-        if (run.Output.Contains("sound", StringComparison.OrdinalIgnoreCase))
+        if (run.Output.Contains("sound device", StringComparison.OrdinalIgnoreCase))
         {
-            Assert.Single(run.Output.Split('\n'), line => line.Contains("sound", StringComparison.OrdinalIgnoreCase));
+            Assert.Single(run.Output.Split('\n'), line => line.Contains("sound device", StringComparison.OrdinalIgnoreCase));
         }
+    }
+
+    /// <summary>
+    /// With a sound device (ALSA's null device, which takes the samples and plays them nowhere) the game opens it,
+    /// loads every clip it asks for, stereo and mono, as raylib sounds and streams, and plays a spin's reel stops
+    /// and the music: a clip raylib refused would be logged as staying silent.
+    /// </summary>
+    [XvfbFact]
+    public void With_a_sound_device_every_clip_loads_and_plays_through_raylib()
+    {
+        var home = Path.Combine(_dataDir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+
+        var run = DesktopProcess.Run(
+            ["--frames", "420", "--fixed-step", "--spin-at-frame", "150", "--data-dir", _dataDir],
+            underXvfb: true,
+            environment => environment["HOME"] = home);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var log = File.ReadAllText(Path.Combine(_dataDir, "vellacot.log")) + run.Output;
+        Assert.DoesNotContain("No sound device", log);
+        Assert.DoesNotContain("could not be loaded", log);
+        Assert.DoesNotContain("stays silent", log);
     }
 
     [XvfbFact]

@@ -149,23 +149,26 @@ public static partial class GameSounds
         return mix.ToArray();
     }
 
-    private static float[] GambleWin()
+    private static Sound GambleWin()
     {
-        var mix = MixBuffer.OneShot();
+        var mix = MixBuffer.OneShot(stereo: true);
         string[] run = ["C5", "E5", "G5", "C6"];
         for (var i = 0; i < run.Length; i++)
         {
-            mix.Add(Voices.Bleep(N(run[i]), 0.08, 0.5), i * 0.08, 0.45);
+            mix.Add(Voices.Bleep(N(run[i]), 0.08, 0.5), i * 0.08, 0.45, -0.4 + (0.25 * i));
+            mix.Add(Voices.Bass.Voice with { Frequency = N(run[i]) / 4, Seconds = 0.07 }, i * 0.08, 0.5);
         }
 
         var chordAt = run.Length * 0.08;
-        foreach (var note in (string[])["C6", "E6", "G6"])
+        mix.Add(Voices.Kick.Voice, chordAt, 0.5);
+        mix.Add(Voices.Bass.Voice with { Frequency = N("C3"), Seconds = 0.5 }, chordAt, 0.6);
+        foreach (var (note, pan) in (ReadOnlySpan<(string, double)>)[("C6", -0.35), ("E6", 0), ("G6", 0.35)])
         {
-            mix.Add(Voices.Lead.Voice with { Frequency = N(note), Seconds = 0.6, Envelope = new Envelope(0.005, 0.4, 0.6, 0.25) }, chordAt, 0.3);
-            mix.Add(Voices.Bell(N(note), 0.8, 2), chordAt, 0.25);
+            mix.Add(Voices.Lead.Voice with { Frequency = N(note), Seconds = 0.6, Envelope = new Envelope(0.005, 0.4, 0.6, 0.25) }, chordAt, 0.3, pan);
+            mix.Add(Voices.Bell(N(note), 0.8, 2), chordAt, 0.25, -pan);
         }
 
-        return mix.ToArray();
+        return mix.ToSound();
     }
 
     /// <summary>The sad trombone of the arcade: four falling notes, the last one wobbling.</summary>

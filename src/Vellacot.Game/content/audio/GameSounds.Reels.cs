@@ -14,6 +14,12 @@ public static partial class GameSounds
     /// <summary>A reel's stop: a knock, heard under a win's jingle and over the music.</summary>
     private const double ReelStopLufs = -16;
 
+    /// <summary>
+    /// What the limiter may take off a stop's first millisecond (the detent's click): it stands far over the
+    /// body, which would otherwise be left quiet; the body itself is hardly touched.
+    /// </summary>
+    private const double StopLimitDb = 8;
+
     private static readonly string[] StopNotes = ["C5", "D5", "E5", "G5", "A5", "C6"];
 
     // Suspense stops climb in whole tones: each scatter that lands raises the tension.
@@ -38,7 +44,7 @@ public static partial class GameSounds
     /// Each take draws its small differences (the modes' tuning, the rattle's timing, the bounce) from a source
     /// of its own seeded by reel and take, so the takes differ and every run makes the same ones.
     /// </summary>
-    private static Sound ReelStopTake(int reel, int take, double weight = 1)
+    private static Sound ReelStopTake(int reel, int take, double weight = 1, double ceiling = Synth.DefaultCeilingHz)
     {
         var random = new NoiseSource((uint)(0x7e11 + 131 * reel + 7 * take));
         double Between(double low, double high) => low + (high - low) * (random.Next() + 1) / 2;
@@ -52,10 +58,10 @@ public static partial class GameSounds
         // the detent strikes
         var force = Between(0.9, 1.1);
         mix.Add(Voices.Click((uint)(17 + reel * 31 + take), 0.003, 2500), 0, 0.35 * force);
-        steel.Strike(mix, 0, 1.4 * force, Between(0.00015, 0.00025));
+        steel.Strike(mix, 0, 1.4 * force, Between(0.00015, 0.00025), ceiling);
         drum.Strike(mix, 0.0005, 1.2 * force * weight, 0.0007);
         knock.Strike(mix, 0.0008, 0.9 * force, 0.0004);
-        cabinet.Strike(mix, 0.001, 1.0 * force * weight, 0.003);
+        cabinet.Strike(mix, 0.001, 0.8 * force * weight, 0.003);
 
         // the bracket settles: strikes coming quicker and softer
         var at = Between(0.006, 0.011);
@@ -64,7 +70,7 @@ public static partial class GameSounds
         var strikes = 3 + take % 3;
         for (var i = 0; i < strikes; i++)
         {
-            steel.Strike(mix, at, 1.4 * rattle, 0.00015);
+            steel.Strike(mix, at, 1.4 * rattle, 0.00015, ceiling);
             gap *= Between(0.6, 0.8);
             at += gap;
             rattle *= Between(0.45, 0.6);
@@ -75,8 +81,8 @@ public static partial class GameSounds
         var back = Between(0.28, 0.38);
         drum.Strike(mix, bounce, back * weight, 0.0009);
         knock.Strike(mix, bounce, back * 0.6, 0.0006);
-        cabinet.Strike(mix, bounce, back * 0.7 * weight, 0.004);
-        steel.Strike(mix, bounce + 0.0004, back * 0.6, 0.0002);
+        cabinet.Strike(mix, bounce, back * 0.55 * weight, 0.004);
+        steel.Strike(mix, bounce + 0.0004, back * 0.6, 0.0002, ceiling);
 
         return MixBuffer.OneShot(stereo: true).Add(mix.ToArray(), 0, 1, ReelPan(reel)).ToSound();
     }
@@ -128,7 +134,7 @@ public static partial class GameSounds
             VibratoHz = 9,
             VibratoCents = 25,
         };
-        var stop = ReelStopTake(reel, 0, 0.8);
+        var stop = ReelStopTake(reel, 0, 0.8, Synth.VibratoCeilingHz);
         var mix = MixBuffer.OneShot(stereo: true).Add(stop, 0, 0.8);
         stop.Release();
         return mix
@@ -141,20 +147,29 @@ public static partial class GameSounds
     /// A quick major arpeggio on a ringing chord. Entry 0 is the one the line presentation plays, at pitches
     /// from 0.65 upwards; the others climb a semitone at a time through three octaves from C6 down to C4.
     /// </summary>
-    private static float[] WinSound(int index)
+    private static Sound WinSound(int index)
     {
         var root = Notes.Midi("C6") + index % 12 - 12 * (index / 12);
-        var mix = MixBuffer.OneShot();
+        var mix = MixBuffer.OneShot(stereo: true);
         int[] steps = [0, 4, 7, 12];
         for (var i = 0; i < steps.Length; i++)
         {
             var frequency = Notes.Frequency(root + steps[i]);
             var length = i == steps.Length - 1 ? 0.3 : 0.07;
-            mix.Add(Voices.Bleep(frequency, length, 0.5) with { LowPassHz = 4500 }, i * 0.045, 0.45);
-            mix.Add(Voices.Bell(frequency, length + 0.1, 1.2), i * 0.045, 0.35);
+            var pan = -0.3 + (0.2 * i);
+            mix.Add(Voices.Arp.Voice with { Frequency = frequency, Seconds = length + 0.15 }, i * 0.045, 0.5, pan);
+            mix.Add(Voices.Bell(frequency, length + 0.1, 1.2), i * 0.045, 0.3, -pan);
         }
 
-        return mix.ToArray();
+        // under it the bass walks root, fifth, root an octave down, with the kick on the first
+        mix.Add(Voices.Kick.Voice, 0, 0.5);
+        int[] walk = [-24, -17, -12];
+        for (var i = 0; i < walk.Length; i++)
+        {
+            mix.Add(Voices.Bass.Voice with { Frequency = Notes.Frequency(root + walk[i]), Seconds = i == walk.Length - 1 ? 0.25 : 0.07 }, i * 0.09, 0.6);
+        }
+
+        return mix.ToSound();
     }
 
     private static IEnumerable<Recipe> ReelRecipes()
@@ -162,7 +177,7 @@ public static partial class GameSounds
         for (var reel = 0; reel < ReelCount; reel++)
         {
             var r = reel;
-            foreach (var take in WithTakes(Member(ReelStopTones, r), ReelStopTakes, t => Effect("", () => ReelStopTake(r, t), 0.2, ReelStopLufs) with { Room = Room.Tight, LimitDb = MusicLimitDb }))
+            foreach (var take in WithTakes(Member(ReelStopTones, r), ReelStopTakes, t => Effect("", () => ReelStopTake(r, t), 0.2, ReelStopLufs) with { Room = Room.Tight, LimitDb = StopLimitDb }))
             {
                 yield return take;
             }

@@ -22,7 +22,7 @@ public static class Mastering
 
     private const int MakeUpPasses = 3;
 
-    private const double LookAheadSeconds = 0.0015;
+    private const double LookAheadSeconds = 0.004;
     private const double ReleaseSeconds = 0.08;
 
     private const double FadeIn = 0.002;

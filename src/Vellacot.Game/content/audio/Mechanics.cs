@@ -11,8 +11,8 @@ internal readonly record struct Mode(double Hz, double Decay, double Gain);
 /// </summary>
 internal sealed class Body(IReadOnlyList<Mode> modes)
 {
-    /// <summary>The amplitude under which a ringing mode is let go.</summary>
-    private const double Inaudible = 1e-5;
+    /// <summary>The amplitude under which a ringing mode is let go: 120 dB down, under anything a clip is lifted by.</summary>
+    private const double Inaudible = 1e-6;
 
     public IReadOnlyList<Mode> Modes { get; } = modes;
 
@@ -29,16 +29,24 @@ internal sealed class Body(IReadOnlyList<Mode> modes)
         return new Body(varied);
     }
 
-    /// <summary>How long the body rings after a strike before its last mode is gone.</summary>
-    public double RingSeconds => Modes.Count == 0 ? 0 : Modes.Max(m => m.Decay * Math.Log10(1 / Inaudible) / 3);
-
     /// <summary>
     /// Adds a strike at <paramref name="atSeconds"/> of <paramref name="force"/> with a contact lasting
     /// <paramref name="contactSeconds"/>; modes at or above <paramref name="ceiling"/> are not sounded.
     /// </summary>
     public void Strike(MixBuffer into, double atSeconds, double force, double contactSeconds, double ceiling = Synth.DefaultCeilingHz, double pan = 0)
     {
-        var length = Synth.SamplesFor(RingSeconds);
+        // each mode rings until it is out of hearing however loud the clip is made (a cut any sooner clicks)
+        double seconds = 0;
+        foreach (var mode in Modes)
+        {
+            var start = Math.Abs(force * mode.Gain * PulseSpectrum(mode.Hz * contactSeconds));
+            if (start > Inaudible)
+            {
+                seconds = Math.Max(seconds, mode.Decay * Math.Log10(start / Inaudible) / 3);
+            }
+        }
+
+        var length = Synth.SamplesFor(seconds);
         var (ring, pool) = SoundBuffers.Rent(length);
         foreach (var mode in Modes)
         {

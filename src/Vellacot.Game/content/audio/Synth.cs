@@ -128,7 +128,10 @@ public static class Synth
                 if (i % FilterUpdate == 0)
                 {
                     var opening = tone.FilterEnvelopeHz * Math.Exp(-3 * t / Math.Max(tone.FilterDecay, 1e-3));
-                    filter.Tune(tone.FilterHz + opening, tone.Resonance);
+                    var cutoff = tone.FilterEndHz > 0
+                        ? tone.FilterHz * Math.Exp(Math.Log(tone.FilterEndHz / tone.FilterHz) * Math.Min(t / Math.Max(gate, 1e-6), 1))
+                        : tone.FilterHz;
+                    filter.Tune(cutoff + opening, tone.Resonance);
                 }
 
                 sample = filter.LowPass(sample);

@@ -68,6 +68,9 @@ public sealed record Tone
     /// </summary>
     public double FilterHz { get; init; }
 
+    /// <summary>A cutoff the filter moves to over the gate (a sweep, as a riser opens); 0 keeps it at <see cref="FilterHz"/>.</summary>
+    public double FilterEndHz { get; init; }
+
     /// <summary>How far the filter opens above <see cref="FilterHz"/> at the start of the note.</summary>
     public double FilterEnvelopeHz { get; init; }
 

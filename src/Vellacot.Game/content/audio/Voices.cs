@@ -63,15 +63,22 @@ internal static class Voices
         HighPassHz = 4000,
         Gain = 0.8,
     };
-    /// <summary>A bright pulse-wave bleep, the basic arcade note.</summary>
+    /// <summary>
+    /// The basic arcade note: two pulse waves a few cents apart through a filter that snaps open on the note and
+    /// closes as it dies, so it bites and then sings rather than buzzing flat.
+    /// </summary>
     public static Tone Bleep(double frequency, double seconds, double duty = 0.5) => new()
     {
         Wave = Waveform.Square,
         Frequency = frequency,
         Duty = duty,
+        Unison = 2,
+        DetuneCents = 7,
         Seconds = seconds,
         Envelope = Envelope.Pluck(seconds * 1.2, 0.015),
-        LowPassHz = 6000,
+        FilterHz = Math.Min(frequency * 3, 5000),
+        FilterEnvelopeHz = 4000,
+        FilterDecay = Math.Max(seconds, 0.04),
     };
 
     /// <summary>

@@ -54,7 +54,8 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
         {
             Assert.Equal(44100, clip.SampleRate);
             Assert.True(AudioMeasure.Peak(clip.Samples) < 0.9, $"{clip.Name} peaks at full scale");
-            Assert.True(AudioMeasure.Rms(clip.Samples) > 0.05, $"{clip.Name} is nearly silent");
+            // a knock is over in a tenth of a second: its loudest 400 ms say whether it is heard, not its average
+            Assert.True(Loudness.MomentaryMax(Sound.Of(clip)) > -28, $"{clip.Name} is nearly silent");
         });
     }
 
