@@ -42,7 +42,7 @@ public static class HighScoresSceneBuilder
     public const string StatusName = "WorldStatus";
 
     /// <summary>The tables' keys, shown under the buttons.</summary>
-    public const string KeysText = "Esc menu  ·  L local  ·  W world  ·  N next page  ·  I more games";
+    public const string KeysText = HighScoresPanel.TablesKeysText;
 
     public const float RowHeight = 46f;
     public const float TableTop = 130f;
@@ -85,9 +85,12 @@ public static class HighScoresSceneBuilder
         template.transform.localPosition = new Vector3(GameLayout.Width / 2f, TableTop + (RowHeight / 2f), 0f);
 
         var earth = BuildEarth(anchor);
+        var localSign = Text(anchor, "LocalSign", (GameLayout.Width / 2f) + 250f, 52f, 22, Color.FromRgb(0x9AF0A8), 120f);
+        localSign.text = "LOCAL";
+        var pageLabel = Text(contents.transform, "PageLabel", GameLayout.Width / 2f, TableTop + (10 * RowHeight) + 36f, 18, Color.FromRgb(0xE8DCFF), 400f);
         var gameCentre = new GameObject(GameCenterButtonsName, anchor);
 
-        BuildKeyboard(anchor, out var pendingScore);
+        BuildKeyboard(anchor, out var pendingScore, out var caret);
 
         var holder = new GameObject(PanelName, anchor);
         holder.SetActive(false);
@@ -103,6 +106,9 @@ public static class HighScoresSceneBuilder
         panel.GameCenterButtons = gameCentre;
         panel.PendingScoreLabel = pendingScore;
         panel.StatusLabel = status;
+        panel.LocalSign = localSign.gameObject;
+        panel.PageLabel = pageLabel;
+        panel.CaretLabel = caret;
         panel.OnMenuPressedScene = GameSceneBuilder.SceneName;
         panel.Sfx_keyclick = PanelContent.Clip(GameSounds.Sfx_keyclick);
         panel.Sfx_keyboardon = PanelContent.Clip(GameSounds.Sfx_keyboardon);
@@ -125,7 +131,8 @@ public static class HighScoresSceneBuilder
             .Bind(next, Key.N, Key.Right, Key.PageDown)
             .Bind(info, Key.I)
             .When = () => panel.state == HighScores.State.IDLE;
-        Text(anchor, "KeysHint", GameLayout.Width / 2f, 756f, 16, Color.FromRgb(0xB8A8D8), 900f).text = KeysText;
+        panel.KeysLabel = Text(anchor, "KeysHint", GameLayout.Width / 2f, 756f, 16, Color.FromRgb(0xB8A8D8), 900f);
+        panel.KeysLabel.text = KeysText;
         AddButton(gameCentre.transform, LeaderboardButton, "LEADERBOARD", 152f, 52f, panel.OnGameCenterPressed, ButtonColor.Purple);
         AddButton(gameCentre.transform, RankButton, "RANK", 872f, 52f, panel.OnRankPressed, ButtonColor.Purple);
         holder.SetActive(true);
@@ -215,7 +222,7 @@ public static class HighScoresSceneBuilder
     }
 
     // The keyboard: a board with the player's name above four rows of keys and a row of space, delete and done.
-    private static void BuildKeyboard(Transform parent, out UILabel pendingScore)
+    private static void BuildKeyboard(Transform parent, out UILabel pendingScore, out UILabel caret)
     {
         var keyboard = new GameObject(HighScores.KeyboardName, parent);
         keyboard.transform.localPosition = new Vector3(GameLayout.Width / 2f, 392f, 0f);
@@ -232,6 +239,9 @@ public static class HighScoresSceneBuilder
         var label = PanelContent.Label(PanelContent.Child(name.transform, "NameText", 0f, 0f), 40, Color.FromRgb(0xFFD23A), 3);
         label.renderQueue = Layer + 10;
         label.SetRect(500f, 56f);
+        caret = PanelContent.Label(PanelContent.Child(name.transform, "Caret", 0f, 0f), 40, Color.FromRgb(0xFFD23A), 3);
+        caret.renderQueue = Layer + 10;
+        caret.SetRect(30f, 56f);
 
         string[] rows = ["1234567890", "qwertyuiop", "asdfghjkl", "zxcvbnm"];
         for (var r = 0; r < rows.Length; r++)

@@ -69,6 +69,78 @@ public sealed class HighScoresTests
     }
 
     [Fact]
+    public void An_entry_the_server_has_not_taken_stays_in_the_world_table_marked_waiting_until_a_post_is_done()
+    {
+        using (var rig = new ScoresRig(pending: 250, table: HttpReply.Ok(ScoresRig.TwoRows)))
+        {
+            rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.NetworkError("Connection refused"));
+            rig.Type("Key z", "Key done");
+            Assert.True(rig.Host.RunUntil(() => rig.Panel.state == HighScores.State.IDLE, 5f));
+            Assert.Equal("1 Z" + HighScoresPanel.WaitingMark + " 00000250", ScoresRig.Shown(0));
+            rig.Press(HighScoresSceneBuilder.LocalButton);
+            Assert.Equal("1 Z 00000250", ScoresRig.Shown(0)); // the local table has it, plainly
+        }
+
+        // the next visit fetches a world table without it: it stays, still waiting; a post that is done takes the mark off
+        var kept = new Engine.Settings.MemorySettingsStore();
+        using (var first = new ScoresRig(pending: 250, table: HttpReply.Ok(ScoresRig.TwoRows)))
+        {
+            first.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.WithStatus(503, "busy"));
+            first.Type("Key z", "Key done");
+            first.Host.RunFor(1f);
+            kept.SetString(ScoresWaiting.Key, first.Settings.GetString(ScoresWaiting.Key));
+        }
+
+        using var again = new ScoresRig(pending: 90, table: HttpReply.Ok(ScoresRig.TwoRows), settings: s => s.SetString(ScoresWaiting.Key, kept.GetString(ScoresWaiting.Key)));
+        Assert.Equal(["1 Z" + HighScoresPanel.WaitingMark + " 00000250", "2 A 00000100", "3 B 00000090"], Enumerable.Range(0, 3).Select(ScoresRig.Shown));
+        again.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.Ok("done"));
+        again.Host.Http.Enqueue(HighScores.GetHighscorePath, HttpReply.Ok("Z\t250\nA\t100\nY\t90\n"));
+        again.Type("Key y", "Key done");
+        Assert.True(again.Host.RunUntil(() => again.Panel.state == HighScores.State.IDLE && !again.Panel.InPleaseWait, 5f));
+        Assert.Equal(["1 Z" + HighScoresPanel.WaitingMark + " 00000250", "2 A 00000100", "3 Y 00000090"], Enumerable.Range(0, 3).Select(ScoresRig.Shown));
+    }
+
+    [Fact]
+    public void While_a_name_is_typed_the_hint_line_gives_the_typing_keys_and_a_caret_blinks_after_the_name()
+    {
+        using var rig = new ScoresRig(pending: 250, table: HttpReply.Ok(ScoresRig.TwoRows));
+        var keys = Engine.Core.GameObject.Find("KeysHint")!.GetComponent<Engine.UI.UILabel>()!;
+        var caret = Engine.Core.GameObject.Find("Caret")!.GetComponent<Engine.UI.UILabel>()!;
+        rig.Type("Key z");
+        Assert.Equal(HighScoresPanel.TypingKeysText, keys.text);
+        var shown = new HashSet<string>();
+        for (var i = 0; i < 90; i++)
+        {
+            rig.Host.Step();
+            shown.Add(caret.text);
+        }
+
+        Assert.Equal(["_", ""], shown.Order().Reverse());
+        rig.Type("Key done");
+        Assert.True(rig.Host.RunUntil(() => rig.Panel.state == HighScores.State.IDLE, 5f));
+        rig.Host.Step();
+        Assert.Equal(HighScoresPanel.TablesKeysText, keys.text);
+        Assert.Equal("", caret.text);
+    }
+
+    [Fact]
+    public void The_tables_say_which_they_are_and_which_page_shows_and_their_empty_rows_read_alike()
+    {
+        using var rig = new ScoresRig(table: HttpReply.Ok(ScoresRig.TwoRows));
+        string Page() => Engine.Core.GameObject.Find("PageLabel")!.GetComponent<Engine.UI.UILabel>()!.text;
+        bool Local() => Engine.Core.GameObject.Find("LocalSign") is { activeSelf: true };
+        bool World() => Engine.Core.GameObject.Find(HighScoresSceneBuilder.EarthName) is { activeSelf: true };
+        Assert.Equal(("Page 1 of 10", false, true), (Page(), Local(), World()));
+        Assert.Equal("3 " + HighScores.EmptyName + " 00000000", ScoresRig.Shown(2));
+
+        rig.Press(HighScoresSceneBuilder.NextButton);
+        Assert.Equal("Page 2 of 10", Page());
+        rig.Press(HighScoresSceneBuilder.LocalButton);
+        Assert.Equal(("Page 1 of 10", true, false), (Page(), Local(), World()));
+        Assert.Equal("1 " + HighScores.EmptyName + " 00000000", ScoresRig.Shown(0)); // a fresh local table: no entry yet
+    }
+
+    [Fact]
     public void The_saved_name_shows_at_once_and_an_entry_without_a_name_is_posted_empty_and_shown_as_unknown()
     {
         using var rig = new ScoresRig(pending: 800, table: HttpReply.Ok(ScoresRig.TwoRows), settings: s => s.SetString("SaveName", "AL"));
@@ -207,6 +279,7 @@ public sealed class HighScoresTests
         using var rig = new ScoresRig(table: HttpReply.Ok(string.Concat(Enumerable.Range(0, 37).Select(i => "P" + i + "\t" + (1000 - i) + "\n"))));
         rig.Host.Http.Enqueue(HighScores.PostScorePath, HttpReply.Ok("done"));
         rig.Panel.AddHighScore(new Highscores_struct("NEW", 5));
+        rig.Host.Step(3); // the post is done: the row is no longer waiting
         rig.Panel.UpdateScores();
 
         Assert.Equal((37, 3, 3), (rig.Panel.Ghighlightidx, rig.Panel.Gpage, rig.Panel.page));

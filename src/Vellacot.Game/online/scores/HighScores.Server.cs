@@ -80,6 +80,8 @@ public partial class HighScores
         }
         else
         {
+            // what this device entered and the server has not taken yet stays in the world table, marked waiting
+            Waiting.PutBackInto(GScores);
             ServerFound = Server.OURSERVER;
             ServerScoreString = reply;
             if (DebugServer)
@@ -105,6 +107,7 @@ public partial class HighScores
         var reply = request.error is null ? request.text : "";
         if (reply == PostedReply)
         {
+            Waiting.Remove(name, score);
             StartCoroutine(GetScoreFromServer());
         }
         else

@@ -35,6 +35,7 @@ public partial class HighScores
         }
         else
         {
+            Waiting.Add(player.UserName, player.Score);
             StartCoroutine(PostScoreToServer(player.UserName, player.Score, player.Score2));
         }
 
@@ -55,6 +56,14 @@ public partial class HighScores
 
         SaveLocalScores();
     }
+
+    /// <summary>The entries of this device the score server has not taken yet.</summary>
+    public ScoresWaiting Waiting => _waiting ??= new ScoresWaiting(Engine.Settings);
+
+    private ScoresWaiting? _waiting;
+
+    /// <summary>True when a row of the world table is an entry of this device the score server has not taken yet.</summary>
+    public bool IsWaiting(Highscores_struct row) => row.Score > 0 && Waiting.Contains(row);
 
     /// <summary>Puts <paramref name="player"/> above the first row it equals or beats (row 99 drops out); −1 when it beats none.</summary>
     public static int Insert(Highscores_struct[] table, Highscores_struct player)

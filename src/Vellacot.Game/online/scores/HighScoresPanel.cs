@@ -52,6 +52,27 @@ public sealed class HighScoresPanel : HighScores
     /// <summary>Says over the world table that it is unavailable when the score server is missing.</summary>
     public UILabel? StatusLabel;
 
+    /// <summary>The sign beside the title while the local table shows (the globe's is the world's).</summary>
+    public GameObject? LocalSign;
+
+    /// <summary>Which of the ten pages shows.</summary>
+    public UILabel? PageLabel;
+
+    /// <summary>The keys that work now: the tables' keys, or while a name is typed the typing keys.</summary>
+    public UILabel? KeysLabel;
+
+    /// <summary>The caret after the name being typed, blinking while the keyboard takes keys.</summary>
+    public UILabel? CaretLabel;
+
+    public const string TablesKeysText = "Esc menu  ·  L local  ·  W world  ·  N next page  ·  I more games";
+    public const string TypingKeysText = "Type your name: letters, digits and space  ·  Backspace deletes  ·  Enter is DONE";
+
+    /// <summary>What a row not yet taken by the score server says after its name in the world table.</summary>
+    public const string WaitingMark = " (waiting)";
+
+    /// <summary>Seconds the caret is shown, then hidden, in turn.</summary>
+    public const float CaretBlinkSeconds = 0.5f;
+
     /// <summary>
     /// The screen's buttons (menu, tables, next page, info): dark and inert while a name is entered, so the
     /// cashed-out score can only be entered, never left behind.
@@ -118,6 +139,32 @@ public sealed class HighScoresPanel : HighScores
     {
         base.Update();
         LightTableButtons();
+        ShowTyping();
+    }
+
+    // While a name is typed: the typing keys on the hint line, and the caret after the name, blinking.
+    private void ShowTyping()
+    {
+        var typing = state != State.IDLE && Dir >= 0f;
+        var keys = typing ? TypingKeysText : TablesKeysText;
+        if (KeysLabel is not null && KeysLabel.text != keys)
+        {
+            KeysLabel.text = keys;
+        }
+
+        if (CaretLabel is null)
+        {
+            return;
+        }
+
+        var on = typing && Player.UserName.Length < MAXNAME && (int)(Time.time / CaretBlinkSeconds) % 2 == 0;
+        CaretLabel.text = on ? "_" : "";
+        if (name_textmesh is not null)
+        {
+            var width = name_textmesh.text.Length == 0 ? 0f : name_textmesh.MeasureText().X;
+            var at = name_textmesh.transform.localPosition;
+            CaretLabel.transform.localPosition = at with { X = at.X + (width / 2f) + 4f };
+        }
     }
 
     public override void SetPleaseWait(bool state)
@@ -167,7 +214,7 @@ public sealed class HighScoresPanel : HighScores
             RowItems[j].SetActive(true);
             var row = RowItemsItem[j];
             SetText(row.PositionLabel, (i + 1).ToString(CultureInfo.InvariantCulture));
-            SetText(row.NameLabel, ShownName(table[i]));
+            SetText(row.NameLabel, ShownName(table[i]) + (!ShowingLocal && IsWaiting(table[i]) ? WaitingMark : ""));
             SetText(row.ScoreLabel, table[i].ScoreTxt);
             if (i == highlight)
             {
@@ -183,10 +230,24 @@ public sealed class HighScoresPanel : HighScores
         {
             StatusLabel.text = !ShowingLocal && ServerFound == Server.MISSING ? WorldUnavailableText : "";
         }
+
+        LocalSign?.SetActive(ShowingLocal);
+        if (PageLabel is not null)
+        {
+            PageLabel.text = PageText(page);
+        }
     }
 
-    /// <summary>A row's name as shown: an entry made without a name shows as "Unknown", as the world table's do.</summary>
-    public static string ShownName(Highscores_struct row) => row.UserName.Length == 0 && row.Score > 0 ? UnknownName : row.UserName;
+    /// <summary>The page indicator: "Page 3 of 10".</summary>
+    public static string PageText(int page) => FormattableString.Invariant($"Page {page + 1} of {PageCount}");
+
+    /// <summary>
+    /// A row's name as shown: an entry made without a name shows as "Unknown", as the world table's do, and a row
+    /// with no entry shows as "- Empty -" in both tables.
+    /// </summary>
+    public static string ShownName(Highscores_struct row) => row.Score <= 0 && (row.UserName.Length == 0 || row.UserName == EmptyName)
+        ? EmptyName
+        : row.UserName.Length == 0 ? UnknownName : row.UserName;
 
     public override void SetKeyboardNameLabel(string text)
     {
