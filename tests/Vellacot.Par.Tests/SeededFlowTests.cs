@@ -9,6 +9,9 @@ namespace Vellacot.Par.Tests;
 /// A seeded measuring run through the real flow plays the very games it always has: each run's batches, offers
 /// and stake against a worker's result from a build before the measuring run was made faster
 /// (Golden/flow-*.json, what `simulate --worker` printed), so making it faster changes no draw, stop or pay.
+/// A change meant to change which games a seed plays (a new draw, a show that now takes frames in fast play)
+/// takes the fixtures again from the build before it, e.g. `Vellacot.Par simulate --worker --games 5000
+/// --seed 21 --mode 20 --batch 1000` (with `--level 10 [--draw-stops]` for the level runs), less "result ".
 /// </summary>
 [Collection("GameStatics")]
 public class SeededFlowTests

@@ -53,6 +53,23 @@ public class SimulationTests
         Assert.True(hits.Covers(exact.HitFrequency.ToDouble()), $"hit frequency {hits} against {exact.HitFrequency.ToDouble()}");
     }
 
+    [Theory]
+    [InlineData(0, 20, 0)]
+    [InlineData(1, 20, 1)]
+    [InlineData(19, 20, 1)]
+    [InlineData(20, 20, 2)]
+    [InlineData(40, 20, 3)]
+    [InlineData(99, 1, 7)]
+    [InlineData(100, 1, 8)]
+    [InlineData(25_000, 25, 10)]
+    [InlineData(1_500_000, 25, 10)]
+    public void A_win_falls_in_the_range_of_its_stakes_with_each_bound_in_the_range_above(long units, int cost, int bucket)
+    {
+        Assert.Equal(bucket, WinBuckets.Of(units, cost));
+        Assert.Equal(11, WinBuckets.Count);
+        Assert.Equal("1000 or more", WinBuckets.Label(WinBuckets.Count - 1));
+    }
+
     [Fact]
     public void A_ratio_of_batches_has_the_spread_of_its_batches()
     {

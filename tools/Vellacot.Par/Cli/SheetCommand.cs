@@ -16,8 +16,14 @@ public static class SheetCommand
     /// <summary>Fewer games than this per line mode would make a sheet of noise.</summary>
     public const long MinGames = 1000;
 
-    /// <summary>The level checked through the flow besides the top one: all its nudges, no holds.</summary>
+    /// <summary>The first level checked through the flow: all its nudges, no holds; every level above it is checked too.</summary>
     public const int CheckedNudgeLevel = 5;
+
+    private static readonly Color[] CurveColors =
+    [
+        Color.FromRgb(0xE57373), Color.FromRgb(0xBA68C8), Color.FromRgb(0x81C784),
+        Color.FromRgb(0xFFF176), Color.FromRgb(0x4FC3F7), Color.FromRgb(0xF7A93B),
+    ];
 
     public static Command Build()
     {
@@ -32,8 +38,8 @@ public static class SheetCommand
         var seed = new Option<ulong>("--seed") { Description = "first seed of the walk simulation", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole<ulong>(r) };
         var levelGames = new Option<long>("--level-games")
         {
-            Description = $"games of 20 lines at levels {CheckedNudgeLevel} and {Levels.TopLevel} each, and at level {Levels.TopLevel} again from stops drawn uniformly, played through the real flow with the level policy over all cores, to check the level model (0 skips them)",
-            DefaultValueFactory = _ => 4_000_000,
+            Description = $"games of 20 lines at each of levels {CheckedNudgeLevel} to {Levels.TopLevel}, and at level {Levels.TopLevel} again from stops drawn uniformly, played through the real flow with the level policy over all cores, to check the level model (0 skips them)",
+            DefaultValueFactory = _ => 2_000_000,
             CustomParser = r => OptionValues.Whole<long>(r, atLeast: 0),
         };
         var command = new Command("sheet", "writes the par sheet (Markdown) and a PNG chart of the return's convergence");
@@ -79,17 +85,18 @@ public static class SheetCommand
                         each * cores,
                         Estimate.Ratio([.. batches.Select(b => ((double)b.Win, (double)b.Stake))]),
                         Estimate.Ratio([.. batches.Select(b => ((double)b.Extra, (double)b.Games * mode.Cost))]),
-                        seeds));
-                    if (mode.Name is "20 lines" or "VL (25 lines)")
-                    {
-                        curves.Add(new ChartSeries(
-                            $"{mode.Name}: exact {par.Mode(mode.Name).TotalReturn.ToDecimal(4)}",
-                            mode.IsVl ? Color.FromRgb(0xF7A93B) : Color.FromRgb(0x4FC3F7),
-                            runs[0].Curve,
-                            par.Mode(mode.Name).TotalReturn.ToDouble(),
-                            spreads.First(x => x.Mode == mode).StandardDeviation,
-                            1 - par.Figures.FreeGamesPerGame.ToDouble()));
-                    }
+                        seeds,
+                        Sum(runs.Select(r => r.GameWins)),
+                        Sum(runs.Select(r => r.RunWins))));
+
+                    // Every mode's curve is its first run's, labelled with that run's games and seed.
+                    curves.Add(new ChartSeries(
+                        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{mode.Name}: exact {par.Mode(mode.Name).TotalReturn.ToDecimal(4)}, {each:N0} games, seed {seeds[0]}"),
+                        CurveColors[i % CurveColors.Length],
+                        runs[0].Curve,
+                        par.Mode(mode.Name).TotalReturn.ToDouble(),
+                        spreads.First(x => x.Mode == mode).StandardDeviation,
+                        1 - par.Figures.FreeGamesPerGame.ToDouble()));
 
                     bar.Report((i + 1.0) / LineMode.Game.Count);
                 }
@@ -111,7 +118,7 @@ public static class SheetCommand
             // figures for fast play are worked out first, and its buffers handed back before the workers start.
             var twenty = LineMode.Game.First(x => x.Name == "20 lines");
             var planned = parse.GetValue(levelGames) > 0
-                ? ((ReadOnlySpan<(int, bool)>)[(CheckedNudgeLevel, false), (Levels.TopLevel, false), (Levels.TopLevel, true)]).ToArray()
+                ? Enumerable.Range(CheckedNudgeLevel, Levels.TopLevel - CheckedNudgeLevel + 1).Select(l => (l, false)).Append((Levels.TopLevel, true))
                     .Select(x => (Play: LevelPlay.At(x.Item1), Drawn: x.Item2, Fast: model.Compute(LevelPlay.At(x.Item1), [twenty], piePays: false).Modes[0]))
                     .ToList()
                 : [];
@@ -149,7 +156,7 @@ public static class SheetCommand
                 MultiplierLaw.Paid(VlMultiplierChain.Seeds(machine.VlSeeds), par.Figures.Line1Hit.ToDouble()),
                 levels,
                 checks,
-                Provenance.Of(machine),
+                Provenance.Of(machine, TimeProvider.System.GetUtcNow()),
                 PotTerms.Read(),
                 $"{Program.Name} sheet --games {n} --seed {parse.GetValue(seed)} --level-games {parse.GetValue(levelGames)}");
 
@@ -172,4 +179,6 @@ public static class SheetCommand
         });
         return command;
     }
+
+    private static long[] Sum(IEnumerable<long[]> counts) => counts.Aggregate((a, b) => [.. a.Zip(b, (x, y) => x + y)]);
 }

@@ -63,7 +63,7 @@ public static class SimulateCommand
             var n = parse.GetValue(games);
             if (parse.GetValue(worker))
             {
-                return RunWorker(n, parse.GetValue(seed) ?? 1, parse.GetValue(mode) == "vl", parse.GetValue(print), parse.GetValue(outDir), Math.Max(1, parse.GetValue(batch)), parse.GetValue(level), parse.GetValue(drawStops));
+                return RunWorker(n, parse.GetValue(seed) ?? 1, parse.GetValue(mode)!, parse.GetValue(print), parse.GetValue(outDir), Math.Max(1, parse.GetValue(batch)), parse.GetValue(level), parse.GetValue(drawStops));
             }
 
             var printing = parse.GetValue(print);
@@ -90,20 +90,27 @@ public static class SimulateCommand
             }
 
             var modeFigures = new List<ModeFigures>();
-            var modes = parse.GetValue(mode) switch { "20" => ["20"], "vl" => ["vl"], _ => (string[])["20", "vl"] };
+            var chosen = parse.GetValue(mode)!;
+            var modes = chosen switch { "20" => ["20"], "vl" => ["vl"], _ => (string[])["20", "vl"] };
+
+            // Every worker plays each mode in turn with its seed, so both modes start the workers once.
+            var seeds = Enumerable.Range(0, k).Select(i => firstSeed + (ulong)i).ToList();
+            var clock = Stopwatch.StartNew();
+            IReadOnlyList<WorkerResult> all;
+            using (var bar = new ConsoleProgress($"simulating {chosen,-2}"))
+            {
+                all = WorkerProcesses.Run(seeds, each, chosen, batchGames, extra, bar);
+            }
+
+            var allWall = clock.Elapsed.TotalSeconds;
             foreach (var m in modes)
             {
-                var seeds = Enumerable.Range(0, k).Select(i => firstSeed + (ulong)i).ToList();
-                var clock = Stopwatch.StartNew();
-                IReadOnlyList<WorkerResult> results;
-                using (var bar = new ConsoleProgress($"simulating {m,-2}"))
-                {
-                    results = WorkerProcesses.Run(seeds, each, m, batchGames, extra, bar);
-                }
-
+                var results = all.Where(r => r.Mode == m).ToList();
                 var figures = exact.Mode(m == "vl" ? "VL (25 lines)" : "20 lines");
                 modeFigures.Add(figures);
-                var wall = clock.Elapsed.TotalSeconds;
+
+                // With both modes in one run, a mode's wall time is its slowest worker's.
+                var wall = modes.Length == 1 ? allWall : results.Max(r => r.Seconds);
                 if (played.Level > 0)
                 {
                     var model = new LevelModel(exact);
@@ -137,13 +144,21 @@ public static class SimulateCommand
         return command;
     }
 
-    private static int RunWorker(long games, ulong seed, bool vl, bool print, string? outDir, int batchGames, int level, bool drawStops)
+    // One worker process: each mode asked for in turn (20 lines, then VL), each from the seed, with a result line each.
+    private static int RunWorker(long games, ulong seed, string mode, bool print, string? outDir, int batchGames, int level, bool drawStops)
     {
         var play = LevelPlay.At(level);
-        var policy = FlowPolicy.ForLevel(play, vl);
-        using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir), policy, play.Unlocked, drawStops && policy is not null);
-        var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{WorkerProcesses.ProgressTag} {played}")));
-        Console.Out.WriteLine(WorkerProcesses.ResultTag + " " + JsonSerializer.Serialize(result));
+        bool[] modes = mode switch { "20" => [false], "vl" => [true], _ => [false, true] };
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var vl = modes[i];
+            var before = i * games;
+            var policy = FlowPolicy.ForLevel(play, vl);
+            using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir), policy, play.Unlocked, drawStops && policy is not null);
+            var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{WorkerProcesses.ProgressTag} {before + played}")));
+            Console.Out.WriteLine(WorkerProcesses.ResultTag + " " + JsonSerializer.Serialize(result));
+        }
+
         return 0;
     }
 }

@@ -4,7 +4,8 @@ using Vellacot.Par.Play;
 namespace Vellacot.Par.Exact;
 
 /// <summary>The spread of one line mode's win per paid game, its free games and VL multiplier included.</summary>
-public sealed record ModeSpread(LineMode Mode, double StandardDeviation, double VolatilityIndex, int MaxLineUnits, Rational MaxLineChance);
+/// <param name="AnyAwardChance">A spin wins something: a line (line 1 too in VL line mode), the pie or free games.</param>
+public sealed record ModeSpread(LineMode Mode, double StandardDeviation, double VolatilityIndex, int MaxLineUnits, Rational MaxLineChance, Rational AnyAwardChance);
 
 /// <summary>
 /// The standard deviation of the win of a paid game (in stakes, the free games it leads to included) from sums
@@ -76,7 +77,7 @@ public static class WinSpread
         var sd = Math.Sqrt(eY2 - (mu * mu)) / mode.Cost;
         var hist = figures.Distribution.Histogram;
         var max = Array.FindLastIndex(hist, c => c > 0);
-        return new ModeSpread(mode, sd, VolatilityZ * sd, max, new Rational(hist[max], f.Cycle));
+        return new ModeSpread(mode, sd, VolatilityZ * sd, max, new Rational(hist[max], f.Cycle), new Rational((long)sums.AnyAward, f.Cycle));
     }
 
     private static double Moment(IReadOnlyList<WheelPrize> prizes, int power) =>
@@ -84,7 +85,7 @@ public static class WinSpread
 
     private sealed class Sums
     {
-        public double Lines, Line1, LinesSquared, Line1Squared, LinesLine1;
+        public double Lines, Line1, LinesSquared, Line1Squared, LinesLine1, AnyAward;
         public double[] ScatterRun = new double[6], PieRun = new double[6];
         public double[] LinesByScatter = new double[6], Line1ByScatter = new double[6], LinesByPie = new double[6], Line1ByPie = new double[6];
         public double[,] PieByScatter = new double[6, 6];
@@ -96,6 +97,7 @@ public static class WinSpread
             LinesSquared += o.LinesSquared;
             Line1Squared += o.Line1Squared;
             LinesLine1 += o.LinesLine1;
+            AnyAward += o.AnyAward;
             for (var k = 0; k < 6; k++)
             {
                 ScatterRun[k] += o.ScatterRun[k];
@@ -138,6 +140,7 @@ public static class WinSpread
                         s.LinesSquared += l * l;
                         s.Line1Squared += l1 * l1;
                         s.LinesLine1 += l * l1;
+                        s.AnyAward += l > 0 || l1 > 0 || sc >= 3 || pr >= 3 ? 1 : 0;
                         s.ScatterRun[sc]++;
                         s.PieRun[pr]++;
                         s.LinesByScatter[sc] += l;

@@ -10,7 +10,9 @@ using Vellacot.Par.Walk;
 namespace Vellacot.Par.Sheet;
 
 /// <summary>The walk simulation's measured figures of one line mode.</summary>
-public sealed record WalkFigures(LineMode Mode, long Games, Estimate Total, Estimate VlExtra, IReadOnlyList<ulong> Seeds);
+/// <param name="GameWins">Games by their win in stakes (<see cref="WinBuckets"/>).</param>
+/// <param name="RunWins">Free-games runs by what the whole run won in stakes.</param>
+public sealed record WalkFigures(LineMode Mode, long Games, Estimate Total, Estimate VlExtra, IReadOnlyList<ulong> Seeds, long[] GameWins, long[] RunWins);
 
 /// <summary>
 /// A level's total measured through the real flow with the level model's policy, next to the model (both without
@@ -52,13 +54,16 @@ public static class ParSheet
         o.AppendLine();
         o.AppendLine("## Return by line mode");
         o.AppendLine();
-        o.AppendLine("| line mode | stake (bets) | hit frequency | line wins | pie feature | VL multiplier | free games | total | walk simulation, 99 % |");
-        o.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        o.AppendLine(Inv($"Intervals are 99 %: the estimate ± z standard errors with z = {Estimate.Z99:0.00000} (Student's t for the number of batches, which is within 0.01 of it here). The volatility index is z = {WinSpread.VolatilityZ:0.00000} standard deviations (90 %). A return above 100 % is marked {OverHundred}: that configuration pays the player more than it takes."));
+        o.AppendLine();
+        o.AppendLine("| line mode | stake (bets) | hit frequency: a line wins | any award (a line, the pie or free games) | line wins | pie feature | VL multiplier | free games | total | walk simulation, 99 % |");
+        o.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var mode in par.Modes)
         {
             var w = walk.FirstOrDefault(x => x.Mode.Name == mode.Mode.Name);
             var sim = w is null ? "" : Inv($"{w.Total.Value * 100:0.00} ± {w.Total.HalfWidth * 100:0.00} %");
-            o.AppendLine(Inv($"| {mode.Mode.Name} | {mode.Mode.Cost} | 1 in {(Rational.One / mode.HitFrequency).ToDecimal(2)} | {mode.LineReturn.ToPercent(3)} | {mode.PieReturn.ToPercent(3)} | {(mode.VlReturn is { } vl ? vl.ToPercent(3) + " (chain)" : "–")} | {mode.FreeGamesReturn.ToPercent(3)} | **{mode.TotalReturn.ToPercent(3)}** | {sim} |"));
+            var any = extras.Spreads.FirstOrDefault(x => x.Mode == mode.Mode)?.AnyAwardChance;
+            o.AppendLine(Inv($"| {mode.Mode.Name} | {mode.Mode.Cost} | 1 in {(Rational.One / mode.HitFrequency).ToDecimal(2)} | {(any is { } a ? "1 in " + (Rational.One / a).ToDecimal(2) : "")} | {mode.LineReturn.ToPercent(3)} | {mode.PieReturn.ToPercent(3)} | {(mode.VlReturn is { } vl ? vl.ToPercent(3) + " (chain)" : "–")} | {mode.FreeGamesReturn.ToPercent(3)} | **{Return(mode.TotalReturn)}** | {sim} |"));
         }
 
         o.AppendLine();
@@ -76,7 +81,7 @@ public static class ParSheet
         o.AppendLine();
         o.AppendLine("## Spread and largest win by line mode");
         o.AppendLine();
-        o.AppendLine("The standard deviation is that of the win of one paid game in stakes, the free games it leads to included (every free game distributed as a game again, the wheels' prizes drawn from their tables; in VL line mode an online line-1 win times a multiplier drawn from the chain's law at a payout). The volatility index is 1.645 standard deviations: the half width, per game, of the 90 % band of a session's average win (divide by the square root of the paid games played). The largest line win is that of one spin over the mode's lines, in bets per line.");
+        o.AppendLine("The standard deviation is that of the win of one paid game in stakes, the free games it leads to included (every free game distributed as a game again, the wheels' prizes drawn from their tables; in VL line mode an online line-1 win times a multiplier drawn from the chain's law at a payout). The volatility index is z = " + WinSpread.VolatilityZ.ToString("0.00000", CultureInfo.InvariantCulture) + " standard deviations: the half width, per game, of the 90 % band of a session's average win (divide by the square root of the paid games played). The largest line win is that of one spin over the mode's lines, in bets per line.");
         o.AppendLine();
         o.AppendLine("| line mode | standard deviation (stakes) | volatility index (90 %) | largest line win (bets per line) | in stakes | its probability | 1 in |");
         o.AppendLine("|---|---:|---:|---:|---:|---:|---:|");
@@ -85,8 +90,8 @@ public static class ParSheet
             o.AppendLine(Inv($"| {sp.Mode.Name} | {sp.StandardDeviation:0.000} | {sp.VolatilityIndex:0.000} | {sp.MaxLineUnits} | {sp.MaxLineUnits / (double)sp.Mode.Cost:0.##} | {sp.MaxLineChance.ToDecimal(12)} | {(Rational.One / sp.MaxLineChance).ToDecimal(0)} |"));
         }
 
-        o.AppendLine();
-        o.AppendLine(Inv($"Beyond the lines a spin can win the pie's largest prize of {m.PiePrizes.SelectMany(x => x).Max(x => x.Prize)} bets per line and the top-box wheel's largest award of {m.TopGamePrizes.SelectMany(x => x).Where(x => !x.IsPot).Max(x => x.Prize)} free games; in VL line mode line 1's win is multiplied by up to {VlMultiplierChain.Ceiling}, so its largest is {m.PayTable.Max(r => r.WinValue)} x {VlMultiplierChain.Ceiling} bets per line with the VL symbol online at a multiplier of {VlMultiplierChain.Ceiling}."));
+        WriteLargestAwards(o, par, extras);
+        WriteWinLaws(o, par, walk);
 
         o.AppendLine();
         o.AppendLine("## Pay table (bets per line)");
@@ -216,21 +221,23 @@ public static class ParSheet
         o.AppendLine("## Gamble");
         o.AppendLine();
         o.AppendLine("Red or black x2 on 6 cards of 12, J-Q-K-A x3 on 4, K-A x6 on 2, A x12 on 1: each option returns exactly 100 %, and so does any run of gambles.");
-        WritePots(o, f);
+        WritePots(o, f, par, extras);
         WriteLevels(o, extras);
+        WriteDraws(o, m);
         WriteStrips(o, m);
         o.AppendLine();
         o.AppendLine("## Provenance");
         o.AppendLine();
-        o.AppendLine($"- Made by `{extras.Command}`.");
+        o.AppendLine($"- Made by `{extras.Command}` on {extras.Provenance.Made.UtcDateTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC.");
         o.AppendLine($"- Maths tool build {extras.Provenance.ToolVersion}; game build {extras.Provenance.GameVersion}.");
-        o.AppendLine($"- SHA-256 of the tables the figures rest on (bands, win lines, pay table, both wheels' prize tables, the VL seed table, the level table and the offer draws, in the tool's fixed text form): `{extras.Provenance.TablesHash}`.");
+        o.AppendLine($"- Versions of the tables, as SHA-256 of each in the tool's fixed text form: pay table `{extras.Provenance.PayTableHash}`; reels (the five main bands and the VL band) `{extras.Provenance.ReelsHash}`; win lines `{extras.Provenance.LinesHash}`.");
+        o.AppendLine($"- SHA-256 of every table the figures rest on (bands, win lines, pay table, both wheels' prize tables, the VL seed table, the level table and the offer draws): `{extras.Provenance.TablesHash}`.");
         if (chartFile is not null)
         {
             o.AppendLine();
             o.AppendLine("## Convergence");
             o.AppendLine();
-            o.AppendLine("The running return of one walk simulation run per line mode against its exact total (dashed), with the 99 % funnel round it in thin lines: exact ± 2.576 standard deviations of one paid game's win over the square root of the paid games played so far. A run stays inside its funnel 99 times in 100 at any one point (the free games and the reels' walk make the games a little correlated, which widens it somewhat).");
+            o.AppendLine(Inv($"The running return of one walk simulation run of every line mode against its exact total (dashed), each labelled with its games and seed, with the 99 % funnel round it in thin lines: exact ± {Estimate.Z99:0.00000} standard deviations of one paid game's win over the square root of the paid games played so far. A run stays inside its funnel 99 times in 100 at any one point (the free games and the reels' walk make the games a little correlated, which widens it somewhat)."));
             o.AppendLine();
             o.AppendLine($"![The running return of one walk simulation against the exact totals]({chartFile})");
         }
@@ -238,27 +245,65 @@ public static class ParSheet
         return o.ToString();
     }
 
-    private static void WritePots(StringBuilder o, MachineFigures f)
+    private static void WritePots(StringBuilder o, MachineFigures f, ExactPar par, SheetExtras extras)
     {
         o.AppendLine();
         o.AppendLine("## Progressive pots");
         o.AppendLine();
-        o.AppendLine(Inv($"Four pots shared by every player of the pot server. The machine counts the total stake of every game and reports it to the server in steps of {Vellacot.Game.Online.Pots.ReportStake}; the server adds to each pot its share of every reported stake. A pot starts at its seed and pays once it reaches a secret trigger the server draws between the seed and the ceiling. The server alone decides whether a top-box feature ({Inv1(f.TriggerChance)} games) wins a pot: it then steers the wheel to that pot's segment, which the wheel's own draw never reaches, and the pot's value goes to the bank. The pots are outside every return on this sheet: what one machine gets back from them depends on how many play on the same server."));
-        if (Sheet.PotTerms.Read() is { } terms)
+        o.AppendLine(Inv($"Four pots shared by every player of the pot server. The machine counts the total stake of every game and reports it to the server in steps of {Vellacot.Game.Online.Pots.ReportStake}; the server adds to each pot its share of every reported stake. A pot starts at its seed and pays once it reaches a secret trigger the server draws between the seed and the ceiling. The server alone decides whether a top-box feature ({Inv1(f.TriggerChance)} games) wins a pot: it then steers the wheel to that pot's segment, which the wheel's own draw never reaches, and the pot's value goes to the bank. The pots are outside every other return on this sheet: what one machine gets back from them depends on how many play on the same server."));
+        if (extras.Pots is not { } terms)
         {
-            o.AppendLine();
-            o.AppendLine($"The terms the pot server ships with (`{Sheet.PotTerms.SettingsFile}`, section Pots; a deployment may set others):");
-            o.AppendLine();
-            o.AppendLine("| pot | seed (credits) | ceiling (credits) | share of every reported stake |");
-            o.AppendLine("|---:|---:|---:|---:|");
-            foreach (var t in terms)
+            return;
+        }
+
+        o.AppendLine();
+        o.AppendLine($"The terms the pot server ships with (`{Sheet.PotTerms.SettingsFile}`, section Pots; a deployment may set others):");
+        o.AppendLine();
+        o.AppendLine("| pot | seed (credits) | ceiling (credits) | share of every reported stake |");
+        o.AppendLine("|---:|---:|---:|---:|");
+        foreach (var t in terms)
+        {
+            o.AppendLine(Inv($"| {t.Pot} | {t.Seed:N0} | {t.Ceiling:N0} | {t.RatePercent} % |"));
+        }
+
+        o.AppendLine();
+        o.AppendLine(Inv($"Together the pots take {terms.Sum(t => t.RatePercent)} % of every reported stake, all of it paid out again as pots, on top of the seeds."));
+
+        // One player alone on the embedded server: every pot grows from that player's stakes only. Between two wins
+        // of a pot the player stakes X: the climb from the seed to the trigger (uniform between seed and ceiling,
+        // so (ceiling − seed) / 2 on average, at the pot's share of each stake) and then the stake until the next
+        // top-box feature asks the server. Each win pays the seed plus the share of X, so the pot returns
+        // share + seed / E[X] of the stake, and is won once in E[X] / stake paid games.
+        var p = f.TriggerChance.ToDouble();
+        var paidShare = 1 - f.FreeGamesPerGame.ToDouble();
+        double[] stakes = [20, 400];
+        o.AppendLine();
+        o.AppendLine(Inv($"For a single player on the embedded server (the desktop's own, when no server is set) at these terms, every pot grows from that player's stakes alone. Between two wins of a pot the player stakes on average X = (ceiling − seed) / (2 × share) to bring it from its seed to its trigger, plus the stake until the next top-box feature asks the server ({Inv1(f.TriggerChance)} games, {paidShare:0.000} of them paid); each win pays the seed and the share of X. So a pot returns share + seed / X of every stake, and is won once every X / stake paid games. The figures below are for a stake of {stakes[0]:0} credits a game (20 lines at 1 credit) and of {stakes[1]:0} (20 lines at 20); they leave out the reports' steps of {Vellacot.Game.Online.Pots.ReportStake} credits and the rare feature at which two pots are due at once (the lower one pays, the other waits for the next)."));
+        o.AppendLine();
+        o.AppendLine(Inv($"| pot | return at {stakes[0]:0} a game | won once in (paid games) | chance per paid game | return at {stakes[1]:0} a game | won once in (paid games) | chance per paid game |"));
+        o.AppendLine("|---:|---:|---:|---:|---:|---:|---:|");
+        var total = new double[stakes.Length];
+        foreach (var t in terms)
+        {
+            var share = (double)t.RatePercent / 100;
+            var cells = new List<string>();
+            for (var k = 0; k < stakes.Length; k++)
             {
-                o.AppendLine(Inv($"| {t.Pot} | {t.Seed:N0} | {t.Ceiling:N0} | {t.RatePercent} % |"));
+                var x = ((t.Ceiling - t.Seed) / (2 * share)) + (stakes[k] * paidShare / p);
+                var ret = share + (t.Seed / x);
+                total[k] += ret;
+                cells.Add(Inv($"{ret * 100:0.000} %"));
+                cells.Add(Inv($"{x / stakes[k]:N0}"));
+                cells.Add(Inv($"{stakes[k] / x:0.000E+0}"));
             }
 
-            o.AppendLine();
-            o.AppendLine(Inv($"Together the pots take {terms.Sum(t => t.RatePercent)} % of every reported stake, all of it paid out again as pots, on top of the seeds."));
+            o.AppendLine($"| {t.Pot} | {string.Join(" | ", cells)} |");
         }
+
+        o.AppendLine(Inv($"| **all four** | **{total[0] * 100:0.000} %** | | | **{total[1] * 100:0.000} %** | | |"));
+        o.AppendLine();
+        var twenty = par.Mode("20 lines").TotalReturn.ToDouble();
+        o.AppendLine(Inv($"So a single player's 20 lines returns about {(twenty + total[0]) * 100:0.00} % with the pots at 1 credit a line ({twenty * 100:0.000} % without them). A pot won replaces that feature's free games, which takes from the free games' return a share of a pot's chance per game over the feature's ({Inv1(f.TriggerChance)}): a few thousandths of a point."));
     }
 
     private static void WriteLevels(StringBuilder o, SheetExtras extras)
@@ -273,13 +318,25 @@ public static class ParSheet
         o.AppendLine();
         o.AppendLine("With the Levels option on (off by default, and the figures above are those of the option off, which equal level 0), stakes earn points and the levels unlock nudges and then holds. The return at each level for a player who plays them well, by `exact --level N`, over every combination of the five main reels' stops:");
         o.AppendLine();
-        o.AppendLine($"| level | unlocks | {string.Join(" | ", extras.Levels[0].Modes.Select(x => x.Mode.Name))} |");
-        o.AppendLine($"|---:|---|{string.Concat(extras.Levels[0].Modes.Select(_ => "---:|"))}");
+        o.AppendLine($"| level | unlocks | {string.Join(" | ", extras.Levels[0].Modes.Select(x => x.Mode.Name))} | lowest | highest | spread (points) | 20 lines through the flow, fast play (99 %) | the model, fast play |");
+        o.AppendLine($"|---:|---|{string.Concat(extras.Levels[0].Modes.Select(_ => "---:|"))}---:|---:|---:|---:|---:|");
         foreach (var level in extras.Levels)
         {
             var play = level.Play;
             var row = Vellacot.Game.Online.Levels.LevelData[play.Level];
-            o.AppendLine($"| {play.Level} | {(play.Level == 0 ? "nothing" : row.AwardedText)} | {string.Join(" | ", level.Modes.Select(x => x.TotalReturn.ToPercent(3)))} |");
+            var low = level.Modes.MinBy(x => x.TotalReturn)!;
+            var high = level.Modes.MaxBy(x => x.TotalReturn)!;
+            var flow = extras.FlowChecks.FirstOrDefault(c => !c.DrawnStops && c.Play.Level == play.Level);
+            var measured = flow is null ? "" : Inv($"{flow.Total.Value * 100:0.000} ± {flow.Total.HalfWidth * 100:0.000} %{(flow.Total.Covers(flow.Model) ? "" : " (differs)")}");
+            var model = flow is null ? "" : Inv($"{flow.Model * 100:0.000} %");
+            o.AppendLine($"| {play.Level} | {(play.Level == 0 ? "nothing" : row.AwardedText)} | {string.Join(" | ", level.Modes.Select(x => Return(x.TotalReturn)))} | {low.TotalReturn.ToPercent(3)} ({low.Mode.Name}) | {high.TotalReturn.ToPercent(3)} ({high.Mode.Name}) | {((high.TotalReturn - low.TotalReturn) * 100).ToDecimal(3)} | {measured} | {model} |");
+        }
+
+        var over = extras.Levels.SelectMany(l => l.Modes.Where(x => x.TotalReturn > Rational.One).Select(x => $"level {l.Play.Level} {x.Mode.Name}")).ToList();
+        if (over.Count > 0)
+        {
+            o.AppendLine();
+            o.AppendLine($"**Warning:** {over.Count} configuration{(over.Count > 1 ? "s pay" : " pays")} more than {(over.Count > 1 ? "they take" : "it takes")} for a player who plays the holds and nudges well (marked {OverHundred}): {string.Join(", ", over)}. The Levels option is off by default; with it on, these return more than 100 % of the stake.");
         }
 
         var same = extras.Levels.Skip(1).Where(l => l.Modes.Zip(extras.Levels[l.Play.Level - 1].Modes).All(x => x.First.TotalReturn == x.Second.TotalReturn)).Select(l => l.Play.Level).ToList();
@@ -352,6 +409,83 @@ public static class ParSheet
         {
             o.AppendLine(Inv($"| {line + 1} | {string.Join(" | ", Enumerable.Range(0, m.LineRows.GetLength(1)).Select(r => rows[m.LineRows[line, r]]))} |"));
         }
+    }
+
+    /// <summary>The mark of a return above 100 %.</summary>
+    public const string OverHundred = "(over 100 %)";
+
+    // A return as a percentage, marked when it pays more than it takes.
+    private static string Return(Rational r) => r.ToPercent(3) + (r > Rational.One ? " " + OverHundred : "");
+
+    private static void WriteLargestAwards(StringBuilder o, ExactPar par, SheetExtras extras)
+    {
+        var m = par.Machine;
+        var f = par.Figures;
+        var top = Enumerable.Range(0, m.PayTable.Length).MaxBy(r => m.PayTable[r].WinValue);
+        var topPay = m.PayTable[top].WinValue;
+        var line1Top = new Rational(par.Counts.RowHit(0, top), par.Counts.Cycle);
+        var at300 = extras.PaidMultiplier.Where(x => x.Value == VlMultiplierChain.Ceiling).Sum(x => x.Chance);
+        var vlOdds = line1Top.ToDouble() * f.VlOnline.ToDouble() * at300;
+        var piePrize = m.PiePrizes[2].Max(x => x.Prize);
+        var pieOdds = f.PieRun[5].ToDouble() * m.PiePrizes[2].Where(x => x.Prize == piePrize).Sum(x => x.Weight) / 1000.0;
+        var freePrize = m.TopGamePrizes.SelectMany(x => x).Where(x => !x.IsPot).Max(x => x.Prize);
+        var freeOdds = Enumerable.Range(3, 3).Sum(k => f.ScatterRun[k].ToDouble() * m.TopGamePrizes[k - 3].Where(x => !x.IsPot && x.Prize == freePrize).Sum(x => x.Weight) / 1000.0);
+        var capTail = extras.Session.Skip(WalkGameSimulator.FreeGamesCap).Sum();
+        o.AppendLine();
+        o.AppendLine("### The largest awards");
+        o.AppendLine();
+        o.AppendLine("| award | size | chance per game | 1 in |");
+        o.AppendLine("|---|---:|---:|---:|");
+        o.AppendLine(Inv($"| VL line mode: line 1's top win ({topPay} bets per line) with the VL symbol online at the multiplier's ceiling of {VlMultiplierChain.Ceiling} | {topPay * VlMultiplierChain.Ceiling:N0} bets per line = {topPay * VlMultiplierChain.Ceiling / 25.0:N0} stakes | {vlOdds:0.000E+0} | {1 / vlOdds:0.000E+0} |"));
+        o.AppendLine(Inv($"| the pie's largest prize (5 pie symbols) | {piePrize} bets per line | {pieOdds:0.000E+0} | {1 / pieOdds:N0} |"));
+        o.AppendLine(Inv($"| the top-box wheel's largest award of free games | {freePrize} free games | {freeOdds:0.000E+0} | {1 / freeOdds:N0} |"));
+        o.AppendLine();
+        o.AppendLine(Inv($"The VL figure takes the chance that line 1 shows its top win ({Inv1(line1Top)} games), the VL symbol online ({f.VlOnline.ToFraction()}) and the chain's chance that a payout comes at the ceiling ({at300:0.000000}). The free-games meter holds at most {WalkGameSimulator.FreeGamesCap:N0} games: an award that would take it higher is cut there. A session from one trigger reaches {WalkGameSimulator.FreeGamesCap:N0} free games with a chance of {capTail:0.0E+0} by the session's law below, so the cap never binds in practice and the largest session is bounded by it alone."));
+    }
+
+    private static void WriteWinLaws(StringBuilder o, ExactPar par, IReadOnlyList<WalkFigures> walk)
+    {
+        if (walk.Count == 0)
+        {
+            return;
+        }
+
+        o.AppendLine();
+        o.AppendLine("### The law of a game's win and of a free-games run's win (simulated)");
+        o.AppendLine();
+        o.AppendLine(Inv($"From the walk simulation: the win of one game (paid or free: its lines, VL multiplier and pie prize) in stakes, and what a whole free-games run won, from the first free game a trigger gave to the last of the run, retriggers included, in stakes of the game that won it ({string.Join("; ", walk.Select(w => $"{w.Mode.Name} {w.GameWins.Sum():N0} games, {w.RunWins.Sum():N0} runs"))})."));
+        o.AppendLine();
+        o.AppendLine($"| win of one game (stakes) | {string.Join(" | ", walk.Select(w => w.Mode.Name))} |");
+        o.AppendLine($"|---|{string.Concat(walk.Select(_ => "---:|"))}");
+        for (var b = 0; b < WinBuckets.Count; b++)
+        {
+            o.AppendLine($"| {WinBuckets.Label(b)} | {string.Join(" | ", walk.Select(w => Share(w.GameWins, b)))} |");
+        }
+
+        o.AppendLine();
+        o.AppendLine($"| win of a whole free-games run (stakes) | {string.Join(" | ", walk.Select(w => w.Mode.Name))} |");
+        o.AppendLine($"|---|{string.Concat(walk.Select(_ => "---:|"))}");
+        for (var b = 0; b < WinBuckets.Count; b++)
+        {
+            o.AppendLine($"| {WinBuckets.Label(b)} | {string.Join(" | ", walk.Select(w => Share(w.RunWins, b)))} |");
+        }
+
+        static string Share(long[] counts, int b) =>
+            counts.Sum() == 0 ? "" : (counts[b] / (double)counts.Sum()).ToString("0.000000", CultureInfo.InvariantCulture);
+    }
+
+    private static void WriteDraws(StringBuilder o, Vellacot.Par.Machine.ParMachine m)
+    {
+        var motions = (long)Math.Pow(StopGrid.Steps, m.Bands.Length);
+        var cycle = m.Bands.Aggregate(1L, (c, b) => c * b.Length);
+        o.AppendLine();
+        o.AppendLine("## Random draws and the reels' walk");
+        o.AppendLine();
+        o.AppendLine("Every draw of the game, the reels' spin distances, the offers, the wheels and the gamble's card, comes from one generator: xoshiro256** (Blackman and Vigna), 256 bits of state, period 2^256 − 1, with unbiased bounded draws (a draw below n rejects the top values that would favour some). It is seeded once per run through SplitMix64 from a 64-bit seed taken from the operating system's cryptographic generator (a fixed seed only in the measuring runs and the print switch's run, which starts from 0). Nothing steers a result.");
+        o.AppendLine();
+        o.AppendLine(Inv($"The reels do not draw their stops afresh each game: a spin moves them on from where they stopped, reel 1 by 6 to 13 positions and each further reel by 4 to 11 more than the one before, so a game's stops follow the last game's. Of the {cycle:N0} combinations of the five main reels only {motions:N0} (8^5) can follow a given game, each with chance 1 in {motions:N0} (8^6 = {motions * 8:N0} with the VL reel). In the long run every combination is equally likely (the walk's uniform law, argued and checked by `exact`), which is why the exact figures over the full cycle are the machine's return; from one game to the next they are not independent, which is what the walk simulation measures."));
+        o.AppendLine();
+        o.AppendLine("A hold keeps a reel where it is. Holding all five reels after a win leaves the stops as they are, so the spin replays that win (and any feature it showed) and pays it again; the level policy holds all five wherever that is worth the most, and the levels' returns above include it.");
     }
 
     private static string Label(int symbol)

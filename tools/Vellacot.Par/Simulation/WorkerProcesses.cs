@@ -17,21 +17,25 @@ public static class WorkerProcesses
     /// <summary>The first word of a worker's result line on its output.</summary>
     public const string ResultTag = "result";
 
-    /// <summary>Starts <paramref name="seeds"/>.Count workers of <paramref name="gamesEach"/> games and waits for them all.</summary>
+    /// <summary>
+    /// Starts <paramref name="seeds"/>.Count workers of <paramref name="gamesEach"/> games per mode ("20", "vl", or
+    /// "both": each worker plays 20 lines, then VL) and waits for them all; the results of every worker and mode.
+    /// </summary>
     public static IReadOnlyList<WorkerResult> Run(IReadOnlyList<ulong> seeds, long gamesEach, string mode, int batchGames, IReadOnlyList<string> extra, IProgress<double>? progress)
     {
+        var modes = mode == "both" ? 2 : 1;
         var done = new long[seeds.Count];
-        var total = gamesEach * seeds.Count;
-        var tasks = seeds.Select((seed, i) => Task.Run(() => RunOne(seed, gamesEach, mode, batchGames, extra, games =>
+        var total = gamesEach * seeds.Count * modes;
+        var tasks = seeds.Select((seed, i) => Task.Run(() => RunOne(seed, gamesEach, mode, modes, batchGames, extra, games =>
         {
             Interlocked.Exchange(ref done[i], games);
             progress?.Report((double)done.Sum() / total);
         }))).ToArray();
         Task.WaitAll(tasks);
-        return [.. tasks.Select(t => t.Result)];
+        return [.. tasks.SelectMany(t => t.Result)];
     }
 
-    private static WorkerResult RunOne(ulong seed, long games, string mode, int batchGames, IReadOnlyList<string> extra, Action<long> progress)
+    private static List<WorkerResult> RunOne(ulong seed, long games, string mode, int modes, int batchGames, IReadOnlyList<string> extra, Action<long> progress)
     {
         var start = SelfStart();
         foreach (var a in (string[])["simulate", "--worker", "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--mode", mode, "--batch", batchGames.ToString(CultureInfo.InvariantCulture)])
@@ -49,7 +53,7 @@ public static class WorkerProcesses
         start.UseShellExecute = false;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("A worker process did not start");
         var errors = process.StandardError.ReadToEndAsync();
-        WorkerResult? result = null;
+        var results = new List<WorkerResult>();
         string? line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
@@ -60,18 +64,18 @@ public static class WorkerProcesses
             }
             else if (line.StartsWith(ResultTag + " ", StringComparison.Ordinal))
             {
-                result = JsonSerializer.Deserialize<WorkerResult>(line.AsSpan(ResultTag.Length + 1));
+                results.Add(JsonSerializer.Deserialize<WorkerResult>(line.AsSpan(ResultTag.Length + 1))!);
             }
         }
 
         process.WaitForExit();
-        if (process.ExitCode != 0 || result is null)
+        if (process.ExitCode != 0 || results.Count != modes)
         {
             throw new InvalidOperationException($"Worker with seed {seed} failed (exit {process.ExitCode}): {errors.Result.Trim()}");
         }
 
-        progress(games);
-        return result;
+        progress(games * modes);
+        return results;
     }
 
     // This tool again: its own executable, or the .NET host with this assembly when run through "dotnet".

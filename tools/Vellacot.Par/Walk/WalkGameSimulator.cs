@@ -6,8 +6,48 @@ using Vellacot.Par.Simulation;
 
 namespace Vellacot.Par.Walk;
 
-/// <summary>One run of the walk simulation: its batches and the return after each point of its curve.</summary>
-public sealed record WalkRun(ulong Seed, IReadOnlyList<SimTally> Batches, IReadOnlyList<(long Games, double Return)> Curve);
+/// <summary>
+/// One run of the walk simulation: its batches, the return after each point of its curve, and the laws of a
+/// game's win and of a whole free-games run's win (counts by <see cref="WinBuckets"/>).
+/// </summary>
+public sealed record WalkRun(ulong Seed, IReadOnlyList<SimTally> Batches, IReadOnlyList<(long Games, double Return)> Curve, long[] GameWins, long[] RunWins);
+
+/// <summary>The ranges of a win in stakes that the walk simulation counts wins in.</summary>
+public static class WinBuckets
+{
+    /// <summary>Lower bounds in stakes of the ranges after "nothing" (a win of 0): (0, 1), [1, 2), … [1000, ∞).</summary>
+    public static IReadOnlyList<double> From { get; } = [0, 1, 2, 5, 10, 20, 50, 100, 500, 1000];
+
+    /// <summary>Ranges counted: nothing, then one from each bound.</summary>
+    public static int Count => From.Count + 1;
+
+    /// <summary>The range of a win of <paramref name="units"/> bets per line at a stake of <paramref name="cost"/> lines.</summary>
+    public static int Of(long units, int cost)
+    {
+        if (units <= 0)
+        {
+            return 0;
+        }
+
+        var stakes = units / (double)cost;
+        var k = From.Count - 1;
+        while (stakes < From[k])
+        {
+            k--;
+        }
+
+        return k + 1;
+    }
+
+    /// <summary>The range's label in stakes.</summary>
+    public static string Label(int bucket) => bucket switch
+    {
+        0 => "nothing",
+        1 => "less than 1",
+        _ when bucket == Count - 1 => $"{From[^1]:0} or more",
+        _ => $"{From[bucket - 1]:0} to less than {From[bucket]:0}",
+    };
+}
 
 /// <summary>
 /// The machine's rules played on the reels' real random walk, without the game around them: each game moves
@@ -23,6 +63,9 @@ public sealed class WalkGameSimulator
     private readonly bool[][] _scatter;
     private readonly bool[][] _pie;
     private readonly (int Value, int Weight)[] _seeds;
+
+    /// <summary>The most free games the free-games meter holds.</summary>
+    public const int FreeGamesCap = Vellacot.Game.Features.FreeGames.MaxValue;
 
     /// <summary>A simulator of <paramref name="mode"/> on <paramref name="machine"/>.</summary>
     public WalkGameSimulator(ParMachine machine, LineMode mode)
@@ -53,13 +96,17 @@ public sealed class WalkGameSimulator
         var step = curvePoints > 0 ? Math.Pow(games / 1000.0, 1.0 / curvePoints) : 0;
         long allWin = 0, allStake = 0;
         var batch = new SimTally();
+        var gameWins = new long[WinBuckets.Count];
+        var runWins = new long[WinBuckets.Count];
+        long runWin = 0;
         var free = 0;
         var mult = 0;
         var vlBand = _machine.VlBand;
         for (long g = 1; g <= games; g++)
         {
             batch.Games++;
-            if (free > 0)
+            var freeGame = free > 0;
+            if (freeGame)
             {
                 free--;
             }
@@ -107,7 +154,7 @@ public sealed class WalkGameSimulator
             if (scatters >= 3)
             {
                 var won = Pick(random, _machine.TopGamePrizes[scatters - 3]);
-                free = Math.Min(free + won, 9000);
+                free = Math.Min(free + won, FreeGamesCap);
                 batch.FreeGamesWon += won;
             }
 
@@ -119,6 +166,18 @@ public sealed class WalkGameSimulator
             }
 
             batch.Win += win;
+            gameWins[WinBuckets.Of(win, _mode.Cost)]++;
+            if (freeGame)
+            {
+                runWin += win;
+                if (free == 0)
+                {
+                    // the run's last free game: what the whole run won, from the trigger's first free game on
+                    runWins[WinBuckets.Of(runWin, _mode.Cost)]++;
+                    runWin = 0;
+                }
+            }
+
             if (batch.Games == batchGames)
             {
                 allWin += batch.Win;
@@ -140,7 +199,7 @@ public sealed class WalkGameSimulator
             batches.Add(batch);
         }
 
-        return new WalkRun(seed, batches, curve);
+        return new WalkRun(seed, batches, curve, gameWins, runWins);
     }
 
     private static int Run(bool[][] shows, int[] stops)
