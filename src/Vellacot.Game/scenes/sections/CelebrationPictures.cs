@@ -32,6 +32,11 @@ public static class CelebrationPictures
     public const int PrizePlateW = 420;
     public const int PrizePlateH = 130;
 
+    /// <summary>The star and the wheel symbol without their cells, for the top box's hint.</summary>
+    public static string HintSymbol(int picture) => "HintSymbol" + picture;
+
+    public const int HintSymbolSize = 40;
+
     /// <summary>The level award's plate (lettered NEW LEVEL) and the tag below it.</summary>
     public const string LevelPlate = "LevelPlate";
     public const string AwardTag = "LevelAwardTag";
@@ -73,6 +78,8 @@ public static class CelebrationPictures
             (ModeRing, () => CelebrationArt.GlowRing((int)GameLayout.Reference.ReelWindow.W + 16, (int)GameLayout.Reference.ReelWindow.H + 16, RingGlow, ArtKit.Rgb(0xFF3CD2), 14f)),
             (ModePlate, () => CelebrationArt.Tag(ModePlateW, ModePlateH, ArtKit.Rgb(0xFF3CD2))),
             (PrizePlate, () => CelebrationArt.Tag(PrizePlateW, PrizePlateH, ArtKit.Rgb(0xFFA41C))),
+            (HintSymbol(SymbolArt.Scatter), () => SymbolArt.DrawSymbolLayer(HintSymbolSize, HintSymbolSize, SymbolArt.Scatter).ToImage()),
+            (HintSymbol(SymbolArt.Pie), () => SymbolArt.DrawSymbolLayer(HintSymbolSize, HintSymbolSize, SymbolArt.Pie).ToImage()),
             (LevelPlate, () => CelebrationArt.Plate(2, "NEW LEVEL")),
             (AwardTag, () => CelebrationArt.Tag(AwardTagW, AwardTagH, ArtKit.Rgb(0xFFA41C))),
             (WinGlow, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth - 4, (int)GameLayout.RowHeight - 4, RingGlow, ArtKit.Rgb(0xFFC21F), 14f)),

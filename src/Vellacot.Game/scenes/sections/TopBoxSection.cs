@@ -3,6 +3,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.UI;
 using Vellacot.Game.Content;
+using Vellacot.Game.Content.Art;
 using Vellacot.Game.Content.Audio;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
@@ -70,15 +71,16 @@ public static class TopBoxSection
     {
         var hint = PanelContent.Child(box, "TopBoxHint", 0f, 0f).AddComponent<TopBoxHint>();
         var rest = PanelContent.Child(hint.transform, "AtRest", 0f, 0f);
-        var symbols = GameContent.Current is { } content ? ReelWindow.Content(content).Symbols : null;
-        var lines = new[] { (BaseData.SYM_SCAT, TopBoxHint.StarWords, GameLayout.Width / 2f - 190f), (BaseData.SYM_FEAT, TopBoxHint.PieWords, GameLayout.Width / 2f + 150f) };
+        var atlas = CelebrationPictures.Atlas(GameEngine.Current);
+        var lines = new[] { (SymbolArt.Scatter, TopBoxHint.StarWords, GameLayout.Width / 2f - 190f), (SymbolArt.Pie, TopBoxHint.PieWords, GameLayout.Width / 2f + 150f) };
         foreach (var (symbol, words, x) in lines)
         {
-            var icon = PanelContent.Child(rest.transform, "Symbol" + symbol, x - 118f, HintY);
+            // the picture just left of its words (about 7.9 units a letter at this size)
+            var icon = PanelContent.Child(rest.transform, "Symbol" + symbol, x + 10f - (words.Length * 7.9f / 2f) - 26f, HintY);
             var sprite = icon.AddComponent<UISprite>();
-            sprite.atlas = symbols;
-            sprite.spriteName = GameContent.SymbolImages[BaseReels.Picture(symbol)];
-            sprite.SetRect(30f, 33f, new Vector2(0.5f, 0.5f));
+            sprite.atlas = atlas;
+            sprite.spriteName = CelebrationPictures.HintSymbol(symbol);
+            sprite.SetRect(CelebrationPictures.HintSymbolSize, CelebrationPictures.HintSymbolSize, new Vector2(0.5f, 0.5f));
             sprite.renderQueue = DrawLayers.Widgets - 4;
             var label = PanelContent.Label(PanelContent.Child(rest.transform, "Words" + symbol, x + 10f, HintY), 15, Color.White, 4);
             label.text = words;
