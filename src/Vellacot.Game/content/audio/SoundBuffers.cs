@@ -12,12 +12,15 @@ public static class SoundBuffers
 {
     private static ArrayPool<float> _floats = NewPool();
 
-    /// <summary>A buffer of at least <paramref name="length"/> samples, all zero, with the pool it came from (to return it to).</summary>
+    /// <summary>
+    /// A buffer of at least <paramref name="length"/> samples, all of it zero (a pooled buffer may be longer than
+    /// asked, and whoever holds it may grow into the rest), with the pool it came from (to return it to).
+    /// </summary>
     public static (float[] Buffer, ArrayPool<float> Pool) Rent(int length)
     {
         var pool = Volatile.Read(ref _floats);
         var buffer = pool.Rent(Math.Max(length, 1));
-        Array.Clear(buffer, 0, Math.Min(buffer.Length, Math.Max(length, 1)));
+        Array.Clear(buffer);
         return (buffer, pool);
     }
 

@@ -59,7 +59,7 @@ internal static class Voices
         Wave = Waveform.Noise,
         NoiseSeed = seed,
         Seconds = 1.4,
-        Envelope = new Envelope(0.002, 1.4, 0, 0.2),
+        Envelope = new Envelope(0.002, 1.4, 0, 0.6),
         HighPassHz = 4000,
         Gain = 0.8,
     };

@@ -59,6 +59,16 @@ public class GameSoundsTests(SoundLibraryFixture library) : IClassFixture<SoundL
         });
     }
 
+    /// <summary>
+    /// A clip made alone is the clip made with all the others at once on many cores: nothing of one clip's
+    /// scratch buffers (which the making reuses) finds its way into another's.
+    /// </summary>
+    [Fact]
+    public void Every_clip_is_the_same_made_alone_as_made_with_the_rest()
+    {
+        Assert.All(GameSounds.Names, name => Assert.True(library.Clips[name].Samples.AsSpan().SequenceEqual(GameSounds.Build(name).Samples), $"{name} differs"));
+    }
+
     [Fact]
     public void One_shots_start_and_end_on_silence_and_loops_meet_cleanly()
     {
