@@ -1,36 +1,44 @@
 using BenchmarkDotNet.Attributes;
-using Vellacot.Game.Content;
+using Vellacot.Game;
 using Vellacot.Game.Content.Art;
 using Vellacot.Game.Content.Audio;
-using Vellacot.Game.Scenes;
 
 namespace Vellacot.Benchmarks;
 
 /// <summary>
-/// What the start-up making allocates, on every thread (the memory diagnoser counts them all): the reels screen's
-/// pictures, the sheets drawn while the boot scene runs, the help pages, and every sound with the long loops. Each
-/// call makes them anew from their recipes, not through the process's caches. The large scratch buffers come from
-/// the making's own pool, so the figure is mostly what the pictures and sounds themselves hold.
+/// What the start-up making allocates, on every thread (the memory diagnoser counts them all): every picture the game
+/// makes at start-up (the reels screen's, the sheets drawn while the boot scene runs, the help, shop, high-score and
+/// options screens' pictures) and every sound with the long loops. Each call makes them anew from their recipes, not
+/// through the process's caches. The canvases, masks and scratch buffers come from the making's own pool, which each
+/// call starts empty as a start-up does, so the figure is what the pictures and sounds hold plus the pool's buffers.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3)]
 public class StartUpMakingBenchmark
 {
-    [Benchmark]
-    public object ReelsScreenPictures() => (
-        SymbolAtlas.Build(GameContent.SymbolCellWidth, GameContent.SymbolCellHeight),
-        ReelsScreenArt.DrawCabinet(GameLayout.Reference),
-        ReelsScreenArt.DrawReelShade((int)GameLayout.Reference.ReelWindow.W, (int)GameLayout.Reference.ReelWindow.H));
+    [IterationSetup]
+    public void EmptyPool() => ArtBuffers.LetGo();
 
     [Benchmark]
-    public object Sheets() => (
-        PanelSheet.Build(),
-        TopBoxPictures.Build(),
-        GamblePictures.Build(),
-        AdvertPictures.Build(),
-        PiePictures.Build(),
-        HelpPictures.Draw());
+    public object Pictures() => StartUpPictures.Makings.Select(m => m.Make()).ToList();
 
     [Benchmark]
     public object Sounds() => GameSounds.BuildAll();
+}
+
+/// <summary>The start-up pictures one making at a time: where the making's allocations go.</summary>
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3)]
+public class StartUpPictureBenchmark
+{
+    [IterationSetup]
+    public void EmptyPool() => ArtBuffers.LetGo();
+
+    public static IEnumerable<string> Names => StartUpPictures.Makings.Select(m => m.Name);
+
+    [ParamsSource(nameof(Names))]
+    public string Making { get; set; } = "";
+
+    [Benchmark]
+    public object Make() => StartUpPictures.Makings.Single(m => m.Name == Making).Make();
 }

@@ -21,7 +21,8 @@ public static class ReelsScreenArt
     /// <summary>The reels screen's cabinet, <see cref="GameLayout.Width"/> × <see cref="GameLayout.Height"/>.</summary>
     public static ImageData DrawCabinet(GameLayout layout)
     {
-        var c = new Canvas((int)GameLayout.Width, (int)GameLayout.Height);
+        using var drawing = ArtBuffers.Drawing();
+        using var c = new Canvas((int)GameLayout.Width, (int)GameLayout.Height);
         DrawBody(c);
         DrawDashboard(c, layout.Meters);
         DrawReelFrame(c, layout);
@@ -100,7 +101,8 @@ public static class ReelsScreenArt
     /// <summary>The shade over the reel window: transparent in the middle, darkening to the top and bottom edges.</summary>
     public static ImageData DrawReelShade(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var drawing = ArtBuffers.Drawing();
+        using var c = new Canvas(width, height);
         var dark = Rgb(0x0A0610);
         c.Fill(
             new VectorPath().AddRect(0, 0, width, height),

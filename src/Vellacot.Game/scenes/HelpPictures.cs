@@ -74,6 +74,7 @@ public static class HelpPictures
     {
         try
         {
+            using var drawing = ArtBuffers.Drawing();
             return make();
         }
         catch (Exception e)
@@ -94,7 +95,7 @@ public static class HelpPictures
     // A page dot under the pager: a gold bead for the page in view, a dark one in a thin gold ring for the others.
     private static ImageData Dot(bool lit)
     {
-        var c = new Canvas(DotSize, DotSize);
+        using var c = new Canvas(DotSize, DotSize);
         var half = DotSize / 2f;
         var bead = new VectorPath().AddCircle(half, half, half - 1.5f);
         c.Fill(bead, lit ? ArtKit.Gold(0, DotSize) : new Color(30, 12, 50, 255));

@@ -65,7 +65,7 @@ public static class ScoresPictures
 
     private static string Cell(string name, int width) => name + "_" + width;
 
-    private static SpriteSheet Build()
+    internal static SpriteSheet Build()
     {
         var jobs = new List<(string Name, Func<ImageData> Draw)>
         {

@@ -156,7 +156,7 @@ public static class SettingsPictures
         new(SoundRowY, SoundWord, false, ValueWindow(1), Scenes.PanelLayout.Rgb(SoundLed), ValueCells),
     ]);
 
-    private static Dictionary<string, ImageData> Draw()
+    internal static Dictionary<string, ImageData> Draw()
     {
         var jobs = new (string Name, Func<ImageData> Draw)[]
         {
@@ -192,7 +192,11 @@ public static class SettingsPictures
             (RateDown(i), () => ButtonArt.Cap(RatingWidth - 20, 90, ButtonColor.Green, lit: false, caption)),
         })];
         var images = new ImageData[jobs.Length];
-        Parallel.For(0, jobs.Length, i => images[i] = jobs[i].Draw());
+        Parallel.For(0, jobs.Length, i =>
+        {
+            using var drawing = ArtBuffers.Drawing();
+            images[i] = jobs[i].Draw();
+        });
         return jobs.Select((job, i) => (job.Name, Image: images[i])).ToDictionary(p => p.Name, p => p.Image, StringComparer.Ordinal);
     }
 }

@@ -41,7 +41,7 @@ public class CanvasTests
             .AddRect(10, 10, 40, 40)
             .MoveTo(30, 10).LineTo(30, 50).LineTo(70, 50).LineTo(70, 10).Close());
         Assert.Equal(60 * 40, union.Area(), 1f);
-        Assert.All(union.Data, v => Assert.InRange(v, 0f, 1f));
+        Assert.All(union.Values.ToArray(), v => Assert.InRange(v, 0f, 1f));
     }
 
     [Fact]

@@ -17,11 +17,13 @@ public enum BlendMode
 /// <summary>
 /// An anti-aliased 2-D drawing surface. Colours are kept premultiplied in floats while drawing and
 /// turned into an <see cref="ImageData"/> at the end. Shapes are given in drawing units, mapped to pixels
-/// by <see cref="Transform"/>.
+/// by <see cref="Transform"/>. Inside a drawing its pixels live in a buffer lent by <see cref="ArtBuffers"/>,
+/// which goes back when the canvas is disposed or the drawing ends.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IDisposable
 {
-    private readonly float[] _px;
+    private float[] _px;
+    private ArtBuffers.Scope? _lender;
 
     public Canvas(int width, int height)
     {
@@ -29,7 +31,7 @@ public sealed class Canvas
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        (_px, _lender) = ArtBuffers.Rent(width * height * 4);
     }
 
     /// <summary>A canvas that starts with the picture's pixels.</summary>
@@ -50,11 +52,25 @@ public sealed class Canvas
     public int Width { get; }
     public int Height { get; }
 
+    private int Length => Width * Height * 4;
+
+    /// <summary>Gives the pixels' buffer back to the drawing that lent it; the canvas is not to be used after.</summary>
+    public void Dispose()
+    {
+        if (_lender is { } lender)
+        {
+            _lender = null;
+            var px = _px;
+            _px = [];
+            lender.TakeBack(px);
+        }
+    }
+
     /// <summary>A copy of the pixels (and transform) to draw on separately.</summary>
     public Canvas Clone()
     {
         var c = new Canvas(Width, Height) { Transform = Transform };
-        _px.CopyTo(c._px, 0);
+        Array.Copy(_px, c._px, Length);
         return c;
     }
 
@@ -67,7 +83,7 @@ public sealed class Canvas
     public void Clear(Color c)
     {
         var v = Gradient.Premultiply(c);
-        for (var i = 0; i < _px.Length; i += 4)
+        for (var i = 0; i < Length; i += 4)
         {
             _px[i] = v.X;
             _px[i + 1] = v.Y;
@@ -86,18 +102,43 @@ public sealed class Canvas
     /// <summary>The pixel as a straight-alpha colour.</summary>
     public Color ColorAt(int x, int y) => ToColor(PixelAt(x, y));
 
-    public Mask FillMask(VectorPath path) =>
-        Rasterizer.Coverage(path.Flatten(Transform), Width, Height);
+    public Mask FillMask(VectorPath path)
+    {
+        using var lines = path.Flatten(Transform);
+        return Rasterizer.Coverage(lines, Width, Height);
+    }
 
     /// <summary>The footprint of the path stroked with the given width in drawing units.</summary>
-    public Mask StrokeMask(VectorPath path, float width, bool roundCaps = true) =>
-        Rasterizer.Coverage(Stroker.Stroke(path.Flatten(Transform), width * UnitScale, roundCaps), Width, Height);
+    public Mask StrokeMask(VectorPath path, float width, bool roundCaps = true)
+    {
+        using var lines = path.Flatten(Transform);
+        using var pieces = Stroker.Stroke(lines, width * UnitScale, roundCaps);
+        return Rasterizer.Coverage(pieces, Width, Height);
+    }
 
-    public void Fill(VectorPath path, Paint paint, float opacity = 1f, BlendMode blend = BlendMode.Normal, Mask? clip = null) =>
-        Paint(clip is null ? FillMask(path) : FillMask(path).Intersect(clip), paint, opacity, blend);
+    public void Fill(VectorPath path, Paint paint, float opacity = 1f, BlendMode blend = BlendMode.Normal, Mask? clip = null)
+    {
+        using var mask = FillMask(path);
+        PaintClipped(mask, clip, paint, opacity, blend);
+    }
 
-    public void Stroke(VectorPath path, float width, Paint paint, float opacity = 1f, bool roundCaps = true, Mask? clip = null) =>
-        Paint(clip is null ? StrokeMask(path, width, roundCaps) : StrokeMask(path, width, roundCaps).Intersect(clip), paint, opacity);
+    public void Stroke(VectorPath path, float width, Paint paint, float opacity = 1f, bool roundCaps = true, Mask? clip = null)
+    {
+        using var mask = StrokeMask(path, width, roundCaps);
+        PaintClipped(mask, clip, paint, opacity, BlendMode.Normal);
+    }
+
+    private void PaintClipped(Mask mask, Mask? clip, Paint paint, float opacity, BlendMode blend)
+    {
+        if (clip is null)
+        {
+            Paint(mask, paint, opacity, blend);
+            return;
+        }
+
+        using var clipped = mask.Intersect(clip);
+        Paint(clipped, paint, opacity, blend);
+    }
 
     /// <summary>Lays paint through a coverage mask.</summary>
     public void Paint(Mask mask, Paint paint, float opacity = 1f, BlendMode blend = BlendMode.Normal)
@@ -182,18 +223,34 @@ public sealed class Canvas
     }
 
     /// <summary>A soft shadow of a shape: its footprint moved by (dx, dy) drawing units and blurred.</summary>
-    public void Shadow(VectorPath path, Color color, float blur, float dx = 0f, float dy = 0f) =>
-        Shadow(FillMask(path), color, blur, dx, dy);
+    public void Shadow(VectorPath path, Color color, float blur, float dx = 0f, float dy = 0f)
+    {
+        using var footprint = FillMask(path);
+        Shadow(footprint, color, blur, dx, dy);
+    }
 
     public void Shadow(Mask footprint, Color color, float blur, float dx = 0f, float dy = 0f)
     {
         var s = UnitScale;
-        Paint(footprint.Offset((int)MathF.Round(dx * s), (int)MathF.Round(dy * s)).Blur(blur * s), color);
+        var blurred = footprint.Blur(blur * s, (int)MathF.Round(dx * s), (int)MathF.Round(dy * s));
+        Paint(blurred, color);
+        if (!ReferenceEquals(blurred, footprint))
+        {
+            blurred.Dispose();
+        }
     }
 
     /// <summary>A halo of light around a footprint.</summary>
-    public void Glow(Mask footprint, Color color, float radius, float strength = 1f, BlendMode blend = BlendMode.Normal) =>
-        Paint(footprint.Blur(radius * UnitScale).Scaled(strength), color, 1f, blend);
+    public void Glow(Mask footprint, Color color, float radius, float strength = 1f, BlendMode blend = BlendMode.Normal)
+    {
+        var blurred = footprint.Blur(radius * UnitScale);
+        using var scaled = blurred.Scaled(strength);
+        Paint(scaled, color, 1f, blend);
+        if (!ReferenceEquals(blurred, footprint))
+        {
+            blurred.Dispose();
+        }
+    }
 
     /// <summary>
     /// A glossy highlight: a white sheen fading downwards over the top part of the shape, cut to the
@@ -203,7 +260,7 @@ public sealed class Canvas
     {
         var gloss = new VectorPath().AddEllipse(
             bounds.X + (bounds.W * 0.5f), bounds.Y + (bounds.H * 0.18f), bounds.W * 0.42f, bounds.H * 0.34f);
-        var clip = FillMask(shape);
+        using var clip = FillMask(shape);
         var paint = new LinearGradient(
             new Vector2(0, bounds.Y - (bounds.H * 0.05f)),
             new Vector2(0, bounds.Y + (bounds.H * 0.5f)),
@@ -290,7 +347,7 @@ public sealed class Canvas
     /// <summary>Multiplies the colour channels (not alpha) by factor, clamped: brightens above 1.</summary>
     public void Brighten(float factor)
     {
-        for (var i = 0; i < _px.Length; i += 4)
+        for (var i = 0; i < Length; i += 4)
         {
             var a = _px[i + 3];
             _px[i] = MathF.Min(a, _px[i] * factor);

@@ -10,7 +10,7 @@ public static class EffectArt
     /// <summary>A four-pointed white glint with a halo.</summary>
     public static ImageData Sparkle(int size)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
         var star = new VectorPath().AddStar(50, 50, 46, 7, 4, -90);
         c.Glow(c.FillMask(new VectorPath().AddCircle(50, 50, 14)), Color.White, 12f, 1.2f);
         c.Glow(c.FillMask(star), Rgb(0xFFF6C0), 4f, 1f);
@@ -22,7 +22,7 @@ public static class EffectArt
     /// <summary>A round soft light fading to nothing at the edge (for glows and light spots).</summary>
     public static ImageData SoftLight(int size, Color color)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var r = size / 2f;
         c.Fill(new VectorPath().AddCircle(r, r, r), new RadialGradient(new Vector2(r, r), r, r, new Gradient((0f, color.Lerp(Color.White, 0.5f)), (0.35f, color.WithAlpha(0.6f)), (1f, color.WithAlpha(0f)))));
         return c.ToImage();
@@ -31,7 +31,7 @@ public static class EffectArt
     /// <summary>A glossy five-pointed star.</summary>
     public static ImageData Star(int size, Color color)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
         var star = new VectorPath().AddStar(50, 53, 46, 20, 5);
         c.Stroke(star, 5f, color.Scale(0.4f));
         c.Fill(star, new RadialGradient(new Vector2(44, 40), 60, 60, new Gradient(color.Lerp(Color.White, 0.7f), color, color.Scale(0.6f))));
@@ -42,7 +42,7 @@ public static class EffectArt
     /// <summary>A gold coin with a raised star, seen face on.</summary>
     public static ImageData Coin(int size)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
         var rim = new VectorPath().AddCircle(50, 50, 47);
         c.Fill(rim, new LinearGradient(0, 3, 0, 97, Rgb(0xFFF2A0), Rgb(0xC88A10), Rgb(0x8A5A00)));
         c.Stroke(rim, 2f, Rgb(0x5A3A00));

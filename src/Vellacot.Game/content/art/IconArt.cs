@@ -19,7 +19,7 @@ public static class IconArt
     public static ImageData Draw(int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
-        var cell = new Canvas(size, size);
+        using var cell = new Canvas(size, size);
         SymbolArt.DrawCell(cell, SymbolArt.VL, highlighted: true);
         var image = cell.ToImage();
         cell.Transform = Matrix3x2.Identity;

@@ -3,17 +3,26 @@ namespace Vellacot.Game.Content.Art;
 
 /// <summary>
 /// Coverage (0..1) over a rectangle of a canvas: the anti-aliased footprint of a shape, used to paint
-/// it, to clip other paint to it, and blurred for shadows and glows.
+/// it, to clip other paint to it, and blurred for shadows and glows. Inside a drawing its values live in a buffer
+/// lent by <see cref="ArtBuffers"/>, which goes back when the mask is disposed or the drawing ends.
 /// </summary>
-public sealed class Mask
+public sealed class Mask : IDisposable
 {
+    private ArtBuffers.Scope? _lender;
+
     public Mask(int x, int y, int width, int height)
+        : this(x, y, width, height, Math.Max(0, width) * Math.Max(0, height))
+    {
+    }
+
+    /// <summary>A mask whose buffer holds at least <paramref name="room"/> zeroed values (room to work in first).</summary>
+    internal Mask(int x, int y, int width, int height, int room)
     {
         X = x;
         Y = y;
         Width = Math.Max(0, width);
         Height = Math.Max(0, height);
-        Data = new float[Width * Height];
+        (Data, _lender) = ArtBuffers.Rent(Math.Max(room, Width * Height));
     }
 
     public int X { get; }
@@ -21,8 +30,25 @@ public sealed class Mask
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Row-major coverage values.</summary>
-    public float[] Data { get; }
+    /// <summary>Row-major coverage values: the first <see cref="Width"/> × <see cref="Height"/> of the buffer.</summary>
+    public float[] Data { get; private set; }
+
+    /// <summary>The coverage values alone (the buffer may run on past them).</summary>
+    public ReadOnlySpan<float> Values => Data.AsSpan(0, Length);
+
+    private int Length => Width * Height;
+
+    /// <summary>Gives the buffer back to the drawing that lent it; the mask is not to be used after.</summary>
+    public void Dispose()
+    {
+        if (_lender is { } lender)
+        {
+            _lender = null;
+            var data = Data;
+            Data = [];
+            lender.TakeBack(data);
+        }
+    }
 
     public static Mask Empty { get; } = new(0, 0, 0, 0);
 
@@ -38,9 +64,10 @@ public sealed class Mask
     public float Area()
     {
         var sum = 0f;
-        foreach (var v in Data)
+        var data = Data;
+        for (var i = 0; i < Length; i++)
         {
-            sum += v;
+            sum += data[i];
         }
 
         return sum;
@@ -49,28 +76,37 @@ public sealed class Mask
     public Mask Offset(int dx, int dy)
     {
         var m = new Mask(X + dx, Y + dy, Width, Height);
-        Data.CopyTo(m.Data, 0);
+        Array.Copy(Data, m.Data, Length);
         return m;
     }
 
-    /// <summary>A soft copy: three box blurs of the given radius, approximating a Gaussian; the mask grows to hold the spread.</summary>
-    public Mask Blur(float radius)
+    /// <summary>
+    /// A soft copy: three box blurs of the given radius, approximating a Gaussian; the mask grows to hold the spread.
+    /// A radius under half a pixel gives this mask itself.
+    /// </summary>
+    public Mask Blur(float radius) => Blur(radius, 0, 0);
+
+    /// <summary>
+    /// <see cref="Blur(float)"/> of this mask moved by (dx, dy) pixels; a radius under half a pixel gives this mask
+    /// itself when it is not moved, and a moved copy when it is.
+    /// </summary>
+    public Mask Blur(float radius, int dx, int dy)
     {
         var r = (int)MathF.Round(radius);
         if (r <= 0 || Width == 0)
         {
-            return this;
+            return dx == 0 && dy == 0 ? this : Offset(dx, dy);
         }
 
         var pad = 3 * r;
-        var m = new Mask(X - pad, Y - pad, Width + (2 * pad), Height + (2 * pad));
+        var m = new Mask(X + dx - pad, Y + dy - pad, Width + (2 * pad), Height + (2 * pad));
         for (var y = 0; y < Height; y++)
         {
             Array.Copy(Data, y * Width, m.Data, ((y + pad) * m.Width) + pad, Width);
         }
 
         var pool = ArtBuffers.Floats;
-        var scratch = pool.Rent(m.Data.Length);
+        var scratch = pool.Rent(m.Length);
         var sums = new float[m.Width];
         for (var pass = 0; pass < 3; pass++)
         {
@@ -118,7 +154,7 @@ public sealed class Mask
     public Mask Scaled(float factor)
     {
         var m = new Mask(X, Y, Width, Height);
-        for (var i = 0; i < Data.Length; i++)
+        for (var i = 0; i < Length; i++)
         {
             m.Data[i] = MathF.Min(1f, Data[i] * factor);
         }

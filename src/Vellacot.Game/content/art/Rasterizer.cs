@@ -11,15 +11,15 @@ namespace Vellacot.Game.Content.Art;
 internal static class Rasterizer
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Mask Coverage(IReadOnlyList<Polyline> polys, int canvasWidth, int canvasHeight)
+    public static Mask Coverage(Polylines polys, int canvasWidth, int canvasHeight)
     {
         var minX = float.MaxValue;
         var minY = float.MaxValue;
         var maxX = float.MinValue;
         var maxY = float.MinValue;
-        foreach (var poly in polys)
+        for (var k = 0; k < polys.Count; k++)
         {
-            foreach (var p in poly.Points)
+            foreach (var p in polys.Points(polys[k]))
             {
                 minX = MathF.Min(minX, p.X);
                 minY = MathF.Min(minY, p.Y);
@@ -40,15 +40,15 @@ internal static class Rasterizer
         var w = x1 - x0;
         var h = y1 - y0;
         var stride = w + 2;
-        // The accumulation buffer lives only for this call, so it comes from the making's pool.
-        var accLength = stride * h;
-        var pool = ArtBuffers.Floats;
-        var acc = pool.Rent(accLength);
-        Array.Clear(acc, 0, accLength);
+        // The coverage is summed in place, so the accumulation buffer becomes the mask's (rows of w + 2 sums
+        // packed into rows of w coverages: each value is written at or before the place it was read from).
+        var mask = new Mask(x0, y0, w, h, stride * h);
+        var acc = mask.Data;
         var origin = new Vector2(x0, y0);
-        foreach (var poly in polys)
+        for (var k = 0; k < polys.Count; k++)
         {
-            var pts = poly.Points;
+            var poly = polys[k];
+            var pts = polys.Points(poly);
             if (pts.Length < 3)
             {
                 continue;
@@ -69,8 +69,7 @@ internal static class Rasterizer
             }
         }
 
-        var mask = new Mask(x0, y0, w, h);
-        var data = mask.Data;
+        var data = acc;
         for (var y = 0; y < h; y++)
         {
             var sum = 0f;
@@ -84,11 +83,10 @@ internal static class Rasterizer
             }
         }
 
-        pool.Return(acc);
         return mask;
     }
 
-    public static float SignedArea(Vector2[] pts)
+    public static float SignedArea(ReadOnlySpan<Vector2> pts)
     {
         var a = 0f;
         for (var i = 0; i < pts.Length; i++)

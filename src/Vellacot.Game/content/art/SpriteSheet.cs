@@ -27,7 +27,11 @@ public sealed class SpriteSheet
     public static SpriteSheet DrawAndPack(IReadOnlyList<(string Name, Func<ImageData> Draw)> jobs, int maxWidth = 2048)
     {
         var pictures = new ImageData[jobs.Count];
-        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Draw());
+        Parallel.For(0, jobs.Count, i =>
+        {
+            using var drawing = ArtBuffers.Drawing();
+            pictures[i] = jobs[i].Draw();
+        });
         var byName = new Dictionary<string, ImageData>(StringComparer.Ordinal);
         for (var i = 0; i < jobs.Count; i++)
         {

@@ -8,14 +8,27 @@ namespace Vellacot.Game.Content.Art;
 /// </summary>
 internal static class Stroker
 {
-    public static List<Polyline> Stroke(IReadOnlyList<Polyline> lines, float width, bool roundCaps)
+    public static Polylines Stroke(Polylines lines, float width, bool roundCaps)
     {
         var hw = width / 2f;
-        var result = new List<Polyline>();
         var disc = DiscTemplate(hw);
-        foreach (var line in lines)
+
+        // every point may give a segment's quadrilateral and a joint's two wedges (or a disc), and each line two caps
+        var pieces = 0;
+        var room = 0;
+        for (var k = 0; k < lines.Count; k++)
         {
-            var pts = Dedupe(line.Points, line.Closed);
+            var n = lines[k].Count;
+            pieces += (3 * n) + 2;
+            room += (n * (4 + Math.Max(6, disc.Length))) + (2 * disc.Length);
+        }
+
+        var result = new Polylines(pieces, room);
+        var pts = new List<Vector2>();
+        for (var k = 0; k < lines.Count; k++)
+        {
+            var line = lines[k];
+            Dedupe(lines.Points(line), line.Closed, pts);
             if (pts.Count == 0)
             {
                 continue;
@@ -23,7 +36,7 @@ internal static class Stroker
 
             if (pts.Count == 1)
             {
-                result.Add(Disc(disc, pts[0]));
+                Disc(result, disc, pts[0]);
                 continue;
             }
 
@@ -33,7 +46,7 @@ internal static class Stroker
                 var a = pts[i];
                 var b = pts[(i + 1) % pts.Count];
                 var n = Normal(a, b) * hw;
-                result.Add(new Polyline([a + n, b + n, b - n, a - n], true, false));
+                result.Add([a + n, b + n, b - n, a - n], true, false);
             }
 
             var joints = line.Closed ? pts.Count : pts.Count - 2;
@@ -47,19 +60,19 @@ internal static class Stroker
                 var n2 = Normal(at, next);
                 if (Vector2.Dot(n1, n2) > 0.9f)
                 {
-                    result.Add(new Polyline([at, at + (n1 * hw), at + (n2 * hw)], true, false));
-                    result.Add(new Polyline([at, at - (n1 * hw), at - (n2 * hw)], true, false));
+                    result.Add([at, at + (n1 * hw), at + (n2 * hw)], true, false);
+                    result.Add([at, at - (n1 * hw), at - (n2 * hw)], true, false);
                 }
                 else
                 {
-                    result.Add(Disc(disc, at));
+                    Disc(result, disc, at);
                 }
             }
 
             if (!line.Closed && roundCaps)
             {
-                result.Add(Disc(disc, pts[0]));
-                result.Add(Disc(disc, pts[^1]));
+                Disc(result, disc, pts[0]);
+                Disc(result, disc, pts[^1]);
             }
         }
 
@@ -72,9 +85,9 @@ internal static class Stroker
         return new Vector2(-d.Y, d.X);
     }
 
-    private static List<Vector2> Dedupe(Vector2[] points, bool closed)
+    private static void Dedupe(ReadOnlySpan<Vector2> points, bool closed, List<Vector2> list)
     {
-        var list = new List<Vector2>(points.Length);
+        list.Clear();
         foreach (var p in points)
         {
             if (list.Count == 0 || Vector2.DistanceSquared(list[^1], p) > 1e-6f)
@@ -87,8 +100,6 @@ internal static class Stroker
         {
             list.RemoveAt(list.Count - 1);
         }
-
-        return list;
     }
 
     private static Vector2[] DiscTemplate(float r)
@@ -104,14 +115,12 @@ internal static class Stroker
         return pts;
     }
 
-    private static Polyline Disc(Vector2[] template, Vector2 at)
+    private static void Disc(Polylines result, Vector2[] template, Vector2 at)
     {
-        var pts = new Vector2[template.Length];
+        var pts = result.Add(template.Length, true, false);
         for (var i = 0; i < pts.Length; i++)
         {
             pts[i] = template[i] + at;
         }
-
-        return new Polyline(pts, true, false);
     }
 }

@@ -71,6 +71,7 @@ public sealed class SymbolAtlas
         }
 
         var cells = new RectF[3 * Count];
+        using var drawing = ArtBuffers.Drawing();
 
         // The backgrounds and the frame are the same in every cell, so they are drawn once. Each symbol is
         // drawn once and composed twice; the pictures are independent, so they are built side by side.
@@ -81,6 +82,7 @@ public sealed class SymbolAtlas
         SymbolArt.DrawLitFrame(frame);
         Parallel.For(0, Count, picture =>
         {
+            using var cellDrawing = ArtBuffers.Drawing();
             var symbol = SymbolArt.DrawSymbolLayer(cellWidth, cellHeight, picture);
             foreach (var kind in new[] { Kind.Plain, Kind.Highlighted, Kind.Blurred })
             {

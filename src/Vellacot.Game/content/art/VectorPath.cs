@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vellacot.Game.Content.Art;
 
@@ -196,9 +198,9 @@ public sealed class VectorPath
     }
 
     /// <summary>Turns every figure into a polyline in device space, curves cut finely enough for the tolerance (pixels).</summary>
-    internal List<Polyline> Flatten(Matrix3x2 transform, float tolerance = 0.04f)
+    internal Polylines Flatten(Matrix3x2 transform, float tolerance = 0.04f)
     {
-        var result = new List<Polyline>(_figures.Count);
+        var result = new Polylines(_figures.Count, 64 * _figures.Count);
         var pts = new List<Vector2>(64);
         foreach (var f in _figures)
         {
@@ -248,7 +250,7 @@ public sealed class VectorPath
                 p0 = p;
             }
 
-            result.Add(new Polyline([.. pts], f.Closed, f.Hole));
+            result.Add(CollectionsMarshal.AsSpan(pts), f.Closed, f.Hole);
         }
 
         return result;
@@ -287,5 +289,57 @@ public sealed class VectorPath
     }
 }
 
-/// <summary>A flattened figure in device pixels.</summary>
-internal readonly record struct Polyline(Vector2[] Points, bool Closed, bool Hole);
+/// <summary>A flattened figure in device pixels: its points are <see cref="Count"/> of a <see cref="Polylines"/>' points from <see cref="Start"/>.</summary>
+internal readonly record struct Polyline(int Start, int Count, bool Closed, bool Hole);
+
+/// <summary>
+/// Flattened figures with their points in one buffer from the making's pool, which goes back when the set is
+/// disposed: a shape is flattened, maybe stroked, and rasterised at once, so its points live only that long.
+/// </summary>
+internal sealed class Polylines : IDisposable
+{
+    private readonly ArrayPool<Vector2> _pool = ArtBuffers.Points;
+    private readonly List<Polyline> _lines;
+    private Vector2[] _points;
+    private int _used;
+
+    public Polylines(int lines, int points)
+    {
+        _lines = new List<Polyline>(lines);
+        _points = _pool.Rent(Math.Max(16, points));
+    }
+
+    public int Count => _lines.Count;
+
+    public Polyline this[int index] => _lines[index];
+
+    public ReadOnlySpan<Vector2> Points(Polyline line) => _points.AsSpan(line.Start, line.Count);
+
+    /// <summary>Adds a figure of <paramref name="count"/> points and gives the room to write them in (until the next add).</summary>
+    public Span<Vector2> Add(int count, bool closed, bool hole)
+    {
+        if (_used + count > _points.Length)
+        {
+            var grown = _pool.Rent(Math.Max(_used + count, 2 * _points.Length));
+            _points.AsSpan(0, _used).CopyTo(grown);
+            _pool.Return(_points);
+            _points = grown;
+        }
+
+        _lines.Add(new Polyline(_used, count, closed, hole));
+        var room = _points.AsSpan(_used, count);
+        _used += count;
+        return room;
+    }
+
+    public void Add(ReadOnlySpan<Vector2> points, bool closed, bool hole) => points.CopyTo(Add(points.Length, closed, hole));
+
+    public void Dispose()
+    {
+        if (_points.Length > 0)
+        {
+            _pool.Return(_points);
+            _points = [];
+        }
+    }
+}

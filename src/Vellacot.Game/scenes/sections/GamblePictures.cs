@@ -95,7 +95,7 @@ public static class GamblePictures
 
     private static ImageData DrawBoard()
     {
-        var c = new Canvas((int)Size.X, (int)Size.Y);
+        using var c = new Canvas((int)Size.X, (int)Size.Y);
 
         // a dark backing behind the table and the rail, so no reel shows through the gap between them
         var backing = new VectorPath().AddRoundRect(4, TableHeight * 0.5f, Size.X - 8, Size.Y - (TableHeight * 0.5f) - 4, 20);

@@ -14,7 +14,7 @@ public static class NewsBadgeSection
     public static readonly RectF Place = new(970f, 74f, 42f, 42f);
 
     /// <summary>The badge is drawn at twice its size on the reference screen, so it stays crisp on a larger window.</summary>
-    private const int PictureSize = 84;
+    internal const int PictureSize = 84;
 
     private static readonly ConditionalWeakTable<GameEngine, ITexture> Pictures = [];
 

@@ -160,7 +160,7 @@ public static class PanelSheet
     {
         var w = (int)meter.Rect.W;
         var h = (int)meter.Rect.H;
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
 
         // a dark plate behind caption and window, so a display reads on any background
         var plate = new VectorPath().AddRoundRect(0.5f, 0.5f, w - 1f, h - 1f, MathF.Min(8f, h * 0.18f));
@@ -211,7 +211,7 @@ public static class PanelSheet
 
     private static ImageData DrawLed(char ch, Color color)
     {
-        var c = new Canvas(LedCellW + (2 * LedPad), LedCellH + (2 * LedPad));
+        using var c = new Canvas(LedCellW + (2 * LedPad), LedCellH + (2 * LedPad));
         var mask = c.FillMask(SevenSegment.Character(ch, LedPad, LedPad, LedCellW, LedCellH));
         c.Glow(mask, color, LedCellH * 0.08f, 1f);
         c.Paint(mask, color.Lerp(Color.White, 0.3f));
@@ -220,7 +220,7 @@ public static class PanelSheet
 
     private static ImageData DrawVLTab(int width, int height, bool pointsRight)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var tip = height * 0.4f;
         var shape = new VectorPath()
             .MoveTo(1, 1).LineTo(width - 1 - tip, 1).LineTo(width - 1, height / 2f)
@@ -242,7 +242,7 @@ public static class PanelSheet
     // A white frame with a soft glow, tinted per line when shown.
     private static ImageData DrawLineBox(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var frame = new VectorPath().AddRoundRect(5f, 5f, width - 10f, height - 10f, 12f);
         var mask = c.StrokeMask(frame, 5f);
         c.Glow(mask, Color.White, 5f, 1.2f);
@@ -254,7 +254,7 @@ public static class PanelSheet
     // Two chrome shutters over the VL reel that part from the middle as the aperture opens (0 shut, 1 open).
     private static ImageData DrawAperture(int width, int height, float open)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         if (open >= 1f)
         {
             return c.ToImage();
@@ -298,7 +298,7 @@ public static class PanelSheet
     // The gold frame round the VL reel in VL line mode.
     private static ImageData DrawVLPanel(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var frame = new VectorPath().AddRoundRect(3f, 3f, width - 6f, height - 6f, 8f);
         var mask = c.StrokeMask(frame, 5f);
         c.Glow(mask, Rgb(0xFFC83A), 5f, 1.1f);
@@ -309,7 +309,7 @@ public static class PanelSheet
     // A glossy board in a gold rim with a title along its top, for the award and the VL win.
     private static ImageData DrawBoard(int width, int height, string title, Color hue)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var body = new VectorPath().AddRoundRect(6f, 6f, width - 12f, height - 12f, 26f);
         c.Shadow(body, Color.Black.WithAlpha(0.7f), 8f, 0f, 4f);
         c.Fill(body, new LinearGradient(0, 6, 0, height - 6, hue.Lerp(Color.White, 0.25f), hue, hue.Scale(0.35f)));

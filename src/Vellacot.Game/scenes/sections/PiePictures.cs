@@ -101,7 +101,7 @@ public static class PiePictures
     private static ImageData DrawTin()
     {
         const float C = TinSize / 2f;
-        var c = new Canvas(TinSize, TinSize);
+        using var c = new Canvas(TinSize, TinSize);
         var rim = new VectorPath().AddCircle(C, C, C - 1f);
         c.Fill(rim, new LinearGradient(0, 0, TinSize, TinSize, Rgb(0xFFF0B0), Rgb(0xD8A030), Rgb(0xFFE8A0), Rgb(0x9A6410)));
         c.Stroke(rim, 2f, Rgb(0x5A3A08));
@@ -130,7 +130,7 @@ public static class PiePictures
         const float R = TinSize / 2f;
         const float Ry = R * Tilt;
         var height = (int)MathF.Ceiling((2 * Ry) + TinDepth + 2);
-        var c = new Canvas(TinSize, height);
+        using var c = new Canvas(TinSize, height);
         var bottomR = R * 0.93f;
         var band = new VectorPath()
             .MoveTo(1f, Ry)
@@ -159,7 +159,7 @@ public static class PiePictures
 
     private static ImageData DrawShadow(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var r = size / 2f;
         c.Shadow(new VectorPath().AddCircle(r, r, r - 22f), new Color(0, 0, 0, 150), 12f);
         return c.ToImage();
@@ -168,7 +168,7 @@ public static class PiePictures
     /// <summary>A lit bulb's light on its slice: a 16th of the pie from its point (bottom centre) to the crust, brightest at the rim.</summary>
     private static ImageData DrawSliceGlow(int width, int length)
     {
-        var c = new Canvas(width, length);
+        using var c = new Canvas(width, length);
         var apex = new Vector2(width / 2f, length);
         var half = MathF.Atan(width / 2f / length) * 180f / MathF.PI;
         var sector = new VectorPath().AddSlice(apex.X, apex.Y, length - 2f, -90f - half, -90f + half);
@@ -180,7 +180,7 @@ public static class PiePictures
     /// <summary>The board behind the pie: a gold-framed plum panel with a sunburst and the feature's name.</summary>
     private static ImageData DrawBoard(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = 36f;
         var outer = new VectorPath().AddRoundRect(6, 6, width - 12, height - 12, r);
         c.Shadow(outer, new Color(0, 0, 0, 190), 8f, 0, 6f);
@@ -233,7 +233,7 @@ public static class PiePictures
     /// <summary>A round arcade button with "SPIN" on its dome: glowing red when lit, dim when dark.</summary>
     private static ImageData DrawSpinButton(int size, bool lit)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var bezel = new VectorPath().AddCircle(cx, cx, cx - 8f);
         if (lit)

@@ -169,7 +169,7 @@ public static class TopBoxPictures
     {
         const int W = (int)GameLayout.Width;
         const int H = (int)GameLayout.Height;
-        var c = new Canvas(TopBoxArt.Background(W, H, GameLayout.WheelCentreX, GameLayout.WheelCentreY, GameLayout.WheelRadius));
+        using var c = new Canvas(TopBoxArt.Background(W, H, GameLayout.WheelCentreX, GameLayout.WheelCentreY, GameLayout.WheelRadius));
 
         // chrome rails down the sides, as on the reels screen below
         var rail = MathF.Max(6f, W * 0.014f);
@@ -215,7 +215,7 @@ public static class TopBoxPictures
     /// <summary>A sunburst of 18 gold beams from the centre, fading out towards the edge, for the pot win.</summary>
     private static ImageData DrawRays(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var r = size / 2f;
         const int Beams = 18;
         var beams = new VectorPath();
@@ -233,7 +233,7 @@ public static class TopBoxPictures
     /// <summary>A pot's fruit on a gold medallion with a soft halo.</summary>
     private static ImageData DrawPotFruit(int size, int pot)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
         var medal = new VectorPath().AddCircle(50, 50, 44);
         c.Glow(c.FillMask(medal), Rgb(0xFFE070), 5f, 1.2f);
         c.Fill(medal, new RadialGradient(new Vector2(40, 36), 60, 60, new Gradient(Rgb(0x5A1A70), Rgb(0x2A0A3A), Rgb(0x12041A))));
@@ -247,7 +247,7 @@ public static class TopBoxPictures
     /// <summary>A blank green plate in a chrome frame, lettered at run time with the free games won.</summary>
     private static ImageData DrawPrizePlate(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var plate = new VectorPath().AddRoundRect(6, 6, width - 12, height - 12, height * 0.3f);
         c.Shadow(plate, new Color(0, 0, 0, 170), 8f, 0, 4f);
         c.Fill(plate, Chrome(6, height - 6));
@@ -260,7 +260,7 @@ public static class TopBoxPictures
     /// <summary>A red and gold ribbon lettered "JACKPOT!" over the pot's name.</summary>
     private static ImageData DrawPotBanner(int width, int height, string potName)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var plate = new VectorPath().AddRoundRect(8, 8, width - 16, height - 16, height * 0.28f);
         c.Shadow(plate, new Color(0, 0, 0, 170), 8f, 0, 4f);
         c.Fill(plate, Chrome(8, height - 8));
@@ -277,7 +277,7 @@ public static class TopBoxPictures
     /// <summary>A wedge of soft light from the bottom centre (the wheel's centre) up to the rim.</summary>
     private static ImageData DrawSpotlight(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var half = MathF.Atan((width / 2f) / height) * 180f / MathF.PI;
         var wedge = new VectorPath().AddSlice(width / 2f, height, height, -90f - half, -90f + half);
         c.Fill(wedge, new RadialGradient(new Vector2(width / 2f, height), height, height, new Gradient((0f, Color.White.WithAlpha(0f)), (0.45f, Color.White.WithAlpha(0.35f)), (1f, Rgb(0xFFF6C0).WithAlpha(0.9f)))));
@@ -287,7 +287,7 @@ public static class TopBoxPictures
     /// <summary>A chrome-rimmed blue push button with a white arrow (and lettering under it on a wide button).</summary>
     private static ImageData DrawArrowButton(int width, int height, bool up, string label)
     {
-        var c = new Canvas(ButtonArt.Cap(width, height, ButtonColor.Blue, lit: true));
+        using var c = new Canvas(ButtonArt.Cap(width, height, ButtonColor.Blue, lit: true));
         var cx = label.Length > 0 ? width * 0.24f : width / 2f;
         var cy = height / 2f;
         var s = MathF.Min(width, height) * 0.22f;
@@ -307,7 +307,7 @@ public static class TopBoxPictures
     /// <summary>A grey button showing four corners pointing inwards: back from full screen to a window.</summary>
     private static ImageData DrawExitFullscreen(int width, int height)
     {
-        var c = new Canvas(ButtonArt.Cap(width, height, ButtonColor.White, lit: true));
+        using var c = new Canvas(ButtonArt.Cap(width, height, ButtonColor.White, lit: true));
         var cx = width / 2f;
         var cy = height / 2f;
         var s = MathF.Min(width, height) * 0.26f;
@@ -325,7 +325,7 @@ public static class TopBoxPictures
     /// <summary>A white-gloved hand pointing down and to the right, for the hint over the start button.</summary>
     private static ImageData DrawFinger(int width, int height)
     {
-        var c = new Canvas(width, height) { Transform = FitBox(80, 100, 0, 0, width, height) };
+        using var c = new Canvas(width, height) { Transform = FitBox(80, 100, 0, 0, width, height) };
         var glove = new VectorPath()
             .MoveTo(18, 8).QuadTo(40, 0, 56, 14)
             .LineTo(70, 78).QuadTo(74, 94, 62, 96).QuadTo(52, 98, 50, 84)

@@ -86,7 +86,7 @@ public static class ShopPictures
             ? new WheelSegment(s.FFrame, s.TFrame, "AD", -1, "WATCH")
             : new WheelSegment(s.FFrame, s.TFrame, (s.What & AdvertGame.AG_FREECOINS).ToString(CultureInfo.InvariantCulture), -1, "CREDITS"))];
 
-    private static SpriteSheet Build()
+    internal static SpriteSheet Build()
     {
         var ring = (int)(2 * (BulbRingRadius + 26f));
         var jobs = new List<(string Name, Func<ImageData> Draw)>
@@ -116,7 +116,7 @@ public static class ShopPictures
     {
         const int W = (int)GameLayout.Width;
         const int H = (int)GameLayout.Height;
-        var c = new Canvas(W, H);
+        using var c = new Canvas(W, H);
         var all = new VectorPath().AddRect(0, 0, W, H);
         c.Fill(all, new LinearGradient(0, 0, 0, H, Rgb(0x3A0A5A), Rgb(0x1A0630), Rgb(0x0A0318)));
         var centre = new Vector2(WheelCentre.X, WheelCentre.Y + 40f);
@@ -148,7 +148,7 @@ public static class ShopPictures
 
     private static ImageData DrawHint()
     {
-        var c = new Canvas((int)HintRect.W, (int)HintRect.H);
+        using var c = new Canvas((int)HintRect.W, (int)HintRect.H);
         var note = new TextStyle(Color.White) { Weight = 0.22f, Outline = Rgb(0x1A0630), OutlineWidth = 2.5f };
         TextArt.DrawCentered(c, HintText, HintRect.W / 2f, HintRect.H / 2f, 16f, note, HintRect.W);
         return c.ToImage();
@@ -157,7 +157,7 @@ public static class ShopPictures
     // The sign that stands where the free-credit button would: no more free credit until tomorrow.
     private static ImageData DrawSign(int w, int h)
     {
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var outer = new VectorPath().AddRoundRect(1, 1, w - 2, h - 2, 24f);
         c.Shadow(outer, new Color(0, 0, 0, 160), 8f, 0, 4f);
         c.Fill(outer, Gold(0, h));
@@ -180,7 +180,7 @@ public static class ShopPictures
     // The dark ring the bulbs stand on, with a chrome edge, behind the wheel.
     private static ImageData DrawRing(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var r = size / 2f;
         var disc = new VectorPath().AddCircle(r, r, r - 8f);
         c.Shadow(disc, new Color(0, 0, 0, 170), 6f, 0, 3f);
@@ -192,7 +192,7 @@ public static class ShopPictures
     // A soft wedge of light from the centre (bottom middle) to the rim (top), brightest at the rim.
     private static ImageData DrawSpotlight(int w, int h)
     {
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var wedge = new VectorPath().MoveTo(w / 2f, h).LineTo(0, 0).LineTo(w, 0).Close();
         c.Fill(wedge, new LinearGradient(0, h, 0, 0, Color.White.WithAlpha(0f), Color.White.WithAlpha(0.25f), Color.White.WithAlpha(0.6f)));
         return c.ToImage();

@@ -46,7 +46,7 @@ public static class ButtonArt
     /// </summary>
     public static ImageData Cap(int width, int height, ButtonColor color, bool lit, string label = "")
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var hue = Hue(color);
         var b = Bezel(width, height);
         var r = MathF.Min(width, height) * 0.22f;
@@ -106,7 +106,7 @@ public static class ButtonArt
     /// </summary>
     public static ImageData LockedVeil(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var b = Bezel(width, height);
         var r = MathF.Min(width, height) * 0.22f;
         var face = new VectorPath().AddRoundRect(b, b, width - (2 * b), height - (2 * b), MathF.Max(1f, r - b));

@@ -10,7 +10,7 @@ public static class CabinetParts
     /// <summary>The cabinet body: deep purple fading to black, a soft light from above, fine stars and chrome side rails.</summary>
     public static ImageData Body(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var all = new VectorPath().AddRect(0, 0, width, height);
         c.Fill(all, new LinearGradient(0, 0, 0, height, Rgb(0x2A1256), Rgb(0x140828), Rgb(0x06030E)));
         c.Fill(all, new RadialGradient(new Vector2(width / 2f, height * 0.15f), width * 0.7f, height * 0.6f, new Gradient(Rgb(0x8A4AE0).WithAlpha(0.35f), Rgb(0x8A4AE0).WithAlpha(0f))));
@@ -37,7 +37,7 @@ public static class CabinetParts
     /// <summary>The deck the buttons sit on: black ribbed metal under a chrome lip.</summary>
     public static ImageData ButtonDeck(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var deck = new VectorPath().AddRoundRect(0, 0, width, height, MathF.Min(width, height) * 0.08f);
         c.Fill(deck, new LinearGradient(0, 0, 0, height, Rgb(0x2A2A30), Rgb(0x121216), Rgb(0x08080A)));
         var ribs = new VectorPath();
@@ -64,7 +64,7 @@ public static class CabinetParts
     /// <summary>One of the four pot displays of the dashboard: the pot's fruit in a gold-rimmed badge and a dark value window.</summary>
     public static ImageData PotDisplay(int width, int height, int pot)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = height * 0.22f;
         var body = new VectorPath().AddRoundRect(0.5f, 0.5f, width - 1, height - 1, r);
         var hue = PotColor(pot);
@@ -95,7 +95,7 @@ public static class CabinetParts
     /// <summary>The machine's name in gold capitals with a red outline, on a transparent picture.</summary>
     public static ImageData Title(int width, int height, string text = "VELLACOT")
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var cap = height * 0.62f;
         var style = new TextStyle(new LinearGradient(new Vector2(0, (height - cap) / 2f), new Vector2(0, (height + cap) / 2f), new Gradient((0f, Rgb(0xFFFDE0)), (0.45f, Rgb(0xFFD23A)), (0.55f, Rgb(0xE89A00)), (1f, Rgb(0xFFE070)))))
         {

@@ -10,7 +10,7 @@ public static class ControlArt
     /// <summary>A recessed slider track; with filled = true the lit part of a progress bar.</summary>
     public static ImageData Track(int width, int height, Color color, bool filled)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var groove = new VectorPath().AddRoundRect(0.5f, 0.5f, width - 1, height - 1, height / 2f);
         if (filled)
         {
@@ -29,7 +29,7 @@ public static class ControlArt
     /// <summary>A round chrome knob with a coloured jewel.</summary>
     public static ImageData Knob(int size, Color color)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
         var knob = new VectorPath().AddCircle(50, 50, 44);
         c.Shadow(knob, new Color(0, 0, 0, 150), 4f, 0, 3f);
         c.Fill(knob, Chrome(6, 94));

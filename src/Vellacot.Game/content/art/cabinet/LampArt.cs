@@ -10,7 +10,7 @@ public static class LampArt
     /// <summary>A bulb on a size × size transparent square; the lit bulb's halo fills the square, so lit and dark swap in place.</summary>
     public static ImageData Bulb(int size, Color color, bool lit)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var r = size * 0.3f;
         var glass = new VectorPath().AddCircle(cx, cx, r);

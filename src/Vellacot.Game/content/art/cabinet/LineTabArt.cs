@@ -24,7 +24,7 @@ public static class LineTabArt
     public static ImageData Tab(int line, int width, int height, bool lit, bool pointsRight = true)
     {
         var color = LineColor(line);
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var tip = height * 0.4f;
         var r = height * 0.2f;
         var shape = new VectorPath()
@@ -62,7 +62,7 @@ public static class LineTabArt
     public static ImageData HighlightBox(int line, int width, int height)
     {
         var color = LineColor(line);
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var edge = MathF.Max(2f, MathF.Min(width, height) * 0.05f);
         var frame = new VectorPath().AddRoundRect(edge * 1.5f, edge * 1.5f, width - (3 * edge), height - (3 * edge), edge * 2f);
         c.Glow(c.StrokeMask(frame, edge), color, edge * 0.8f, 1.5f);

@@ -16,7 +16,7 @@ public static class MeterArt
     /// <summary>A meter panel; with digits &gt; 0 the unlit segments of that many characters show through in the LED colour.</summary>
     public static ImageData Panel(int width, int height, Color led, int digits = 0)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = height * 0.18f;
         var rim = MathF.Max(1.5f, height * 0.07f);
         var outer = new VectorPath().AddRoundRect(0.5f, 0.5f, width - 1, height - 1, r);

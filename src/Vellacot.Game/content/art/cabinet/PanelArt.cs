@@ -25,7 +25,7 @@ public static class PanelArt
     /// <summary>A modal dialog: gold frame, a red title band and a deep purple body.</summary>
     public static ImageData Dialog(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = MathF.Min(width, height) * 0.08f;
         var outer = new VectorPath().AddRoundRect(1, 1, width - 2, height - 2, r);
         c.Fill(outer, Gold(0, height));
@@ -44,7 +44,7 @@ public static class PanelArt
     /// <summary>The message banner: a dark dot-matrix strip between chrome end caps; the text scrolls over it.</summary>
     public static ImageData Banner(int width, int height, Color dots)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = height * 0.3f;
         var strip = new VectorPath().AddRoundRect(0.5f, 0.5f, width - 1, height - 1, r);
         c.Fill(strip, Chrome(0, height));
@@ -69,7 +69,7 @@ public static class PanelArt
     /// <summary>A gold starburst with a red centre for awards (free credit, pot wins), its text written over the centre.</summary>
     public static ImageData AwardBurst(int size)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 200f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 200f) };
         var burst = new VectorPath().AddStar(100, 100, 98, 80, 24, -90);
         c.Glow(c.FillMask(burst), Rgb(0xFFE070), 6f, 0.8f);
         c.Fill(burst, new RadialGradient(new Vector2(100, 90), 100, 100, new Gradient(Rgb(0xFFFBE0), Rgb(0xFFD23A), Rgb(0xE08A00))));
@@ -88,7 +88,7 @@ public static class PanelArt
     /// <summary>A full page for the help, shop, options and high-score screens: gold frame, deep purple, a lettered title.</summary>
     public static ImageData Page(int width, int height, string title)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = MathF.Min(width, height) * 0.04f;
         var page = new VectorPath().AddRoundRect(0, 0, width, height, r);
         c.Fill(page, Gold(0, height));
@@ -115,7 +115,7 @@ public static class PanelArt
     /// <summary>The VL multiplier's badge: a purple disc in a gold ring; the multiplier is written over it.</summary>
     public static ImageData MultiplierBadge(int size)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
         var ring = new VectorPath().AddCircle(50, 50, 48);
         c.Glow(c.FillMask(ring), Rgb(0xB06AFF), 3f, 0.8f);
         c.Fill(ring, Gold(2, 98));

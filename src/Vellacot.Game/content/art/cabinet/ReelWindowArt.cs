@@ -14,7 +14,7 @@ public static class ReelWindowArt
     /// <summary>Draws the panel at width × height pixels with the given windows (pixel rectangles).</summary>
     public static ImageData Overlay(int width, int height, IReadOnlyList<RectF> windows)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var u = MathF.Min(width, height) / 400f; // bezel and shading scale with the panel
         var bezel = 7f * u;
         var radius = 6f * u;

@@ -26,7 +26,7 @@ public static class AdvertArt
     /// </summary>
     public static ImageData Tile(int width, int height, AdvertTileArt app)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = MathF.Min(width, height) * 0.1f;
         var outer = new VectorPath().AddRoundRect(1, 1, width - 2, height - 2, r);
         c.Shadow(outer, new Color(0, 0, 0, 150), 4f, 0f, 2f);
@@ -68,7 +68,7 @@ public static class AdvertArt
     /// <summary>The cross-promotion button: a gold-rimmed red pill lettered in white, the lettering filling its height.</summary>
     public static ImageData PromoButton(int width, int height, string label)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = height / 2f;
         var pill = new VectorPath().AddRoundRect(1, 1, width - 2, height - 2, r - 1);
         c.Fill(pill, Gold(0, height));
@@ -84,7 +84,7 @@ public static class AdvertArt
     /// <summary>The news badge: a red starburst in a gold ring lettered "NEWS", square.</summary>
     public static ImageData NewsBadge(int size)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
         var burst = new VectorPath().AddStar(50, 50, 48, 41, 18, -90);
         c.Glow(c.FillMask(burst), Rgb(0xFFE070), 3f, 0.7f);
         c.Fill(burst, new RadialGradient(new Vector2(50, 45), 50, 50, new Gradient(Rgb(0xFFFBE0), Rgb(0xFFD23A), Rgb(0xE08A00))));

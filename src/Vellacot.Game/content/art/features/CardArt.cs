@@ -47,7 +47,7 @@ public static class CardArt
 
     public static ImageData Face(string rank, CardSuit suit, int width, int height)
     {
-        var c = new Canvas(width, height) { Transform = FitBox(W, H, 0, 0, width, height) };
+        using var c = new Canvas(width, height) { Transform = FitBox(W, H, 0, 0, width, height) };
         var simple = width < 56;
         var card = Outline();
         c.Fill(card, new LinearGradient(0, 0, 0, H, Rgb(0xFFFFFF), Rgb(0xF4F1EA)));
@@ -98,7 +98,7 @@ public static class CardArt
     /// <summary>The back shown over every card until the light reveals it.</summary>
     public static ImageData Back(int width, int height)
     {
-        var c = new Canvas(width, height) { Transform = FitBox(W, H, 0, 0, width, height) };
+        using var c = new Canvas(width, height) { Transform = FitBox(W, H, 0, 0, width, height) };
         var card = Outline();
         c.Fill(card, Rgb(0xFBF8F0));
         c.Stroke(card, 1.6f, Rgb(0x9A968C));

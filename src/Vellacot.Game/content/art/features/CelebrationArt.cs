@@ -25,7 +25,7 @@ public static class CelebrationArt
     /// <summary>White rays from the centre fading outwards, on a transparent square (tinted by its sprite).</summary>
     public static ImageData Burst(int size, int rays = 18)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var r = size / 2f;
         var fade = new RadialGradient(new Vector2(r, r), r, r, new Gradient((0f, Color.White), (0.25f, Color.White.WithAlpha(0.85f)), (1f, Color.White.WithAlpha(0f))));
         var wedges = new VectorPath();
@@ -46,7 +46,7 @@ public static class CelebrationArt
     public static ImageData Plate(int tier, string words)
     {
         var hue = TierColors[Math.Clamp(tier, 1, TierColors.Length) - 1];
-        var c = new Canvas(PlateW, PlateH);
+        using var c = new Canvas(PlateW, PlateH);
         const float m = 14f;
         var outer = new VectorPath().AddRoundRect(m, m, PlateW - (2 * m), PlateH - (2 * m), 40f);
         c.Glow(c.FillMask(outer), hue, 12f, 1.1f);
@@ -128,7 +128,7 @@ public static class CelebrationArt
     public static ImageData GlowRing(int w, int h, float glow, Color color, float radius)
     {
         var pad = (int)MathF.Ceiling(glow);
-        var c = new Canvas(w + (2 * pad), h + (2 * pad));
+        using var c = new Canvas(w + (2 * pad), h + (2 * pad));
         var ring = new VectorPath().AddRoundRect(pad, pad, w, h, radius);
         var line = c.StrokeMask(ring, 8f);
         c.Glow(line, color, glow, 2.4f);
@@ -141,7 +141,7 @@ public static class CelebrationArt
     /// <summary>A horizontal bar of light with round ends: a white core in a glow of <paramref name="color"/>, for a line's path.</summary>
     public static ImageData Bar(int w, int h, Color color)
     {
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var core = h * 0.22f;
         var path = new VectorPath().MoveTo(h / 2f, h / 2f).LineTo(w - (h / 2f), h / 2f);
         var mask = c.StrokeMask(path, core * 2f);
@@ -154,7 +154,7 @@ public static class CelebrationArt
     /// <summary>A marquee tag: a chrome-rimmed pill in <paramref name="color"/> with a dark glass face, for a line of lettering.</summary>
     public static ImageData Tag(int w, int h, Color color)
     {
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var outer = new VectorPath().AddRoundRect(1f, 1f, w - 2f, h - 2f, (h - 2f) / 2f);
         c.Fill(outer, new LinearGradient(0, 0, 0, h, color.Lerp(Color.White, 0.5f), color, color.Scale(0.5f)));
         var inset = 5f;

@@ -47,7 +47,7 @@ public static class GambleBoardArt
 
     public static ImageData Board(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = MathF.Min(width, height) * 0.05f;
         var board = new VectorPath().AddRoundRect(0, 0, width, height, r);
         c.Fill(board, Chrome(0, height));
@@ -84,7 +84,7 @@ public static class GambleBoardArt
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Options.Count);
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         DrawOption(c, index, new RectF(0, 0, width, height), lit: true);
         return c.ToImage();
     }
@@ -92,7 +92,7 @@ public static class GambleBoardArt
     /// <summary>The light that travels round the cards: a glowing frame the size of a card, clear in the middle.</summary>
     public static ImageData CardLight(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var edge = MathF.Min(width, height) * 0.09f;
         var frame = new VectorPath().AddRoundRect(edge, edge, width - (2 * edge), height - (2 * edge), width * 0.08f);
         c.Glow(c.StrokeMask(frame, edge * 0.8f), Rgb(0xFFE040), edge * 0.5f, 1.6f);

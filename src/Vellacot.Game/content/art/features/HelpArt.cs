@@ -48,7 +48,7 @@ public static class HelpArt
     /// <summary>The first page: every paying symbol with its pays for five, four and three in a line from reel 1.</summary>
     public static ImageData PayTable(int width, int height)
     {
-        var c = new Canvas(PanelArt.Page(width, height, "PAYS PER LINE BET"));
+        using var c = new Canvas(PanelArt.Page(width, height, "PAYS PER LINE BET"));
         var lines = PayLines();
         var rows = (lines.Count + 1) / 2;
         var top = height * 0.17f;
@@ -80,7 +80,7 @@ public static class HelpArt
     /// <summary>The second page: the wild, scatter, pie and VL symbols with what each does.</summary>
     public static ImageData Features(int width, int height)
     {
-        var c = new Canvas(PanelArt.Page(width, height, "FEATURES"));
+        using var c = new Canvas(PanelArt.Page(width, height, "FEATURES"));
         var top = height * 0.17f;
         var rowH = ((height * 0.95f) - top) / Specials.Length;
         var icon = (int)(rowH * 0.85f);

@@ -29,7 +29,7 @@ public static class HelpRulesArt
     /// <summary>The rules, one to a row, each behind a gold star, and the keys under them.</summary>
     public static ImageData HowToPlay(int width, int height)
     {
-        var c = new Canvas(PanelArt.Page(width, height, "HOW TO PLAY"));
+        using var c = new Canvas(PanelArt.Page(width, height, "HOW TO PLAY"));
         var style = new TextStyle(Color.White) { Weight = 0.2f, Tracking = 0.06f, Outline = Rgb(0x1A0830), OutlineWidth = height * 0.0016f };
         DrawRules(c, width, height * 0.15f, height * 0.6f, style);
         DrawKeys(c, width, height * 0.63f, height * 0.95f, style);

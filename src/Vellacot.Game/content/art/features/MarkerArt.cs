@@ -10,7 +10,7 @@ public static class MarkerArt
     /// <summary>A lettered tag (for example "HOLD" in yellow while offered, "HELD" in red once held).</summary>
     public static ImageData Tag(string text, int width, int height, Color color)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = height * 0.3f;
         var tag = new VectorPath().AddRoundRect(1, 1, width - 2, height - 2, r);
         c.Fill(tag, new LinearGradient(0, 0, 0, height, color.Lerp(Color.White, 0.5f), color, color.Scale(0.6f)));
@@ -25,7 +25,7 @@ public static class MarkerArt
     /// <summary>A chunky arrow for the nudge offer, pointing down (the way a nudge moves the reel).</summary>
     public static ImageData NudgeArrow(int width, int height, Color color)
     {
-        var c = new Canvas(width, height) { Transform = FitBox(60, 80, 0, 0, width, height) };
+        using var c = new Canvas(width, height) { Transform = FitBox(60, 80, 0, 0, width, height) };
         var arrow = new VectorPath().AddPolygon(
             new Vector2(18, 4), new Vector2(42, 4), new Vector2(42, 40), new Vector2(56, 40),
             new Vector2(30, 76), new Vector2(4, 40), new Vector2(18, 40));

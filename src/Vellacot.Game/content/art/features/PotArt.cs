@@ -11,7 +11,7 @@ public static class PotArt
 
     public static ImageData Icon(int pot, int size)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 100f) };
         DrawIcon(c, pot, 50, 50, 100);
         return c.ToImage();
     }

@@ -13,7 +13,7 @@ public static class TopBoxArt
     /// </summary>
     public static ImageData Background(int width, int height, float cx, float cy, float wheelRadius)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var all = new VectorPath().AddRect(0, 0, width, height);
         c.Fill(all, new LinearGradient(0, 0, 0, height, Rgb(0x3A0A5A), Rgb(0x1A0630), Rgb(0x0A0318)));
         var reach = MathF.Sqrt((width * width) + (height * height));
@@ -37,7 +37,7 @@ public static class TopBoxArt
     /// <summary>The pointer over the wheel's top: a red arrow with a chrome cap, tip pointing down at the bottom centre.</summary>
     public static ImageData Pointer(int width, int height)
     {
-        var c = new Canvas(width, height) { Transform = FitBox(40, 60, 0, 0, width, height) };
+        using var c = new Canvas(width, height) { Transform = FitBox(40, 60, 0, 0, width, height) };
         var arrow = new VectorPath().MoveTo(4, 16).QuadTo(20, 2, 36, 16).LineTo(20, 58).Close();
         c.Shadow(arrow, new Color(0, 0, 0, 140), 2f, 1f, 2f);
         c.Stroke(arrow, 4f, Rgb(0x3A0006));

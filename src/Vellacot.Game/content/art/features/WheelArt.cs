@@ -30,7 +30,7 @@ public static class WheelArt
     /// <summary>The top-box prize wheel: bright segments, a gold rim with studs, pot segments in black and gold with their fruit.</summary>
     public static ImageData PrizeWheel(int size, IReadOnlyList<WheelSegment> segments)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 200f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 200f) };
         const float Cx = 100, Cy = 100, R = 88;
         c.Fill(new VectorPath().AddCircle(Cx, Cy, 99), Rgb(0x1A0A00));
         c.Fill(new VectorPath().AddCircle(Cx, Cy, 97), Gold(3, 197));
@@ -89,7 +89,7 @@ public static class WheelArt
     /// <summary>The pie: pastry-coloured slices of the prize multiples inside a crimped crust.</summary>
     public static ImageData PieWheel(int size, IReadOnlyList<WheelSegment> segments)
     {
-        var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 200f) };
+        using var c = new Canvas(size, size) { Transform = Matrix3x2.CreateScale(size / 200f) };
         const float Cx = 100, Cy = 100, R = 84;
         var crust = new VectorPath();
         const int Crimps = 40;

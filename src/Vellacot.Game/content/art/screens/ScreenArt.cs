@@ -50,7 +50,7 @@ public static class ScreenArt
     /// <summary>A heading alone on a transparent picture, for a screen that lays it over its own back.</summary>
     public static ImageData HeadingPicture(int width, int height, string text)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         DrawHeading(c, text, new RectF(0, 0, width, height), 0.62f);
         return c.ToImage();
     }
@@ -58,7 +58,7 @@ public static class ScreenArt
     /// <summary>The gold-framed dialog with <paramref name="title"/> lettered on its red band.</summary>
     public static ImageData LetteredDialog(int width, int height, string title)
     {
-        var c = new Canvas(PanelArt.Dialog(width, height));
+        using var c = new Canvas(PanelArt.Dialog(width, height));
         DrawHeading(c, title, PanelArt.DialogAreas(width, height).Title);
         return c.ToImage();
     }
@@ -69,7 +69,7 @@ public static class ScreenArt
     /// </summary>
     public static ImageData VolumePanel(int width, int height, string title, float sliderInset, IReadOnlyList<VolumeRow> rows)
     {
-        var c = new Canvas(LetteredDialog(width, height, title));
+        using var c = new Canvas(LetteredDialog(width, height, title));
         var iconX = sliderInset / 2f;
         var size = MathF.Min(sliderInset * 0.42f, height * 0.13f);
         foreach (var row in rows)
@@ -106,7 +106,7 @@ public static class ScreenArt
     /// </summary>
     public static ImageData MeterPlate(int width, int height, string caption, Color led, int cells)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var plate = new VectorPath().AddRoundRect(1f, 1f, width - 2f, height - 2f, MathF.Min(14f, height * 0.18f));
         c.Shadow(plate, new Color(0, 0, 0, 170), 8f, 0, 4f);
         c.Fill(plate, new LinearGradient(0, 0, 0, height, Rgb(0x1A0E2A), Rgb(0x0A0612)));
@@ -131,7 +131,7 @@ public static class ScreenArt
     /// </summary>
     public static ImageData PulsedCap(int width, int height, ButtonColor color, string label)
     {
-        var c = new Canvas(ButtonArt.Cap(width, height, color, lit: true));
+        using var c = new Canvas(ButtonArt.Cap(width, height, color, lit: true));
         var area = ButtonArt.LabelArea(width, height);
         var face = area.Inflate(MathF.Min(width, height) * 0.1f);
         var bloom = new VectorPath().AddRoundRect(face.X, face.Y, face.W, face.H, face.H * 0.3f);
@@ -156,7 +156,7 @@ public static class ScreenArt
     /// </summary>
     public static ImageData TableCell(int width, int height, Color? glow)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var rim = MathF.Max(2f, height * 0.07f);
         c.Fill(new VectorPath().AddRect(0, 0, width, height), Chrome(0, height));
         var glass = new VectorPath().AddRect(rim, rim, width - (2 * rim), height - (2 * rim));
@@ -180,7 +180,7 @@ public static class ScreenArt
     /// </summary>
     public static ImageData FocusRing(int width, int height, float edge)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var capH = height - (2 * edge);
         var r = (capH * 0.22f) + edge;
         var band = new VectorPath().AddRoundRect(edge * 0.5f, edge * 0.5f, width - edge, height - edge, r);

@@ -14,7 +14,7 @@ public static class SettingsArt
     /// <summary>The cabinet's dark body with the product title in lights across the top.</summary>
     public static ImageData Backdrop(int width, int height)
     {
-        var c = new Canvas(CabinetParts.Body(width, height));
+        using var c = new Canvas(CabinetParts.Body(width, height));
         var titleW = (int)(width * 0.7f);
         var titleH = (int)(height * 0.2f);
         c.Draw(new Canvas(CabinetParts.Title(titleW, titleH)), (width - titleW) / 2, (int)(height * 0.08f));
@@ -33,7 +33,7 @@ public static class SettingsArt
     /// <summary>The reel strip's paper: an off-white that darkens a little to its edges, stretched behind recalled reels.</summary>
     public static ImageData ReelStrip(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         c.Fill(new VectorPath().AddRect(0, 0, width, height), new LinearGradient(0, 0, 0, height, Rgb(0xD8D8D0), Rgb(0xFFFFFA), Rgb(0xD8D8D0)));
         return c.ToImage();
     }
@@ -41,7 +41,7 @@ public static class SettingsArt
     /// <summary>A slider's groove across the middle of a transparent strip, with eleven tick marks under it.</summary>
     public static ImageData SliderTrack(int width, int height, float thumbWidth)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var grooveH = MathF.Max(8f, height * 0.26f);
         var groove = new Canvas(ControlArt.Track(width, (int)grooveH, Color.Black, filled: false));
         c.Draw(groove, 0, (int)((height - grooveH) / 2f));
@@ -67,7 +67,7 @@ public static class SettingsArt
     /// <summary>The marker left on a pressed button: a gold star with a soft glow.</summary>
     public static ImageData Marker(int width, int height)
     {
-        var c = new Canvas(width, height);
+        using var c = new Canvas(width, height);
         var r = MathF.Min(width, height) * 0.45f;
         var star = new VectorPath().AddStar(width / 2f, height / 2f, r, r * 0.45f, 5);
         c.Glow(c.FillMask(star), Rgb(0xFFE070), r * 0.3f, 0.9f);
@@ -79,7 +79,7 @@ public static class SettingsArt
     /// <summary>The small blue cap with a white cog that opens the volume screen from the game.</summary>
     public static ImageData CogButton(int width, int height)
     {
-        var c = new Canvas(ButtonArt.Cap(width, height, ButtonColor.Blue, lit: true));
+        using var c = new Canvas(ButtonArt.Cap(width, height, ButtonColor.Blue, lit: true));
         float cx = width / 2f, cy = height / 2f;
         var r = MathF.Min(width, height) * 0.34f;
         var cog = Cog(cx, cy, r, teeth: 8);
