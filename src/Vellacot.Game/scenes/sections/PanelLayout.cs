@@ -14,7 +14,7 @@ public sealed record MeterSpec(string Name, string Caption, RectF Rect, LedColor
     public float CaptionHeight => CaptionBeside ? 0f : Rect.H * 0.27f;
 
     /// <summary>Width of the caption column left of the LED window, for a display with its caption beside.</summary>
-    public float CaptionWidth => CaptionBeside ? Rect.W * 0.32f : 0f;
+    public float CaptionWidth => CaptionBeside ? Rect.W * 0.36f : 0f;
 
     /// <summary>The LED window inside the display's own rectangle (origin at its top-left).</summary>
     public RectF Window => CaptionBeside ? new(CaptionWidth, 0f, Rect.W - CaptionWidth, Rect.H) : new(0f, CaptionHeight, Rect.W, Rect.H - CaptionHeight);

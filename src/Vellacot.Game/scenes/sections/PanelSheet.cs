@@ -193,7 +193,7 @@ public static class PanelSheet
         {
             // one word a line, left of the window
             var words = meter.Caption.Split(' ');
-            var lineCap = MathF.Min(h * 0.24f, h / (words.Length * 1.7f));
+            var lineCap = MathF.Min(h * 0.3f, h / (words.Length * 1.6f));
             var side = style with { Fill = Gold(0, h), OutlineWidth = lineCap * 0.12f };
             for (var i = 0; i < words.Length; i++)
             {
