@@ -56,11 +56,12 @@ public sealed class FlowWorker : IDisposable
         Control.Random = _host.Engine.Random;
         Control.Init();
         Gen.StatisticsFolder = print ? printFolder ?? Directory.GetCurrentDirectory() : null;
-        SecuredPlayerPrefs.Configure(platform);
-        SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
 
-        // the money moves are journalled as in play, into a journal held in memory
-        GameJournal.Open(new MemoryJournalStorage(), SecuredPlayerPrefs.Settings, platform.DeviceId, TimeProvider.System);
+        // the secured store keeps its table in memory (a worker never reads a file back) and the money moves are
+        // journalled as in play, by a journal whose records nothing reads
+        SecuredPlayerPrefs.Configure(platform, files: new MemoryStoreFiles());
+        SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
+        GameJournal.Open(new UnreadJournalStorage(), SecuredPlayerPrefs.Settings, platform.DeviceId, TimeProvider.System);
         _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         StandInScenes.Register(_host.Engine);
         FreeCreditPanel.Register(_host.Engine.Resources);

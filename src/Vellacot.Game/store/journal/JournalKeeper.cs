@@ -457,6 +457,11 @@ public sealed class JournalKeeper(SecuredStore store)
         }
 
         _recordsInFile++;
+        if (!storage.KeepsRecords)
+        {
+            return;
+        }
+
         var line = _codec.Encode(numbered);
         if (_unwritten.Count > 0 && !WriteUnwritten())
         {

@@ -23,6 +23,12 @@ public interface IJournalStorage : IDisposable
 
     /// <summary>Asks for what was appended to reach the disk; returns at once.</summary>
     void RequestFlush();
+
+    /// <summary>
+    /// False for a storage that nothing ever reads (a measuring run of the maths tool): the journal numbers, counts
+    /// and checks its records as ever but does not encode them or hand them over.
+    /// </summary>
+    bool KeepsRecords => true;
 }
 
 /// <summary>The journal in two files of the data folder, "GameJournal.log" and "GameJournal.1.log".</summary>
