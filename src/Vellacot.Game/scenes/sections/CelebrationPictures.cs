@@ -37,6 +37,11 @@ public static class CelebrationPictures
 
     public const int HintSymbolSize = 40;
 
+    /// <summary>The tag the collect-or-gamble question is lettered on.</summary>
+    public const string PromptTag = "PromptTag";
+    public const int PromptTagW = 420;
+    public const int PromptTagH = 46;
+
     /// <summary>The level award's plate (lettered NEW LEVEL) and the tag below it.</summary>
     public const string LevelPlate = "LevelPlate";
     public const string AwardTag = "LevelAwardTag";
@@ -80,6 +85,7 @@ public static class CelebrationPictures
             (PrizePlate, () => CelebrationArt.Tag(PrizePlateW, PrizePlateH, ArtKit.Rgb(0xFFA41C))),
             (HintSymbol(SymbolArt.Scatter), () => SymbolArt.DrawSymbolLayer(HintSymbolSize, HintSymbolSize, SymbolArt.Scatter).ToImage()),
             (HintSymbol(SymbolArt.Pie), () => SymbolArt.DrawSymbolLayer(HintSymbolSize, HintSymbolSize, SymbolArt.Pie).ToImage()),
+            (PromptTag, () => CelebrationArt.Tag(PromptTagW, PromptTagH, ArtKit.Rgb(0xC81E3C))),
             (LevelPlate, () => CelebrationArt.Plate(2, "NEW LEVEL")),
             (AwardTag, () => CelebrationArt.Tag(AwardTagW, AwardTagH, ArtKit.Rgb(0xFFA41C))),
             (WinGlow, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth - 4, (int)GameLayout.RowHeight - 4, RingGlow, ArtKit.Rgb(0xFFC21F), 14f)),

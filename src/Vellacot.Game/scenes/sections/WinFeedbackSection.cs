@@ -219,7 +219,11 @@ public static class WinFeedbackSection
         var prompt = new GameObject("Prompt", root);
         prompt.transform.localPosition = new Vector3(window.X + (window.W / 2f), layout.ReelFrame.Bottom - 4f, 0f);
         feedback.Prompt = prompt;
-        Rectangle(prompt.transform, "Plate", new RectF(-200f, -21f, 400f, 42f), Plate, 2.5f, 0);
+        var plate = new GameObject("Plate", prompt.transform).AddComponent<UISprite>();
+        plate.atlas = CelebrationPictures.Atlas(GameEngine.Current);
+        plate.spriteName = CelebrationPictures.PromptTag;
+        plate.SetRect(CelebrationPictures.PromptTagW, CelebrationPictures.PromptTagH, new Vector2(0.5f, 0.5f));
+        plate.renderQueue = Queue;
         Label(prompt.transform, "Words", 26, Gold, Vector3.Zero, 1).text = "COLLECT OR GAMBLE?";
         prompt.SetActive(false);
     }
