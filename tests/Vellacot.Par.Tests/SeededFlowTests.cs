@@ -38,6 +38,7 @@ public class SeededFlowTests
     private static string Played(JsonObject result)
     {
         result.Remove(nameof(WorkerResult.Seconds));
+        result.Remove(nameof(WorkerResult.CpuSeconds));
         result.Remove(nameof(WorkerResult.Frames));
         return result.ToJsonString();
     }

@@ -94,6 +94,9 @@ public sealed class WorkerResult
 
     public double Seconds { get; set; }
 
+    /// <summary>The worker process's processor time over its games, every thread of it counted.</summary>
+    public double CpuSeconds { get; set; }
+
     /// <summary>The total bet of a paid game.</summary>
     public int TotalBet { get; set; }
 

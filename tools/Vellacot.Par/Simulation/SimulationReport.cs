@@ -82,7 +82,7 @@ public sealed class SimulationReport
         var t = Total;
         o.WriteLine($"{Exact.Mode.Name}: {t.Games:N0} games ({t.PaidGames:N0} paid, {t.Games - t.PaidGames:N0} free) through the real game flow, fast auto play");
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {Workers.Count} worker processes, seeds {string.Join(", ", Workers.Select(w => w.Seed))}"));
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {WallSeconds:0.0} s wall: {t.Games / WallSeconds:N0} games/s in all, {Workers.Average(w => w.Batches.Sum(b => b.Games) / w.Seconds):N0} games/s per worker, {Workers.Sum(w => w.Frames) / (double)t.Games:0.00} frames a game"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {WallSeconds:0.0} s wall: {t.Games / WallSeconds:N0} games/s in all, {Workers.Average(w => w.Batches.Sum(b => b.Games) / w.Seconds):N0} games/s per worker, {t.Games / Math.Max(1e-9, Workers.Sum(w => w.CpuSeconds)):N0} games per CPU-second a worker, {Workers.Sum(w => w.Frames) / (double)t.Games:0.00} frames a game"));
         o.WriteLine($"  {"figure",-30} {"measured",14} {"99 % interval",14} {"exact",14}  verdict");
         foreach (var c in Comparisons)
         {
