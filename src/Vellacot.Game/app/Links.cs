@@ -8,15 +8,33 @@ namespace Vellacot.Game.App;
 /// </summary>
 public static class Links
 {
+    /// <summary>What the player is told a link is, in words: never its address.</summary>
+    public const string StorePage = "the store page";
+
+    public const string OurWebPage = "our web page";
+
     /// <summary>The notice for a link that could not be opened, followed by what it was.</summary>
     public const string CannotOpen = "This computer cannot open ";
 
-    /// <summary>Opens <paramref name="url"/>; <paramref name="what"/> names it for the player should that fail.</summary>
-    public static void Open(string url, string what)
+    /// <summary>
+    /// Opens <paramref name="url"/>; <paramref name="what"/> names it in words for the player should that fail ("the
+    /// store page"). The failure is said where the player pressed: by <paramref name="sayHere"/> when the screen has
+    /// a place for it (false when that screen has gone meanwhile), else on the notice line.
+    /// </summary>
+    public static void Open(string url, string what, Func<string, bool>? sayHere = null)
     {
-        if (!Application.OpenURL(url, _ => Notices.Post(CannotOpen + what)))
+        void Failed()
         {
-            Notices.Post(CannotOpen + what);
+            var text = CannotOpen + what;
+            if (sayHere?.Invoke(text) != true)
+            {
+                Notices.Post(text);
+            }
+        }
+
+        if (!Application.OpenURL(url, _ => Failed()))
+        {
+            Failed();
         }
     }
 

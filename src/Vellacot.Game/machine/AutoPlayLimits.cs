@@ -24,7 +24,7 @@ public static class AutoPlayLimits
 
     public const string WaitsForSpin = "Auto play waits: press SPIN to turn the wheel";
 
-    public const string WaitsForCredit = "Auto play waits: the credit does not cover the stake";
+    public const string WaitsForCredit = "Auto play waits: credit too low for the stake";
 
     /// <summary>True when the player chose that auto play plays on by itself through wins and nudges.</summary>
     public static bool PlaysOn(ISettingsStore settings) => settings.GetInt(PlaysOnKey, 0) == 1;

@@ -22,7 +22,7 @@ public sealed class PotsLink : Component
 
     public const string OfflineNotice = "Pots offline: the game server does not answer";
     public const string BackNotice = "Pots online again";
-    public const string StillOfflineNotice = "The game server still does not answer: pots offline";
+    public const string StillOfflineNotice = "The server still does not answer: pots offline";
 
     /// <summary>How long a pot request may go unanswered before the pots show offline.</summary>
     public const float RequestTimeoutSeconds = 10f;

@@ -5,6 +5,7 @@ using Vellacot.Engine.Platform;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Services.Http;
 using Vellacot.Game.App;
+using Vellacot.Game.Features;
 using Vellacot.Game.App.Presentation;
 using Vellacot.Game.Machine;
 
@@ -119,9 +120,15 @@ public sealed class pushinfo : Component
             return;
         }
 
-        GUI.matrix = Gen.GUI_Matrix;
-        GUI.depth = -1;
-        _ = PushInfoTex.ButtonEx(Gen.presseddown[0], Gen.cursor[0], anarray[angle], true);
+        // the badge stands on the screen, not on the machine: while the glass slides the pots pass under it, so it
+        // is not drawn (nor pressed) until the glass rests
+        if (SlideGlass.AtDestination)
+        {
+            GUI.matrix = Gen.GUI_Matrix;
+            GUI.depth = -1;
+            _ = PushInfoTex.ButtonEx(Gen.presseddown[0], Gen.cursor[0], anarray[angle], true);
+        }
+
         if (angle == 0)
         {
             if (Time.time >= hilighttime)

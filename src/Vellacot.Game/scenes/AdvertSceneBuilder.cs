@@ -49,6 +49,11 @@ public static class AdvertSceneBuilder
         foot.text = KeysText;
 
         var screen = new GameObject(nameof(AdvertScene), anchor).AddComponent<AdvertScene>();
+        hint.SetRect(GameLayout.Width - 80f, 40f);
+        hint.shrinkToFit = true;
+        screen.HintLabel = hint;
+        screen.HintText = HintText;
+        screen.HintColour = Gold;
         var keys = screen.gameObject.AddComponent<KeyButtons>();
         var tiles = new GameObject[TileCentres.Length];
         for (var i = 0; i < tiles.Length; i++)

@@ -5,6 +5,7 @@ using Vellacot.Engine.Services.Http;
 using Vellacot.Game.App;
 using Vellacot.Game.App.Presentation;
 using Vellacot.Game.Machine;
+using Vellacot.Game.Features;
 using Vellacot.Game.Online;
 using Vellacot.Game.Scenes;
 
@@ -23,6 +24,7 @@ public sealed class NewsBadgeTests : IDisposable
         GameStatics.ResetForTests();
         pushinfo.instance = null;
         GameHostOptions.ServerBaseUrl = "https://news.test";
+        SlideGlass.AtDestination = true; // the glass at rest, as the machine stands between slides
         _host = new HeadlessHost();
         _host.Engine.Scenes.Register("Badge", _ => NewsBadgeSection.Build(UiRootSection.Build()));
         _host.LoadScene("Badge");
@@ -105,6 +107,11 @@ public sealed class NewsBadgeTests : IDisposable
         var degrees = MathF.Atan2(call.Transform.M12, call.Transform.M11) * 180f / MathF.PI;
         Assert.Equal(WiggleTable.Take()[4], degrees, 0.01f);
         Assert.Equal(NewsBadgeSection.Place.W, call.Dest.W, 0.01f);
+
+        // it stands on the screen, not on the machine: while the glass slides it is not drawn over what passes under it
+        SlideGlass.AtDestination = false;
+        _host.Step();
+        Assert.DoesNotContain(_host.Renderer.LastFrameCalls, c => c.Texture == badge.PushInfoTex.tex);
     }
 
     [Fact]

@@ -57,6 +57,35 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void While_the_gamble_board_is_up_the_more_games_button_under_it_is_neither_seen_nor_pressed_and_the_banner_waits_for_the_glass()
+    {
+        using var rig = new FlowRig();
+        rig.Step();
+        var advert = GameObject.Find(PromotionSection.ObjectName)!.GetComponent<Vellacot.Game.Screens.Advert>()!;
+        advert.EnableAdvert();
+        rig.Step(70);
+        Assert.True(advert.Sprite!.color.A > 0);
+
+        rig.Game.GambleObject!.SetActive(true);
+        rig.Step();
+        Assert.Equal(0, advert.Sprite.color.A);
+        Assert.False(advert.Button!.GetComponent<UIButton>()!.isEnabled);
+        rig.Game.GambleObject.SetActive(false);
+        rig.Step();
+        Assert.True(advert.Sprite.color.A > 0 && advert.Button.GetComponent<UIButton>()!.isEnabled);
+
+        // the message banner stands on the screen: while the glass slides the top box and the reels pass under it
+        var banner = GameObject.Find(CommsBannerSection.ObjectName)!.GetComponentsInChildren<UIWidget>();
+        Vellacot.Game.Features.SlideGlass.SlideToTop();
+        rig.Step();
+        Assert.False(Vellacot.Game.Features.SlideGlass.AtDestination);
+        Assert.All(banner, w => Assert.Equal(0f, w.alpha));
+        rig.RunUntil(() => Vellacot.Game.Features.SlideGlass.AtDestination, what: "the glass at the top box");
+        rig.Step();
+        Assert.All(banner, w => Assert.Equal(1f, w.alpha));
+    }
+
+    [Fact]
     public void The_shops_hint_goes_while_the_wheel_turns_over_it_and_comes_back_after()
     {
         using var rig = new ShopRig(credit: 100, allowance: 400);
@@ -77,6 +106,28 @@ public sealed class LayoutTests
         var inside = body.Offset(panel.X, panel.Y);
         Assert.True(text.X >= inside.X && text.Right <= inside.Right && text.Bottom <= panel.Bottom - 30f, $"{text} is not inside {inside}");
         Assert.False(Overlap(text, title.Offset(panel.X, panel.Y)));
+    }
+
+    // Every notice the notice line can show, at its longest.
+    public static TheoryData<string> Notices => new()
+    {
+        Vellacot.Game.App.Notices.CannotSave, Vellacot.Game.App.Notices.GameRecovered,
+        Vellacot.Game.Online.PotsLink.OfflineNotice, Vellacot.Game.Online.PotsLink.BackNotice, Vellacot.Game.Online.PotsLink.StillOfflineNotice,
+        "Pot of " + Vellacot.Game.Online.PotDisplay.Format(Vellacot.Game.Online.PotsSettings.MaxPotValue) + " paid into the bank",
+        AutoPlayLimits.WaitsForNudge, AutoPlayLimits.WaitsForCollect, AutoPlayLimits.WaitsForSpin, AutoPlayLimits.WaitsForCredit,
+        "Auto play stopped after 100 games", "Auto play stopped: 5000 credits lost",
+        Vellacot.Game.App.Links.CannotOpen + Vellacot.Game.App.Links.OurWebPage,
+    };
+
+    // A bold sans face averages at most 0.62 of its size a character; the label shrinks a line that does not fit.
+    [Theory]
+    [MemberData(nameof(Notices))]
+    public void Every_notice_is_lettered_at_least_14_px_high_on_a_1024_by_768_window(string notice)
+    {
+        const float FontSize = 18f, EmPerCharacter = 0.62f;
+        var width = Layout.NoticeLine.W - (FontSize * 0.9f);
+        var drawn = Math.Min(FontSize, width / (notice.Length * EmPerCharacter));
+        Assert.True(drawn >= 14f, $"\"{notice}\" would be lettered {drawn:0.0} px high");
     }
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

@@ -85,7 +85,7 @@ public sealed class AdvertManagerTests
         advert.Button!.GetComponent<Engine.UI.UIButton>()!.Click();
 
         // the rig's platform has no URL opener
-        Assert.Equal(Links.CannotOpen + "www.vellacot.com", Assert.Single(Notices.History));
+        Assert.Equal(Links.CannotOpen + Links.OurWebPage, Assert.Single(Notices.History));
     }
 
     [Fact]

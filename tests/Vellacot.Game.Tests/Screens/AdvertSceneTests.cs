@@ -50,16 +50,22 @@ public sealed class AdvertSceneTests : IDisposable
     [Theory]
     [InlineData(UrlOpenerAnswer.Missing)]
     [InlineData(UrlOpenerAnswer.FailsLater)]
-    public void A_link_the_system_cannot_open_is_said_on_the_notice_line(UrlOpenerAnswer opener)
+    public void A_link_the_system_cannot_open_is_said_on_this_page_in_words_for_a_few_seconds(UrlOpenerAnswer opener)
     {
         _platform.UrlOpener = opener;
+        var hint = GameObject.Find("Hint")!.GetComponent<Engine.UI.UILabel>()!;
         _host.Click(AdvertSceneBuilder.ContactCentre);
         _host.Step();
-        Assert.Equal([Links.CannotOpen + "a mail: write to " + AdvertSceneSettings.Default.ContactAddress], Notices.History);
+        Assert.Equal(Links.CannotOpen + "a mail: write to " + AdvertSceneSettings.Default.ContactAddress, hint.text);
 
         _host.Click(AdvertSceneBuilder.TileCentres[1]);
         _host.Step();
-        Assert.Equal(Links.CannotOpen + "the store page play.google.com/store/apps/details?id=com.vellacot.goldrush", Notices.History.Last());
+        Assert.Equal(Links.CannotOpen + Links.StorePage, hint.text);
+        Assert.True(hint.fontSize >= 14f);
+        Assert.Empty(Notices.History); // said here, not later on the machine
+
+        _host.RunFor(AdvertScene.SaySeconds + 0.5f);
+        Assert.Equal(AdvertSceneBuilder.HintText, hint.text);
     }
 
     [Theory]

@@ -43,6 +43,7 @@ public static class CommsBannerSection
         slide.method = Ease.EaseOut;
         slide.enabled = false;
 
+        banner.AddComponent<HiddenWhileGlassSlides>().Widgets = [strip, label];
         game.CommsLabel = label;
         game.CommsTween = slide;
         game.Sfx_CommsOn = PanelContent.Clip(GameSounds.Sfx_CommsOn);

@@ -3,6 +3,7 @@ using System.Net;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Routines;
 using Vellacot.Engine.Scenes;
+using Vellacot.Engine.UI;
 using Vellacot.Game.App;
 using Vellacot.Game.App.Presentation;
 
@@ -78,11 +79,49 @@ public sealed class AdvertScene : Component
             return;
         }
 
-        Links.Open(urls_AND[n - 1], "the store page " + Links.Shown(urls_AND[n - 1]));
+        Links.Open(urls_AND[n - 1], Links.StorePage, Say);
     }
 
     /// <summary>Opens a mail to the maker; a computer with no mail program is told where to write instead.</summary>
-    public void OnEmailPressed() => Links.Open(EmailLink(), "a mail: write to " + _settings.ContactAddress);
+    public void OnEmailPressed() => Links.Open(EmailLink(), "a mail: write to " + _settings.ContactAddress, Say);
+
+    /// <summary>The page's line under its title: its hint, or for a while what could not be done.</summary>
+    public UILabel? HintLabel;
+
+    public string HintText = "";
+
+    /// <summary>Seconds a failure stays on the hint line.</summary>
+    public const float SaySeconds = 5f;
+
+    private float _sayUntil = float.NegativeInfinity;
+
+    /// <summary>Says <paramref name="text"/> on this page, in place of its hint, for a few seconds; false once the page has gone.</summary>
+    public bool Say(string text)
+    {
+        if (IsDestroyed || HintLabel is null)
+        {
+            return false;
+        }
+
+        HintLabel.text = text;
+        HintLabel.color = SayColour;
+        _sayUntil = Time.time + SaySeconds;
+        return true;
+    }
+
+    private static readonly Vellacot.Engine.Rendering.Color SayColour = Vellacot.Engine.Rendering.Color.FromRgb(0xFF8A7A);
+
+    protected override void Update()
+    {
+        if (HintLabel is not null && Time.time >= _sayUntil && HintLabel.text != HintText)
+        {
+            HintLabel.text = HintText;
+            HintLabel.color = HintColour;
+        }
+    }
+
+    /// <summary>The hint's own colour.</summary>
+    public Vellacot.Engine.Rendering.Color HintColour = Vellacot.Engine.Rendering.Color.White;
 
     public void OnBackPressed() => StartCoroutine(LoadScene(First.GameSceneName));
 

@@ -7,7 +7,8 @@ namespace Vellacot.Game.Screens;
 
 /// <summary>
 /// The cross-promotion button: hidden for the first minute of the scene, then shown for a minute (flickering in
-/// over its first 60 frames) and hidden for five, and so on; a press opens the promoted page.
+/// over its first 60 frames) and hidden for five, and so on; a press opens the promoted page. While the gamble
+/// board is up over the reel frame the button is neither seen nor pressed.
 /// </summary>
 public sealed class Advert : Component
 {
@@ -61,7 +62,7 @@ public sealed class Advert : Component
     }
 
     /// <summary>Opens the promoted page; a computer that cannot open it is told so.</summary>
-    public void OnPress() => Links.Open(urls_AND[AdvertIdx], Links.Shown(urls_AND[AdvertIdx]));
+    public void OnPress() => Links.Open(urls_AND[AdvertIdx], Links.OurWebPage);
 
     protected override void Start()
     {
@@ -80,7 +81,14 @@ public sealed class Advert : Component
             return;
         }
 
-        SetColour(FlickerCol with { A = FlickerAlpha(anarray[angle]) });
+        // the gamble board covers the reel frame's lower edge: the button waits under it, unseen and untouched
+        var covered = Machine.BaseGame.instance?.GambleObject is { activeInHierarchy: true };
+        if (Button.GetComponent<UIButton>() is { } press)
+        {
+            press.isEnabled = !covered;
+        }
+
+        SetColour(FlickerCol with { A = covered ? (byte)0 : FlickerAlpha(anarray[angle]) });
         angle = Math.Min(angle + 1, anarray.Length - 1);
     }
 
