@@ -5,8 +5,8 @@ using Vellacot.Engine.Platform;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Services.Http;
 using Vellacot.Game.App;
-using Vellacot.Game.Features;
 using Vellacot.Game.App.Presentation;
+using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.Online;

@@ -4,8 +4,8 @@ using Vellacot.Engine.Platform;
 using Vellacot.Engine.Services.Http;
 using Vellacot.Game.App;
 using Vellacot.Game.App.Presentation;
-using Vellacot.Game.Machine;
 using Vellacot.Game.Features;
+using Vellacot.Game.Machine;
 using Vellacot.Game.Online;
 using Vellacot.Game.Scenes;
 
