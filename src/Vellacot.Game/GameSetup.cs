@@ -53,6 +53,7 @@ public static class GameSetup
             _ = CelebrationPictures.WarmUp();
             _ = HelpPictures.WarmUp();
             _ = AdvertPictures.WarmUp();
+            _ = ScoresPictures.WarmUp();
         }
 
         engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
@@ -73,7 +74,30 @@ public static class GameSetup
         AdvertPictures.WarmUp(),
         PiePictures.WarmUp(),
         ShopPictures.WarmUp(),
+        ScoresPictures.WarmUp(),
         SettingsPictures.WarmUp());
+
+    /// <summary>
+    /// The uploads of every screen's pictures to <paramref name="engine"/>, one step each, to run once the start-up
+    /// making is over (<see cref="StartUpMade"/>): a screen not opened yet then holds its pictures as textures
+    /// alone, not as pixels waiting in the heap as well. A step whose pictures are uploaded already does nothing.
+    /// </summary>
+    public static IEnumerable<Action> Uploads(GameEngine engine) =>
+    [
+        () => _ = GameContent.Current?.SymbolTexture,
+        () => _ = GameContent.Current?.Cabinet,
+        () => _ = GameContent.Current?.ReelShade,
+        () => PanelSheet.Atlas(engine),
+        () => TopBoxPictures.Atlas(engine),
+        () => GamblePictures.Atlas(engine),
+        () => CelebrationPictures.Atlas(engine),
+        () => AdvertPictures.Atlas(engine),
+        () => PiePictures.Atlas(engine),
+        () => HelpPictures.For(engine),
+        () => ShopPictures.Atlas(engine),
+        () => ScoresPictures.Atlas(engine),
+        () => SettingsPictures.UploadTo(engine),
+    ];
 
     /// <summary>A data folder removed while the game was away is made again, so the store can save; failing that, the game plays on unsaved.</summary>
     private static void EnsureDataFolder(string folder)

@@ -36,7 +36,7 @@ public sealed class EndToEndTests : IDisposable
 
         // the statistics line at quit: what a frame cost the renderer, the texture bytes it holds, and the process's memory
         Assert.Matches(
-            @"Renderer: \d+ draws, \d+ texture changes, \d+ clip changes a frame \(the last frame: \d+ draws, \d+ texture changes, \d+ clip changes\); textures \d+ MB \(at most \d+ MB\)\. GC heap \d+ MB, working set \d+ MB\.",
+            @"Renderer: \d+ draws, \d+ texture changes, \d+ clip changes a frame \(the last frame: \d+ draws, \d+ texture changes, \d+ clip changes\); textures \d+ MB \(at most \d+ MB\)\. live heap \d+ MB \(GC heap committed \d+ MB\), working set \d+ MB\.",
             run.Output);
 
         // the embedded server was started for this data folder and stopped with the game

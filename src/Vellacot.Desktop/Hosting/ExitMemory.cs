@@ -1,8 +1,9 @@
 namespace Vellacot.Desktop.Hosting;
 
 /// <summary>
-/// The process's memory for the statistics line at quit: the working set as the game ran, and the managed heap
-/// once a full blocking collection has left only what is still referenced.
+/// The process's memory for the statistics line at quit: the working set as the game ran, the live managed heap
+/// (what is still referenced once a full blocking collection has run) and the heap's memory committed from the
+/// system, which also holds the free space the collector keeps for later allocations.
 /// </summary>
 internal static class ExitMemory
 {
@@ -11,8 +12,14 @@ internal static class ExitMemory
     public static string Report()
     {
         var workingSet = Environment.WorkingSet;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
-        var heap = GC.GetGCMemoryInfo(GCKind.FullBlocking).HeapSizeBytes;
-        return $"GC heap {heap / MB:0} MB, working set {workingSet / MB:0} MB.";
+        return $"{Heaps()}, working set {workingSet / MB:0} MB.";
+    }
+
+    /// <summary>The live managed heap after a full collection, and the committed heap.</summary>
+    public static string Heaps()
+    {
+        var live = GC.GetTotalMemory(forceFullCollection: true);
+        var committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        return $"live heap {live / MB:0} MB (GC heap committed {committed / MB:0} MB)";
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime;
 using Vellacot.Engine.Core;
+using Vellacot.Engine.Diagnostics;
 using Vellacot.Game;
 using Vellacot.Game.Content.Art;
 using Vellacot.Game.Content.Audio;
@@ -8,18 +9,21 @@ using Vellacot.Game.Scenes;
 namespace Vellacot.Desktop.Hosting;
 
 /// <summary>
-/// Making the pictures and sounds at start-up frees hundreds of megabytes of canvases and sample buffers, most of
-/// them in the large-object heap, which the collector does not compact by itself: the freed gaps would stay the
-/// process's for its life. Once the game scene is open and the start-up making is over, the heap is compacted
-/// once, the large objects too, so the memory goes back to the system. A single blocking collection of a heap
-/// that by then holds a few tens of megabytes.
+/// Once the game scene is open and the start-up making is over, every screen's pictures are uploaded, one screen
+/// a frame, so a screen not yet opened holds its pictures as textures alone and not as pixels in the heap too.
+/// Making the pictures and sounds frees hundreds of megabytes of canvases and sample buffers, most of them in the
+/// large-object heap, which the collector does not compact by itself, and the collector keeps what it committed
+/// for them: once the uploads are done, the heap is compacted once, the large objects too, and its free memory
+/// given back to the system (an aggressive collection). A single blocking collection of a heap that by then holds
+/// a few megabytes.
 /// </summary>
 internal sealed class StartUpSettle(GameEngine engine)
 {
     private Task? _made;
+    private IEnumerator<Action>? _uploads;
     private bool _done;
 
-    /// <summary>Called after each frame; compacts once, the frame after the making is seen to be over.</summary>
+    /// <summary>Called after each frame: one upload a frame once the making is seen to be over, then the compaction.</summary>
     public void AfterFrame()
     {
         if (_done)
@@ -42,11 +46,20 @@ internal sealed class StartUpSettle(GameEngine engine)
             return;
         }
 
+        _uploads ??= GameSetup.Uploads(engine).GetEnumerator();
+        if (_uploads.MoveNext())
+        {
+            _uploads.Current();
+            return;
+        }
+
         _done = true;
         _made = null; // it holds the tasks, and so what they made
+        _uploads = null;
         ArtBuffers.LetGo();
         SoundBuffers.LetGo();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Debug.Log($"The start-up making is over: {ExitMemory.Heaps()}.");
     }
 }

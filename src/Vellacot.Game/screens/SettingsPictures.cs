@@ -111,6 +111,9 @@ public static class SettingsPictures
     /// <summary>Starts drawing in the background, if it has not started yet.</summary>
     public static Task WarmUp() => Job.Start();
 
+    /// <summary>Uploads the pictures to <paramref name="engine"/> now, if they are not uploaded yet (waiting for the drawing when it is still running).</summary>
+    public static void UploadTo(GameEngine engine) => _ = Uploaded.GetValue(engine, Upload);
+
     /// <summary>The picture of that name for the current engine, waiting for the drawing when it is still running.</summary>
     public static ITexture Get(string name)
     {
