@@ -71,35 +71,23 @@ public sealed class First : Component
     /// </summary>
     public static int CollectFreeCredit()
     {
-        using var move = GameJournal.BeginMove("free credit");
-        var grant = SecuredPlayerPrefs.GetInt("FreeCredit", 0);
+        var grant = SecuredPlayerPrefs.GetInt(StoreKeys.FreeCredit, 0);
         if (grant <= 0)
         {
             return 0;
         }
 
-        move.Set("credit", grant);
-        SecuredPlayerPrefs.SetInt("FreeCredit", 0);
-        if (Credit.instance is { IsDestroyed: false })
-        {
-            Credit.ValueAdj(grant);
-        }
-        else
-        {
-            SecuredPlayerPrefs.SetInt("Credit", (int)Math.Clamp((long)SecuredPlayerPrefs.GetInt("Credit", 0) + grant, 0, MoneyMeter.MaxValue));
-        }
-
-        SecuredPlayerPrefs.Save();
+        CreditAccount.Add("free credit", grant, alongside: () => SecuredPlayerPrefs.SetInt(StoreKeys.FreeCredit, 0));
         return grant;
     }
 
     /// <summary>The free credit granted and not yet collected; with <paramref name="Clear"/> it is collected (stored as 0 and saved).</summary>
     public static int GetFreeCredit(bool Clear)
     {
-        var credit = SecuredPlayerPrefs.GetInt("FreeCredit", 0);
+        var credit = SecuredPlayerPrefs.GetInt(StoreKeys.FreeCredit, 0);
         if (Clear)
         {
-            SecuredPlayerPrefs.SetInt("FreeCredit", 0);
+            SecuredPlayerPrefs.SetInt(StoreKeys.FreeCredit, 0);
             SecuredPlayerPrefs.Save();
         }
 
@@ -118,19 +106,19 @@ public sealed class First : Component
     {
         using var move = GameJournal.BeginMove("daily grant");
         var today = DayNumber(WallClock.UtcNow);
-        var days = Math.Min(today - SecuredPlayerPrefs.GetInt("Day", 0), MaxGrantDays);
-        move.Set("day", today);
+        var days = Math.Min(today - SecuredPlayerPrefs.GetInt(StoreKeys.Day, 0), MaxGrantDays);
+        move.Set(JournalFields.Day, today);
         if (days >= 1)
         {
-            SecuredPlayerPrefs.SetInt("FreeCredit", SecuredPlayerPrefs.GetInt("FreeCredit", 0) + (DailyCredit * days));
-            SecuredPlayerPrefs.SetInt("Day", today);
-            SecuredPlayerPrefs.SetInt("FreeRevmobCredits", DailyRevmobCredits);
+            SecuredPlayerPrefs.SetInt(StoreKeys.FreeCredit, SecuredPlayerPrefs.GetInt(StoreKeys.FreeCredit, 0) + (DailyCredit * days));
+            SecuredPlayerPrefs.SetInt(StoreKeys.Day, today);
+            SecuredPlayerPrefs.SetInt(StoreKeys.FreeRevmobCredits, DailyRevmobCredits);
             SecuredPlayerPrefs.Save();
         }
-        else if (SecuredPlayerPrefs.GetInt("FirstRevmob", 0) == 0)
+        else if (SecuredPlayerPrefs.GetInt(StoreKeys.FirstRevmob, 0) == 0)
         {
-            SecuredPlayerPrefs.SetInt("FreeRevmobCredits", FirstRevmobCredits);
-            SecuredPlayerPrefs.SetInt("FirstRevmob", 1);
+            SecuredPlayerPrefs.SetInt(StoreKeys.FreeRevmobCredits, FirstRevmobCredits);
+            SecuredPlayerPrefs.SetInt(StoreKeys.FirstRevmob, 1);
             SecuredPlayerPrefs.Save();
         }
     }
@@ -158,7 +146,7 @@ public sealed class First : Component
         Application.targetFrameRate = 60;
         SetKey();
         OpenJournal();
-        Session.Begin(SecuredPlayerPrefs.GetInt("Credit", 0) + SecuredPlayerPrefs.GetInt("Bank", 0), Time.realtimeSinceStartup);
+        Session.Begin(SecuredPlayerPrefs.GetInt(StoreKeys.Credit, 0) + SecuredPlayerPrefs.GetInt(StoreKeys.Bank, 0), Time.realtimeSinceStartup);
         var local = WallClock.LocalNow;
         D.logx(
             "Game Started at {0} at {1}",
@@ -240,11 +228,11 @@ public sealed class First : Component
         {
             // the interrupted game is taken up with the stake it was played at and its reels at their stops
             var stake = game.Stake;
-            PlayerPrefs.SetInt(Bet.IndexKey, (int)stake.Field("betindex"));
-            PlayerPrefs.SetInt(Lines.IndexKey, (int)stake.Field("linesindex"));
+            PlayerPrefs.SetInt(Bet.IndexKey, (int)stake.Field(JournalFields.BetIndex));
+            PlayerPrefs.SetInt(Lines.IndexKey, (int)stake.Field(JournalFields.LinesIndex));
             for (var reel = 0; reel < BaseData.MAXGAMEREELS_COUNT; reel++)
             {
-                PlayerPrefs.SetInt(BaseReels.CurposKey + reel, (int)stake.Field("stop" + reel));
+                PlayerPrefs.SetInt(BaseReels.CurposKey + reel, (int)stake.Field(JournalFields.Stop(reel)));
             }
         }
     }
@@ -255,7 +243,11 @@ public sealed class First : Component
         var running = Engine.Platform.OperatingSystem;
         RestoreValues = SecuredPlayerPrefs.GetString("OSVER", "") != running;
         D.logx("OSVER = {0} Restore {1}", running, RestoreValues);
-        SecuredPlayerPrefs.SetString("OSVER", running);
-        SecuredPlayerPrefs.Save();
+        if (RestoreValues)
+        {
+            // the same description needs no save: a start that keeps being killed writes nothing it need not
+            SecuredPlayerPrefs.SetString("OSVER", running);
+            SecuredPlayerPrefs.Save();
+        }
     }
 }

@@ -17,7 +17,7 @@ public partial class BaseGame
     public const int StartingCredit = 1000;
 
     /// <summary>The secured-store flag of a game scene that has started before on this device.</summary>
-    public const string FirstRunKey = "FirstRun";
+    public const string FirstRunKey = Store.StoreKeys.FirstRun;
 
     /// <summary>The plain setting that keeps the pointing-hand hint up for a while at the next start.</summary>
     public const string GiveFingerBaseKey = "GiveFingerBase";

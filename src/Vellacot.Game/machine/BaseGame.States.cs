@@ -219,9 +219,9 @@ public partial class BaseGame
         using (var stake = GameJournal.BeginGame())
         {
             var totalBet = TotalBet.ValueGet();
-            stake.Set("bet", Bet.ValueGet()).Set("betindex", Bet.GetIndex()).Set("lines", Lines.ValueGet())
-                .Set("linesindex", Lines.instance?.idx ?? 0).Set("vl", Lines.VellacotActive ? 1 : 0)
-                .Set("stake", totalBet).Set("free", FreeGames.ValueGet() > 0 ? 1 : 0);
+            stake.Set(JournalFields.Bet, Bet.ValueGet()).Set(JournalFields.BetIndex, Bet.GetIndex()).Set(JournalFields.Lines, Lines.ValueGet())
+                .Set(JournalFields.LinesIndex, Lines.instance?.idx ?? 0).Set(JournalFields.Vl, Lines.VellacotActive ? 1 : 0)
+                .Set(JournalFields.Stake, totalBet).Set(JournalFields.Free, FreeGames.ValueGet() > 0 ? 1 : 0);
             Pots.STDONE(totalBet);
             var points = Levels.CurrentPoints;
             DecrementCredit();
@@ -260,7 +260,7 @@ public partial class BaseGame
             BaseReels.SetSpin(reels & ~HeldMask);
             for (var reel = 0; reel < MAXGAMEREELS_COUNT; reel++)
             {
-                stake.Set("dist" + reel, BaseReels.ReelData[reel].Dist).Set("stop" + reel, BaseReels.RestingPosition(reel));
+                stake.Set(JournalFields.Dist(reel), BaseReels.ReelData[reel].Dist).Set(JournalFields.Stop(reel), BaseReels.RestingPosition(reel));
             }
 
             BaseReels.StartSpin();
@@ -528,7 +528,7 @@ public partial class BaseGame
     private bool TMNATE()
     {
         var win = Win.ValueGet();
-        using (GameJournal.BeginSettle().Set("win", win))
+        using (GameJournal.BeginSettle().Set(JournalFields.Win, win))
         {
             Levels.PointsAdj(win);
         }

@@ -46,7 +46,7 @@ public partial class BaseGame
             }
 
             // both sides of a tick in one save: no moment holds the step in neither meter, or in both
-            using (GameJournal.BeginMove("cash-out").Set("step", step))
+            using (GameJournal.BeginMove("cash-out").Set(JournalFields.Step, step))
             {
                 Bank.ValueSet(left);
                 Credit.ValueAdj(step);

@@ -133,7 +133,7 @@ public partial class BaseGame
         {
             var mult = VLMultiplier.ValueGet();
             WinVal = mult * winval;
-            using (GameJournal.BeginMove("vl line 1").Set("multiplier", mult))
+            using (GameJournal.BeginMove("vl line 1").Set(JournalFields.Multiplier, mult))
             {
                 VLMultiplier.ValueSet(0);
                 Win.ValueAdj(WinVal);

@@ -31,7 +31,7 @@ public class Levels : Component
     public const int UNLOCKED_HOLDS = 992;
 
     /// <summary>The secured-store key of the point total, read at start and written as stakes earn points.</summary>
-    public const string CurrentPointsKey = "CurrentPoints";
+    public const string CurrentPointsKey = Store.StoreKeys.CurrentPoints;
 
     /// <summary>The plain setting of the option: 1 brings the levels to life, anything else leaves them dormant.</summary>
     public const string OptionKey = "Levels";

@@ -37,7 +37,7 @@ public sealed class SecuredStore
     /// <summary>The journal told of every save before the file is written; none until one is opened over this store.</summary>
     internal JournalKeeper? Journal { get; set; }
 
-    /// <summary>Saves made by this store (for measuring where the time of long runs goes).</summary>
+    /// <summary>Saves this store has written (for measuring where the time of long runs goes).</summary>
     public long SaveCount { get; private set; }
 
     /// <summary>False after a save that could not be written; true again once one is.</summary>
@@ -207,14 +207,24 @@ public sealed class SecuredStore
     //   3. the table is signed, and
     //   4. written: the main file, then the backups.
     // Killed before 1, only the unsaved change is lost, as with no journal; between 1 and 4, the journal is one
-    // entry ahead and the next start brings the store up to it; after 4, the two agree.
+    // entry ahead and the next start brings the store up to it; after 4, the two agree. A save the journal says
+    // only replays what it holds already (a game taken up again) is not written.
     private void SaveInKillSafeOrder()
     {
-        SaveCount++;
-        if (Journal?.RecordSave(Data) is { } seq)
+        if (Journal?.RecordSave(Data) is { } verdict)
         {
-            Data[StoreKeys.JournalSeq] = seq;
+            if (!verdict.Writes)
+            {
+                return;
+            }
+
+            if (verdict.Seq is { } seq)
+            {
+                Data[StoreKeys.JournalSeq] = seq;
+            }
         }
+
+        SaveCount++;
 
         Data[SecuredPrefsSignature.SignatureKey] = SecuredPrefsSignature.signHashtable(Data, DerivedKey);
         if (_platform is null)

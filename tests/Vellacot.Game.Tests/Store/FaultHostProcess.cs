@@ -35,13 +35,14 @@ internal sealed class FaultHostProcess : IDisposable
     /// <summary>The end of a run: the meters when every game was settled.</summary>
     public sealed record Finish(int Credit, int Bank, int FreeGames);
 
-    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false, int wheels = 0) =>
+    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false, int wheels = 0, int killEvery = 0) =>
         Start(step, games, [
             "--data", folder, "--games", games.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--days", days.ToString(System.Globalization.CultureInfo.InvariantCulture),
             .. step ? new[] { "--step" } : [],
             .. levels ? new[] { "--levels" } : [],
             .. wheels > 0 ? new[] { "--shop", wheels.ToString(System.Globalization.CultureInfo.InvariantCulture) } : [],
+            .. killEvery > 0 ? new[] { "--kill-every", killEvery.ToString(System.Globalization.CultureInfo.InvariantCulture) } : [],
         ]);
 
     /// <summary>The fault host on <paramref name="folder"/> in one of its other modes (its options follow the folder).</summary>
@@ -184,6 +185,19 @@ internal sealed class FaultHostProcess : IDisposable
         _process.WaitForExit();
         Assert.True(_process.ExitCode == 0, "the fault host ended with " + _process.ExitCode);
         return finish ?? throw new InvalidOperationException("the fault host ended without finishing");
+    }
+
+    /// <summary>Runs to the end (no steps): its last meters when it finished, null when it was killed on the way.</summary>
+    public Finish? RunToEndOrKill()
+    {
+        Finish? finish;
+        while (Next(out finish) is not null)
+        {
+        }
+
+        _process.WaitForExit();
+        Assert.True(_process.ExitCode == 0 || finish is null, "the fault host ended with " + _process.ExitCode);
+        return _process.ExitCode == 0 ? finish : null;
     }
 
     private string Seen()

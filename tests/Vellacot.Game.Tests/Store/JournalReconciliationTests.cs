@@ -98,7 +98,8 @@ public sealed class JournalReconciliationTests
         Assert.Equal(c.Entry, plan.Entry is { } e ? $"{e.Kind} {e.What} Credit={e.Ledger?.GetValueOrDefault(StoreKeys.Credit)}" : "");
         Assert.Equal(c.Interrupted, plan.Interrupted?.Number);
         Assert.Equal(c.Owed, string.Join(" ", plan.Owed.Select(o => $"{o.What}={o.Value}")));
-        Assert.Equal(c.Restored.Length > 0 || c.Interrupted is not null, plan.SaveStore);
+        Assert.Equal(c.Restored.Length > 0, plan.SaveStore);
+        Assert.Equal(c.Restored.Length > 0 || c.Interrupted is not null, plan.Recovered);
         Assert.Equal(name is not ("a first start" or "nothing in the journal readable"), plan.ConfirmedStore);
     }
 

@@ -10,7 +10,7 @@ namespace Vellacot.Game.Tests.Store;
 /// that was never interrupted, so the two must end with the same meters (grants apart) and every game with the
 /// same win, having decided nothing twice.
 /// </summary>
-public sealed class KillTests : IDisposable
+public sealed class KillTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     private const int Games = 9;
 
@@ -149,6 +149,40 @@ public sealed class KillTests : IDisposable
     }
 
     [Fact]
+    public void A_session_killed_at_every_seventh_or_at_every_thirteenth_save_still_finishes_and_pays_what_an_uninterrupted_one_pays()
+    {
+        const int games = 30;
+        var reference = Play("reference-session", games: games);
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach([7, 13], every =>
+        {
+            try
+            {
+                var folder = Folder("every-" + every);
+                var runs = 0;
+                FaultHostProcess.Finish? finish = null;
+                while (finish is null)
+                {
+                    // each run must get further than the one before it: a start that takes a game up writes at
+                    // most once before the game goes on, so the saves left before the next kill are progress
+                    Assert.True(++runs <= 250, $"the session had not finished after 250 runs");
+                    using var game = FaultHostProcess.Start(folder, games, step: false, killEvery: every);
+                    finish = game.RunToEndOrKill();
+                }
+
+                output.WriteLine($"killed at every {every}th save: {runs} runs");
+                AssertSameAs(reference, folder, finish, games);
+            }
+            catch (Exception e)
+            {
+                failures.Add($"killed at every {every}th save: " + e.Message);
+            }
+        });
+
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    [Fact]
     public void Thirty_kills_at_random_moments_of_auto_play_lose_and_create_nothing()
     {
         var reference = Play("reference");
@@ -170,21 +204,21 @@ public sealed class KillTests : IDisposable
         AssertSameAs(reference, folder, last.RunToEnd());
     }
 
-    private (FaultHostProcess.Finish Finish, string Folder) Play(string name, bool levels = false, int wheels = 0)
+    private (FaultHostProcess.Finish Finish, string Folder) Play(string name, bool levels = false, int wheels = 0, int games = Games)
     {
         var folder = Folder(name);
-        using var game = FaultHostProcess.Start(folder, Games, step: false, levels: levels, wheels: wheels);
+        using var game = FaultHostProcess.Start(folder, games, step: false, levels: levels, wheels: wheels);
         return (game.RunToEnd(), folder);
     }
 
     // The same meters once the grants are counted out, every game staked and settled once with the same win,
     // and no decision taken twice: each game's draws and choices, and the advert wheels' segments, are exactly
     // those of the uninterrupted run.
-    private static void AssertSameAs((FaultHostProcess.Finish Finish, string Folder) reference, string folder, FaultHostProcess.Finish finish)
+    private static void AssertSameAs((FaultHostProcess.Finish Finish, string Folder) reference, string folder, FaultHostProcess.Finish finish, int games = Games)
     {
         var expected = FaultHostProcess.JournalOnDisk(reference.Folder);
         var actual = FaultHostProcess.JournalOnDisk(folder);
-        for (var game = 1; game <= Games; game++)
+        for (var game = 1; game <= games; game++)
         {
             Assert.Single(actual, e => Game(e) == game && Is(e, "stake", "stake"));
             Assert.Single(actual, e => Game(e) == game && Is(e, "settle", "settle"));
@@ -194,7 +228,7 @@ public sealed class KillTests : IDisposable
 
         var wheels = string.Join(" ", expected.Where(e => Is(e, "draw", "advert.wheel")).Select(Value));
         Assert.True(wheels == string.Join(" ", actual.Where(e => Is(e, "draw", "advert.wheel")).Select(Value)), "the advert wheels drew other segments than [" + wheels + "]");
-        AssertRecallChains(reference.Folder, folder);
+        AssertRecallChains(reference.Folder, folder, games);
 
         var grants = Grants(actual) - Grants(expected);
         Assert.Equal(reference.Finish.Credit + reference.Finish.Bank + grants, finish.Credit + finish.Bank);
@@ -203,12 +237,12 @@ public sealed class KillTests : IDisposable
 
     // The recall of the interrupted device lists every game once, each with the uninterrupted run's win, and its
     // meters chain from each line to the next.
-    private static void AssertRecallChains(string referenceFolder, string folder)
+    private static void AssertRecallChains(string referenceFolder, string folder, int count)
     {
         var expected = Recall(referenceFolder).OfType<RecalledGame>().ToDictionary(g => g.Number);
         var entries = Recall(folder);
         var games = entries.OfType<RecalledGame>().ToList();
-        Assert.Equal(Enumerable.Range(1, Games).Select(n => (long)n), games.Select(g => g.Number));
+        Assert.Equal(Enumerable.Range(1, count).Select(n => (long)n), games.Select(g => g.Number));
         Assert.All(games, g => Assert.True(g.Status is RecallStatus.Settled or RecallStatus.Resumed, $"game {g.Number} is {g.Status}"));
         Assert.All(games, g => Assert.True(expected[g.Number].Won == g.Won, $"game {g.Number} won {g.Won}, uninterrupted {expected[g.Number].Won}: {JournalRecall.Line(g)}"));
 

@@ -93,7 +93,7 @@ public sealed class FreeGames : FlashingMeter
     /// <summary>Starts or stops both labels flashing (0.1 s to flash, 0 with false to stop).</summary>
     public static void Flash(float speed, bool flash) => instance?.SetFlash(speed, flash);
 
-    private const string StoreKey = "FreeGames";
+    private const string StoreKey = StoreKeys.FreeGames;
 
     protected override void Start()
     {

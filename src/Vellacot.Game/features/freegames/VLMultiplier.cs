@@ -32,7 +32,7 @@ public sealed class VLMultiplier : FlashingMeter
     /// <summary>Shows the multiplier.</summary>
     public UILabel? SpriteDisplay;
 
-    private const string StoreKey = "VLMultiplier";
+    private const string StoreKey = StoreKeys.VLMultiplier;
 
     public static int ValueGet() => instance?.Value ?? 0;
 

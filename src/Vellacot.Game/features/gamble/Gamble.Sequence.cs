@@ -125,7 +125,7 @@ public sealed partial class Gamble
         Sounds.PlaySFX(Sfx_Transfer, 1f);
         Winval -= step;
         ShowWinval();
-        using (GameJournal.BeginMove("gamble collect").Set("left", Winval))
+        using (GameJournal.BeginMove("gamble collect").Set(JournalFields.Left, Winval))
         {
             Bank.ValueAdj(step);
         }

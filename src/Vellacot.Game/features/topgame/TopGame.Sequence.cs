@@ -118,7 +118,7 @@ public sealed partial class TopGame
             Pots.AllPots[pot].Display?.LetGo();
         }
 
-        using (GameJournal.BeginMove("pot").Set("pot", pot).Set("value", _potValue))
+        using (GameJournal.BeginMove("pot").Set(JournalFields.Pot, pot).Set(JournalFields.Value, _potValue))
         {
             Bank.ValueAdj(_potValue);
         }

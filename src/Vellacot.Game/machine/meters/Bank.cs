@@ -9,7 +9,7 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public sealed class Bank : AlternativeDisplayMeter<Bank>
 {
-    protected override string StoreKey => "Bank";
+    protected override string StoreKey => StoreKeys.Bank;
 
     protected override string? SafeKey => "SafeBank";
 

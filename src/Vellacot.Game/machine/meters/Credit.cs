@@ -10,7 +10,7 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public sealed class Credit : MoneyMeter<Credit>
 {
-    protected override string StoreKey => "Credit";
+    protected override string StoreKey => StoreKeys.Credit;
 
     protected override string? SafeKey => "SafeCredit";
 

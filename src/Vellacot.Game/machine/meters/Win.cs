@@ -1,3 +1,5 @@
+using Vellacot.Game.Store;
+
 namespace Vellacot.Game.Machine;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public sealed class Win : AlternativeDisplayMeter<Win>
 {
-    protected override string StoreKey => "Win";
+    protected override string StoreKey => StoreKeys.Win;
 
     protected override void Start()
     {

@@ -274,7 +274,7 @@ public sealed partial class Adverts : Component
         if (ShopGUI.instance is { IsDestroyed: false, WheelAdvertShowing: true } shop)
         {
             shop.WheelAdvertShowing = false;
-            using (GameJournal.BeginMove(AdvertGame.WheelDrawName).Set("credit", RewardCredits))
+            using (GameJournal.BeginMove(AdvertGame.WheelDrawName).Set(JournalFields.Credit, RewardCredits))
             {
                 ShopGUI.AddCredit(RewardCredits, false);
             }

@@ -28,7 +28,7 @@ public sealed class AdvertGame : BulbWheel
     public const string GlowName = "bulb1";
     public const string SegLightPrefix = "Spotlight";
     public const string ShopGuiName = "ShopGui";
-    public const string AllowanceKey = "FreeRevmobCredits";
+    public const string AllowanceKey = StoreKeys.FreeRevmobCredits;
 
     /// <summary>The journal's name of the wheel's drawn segment, and of the move that pays it.</summary>
     public const string WheelDrawName = "advert.wheel";
@@ -251,7 +251,7 @@ public sealed class AdvertGame : BulbWheel
         {
             // the credit and the allowance it is paid out of change in one save
             var credits = what & AG_FREECOINS;
-            using (GameJournal.BeginMove(WheelDrawName).Set("credit", credits))
+            using (GameJournal.BeginMove(WheelDrawName).Set(JournalFields.Credit, credits))
             {
                 ShopGUI.AddCredit(credits, true);
                 shopgui_script?.SayPaid(FormattableString.Invariant($"The wheel paid {credits} credits"));

@@ -53,12 +53,7 @@ public sealed class ShopGUI : Component
     /// <summary>Adds to the credit meter and shows the new credit on the shop's label, with the till sound if asked.</summary>
     public static void AddCredit(int add, bool playsound)
     {
-        int credit;
-        using (GameJournal.BeginMove("credit added").Set("credit", add))
-        {
-            credit = Credit.instance is { IsDestroyed: false } ? Credit.ValueAdj(add) : AdjustStoredCredit(add);
-        }
-
+        var credit = CreditAccount.Add("credit added", add);
         if (instance is { IsDestroyed: false } shop)
         {
             shop.SayPaid(FormattableString.Invariant($"You got {add} credits"));
@@ -72,15 +67,6 @@ public sealed class ShopGUI : Component
                 Sounds.PlaySFX(shop.SFX_Buy);
             }
         }
-    }
-
-    // A reward can arrive between scenes, with no credit meter live: the stored credit takes it, so nothing is lost.
-    private static int AdjustStoredCredit(int add)
-    {
-        var value = (int)Math.Clamp((long)SecuredPlayerPrefs.GetInt("Credit", 0) + add, 0, MoneyMeter.MaxValue);
-        SecuredPlayerPrefs.SetInt("Credit", value);
-        SecuredPlayerPrefs.Save();
-        return value;
     }
 
     protected override void Start()
@@ -101,7 +87,7 @@ public sealed class ShopGUI : Component
         SetGetFreeCreditButton();
         if (CreditLabel is not null)
         {
-            CreditLabel.text = SecuredPlayerPrefs.GetInt("Credit", 0).ToString(CultureInfo.InvariantCulture);
+            CreditLabel.text = SecuredPlayerPrefs.GetInt(StoreKeys.Credit, 0).ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -137,4 +137,8 @@ public static class GameJournal
 }
 
 /// <summary>An unsettled game found at the start: its stake entry (stake, stops, meters after the stake) and its decisions in order.</summary>
-public sealed record InterruptedGame(long Number, JournalRecord Stake, IReadOnlyList<JournalRecord> Decisions);
+public sealed record InterruptedGame(long Number, JournalRecord Stake, IReadOnlyList<JournalRecord> Decisions)
+{
+    /// <summary>The money moves the game had made since its stake, in order, in every run that played it.</summary>
+    public IReadOnlyList<JournalRecord> Moves { get; init; } = [];
+}

@@ -16,6 +16,10 @@ public sealed class JournalKeeper(SecuredStore store)
     private readonly Dictionary<string, Queue<long>> _owed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _standing = new(StringComparer.Ordinal);
 
+    // The states an interrupted game's money passed through before the interruption, still to be reached again.
+    private readonly Queue<Dictionary<string, int>> _catchUp = new();
+    private long _catchUpGame;
+
     private IJournalStorage? _storage;
     private JournalCodec? _codec;
     private TimeProvider _time = TimeProvider.System;
@@ -131,6 +135,8 @@ public sealed class JournalKeeper(SecuredStore store)
         _replay.Clear();
         _owed.Clear();
         _standing.Clear();
+        _catchUp.Clear();
+        _catchUpGame = 0;
         Healthy = true;
         ConfirmedStore = false;
         Interrupted = null;
@@ -285,16 +291,27 @@ public sealed class JournalKeeper(SecuredStore store)
 
     /// <summary>
     /// Told by the store of a save, before its file is written: a save that moved money gets its entry now (the
-    /// move's own, or one that names what changed). Returns the number the store keeps of the entry it matches (none while closed).
+    /// move's own, or one that names what changed), and the store keeps the entry's number. A save that only
+    /// replays what an interrupted game had already journalled writes nothing at all.
     /// </summary>
-    internal int? RecordSave(Dictionary<string, object?> table)
+    internal SaveVerdict RecordSave(Dictionary<string, object?> table)
     {
         if (_storage is null)
         {
-            return null;
+            return SaveVerdict.Write(null);
         }
 
         var ledger = StoreKeys.LedgerOf(table);
+        if (CatchingUp(ledger))
+        {
+            if (_move is { Closing: true } replayed)
+            {
+                replayed.Written = true;
+            }
+
+            return SaveVerdict.Skip;
+        }
+
         if (_move is { Closing: true } move)
         {
             Append(Entry(move, ledger));
@@ -305,7 +322,56 @@ public sealed class JournalKeeper(SecuredStore store)
             Append(new JournalRecord { Kind = JournalKinds.Move, Game = _game, What = Unnamed(_ledger, ledger), Fields = Changes(_ledger, ledger), Ledger = ledger });
         }
 
-        return (int)Math.Min(_seq, int.MaxValue);
+        return SaveVerdict.Write((int)Math.Min(_seq, int.MaxValue));
+    }
+
+    // A game taken up again replays its money moves from its stake on. Until it has passed every state the journal
+    // already holds, its saves change nothing the journal and the store do not already agree on (the store stands
+    // at the stake, the journal holds the rest): they are neither journalled nor written, so a start that keeps
+    // being killed still gets further each time. A save that also moves other money is written as usual; one
+    // whose game state the journal never saw means the replay went its own way, and from then on all is written.
+    private bool CatchingUp(Dictionary<string, int> ledger)
+    {
+        if (_catchUp.Count == 0 || (_game != _catchUpGame && _game != 0) || _ledger is null)
+        {
+            return false;
+        }
+
+        if (!SameExcept(ledger, _ledger, StoreKeys.Game, other: true))
+        {
+            return false;
+        }
+
+        if (SameExcept(ledger, _ledger, StoreKeys.Game, other: false))
+        {
+            return true;
+        }
+
+        if (SameExcept(ledger, _catchUp.Peek(), StoreKeys.Game, other: false))
+        {
+            _catchUp.Dequeue();
+            _ledger = ledger;
+            return true;
+        }
+
+        D.warn("Journal: game {0} went another way than its journal on being taken up again; it is written from here on", _catchUpGame);
+        _catchUp.Clear();
+        return false;
+    }
+
+    // Whether a and b agree on the game's values (other: false) or on every other value of the ledger (other:
+    // true); a value not stored yet counts as 0, as the start that restored the stake's values stored it.
+    private static bool SameExcept(Dictionary<string, int> a, Dictionary<string, int> b, IReadOnlyList<string> game, bool other)
+    {
+        foreach (var key in StoreKeys.Ledger)
+        {
+            if (game.Contains(key) != other && a.GetValueOrDefault(key) != b.GetValueOrDefault(key))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // A save outside any named move says which values it changed (or first stored).
@@ -340,6 +406,7 @@ public sealed class JournalKeeper(SecuredStore store)
 
     private void GameEnded()
     {
+        _catchUp.Clear();
         _game = 0;
         DecisionsTaken = 0;
         _replay.Clear();
@@ -379,6 +446,12 @@ public sealed class JournalKeeper(SecuredStore store)
             {
                 Enqueue(_replay, decision.What!, decision.Value ?? 0);
             }
+
+            _catchUpGame = interrupted.Number;
+            foreach (var move in interrupted.Moves)
+            {
+                _catchUp.Enqueue(new Dictionary<string, int>(move.Ledger!, StringComparer.Ordinal));
+            }
         }
 
         if (plan.Entry is { } entry)
@@ -389,6 +462,10 @@ public sealed class JournalKeeper(SecuredStore store)
         if (plan.SaveStore)
         {
             store.Save();
+        }
+
+        if (plan.Recovered)
+        {
             Notices.Post(Notices.GameRecovered);
         }
     }
@@ -608,4 +685,12 @@ public sealed class JournalKeeper(SecuredStore store)
 
         q.Enqueue(value);
     }
+}
+
+/// <summary>What the store does with a save it told its journal of: write it (keeping the entry's number), or not at all.</summary>
+internal readonly record struct SaveVerdict(bool Writes, int? Seq)
+{
+    public static SaveVerdict Skip => new(false, null);
+
+    public static SaveVerdict Write(int? seq) => new(true, seq);
 }

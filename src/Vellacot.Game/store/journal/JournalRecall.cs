@@ -24,7 +24,7 @@ public enum RecallStatus
 public readonly record struct RecallMeters(int Credit, int Bank)
 {
     public static RecallMeters Of(IReadOnlyDictionary<string, int>? ledger) =>
-        new(ledger?.GetValueOrDefault("Credit") ?? 0, ledger?.GetValueOrDefault("Bank") ?? 0);
+        new(ledger?.GetValueOrDefault(StoreKeys.Credit) ?? 0, ledger?.GetValueOrDefault(StoreKeys.Bank) ?? 0);
 
     public int Total => Credit + Bank;
 }
@@ -44,7 +44,7 @@ public sealed record RecalledGame(
     int Outside = 0) : RecallEntry
 {
     /// <summary>What the game charged: its total bet, or nothing for a free game.</summary>
-    public int StakeCharged => Stake is { } s && s.Field("free") == 0 ? (int)s.Field("stake") : 0;
+    public int StakeCharged => Stake is { } s && s.Field(JournalFields.Free) == 0 ? (int)s.Field(JournalFields.Stake) : 0;
 
     /// <summary>
     /// What the game paid in all (lines, features, gamble, pot): the meters' rise plus the stake, less money
@@ -200,7 +200,7 @@ public static class JournalRecall
     private static RecallMeters BeforeStake(IReadOnlyDictionary<string, int>? ledgerBefore, JournalRecord stake) =>
         ledgerBefore is not null ? RecallMeters.Of(ledgerBefore) : RecallMeters.Of(stake.Ledger) with
         {
-            Credit = RecallMeters.Of(stake.Ledger).Credit + (stake.Field("free") == 0 ? (int)stake.Field("stake") : 0),
+            Credit = RecallMeters.Of(stake.Ledger).Credit + (stake.Field(JournalFields.Free) == 0 ? (int)stake.Field(JournalFields.Stake) : 0),
         };
 
     private static string GameLine(RecalledGame g)
@@ -209,8 +209,8 @@ public static class JournalRecall
             $"game={g.Number} stake={g.StakeCharged} won={g.Won} credit_before={g.Before.Credit} bank_before={g.Before.Bank} credit_after={g.After.Credit} bank_after={g.After.Bank} status={g.Status.ToString().ToLowerInvariant()} time={Time(g.Time)}"));
         if (g.Stake is { } s)
         {
-            line.Append(Invariant($" bet={s.Field("bet")} lines={s.Field("lines")} vl={s.Field("vl")} free={s.Field("free")}"));
-            line.Append(" stops=").Append(string.Join(',', Enumerable.Range(0, 6).Select(r => s.Field("stop" + r).ToString(CultureInfo.InvariantCulture))));
+            line.Append(Invariant($" bet={s.Field(JournalFields.Bet)} lines={s.Field(JournalFields.Lines)} vl={s.Field(JournalFields.Vl)} free={s.Field(JournalFields.Free)}"));
+            line.Append(" stops=").Append(string.Join(',', Enumerable.Range(0, 6).Select(r => s.Field(JournalFields.Stop(r)).ToString(CultureInfo.InvariantCulture))));
         }
 
         if (g.Outside != 0)

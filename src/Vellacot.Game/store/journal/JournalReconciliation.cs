@@ -28,8 +28,11 @@ public sealed class StartPlan
     /// <summary>The entry that records this start (a checkpoint, or the resume of a game), if one is to be written.</summary>
     public JournalRecord? Entry { get; init; }
 
-    /// <summary>The store changed, or a game is taken up: it is saved and the player told the game was recovered.</summary>
-    public bool SaveStore => Restore.Count > 0 || Interrupted is not null;
+    /// <summary>The store changed: it is saved (once; nothing else a start writes is needed before the game goes on).</summary>
+    public bool SaveStore => Restore.Count > 0;
+
+    /// <summary>The store changed or a game is taken up: the player is told the game was recovered.</summary>
+    public bool Recovered => Restore.Count > 0 || Interrupted is not null;
 
     /// <summary>Warnings to log, in order.</summary>
     public IReadOnlyList<string> Warnings { get; init; } = [];
@@ -138,6 +141,7 @@ public static class JournalReconciliation
 
         var stake = records[stakeAt];
         var decisions = new List<JournalRecord>();
+        var moves = new List<JournalRecord>();
         for (var i = stakeAt + 1; i < records.Count; i++)
         {
             var r = records[i];
@@ -155,9 +159,13 @@ public static class JournalReconciliation
             {
                 decisions.Add(r);
             }
+            else if (r.Kind == JournalKinds.Move && r.Ledger is not null)
+            {
+                moves.Add(r);
+            }
         }
 
-        return new InterruptedGame(stake.Game, stake, decisions);
+        return new InterruptedGame(stake.Game, stake, decisions) { Moves = moves };
     }
 
     // Draws made between games (the advert wheel's segment, say) stay owed until the move that pays them is
