@@ -4,6 +4,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
 using Vellacot.Engine.Platform;
 using Vellacot.Engine.Scenes;
+using Vellacot.Game;
 using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
@@ -43,9 +44,7 @@ public class FastAutoPlayBenchmark
         var platform = new BenchPlatform(_folder);
         _host = new HeadlessHost(seed: 2024, platform: platform);
         _host.Engine.RenderingEnabled = false;
-        Control.Random = _host.Engine.Random;
-        SecuredPlayerPrefs.Configure(platform);
-        SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
+        GameSetup.Install(_host.Engine, new GameHostSetup { Content = false, BootScene = false, RunsWithout = MissingParts.DesignedCases });
         _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, MachineScene.Build);
         StandInScenes.Register(_host.Engine);
         PieFeaturePanel.Register(_host.Engine.Resources);

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Vellacot.Engine.Hosting;
+using Vellacot.Game;
+using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
@@ -26,8 +28,7 @@ public class PanelFrameBenchmark
         _folder = Directory.CreateTempSubdirectory("vellacot-bench-").FullName;
         _host = new HeadlessHost(platform: new BenchPlatform(_folder));
         _host.Engine.Settings.SetInt(Lines.IndexKey, Lines.VellacotIndex);
-        SecuredPlayerPrefs.Configure(_host.Platform);
-        SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
+        GameSetup.Install(_host.Engine, new GameHostSetup { Content = false, BootScene = false });
         var anchor = UiRootSection.Build();
         MeterSection.Build(anchor, GameLayout.Reference);
         StakeSection.Build(anchor, GameLayout.Reference);

@@ -8,25 +8,39 @@ using Vellacot.Game.Machine;
 using Vellacot.Game.Scenes;
 using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
+using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game;
 
 /// <summary>The one call a host makes to run the game in an engine it has built.</summary>
 public static class GameSetup
 {
+    /// <summary>The desktop's set-up, or one without pictures and sounds (<paramref name="content"/> false) for a scripted run.</summary>
+    public static void Install(GameEngine engine, bool content = true) => Install(engine, GameHostSetup.Desktop with { Content = content });
+
     /// <summary>
-    /// Wires the engine's platform and random generator into the game's shared configuration (the secured
-    /// store's data folder and device id, the statistics folder, the machine's random draws), registers the
-    /// scenes, starts making the content (with the font the host found, <see cref="GameHostOptions.FontPath"/>),
-    /// and opens the boot scene. Call between frames, once per engine. A scripted run that draws nothing may
-    /// leave out the pictures and sounds (<paramref name="content"/> false): every scene then plays without them.
+    /// The one set-up of every host: wires the engine's platform and random generator into the game (the secured
+    /// store's data folder and device id, where its journal is kept, the statistics folder, the machine's random
+    /// draws, the clock), sets how a missing part is met, registers the scenes, starts making the content (with
+    /// the font the host found, <see cref="GameHostOptions.FontPath"/>), and opens the boot scene; a host that
+    /// builds its own scene (<see cref="GameHostSetup.BootScene"/> false) has the store loaded and the journal
+    /// opened at once instead. Call between frames, once per engine.
     /// </summary>
-    public static void Install(GameEngine engine, bool content = true)
+    public static void Install(GameEngine engine, GameHostSetup? setup)
     {
+        setup ??= GameHostSetup.Desktop;
         engine.MakeCurrent();
+        MissingParts.Set(engine, setup);
+        if (setup.Clock is { } clock)
+        {
+            WallClock.Use(clock);
+        }
+
         var platform = engine.Platform;
         EnsureDataFolder(platform.DataFolder);
-        SecuredPlayerPrefs.Configure(platform);
+        var money = MoneyPath.Of(engine);
+        money.Store.Configure(platform, files: setup.StoreFiles);
+        money.JournalStorage = setup.JournalStorage;
         Gen.StatisticsFolder = platform.DataFolder;
         Control.Random = engine.Random;
         engine.ClearColor = Color.Black;
@@ -44,19 +58,26 @@ public static class GameSetup
         PieFeaturePanel.Register(engine.Resources);
         AlertPanel.Register(engine.Resources);
         AdvertCard.Install(engine);
-        if (content)
+        if (setup.Content)
         {
             GameContent.Load(engine, GameHostOptions.FontPath);
             _ = PanelSheet.WarmUp();
             _ = TopBoxPictures.WarmUp();
             _ = GamblePictures.WarmUp();
-            _ = CelebrationPictures.WarmUp();
             _ = HelpPictures.WarmUp();
             _ = AdvertPictures.WarmUp();
             _ = ScoresPictures.WarmUp();
         }
 
-        engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
+        if (setup.BootScene)
+        {
+            engine.Scenes.LoadSceneImmediately(BootScene.SceneName);
+        }
+        else
+        {
+            money.Store.SetSecretKey(money.Store.Settings.SecretKey);
+            money.OpenJournal(platform, WallClock.Time);
+        }
     }
 
     /// <summary>

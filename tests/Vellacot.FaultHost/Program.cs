@@ -27,8 +27,6 @@ var options = Arg("--options");
 var wheels = int.Parse(Arg("--shop") ?? "0", CultureInfo.InvariantCulture);
 var killEvery = int.Parse(Arg("--kill-every") ?? "0", CultureInfo.InvariantCulture);
 
-WallClock.Use(new FixedClock(new DateTimeOffset(2025, 3, 10, 9, 30, 0, TimeSpan.Zero).AddDays(days)));
-GameJournal.StorageFactory = folder => new ReportingJournalStorage(new FileJournalStorage(folder), step);
 var platform = new HeadlessPlatform(Path.Combine(data, "data"), Path.Combine(data, "config"));
 if (Arg("--device") is { } device)
 {
@@ -51,11 +49,15 @@ host.Http.Handler = request =>
         ? HttpReply.Ok(Scenarios.GrantsPot(GameJournal.CurrentGame) ? "OK,Pay,1" : "OK,No,-1")
         : request.Url.Contains(Pots.PostVTPPath, StringComparison.Ordinal) ? HttpReply.Ok("OK,50000,25000,10000,5000,0,")
         : HttpReply.Ok("OK,50000,25000,10000,5000");
-GameSetup.Install(host.Engine, content: false);
-if (killEvery > 0 || args.Contains("--trace-saves"))
+GameSetup.Install(host.Engine, new GameHostSetup
 {
-    Vellacot.Game.Store.SecuredPlayerPrefs.Configure(platform, files: new KillingStoreFiles(Vellacot.Game.Store.EncryptedStoreFiles.Instance, killEvery, args.Contains("--trace-saves")));
-}
+    Content = false,
+    Clock = new FixedClock(new DateTimeOffset(2025, 3, 10, 9, 30, 0, TimeSpan.Zero).AddDays(days)),
+    JournalStorage = folder => new ReportingJournalStorage(new FileJournalStorage(folder), step),
+    StoreFiles = killEvery > 0 || args.Contains("--trace-saves")
+        ? new KillingStoreFiles(Vellacot.Game.Store.EncryptedStoreFiles.Instance, killEvery, args.Contains("--trace-saves"))
+        : null,
+});
 switch (options)
 {
     case "change":

@@ -34,9 +34,12 @@ internal sealed class GameHost : IDisposable
         Host.Http.Handler = request => request.Url.Contains(Pots.GetMaxPotsPath, StringComparison.Ordinal) ? HttpReply.Ok(EmptyPots) : null;
         if (install)
         {
-            GameSetup.Install(Host.Engine);
+            GameSetup.Install(Host.Engine, TestSetup);
         }
     }
+
+    /// <summary>The test host's set-up: the desktop's, except that a meter asked for while none is live fails the test.</summary>
+    public static GameHostSetup TestSetup { get; } = GameHostSetup.Desktop with { FailOnMissing = true };
 
     /// <summary>The maxima fetch reply of a pot server whose pots are all empty.</summary>
     public const string EmptyPots = "OK,0,0,0,0";
@@ -72,8 +75,10 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        var misses = MissingParts.Of(Host.Engine).Misses;
         Host.Dispose();
         ResetStatics();
         _ownPlatform?.Dispose();
+        Assert.True(misses.Count == 0, "the game asked for parts that were not live:\n" + string.Join("\n", misses.Distinct()));
     }
 }

@@ -215,10 +215,7 @@ public sealed class First : Component
     /// </summary>
     private void OpenJournal()
     {
-        var platform = Engine.Platform;
-        IJournalStorage storage = GameJournal.StorageFactory?.Invoke(platform.DataFolder)
-            ?? (BaseGame.InFastAuto ? new MemoryJournalStorage() : new FileJournalStorage(platform.DataFolder));
-        GameJournal.Open(storage, SecuredPlayerPrefs.Settings, platform.DeviceId, WallClock.Time);
+        MoneyPath.Of(Engine).OpenJournal(Engine.Platform, WallClock.Time);
         if (GameJournal.StartReport is { } report)
         {
             D.logx("Journal: {0}", report);

@@ -20,7 +20,6 @@ public static class ProcessState
     {
         // the journal and the store let go of their files first
         MoneyPath.Reset();
-        GameJournal.StorageFactory = null;
 
         First.instance = null;
         First.ProductName = "Vellacot";

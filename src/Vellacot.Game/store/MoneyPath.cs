@@ -24,6 +24,17 @@ public sealed class MoneyPath
 
     public JournalKeeper Journal { get; }
 
+    /// <summary>Where the host keeps the journal, given the data folder; the data folder's two files when null (in memory in fast auto play).</summary>
+    public Func<string, IJournalStorage>? JournalStorage { get; set; }
+
+    /// <summary>Opens the journal where the host keeps it and brings the loaded store into line with it.</summary>
+    public void OpenJournal(Engine.Platform.IPlatform platform, TimeProvider time)
+    {
+        var storage = JournalStorage?.Invoke(platform.DataFolder)
+            ?? (Machine.BaseGame.InFastAuto ? new MemoryJournalStorage() : new FileJournalStorage(platform.DataFolder));
+        Journal.Open(storage, Store.Settings, platform.DeviceId, time);
+    }
+
     /// <summary>The pair of the engine that runs now (<see cref="GameEngine.Current"/>), or the detached pair when none exists.</summary>
     public static MoneyPath Current => GameEngine.CurrentOrNull is { } engine ? Of(engine) : _detached;
 
@@ -43,6 +54,7 @@ public sealed class MoneyPath
 
     private void Clear()
     {
+        JournalStorage = null;
         Journal.Reset();
         Store.Reset();
     }

@@ -4,6 +4,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Vellacot.Game.App;
+using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.Tests.App;
 
@@ -40,6 +41,109 @@ public sealed class ProcessStateTests(Xunit.Abstractions.ITestOutputHelper outpu
 
         Assert.True(missed.Count == 0, "ProcessState.Reset does not restore:\n" + string.Join("\n", missed));
         Assert.True(untouched.Count == 0, "these statics could not be changed to check them:\n" + string.Join("\n", untouched));
+    }
+
+    [Fact]
+    public void A_session_of_play_leaves_nothing_in_read_only_tables_or_shared_objects_that_the_reset_does_not_put_back()
+    {
+        ProcessState.Reset();
+        var holders = ReadOnlyHolders().ToList();
+        Assert.True(holders.Count > 100, $"only {holders.Count} read-only statics were found: the search is broken");
+        var fresh = holders.ToDictionary(f => f, f => Deep(f.GetValue(null)));
+
+        using (var game = new GameHost())
+        {
+            // a hundred games of fast auto play: the reels, the wins, the features, the meters and the journal all move
+            BaseGame.InFastAuto = true;
+            Assert.True(game.Host.RunUntil(() => BaseGame.instance is { auto_gamenum: >= 100 }, 600f), "the games were not played");
+        }
+
+        ProcessState.Reset();
+        var missed = holders.Where(f => Deep(f.GetValue(null)) != fresh[f]).Select(f => $"{Name(f)}\n  was {Clip(fresh[f])}\n  now {Clip(Deep(f.GetValue(null)))}").ToList();
+        output.WriteLine($"{holders.Count} statics holding arrays or objects");
+        Assert.True(missed.Count == 0, "play changed what these hold, and ProcessState.Reset does not put it back:\n" + string.Join("\n", missed));
+    }
+
+    // Caches the process keeps across runs by design: the same inputs make the same entry.
+    private static readonly HashSet<string> Caches = new(StringComparer.Ordinal)
+    {
+        "Vellacot.Game.Content.Audio.HarmonicSeries.Made", // a sound's harmonic tables, made once per voice
+    };
+
+    // Statics whose contents can change: arrays and objects (read-only or not; a collection the first test already
+    // checks aside) that are neither immutable nor a cache the game keeps across runs by design (made pictures and
+    // sounds, compiled patterns).
+    private static IEnumerable<FieldInfo> ReadOnlyHolders()
+    {
+        foreach (var type in GameTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var t = field.FieldType;
+                if (field.IsLiteral || t.IsValueType || t == typeof(string) || (field.IsInitOnly && IsStateCollection(t)) || KeptAcrossRuns(t)
+                    || Caches.Contains(Name(field)))
+                {
+                    continue;
+                }
+
+                yield return field;
+            }
+        }
+    }
+
+    private static bool KeptAcrossRuns(Type t) =>
+        t.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen" or "System.Text.RegularExpressions" or "System.Threading.Tasks"
+        || (t.IsGenericType && t.GetGenericTypeDefinition() is var g && (g == typeof(Lazy<>) || g == typeof(ConditionalWeakTable<,>) || g.Name.StartsWith("MadeOnce", StringComparison.Ordinal)))
+        || typeof(Delegate).IsAssignableFrom(t);
+
+    private static string Clip(string s) => s.Length <= 300 ? s : s[..300] + "...";
+
+    // A value written out with everything it holds: array elements, collection items and object fields, to a depth.
+    private static string Deep(object? value) => Deep(value, 0, new HashSet<object>(ReferenceEqualityComparer.Instance));
+
+    private static string Deep(object? value, int depth, HashSet<object> seen)
+    {
+        switch (value)
+        {
+            case null:
+                return "null";
+            case string s:
+                return "\"" + s + "\"";
+            case Delegate:
+                return "fn";
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum || value is decimal)
+        {
+            return Convert.ToString(value, CultureInfo.InvariantCulture)!;
+        }
+
+        if (depth > 4 || (!type.IsValueType && !seen.Add(value)))
+        {
+            return "ref " + type.Name;
+        }
+
+        if (KeptAcrossRuns(type) || type.Namespace?.StartsWith("Vellacot.Engine", StringComparison.Ordinal) == true
+            || (type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true && value is not IEnumerable))
+        {
+            // engine objects (labels, sprites, clips, generators), the platform's own (buffer pools) and caches
+            // belong to what made them
+            return "obj " + type.Name;
+        }
+
+        if (value is IEnumerable items)
+        {
+            return type.Name + "[" + string.Join(",", items.Cast<object?>().Select(e => Deep(e, depth + 1, seen))) + "]";
+        }
+
+        return type.Name + "{" + string.Join(",", type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Select(f => Deep(f.GetValue(value), depth + 1, seen))) + "}";
     }
 
     /// <summary>

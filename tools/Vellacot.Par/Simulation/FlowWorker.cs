@@ -3,6 +3,7 @@ using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
 using Vellacot.Engine.Platform;
 using Vellacot.Engine.Scenes;
+using Vellacot.Game;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
@@ -53,19 +54,21 @@ public sealed class FlowWorker : IDisposable
         var platform = new WorkerPlatform(_folder);
         _host = new HeadlessHost(seed: seed, platform: platform);
         _host.Engine.RenderingEnabled = false;
-        Control.Random = _host.Engine.Random;
-        Control.Init();
-        Gen.StatisticsFolder = print ? printFolder ?? Directory.GetCurrentDirectory() : null;
 
         // the secured store keeps its table in memory (a worker never reads a file back) and the money moves are
-        // journalled as in play, by a journal whose records nothing reads
-        SecuredPlayerPrefs.Configure(platform, files: new MemoryStoreFiles());
-        SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
-        GameJournal.Open(new UnreadJournalStorage(), SecuredPlayerPrefs.Settings, platform.DeviceId, TimeProvider.System);
-        _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        // journalled as in play, by a journal whose records nothing reads; the game scene is opened straight away,
+        // with stand-ins for the screens it could open
+        GameSetup.Install(_host.Engine, new GameHostSetup
+        {
+            Content = false,
+            BootScene = false,
+            StoreFiles = new MemoryStoreFiles(),
+            JournalStorage = _ => new UnreadJournalStorage(),
+            RunsWithout = MissingParts.DesignedCases,
+        });
+        Control.Init();
+        Gen.StatisticsFolder = print ? printFolder ?? Directory.GetCurrentDirectory() : null;
         StandInScenes.Register(_host.Engine);
-        FreeCreditPanel.Register(_host.Engine.Resources);
-        PieFeaturePanel.Register(_host.Engine.Resources);
         _host.LoadScene(GameSceneBuilder.SceneName);
         _host.Step(2);
         var presses = 0;

@@ -10,7 +10,7 @@ public abstract class AlternativeDisplayMeter<TSelf> : MoneyMeter<TSelf>
     where TSelf : AlternativeDisplayMeter<TSelf>
 {
     /// <summary>As <see cref="MoneyMeter{TSelf}.ValueAdj"/> but the label is left alone, for a caller counting it up itself.</summary>
-    public static int ValueAdjNOSHOW(int adj) => instance?.Adjust(adj, show: false) ?? 0;
+    public static int ValueAdjNOSHOW(int adj) => instance?.Adjust(adj, show: false) ?? Missing(nameof(ValueAdjNOSHOW));
 
     /// <summary>As <see cref="ValueAdjNOSHOW(int)"/>, journalled as a move of this meter for <paramref name="reason"/>.</summary>
     public static int ValueAdjNOSHOW(int adj, string reason)

@@ -2,8 +2,8 @@ namespace Vellacot.Game.Machine;
 
 /// <summary>
 /// The static face of one kind of money meter: the calls the rest of the game makes on the one live meter
-/// of the kind (<c>Credit.ValueGet()</c>, <c>Bank.ValueAdj(…)</c>). With no live meter a call does nothing
-/// and reads 0, so a feature that runs outside the game scene never throws.
+/// of the kind (<c>Credit.ValueGet()</c>, <c>Bank.ValueAdj(…)</c>). With no live meter a call reads 0 and
+/// changes nothing, and the host hears of it (<see cref="App.MissingParts"/>): a test fails, play logs it once.
 /// </summary>
 public abstract class MoneyMeter<TSelf> : MoneyMeter
     where TSelf : MoneyMeter<TSelf>
@@ -11,13 +11,23 @@ public abstract class MoneyMeter<TSelf> : MoneyMeter
     /// <summary>The one live meter of this kind.</summary>
     public static TSelf? instance;
 
-    public static int ValueGet() => instance?.Value ?? 0;
+    public static int ValueGet() => instance?.Value ?? Missing(nameof(ValueGet));
 
     /// <summary>Sets the value as given (unclamped), stores, shows and saves it.</summary>
-    public static void ValueSet(int val) => instance?.SetValue(val);
+    public static void ValueSet(int val)
+    {
+        if (instance is { } meter)
+        {
+            meter.SetValue(val);
+        }
+        else
+        {
+            Missing(nameof(ValueSet));
+        }
+    }
 
     /// <summary>Adds within 0 to 100000000 and returns the new value.</summary>
-    public static int ValueAdj(int adj) => instance?.Adjust(adj, show: true) ?? 0;
+    public static int ValueAdj(int adj) => instance?.Adjust(adj, show: true) ?? Missing(nameof(ValueAdj));
 
     /// <summary>As <see cref="ValueSet(int)"/>, journalled as a move of this meter for <paramref name="reason"/> ("Win: cleared").</summary>
     public static void ValueSet(int val, string reason)
@@ -44,6 +54,13 @@ public abstract class MoneyMeter<TSelf> : MoneyMeter
     protected bool Register() => Singleton.TryRegister(ref instance, (TSelf)this);
 
     protected override void OnDestroy() => Singleton.Release(ref instance, (TSelf)this);
+
+    /// <summary>No meter of this kind is live: the host hears of it, and the call reads 0.</summary>
+    protected static int Missing(string use)
+    {
+        App.MissingParts.Report(typeof(TSelf).Name, use);
+        return 0;
+    }
 
     /// <summary>A money move named for this meter and <paramref name="reason"/>.</summary>
     protected static Store.Journal.JournalMove Move(string reason) => Store.Journal.GameJournal.BeginMeterMove(instance?.StoreKey ?? typeof(TSelf).Name, reason);

@@ -51,12 +51,6 @@ public static class GameJournal
         remove => Keeper.MoneyMoved -= value;
     }
 
-    /// <summary>
-    /// Where a run keeps its journal; the data folder's two files unless a host says otherwise (a measuring run
-    /// keeps it in memory, a fault-injection host watches every line written).
-    /// </summary>
-    public static Func<string, IJournalStorage>? StorageFactory { get; set; }
-
     /// <summary>The sequence number of the last entry.</summary>
     public static long LastSeq => Keeper.LastSeq;
 
