@@ -36,6 +36,7 @@ public static class ProcessState
         Content.GameContent.ResetStatics();
         Content.MadeOnce.KeepAfterUse = true;
         Content.Art.ArtBuffers.LetGo();
+        Content.Art.ArtBuffers.EndDrawingsOnThisThread();
         Content.Audio.SoundBuffers.LetGo();
 
         BaseGame.instance = null;

@@ -32,6 +32,9 @@ public static class ArtBuffers
         Volatile.Write(ref _points, NewPointPool());
     }
 
+    /// <summary>No drawing open on this thread, as in a new process (the process reset, between runs).</summary>
+    internal static void EndDrawingsOnThisThread() => _current = null;
+
     private static ArrayPool<System.Numerics.Vector2> NewPointPool() =>
         ArrayPool<System.Numerics.Vector2>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 4 * Environment.ProcessorCount);
 
