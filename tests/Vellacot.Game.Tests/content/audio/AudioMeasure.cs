@@ -16,18 +16,7 @@ internal static class AudioMeasure
         return peak;
     }
 
-    public static double Peak(short[] samples) => Peak(ToFloat(samples));
-
-    public static double Rms(short[] samples)
-    {
-        double sum = 0;
-        foreach (var s in samples)
-        {
-            sum += (double)s * s;
-        }
-
-        return Math.Sqrt(sum / Math.Max(samples.Length, 1)) / 32768;
-    }
+    public static double Peak(short[] samples) => Peak([.. samples.Select(s => s / 32768f)]);
 
     /// <summary>Frequency from the rate of upward zero crossings.</summary>
     public static double ZeroCrossingHz(ReadOnlySpan<float> samples, int sampleRate)
@@ -102,8 +91,6 @@ internal static class AudioMeasure
 
         return best;
     }
-
-    public static float[] ToFloat(short[] samples) => [.. samples.Select(s => s / 32768f)];
 
     public static short[] ToShort(float[] samples) => [.. samples.Select(s => (short)Math.Round(s * 32768f))];
 
