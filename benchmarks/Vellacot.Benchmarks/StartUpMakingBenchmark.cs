@@ -17,7 +17,11 @@ namespace Vellacot.Benchmarks;
 public class StartUpMakingBenchmark
 {
     [IterationSetup]
-    public void EmptyPool() => ArtBuffers.LetGo();
+    public void EmptyPool()
+    {
+        ArtBuffers.LetGo();
+        SoundBuffers.LetGo();
+    }
 
     [Benchmark]
     public object Pictures() => StartUpPictures.Makings.Select(m => m.Make()).ToList();
