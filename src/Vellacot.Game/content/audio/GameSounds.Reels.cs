@@ -11,6 +11,9 @@ public static partial class GameSounds
     private const double SymbolsPassingHz = 18;
 
     // Reel stops climb a pentatonic scale, so a full spin lands as a rising phrase.
+    /// <summary>The reels' motor: under everything, as a machine's hum is.</summary>
+    private const double HumLufs = -24;
+
     /// <summary>A reel's stop: a knock, heard under a win's jingle and over the music.</summary>
     private const double ReelStopLufs = -16;
 
@@ -185,7 +188,7 @@ public static partial class GameSounds
             yield return VibratoEffect(Member(Sfx_Suspense, r), () => SuspenseStop(r), 0.5);
         }
 
-        yield return Effect(Sfx_ReelHum, ReelHum, 1) with { Loops = true };
+        yield return Effect(Sfx_ReelHum, ReelHum, 1, HumLufs) with { Loops = true };
 
         for (var index = 0; index < WinSoundCount; index++)
         {

@@ -23,6 +23,9 @@ public static partial class GameSounds
 
     private const double AnticipationSeconds = 3.0;
 
+    /// <summary>The count's ticking runs for seconds under the fanfare and the banner: at the music's level, not over it.</summary>
+    private const double CountUpLufs = -18;
+
     /// <summary>
     /// The modes of a coin, a thin disc struck on its edge: the ratios of a free plate's lowest modes, the
     /// higher ones dying much sooner, so a coin rings on its lowest note after the first clink.
@@ -182,7 +185,7 @@ public static partial class GameSounds
 
     private static IEnumerable<Recipe> ShowRecipes()
     {
-        yield return Effect(Sfx_CountUp, CountUp, CountUpSeconds) with { Loops = true };
+        yield return Effect(Sfx_CountUp, CountUp, CountUpSeconds, CountUpLufs) with { Loops = true };
         yield return Effect(Sfx_CountEnd, CountEnd, 1.3);
         for (var index = 0; index < CoinDropCount; index++)
         {
