@@ -57,6 +57,9 @@ public static class HelpPictures
             (PageW, PageH, () => HelpArt.PayTable(PageW, PageH)),
             (PageW, PageH, () => HelpArt.Features(PageW, PageH)),
             (PageW, PageH, () => HelpRulesArt.HowToPlay(PageW, PageH)),
+            (PageW, PageH, () => HelpRulesArt.Page(PageW, PageH, "THE MACHINE", HelpRulesArt.Machine)),
+            (PageW, PageH, () => HelpRulesArt.Page(PageW, PageH, "HOLDS AND NUDGES", HelpRulesArt.HoldsAndNudges)),
+            (PageW, PageH, () => HelpRulesArt.Page(PageW, PageH, "CREDIT AND OPTIONS", HelpRulesArt.CreditAndOptions)),
             (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Red, true, "BACK")),
             (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Red, false, "BACK")),
             (ButtonW, ButtonH, () => ButtonArt.Cap(ButtonW, ButtonH, ButtonColor.Yellow, true, "NEXT")),
@@ -89,7 +92,7 @@ public static class HelpPictures
     private static Textures Upload(GameEngine engine)
     {
         var t = Job.Take().Select(engine.Renderer.CreateTexture).ToArray();
-        return new Textures(t[0], t[1], t[2], [t[3], t[4]], t[5], t[6], t[7], t[8], t[9], t[10]);
+        return new Textures(t[0], t[1], t[2], [t[3], t[4], t[5], t[6], t[7]], t[8], t[9], t[10], t[11], t[12], t[13]);
     }
 
     // A page dot under the pager: a gold bead for the page in view, a dark one in a thin gold ring for the others.

@@ -83,14 +83,14 @@ public sealed class HelpSceneTests : IDisposable
         Assert.True(PagerPageDrawn(1));
         Assert.False(PagerPageDrawn(0));
 
-        // the dots under the pager light the second of two
+        // the dots under the pager light the second of five
         var pictures = HelpPictures.For(_game.Engine);
         var dots = _game.Host.Renderer.LastFrameCalls
             .Where(c => c.Texture == pictures.DotLit || c.Texture == pictures.DotDim)
             .OrderBy(c => c.Dest.X)
             .Select(c => c.Texture == pictures.DotLit)
             .ToList();
-        Assert.Equal([false, true], dots);
+        Assert.Equal([false, true, false, false, false], dots);
     }
 
     private void Tap(Key key)
@@ -110,13 +110,16 @@ public sealed class HelpSceneTests : IDisposable
         Assert.False(Help.ShowingFirstScreen);
         Assert.True(PagerPageDrawn(0));
 
-        Tap(Key.Right);
-        Tap(Key.Right); // already on the last page
-        _game.Host.RunFor(1.5f);
-        Assert.True(PagerPageDrawn(1));
+        for (var page = 1; page <= 5; page++)
+        {
+            Tap(Key.Right); // the fifth time: already on the last page
+            _game.Host.RunFor(1.5f);
+        }
+
+        Assert.True(PagerPageDrawn(4));
         Tap(Key.Left);
         _game.Host.RunFor(1.5f);
-        Assert.True(PagerPageDrawn(0));
+        Assert.True(PagerPageDrawn(3));
 
         Tap(Key.Escape);
         Assert.True(_game.Host.RunUntil(() => _game.SceneName == GameSceneBuilder.SceneName, 1f));

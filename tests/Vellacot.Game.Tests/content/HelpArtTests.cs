@@ -32,10 +32,25 @@ public class HelpArtTests
     [Fact]
     public void Every_deck_key_the_rules_page_names_presses_a_button_of_the_deck()
     {
-        var named = HelpRulesArt.Keys.Select(k => k.Key).Where(k => k.Length == 1 || k == "SPACE").Except(["O", "V"]).ToList();
+        var named = HelpRulesArt.Keys.Select(k => k.Key).Where(k => k.Length == 1 || k == "SPACE").Except(["O", "V", "M"]).ToList();
 
-        Assert.Equal(14, named.Count);
+        Assert.Equal(15, named.Count);
         Assert.All(named, k => Assert.NotNull(Vellacot.Game.Machine.ButtonKeys.ButtonFor(k == "SPACE" ? Vellacot.Engine.Input.Key.Space : Enum.Parse<Vellacot.Engine.Input.Key>(k), shift: false)));
         Assert.Equal(HelpRulesArt.Keys.Length, HelpRulesArt.Keys.Select(k => k.Key).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_key_the_machine_answers_is_on_the_keys_page()
+    {
+        string Named(Engine.Input.Key key) => key switch
+        {
+            Engine.Input.Key.Space => "SPACE",
+            >= Engine.Input.Key.D1 and <= Engine.Input.Key.D5 => "1-5",
+            _ => key.ToString().ToUpperInvariant(),
+        };
+
+        var machine = Vellacot.Game.Machine.ButtonKeys.Keys.Concat([Vellacot.Game.Scenes.OptionsButton.OptionsKey, Vellacot.Game.Screens.RecallKey.OpenKey, Engine.Input.Key.M, Engine.Input.Key.F11]);
+        var listed = HelpRulesArt.Keys.Select(k => k.Key).ToHashSet();
+        Assert.All(machine.Select(Named).Distinct(), name => Assert.Contains(name, listed));
     }
 }

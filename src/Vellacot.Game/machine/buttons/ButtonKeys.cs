@@ -39,6 +39,9 @@ public sealed class ButtonKeys : Component
 
     private static readonly Key[] Digits = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5];
 
+    /// <summary>Every key that presses a deck button (the digits hold, or with Shift nudge).</summary>
+    public static IEnumerable<Key> Keys => [.. Plain.Select(p => p.Key), .. Digits];
+
     // The button each held key pressed, so the release goes to the same button even if Shift changed meanwhile.
     private readonly Dictionary<Key, Button> _held = [];
 
