@@ -17,7 +17,9 @@ public sealed record ChartSeries(string Label, Color Color, IReadOnlyList<(long 
 public static class ConvergenceChart
 {
     private const int Width = 1200;
+    // The plot's own height; the legend stands below it, a row a curve.
     private const int Height = 700;
+    private const int LegendRow = 28;
     private const float Left = 110, Right = 40, Top = 70, Bottom = 90;
 
     /// <summary>The normal quantile of a two-sided 99 % interval.</summary>
@@ -26,7 +28,8 @@ public static class ConvergenceChart
     /// <summary>Draws the chart and writes it to <paramref name="path"/>.</summary>
     public static void Write(string path, string title, IReadOnlyList<ChartSeries> series)
     {
-        var canvas = new Canvas(Width, Height);
+        var funnelRow = series.Any(s => s.StandardDeviation > 0) ? 1 : 0;
+        var canvas = new Canvas(Width, Height + 10 + ((series.Count + funnelRow) * LegendRow));
         canvas.Clear(Color.FromRgb(0x14101C));
         var all = series.SelectMany(s => s.Points).ToList();
         var minG = Math.Max(1, all.Min(p => p.Games));
@@ -114,17 +117,17 @@ public static class ConvergenceChart
 
         Text(canvas, title, Left, 24, 22, ink);
         Text(canvas, "GAMES PLAYED (LOG SCALE)", (Width / 2f) - 150, Height - 40, 16, ink);
-        var legendY = Top + 16f;
+        var legendY = Height + 4f;
         foreach (var s in series)
         {
-            canvas.Stroke(new VectorPath().MoveTo(Width - 430, legendY + 8).LineTo(Width - 390, legendY + 8), 3, s.Color);
-            Text(canvas, s.Label, Width - 380, legendY, 16, ink);
-            legendY += 30;
+            canvas.Stroke(new VectorPath().MoveTo(Left, legendY + 8).LineTo(Left + 40, legendY + 8), 3, s.Color);
+            Text(canvas, s.Label, Left + 50, legendY, 16, ink);
+            legendY += LegendRow;
         }
 
-        if (series.Any(s => s.StandardDeviation > 0))
+        if (funnelRow > 0)
         {
-            Text(canvas, "THIN LINES: THE 99 PERCENT FUNNEL", Width - 380, legendY, 14, ink);
+            Text(canvas, "THIN LINES: THE 99 PERCENT FUNNEL", Left + 50, legendY, 14, ink);
         }
 
         PngWriter.Save(canvas.ToImage(), path);
