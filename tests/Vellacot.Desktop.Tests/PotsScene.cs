@@ -41,16 +41,22 @@ internal sealed class PotsScene : IDisposable
 
     public MemoryLogSink Log { get; }
 
-    /// <summary>Replies arrive from the transport's threads; frames run until the main thread has taken them.</summary>
+    /// <summary>
+    /// Replies arrive from the transport's threads; frames run until the main thread has taken them. A frame
+    /// advances the game's clock by 1/60 s and takes at least that long, so the game's clock (its request deadlines,
+    /// its retries) never runs ahead of the transport's: on a busy machine it runs behind, as the window's would.
+    /// </summary>
     public void Pump(Func<bool> done)
     {
         for (var frame = 0; !done(); frame++)
         {
             Assert.True(frame < ServerWork.ReplyFrames, $"not done within {ServerWork.ReplyFrames} frames:\n" + string.Join('\n', Log.Entries.Select(e => e.Message)));
             Host.Step();
-            Thread.Sleep(2);
+            Thread.Sleep(FrameMilliseconds);
         }
     }
+
+    private const int FrameMilliseconds = 17; // at least HeadlessHost.DefaultFrameTime
 
     public void Dispose()
     {
