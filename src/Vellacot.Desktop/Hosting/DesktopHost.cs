@@ -30,6 +30,7 @@ internal sealed class DesktopHost
     private readonly DesktopPlatform _platform;
     private readonly DesktopPaths _paths;
     private volatile bool _signalled;
+    private Action? _beforeFrame;
 
     private DesktopHost(DesktopOptions options, DesktopPlatform platform)
     {
@@ -189,6 +190,8 @@ internal sealed class DesktopHost
         var exitCode = 0;
         try
         {
+            // a banner advert at the top of the window takes its strip: the game is laid out below it
+            _beforeFrame = () => viewport.TopInset = (engine.Adverts as SimulatedAdvertService)?.TopInset ?? 0;
             exitCode = Loop(game, window, renderer, input, stats, trace, settle, new FramePacer(GlfwEvents.CanWait ? GlfwEvents.WaitForEvents : null));
         }
         finally
@@ -251,6 +254,7 @@ internal sealed class DesktopHost
                 renderer.RequestScreenshot(shot);
             }
 
+            _beforeFrame?.Invoke();
             game.Frame(deltaTime);
 
             // a fixed step promises the same moment at the same frame count, so its screen never rests

@@ -31,8 +31,11 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
     private readonly List<RaylibTexture> _retired = [];
     private long _textureBytes;
 
-    public int ScreenWidth => _targets.Count > 0 ? _targets.Peek().Target.Surface.Width : viewport.CanvasWidth;
-    public int ScreenHeight => _targets.Count > 0 ? _targets.Peek().Target.Surface.Height : viewport.CanvasHeight;
+    public int ScreenWidth => _targets.Count > 0 ? _targets.Peek().Target.Surface.Width : _windowLayer ? viewport.WindowWidth : viewport.CanvasWidth;
+    public int ScreenHeight => _targets.Count > 0 ? _targets.Peek().Target.Surface.Height : _windowLayer ? viewport.WindowHeight : viewport.CanvasHeight;
+
+    // after BeginWindowLayer: drawing is in window pixels, over the whole window
+    private bool _windowLayer;
 
     public Matrix3x2 Transform => _transform;
 
@@ -179,6 +182,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         _transform = Matrix3x2.Identity;
         _transformApplied = true;
         viewport.SetWindowSize(GetScreenWidth(), GetScreenHeight());
+        _windowLayer = false;
         BeginDrawing();
         _onCanvas = viewport.Stretched;
         if (_onCanvas)
@@ -213,15 +217,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         ResetMatrix();
         _clips.Clear();
         EndScissorMode();
-        if (_onCanvas && _canvas is { } canvas)
-        {
-            EndTextureMode();
-            ClearBackground(ToRay(Color.Black));
-            var whole = new Ray.Rectangle(0, 0, viewport.CanvasWidth, -viewport.CanvasHeight);
-            var window = new Ray.Rectangle(0, 0, viewport.WindowWidth, viewport.WindowHeight);
-            DrawTexturePro(canvas.Texture, whole, window, Vector2.Zero, 0, ToRay(Color.White));
-            _onCanvas = false;
-        }
+        PutCanvasOnWindow();
 
         if (_screenshotPath is { } path)
         {
@@ -232,6 +228,34 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         EndDrawing();
         _inFrame = false;
         ReleaseRetired();
+    }
+
+    /// <summary>The canvas goes onto the window (below any strip kept at its top); what follows draws in window pixels.</summary>
+    public void BeginWindowLayer()
+    {
+        if (!_inFrame || _targets.Count > 0)
+        {
+            return;
+        }
+
+        ResetMatrix();
+        _clips.Clear();
+        EndScissorMode();
+        PutCanvasOnWindow();
+        _windowLayer = true;
+    }
+
+    private void PutCanvasOnWindow()
+    {
+        if (_onCanvas && _canvas is { } canvas)
+        {
+            EndTextureMode();
+            ClearBackground(ToRay(Color.Black));
+            var whole = new Ray.Rectangle(0, 0, viewport.CanvasWidth, -viewport.CanvasHeight);
+            var (x, y, w, h) = viewport.CanvasInWindow;
+            DrawTexturePro(canvas.Texture, whole, new Ray.Rectangle(x, y, w, h), Vector2.Zero, 0, ToRay(Color.White));
+            _onCanvas = false;
+        }
     }
 
     public void SetTransform(Matrix3x2 transform)

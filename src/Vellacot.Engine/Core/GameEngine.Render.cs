@@ -29,6 +29,7 @@ public sealed partial class GameEngine
             Renderer.SetTransform(Matrix3x2.Identity);
             RunGuiPass(draw: true);
             Renderer.SetTransform(Matrix3x2.Identity);
+            Renderer.BeginWindowLayer();
             for (var i = 0; i < _overlays.Count; i++)
             {
                 var o = _overlays[i];

@@ -88,6 +88,13 @@ internal sealed class FrameSignature(IRenderer inner) : IRenderer
         inner.EndFrame();
     }
 
+    public void BeginWindowLayer()
+    {
+        Mix(0x57494E444F57UL); // what follows lies over the whole window
+        Mix((ulong)(uint)inner.ScreenWidth << 32 | (uint)inner.ScreenHeight);
+        inner.BeginWindowLayer();
+    }
+
     public void SetTransform(Matrix3x2 transform) => inner.SetTransform(transform);
 
     public void PushClip(RectF rect)

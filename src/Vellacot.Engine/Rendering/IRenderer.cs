@@ -47,6 +47,14 @@ public interface IRenderer
     void BeginFrame(Color clear);
     void EndFrame();
 
+    /// <summary>
+    /// What is drawn after this call in the frame lies over the whole window, outside any strip the host keeps for
+    /// the platform's own (a banner advert): the engine's overlays. Nothing to do for a host that keeps none.
+    /// </summary>
+    void BeginWindowLayer()
+    {
+    }
+
     /// <summary>The transform applied to every later draw (and clip rectangle) until changed; identity at frame start.</summary>
     void SetTransform(Matrix3x2 transform);
     Matrix3x2 Transform { get; }

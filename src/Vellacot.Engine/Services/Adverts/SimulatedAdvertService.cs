@@ -43,6 +43,9 @@ public sealed class SimulatedAdvertService : IAdvertService
     /// <summary>Banner height in window pixels.</summary>
     public float BannerHeight { get; set; } = 50f;
 
+    /// <summary>Window pixels a banner showing at the top takes (0 with none): a host lays the game out below them.</summary>
+    public int TopInset => _driver.Banners.Any(b => b.IsShowing && b.Position == BannerPosition.Top) ? (int)MathF.Ceiling(BannerHeight) : 0;
+
     /// <summary>Draws an advert's content into a window-pixel rectangle, with the seconds left (full-screen) or 0 (banner).</summary>
     public Action<IRenderer, AdvertKind, RectF, float>? DrawContent { get; set; }
 
