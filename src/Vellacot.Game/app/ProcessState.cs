@@ -62,9 +62,6 @@ public static class ProcessState
         BaseReels.allbgwinsfound_mask = 0;
         Buttons.instance = null;
         Control.Random = new Engine.Core.XoshiroRandom();
-        Credit.instance = null;
-        Bank.instance = null;
-        Win.instance = null;
         CreditVal.instance = null;
         Score.ResetStatics();
         MoneyMeter.ResetRunState();

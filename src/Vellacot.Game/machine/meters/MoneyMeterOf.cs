@@ -1,3 +1,5 @@
+using Vellacot.Engine.Core;
+
 namespace Vellacot.Game.Machine;
 
 /// <summary>
@@ -8,8 +10,18 @@ namespace Vellacot.Game.Machine;
 public abstract class MoneyMeter<TSelf> : MoneyMeter
     where TSelf : MoneyMeter<TSelf>
 {
-    /// <summary>The one live meter of this kind.</summary>
-    public static TSelf? instance;
+    /// <summary>The one live meter of this kind in the engine that runs: each engine keeps its own.</summary>
+    public static TSelf? instance
+    {
+        get => GameEngine.CurrentOrNull?.Part(NewSlot).Live;
+        set
+        {
+            if (GameEngine.CurrentOrNull is { } engine)
+            {
+                engine.Part(NewSlot).Live = value;
+            }
+        }
+    }
 
     public static int ValueGet() => instance?.Value ?? Missing(nameof(ValueGet));
 
@@ -50,10 +62,18 @@ public abstract class MoneyMeter<TSelf> : MoneyMeter
     /// <summary>Starts or stops the label flashing (0.1 s to flash, 0 with false to stop).</summary>
     public static void Flash(float speed, bool flash) => instance?.SetFlash(speed, flash);
 
-    /// <summary>Takes the kind's slot unless another live meter holds it (which is logged).</summary>
-    protected bool Register() => Singleton.TryRegister(ref instance, (TSelf)this);
+    /// <summary>Takes the kind's slot in this meter's engine unless another live meter holds it (which is logged).</summary>
+    protected bool Register() => Singleton.TryRegister(ref Engine.Part(NewSlot).Live, (TSelf)this);
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, (TSelf)this);
+    protected override void OnDestroy() => Singleton.Release(ref Engine.Part(NewSlot).Live, (TSelf)this);
+
+    private static Slot NewSlot(GameEngine engine) => new();
+
+    // Where an engine keeps its meter of this kind.
+    private sealed class Slot
+    {
+        public TSelf? Live;
+    }
 
     /// <summary>No meter of this kind is live: the host hears of it, and the call reads 0.</summary>
     protected static int Missing(string use)
