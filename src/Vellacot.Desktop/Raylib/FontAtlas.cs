@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vellacot.Engine.Diagnostics;
 using static Raylib_cs.Raylib;
 using Ray = Raylib_cs;
@@ -14,7 +15,7 @@ namespace Vellacot.Desktop.Raylib;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     /// <summary>Sizes kept baked at once.</summary>
-    public const int MaxFaces = 24;
+    public const int MaxFaces = 48;
 
     /// <summary>Empty pixels round each glyph (raylib bakes with four), so filtering never reaches a neighbour.</summary>
     public const int Padding = 4;
@@ -143,7 +144,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Packs every face's glyphs on shelves, tallest first, and uploads the new texture.</summary>
     private void Pack()
     {
-        var cells = new List<(Face Face, int Glyph, int W, int H)>();
+        var cells = new List<(Face Face, int Glyph, int W, int H)>(_faces.Values.Sum(f => f.Count));
         foreach (var face in _faces.Values)
         {
             for (var i = 0; i < face.Count; i++)
@@ -162,11 +163,15 @@ internal sealed unsafe class FontAtlas : IDisposable
             height = Shelves(cells, width, place: false);
         }
 
-        // grey 255 everywhere and the glyph's coverage as alpha, as raylib's own font atlas holds it
-        var pixels = new byte[width * Math.Max(1, height) * 2];
+        // grey 255 everywhere and the glyph's coverage as alpha, as raylib's own font atlas holds it; in native
+        // memory, freed once uploaded: a repacking is megabytes, which in the managed heap would cost full collections
+        var length = width * Math.Max(1, height) * 2;
+        var data = (byte*)NativeMemory.Alloc((nuint)length);
+        var pixels = new Span<byte>(data, length);
         for (var i = 0; i < pixels.Length; i += 2)
         {
             pixels[i] = 255;
+            pixels[i + 1] = 0;
         }
 
         Shelves(cells, width, place: true);
@@ -190,7 +195,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             _retired.Add(_texture);
         }
 
-        fixed (byte* data = pixels)
+        try
         {
             var atlas = new Ray.Image
             {
@@ -201,6 +206,10 @@ internal sealed unsafe class FontAtlas : IDisposable
                 Format = Ray.PixelFormat.UncompressedGrayAlpha,
             };
             _texture = LoadTextureFromImage(atlas);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
         }
 
         SetTextureFilter(_texture, Ray.TextureFilter.Bilinear);

@@ -50,7 +50,10 @@ public static class PanelSheet
 
     public static string Meter(MeterSpec meter) => meter.Name;
 
-    public static string Led(LedColor color, char ch) => LedPrefix + color + "_" + ch;
+    /// <summary>A lit LED cell's picture; the names are kept, as the meters ask for every digit every frame.</summary>
+    public static string Led(LedColor color, char ch) => LedNames.GetOrAdd((color, ch), k => LedPrefix + k.Color + "_" + k.Ch);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(LedColor Color, char Ch), string> LedNames = new();
 
     public static string Tab(int line, bool left) => "Tab" + line + (left ? "L" : "R");
 
