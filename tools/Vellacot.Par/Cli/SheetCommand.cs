@@ -117,9 +117,11 @@ public static class SheetCommand
             // top level once more with every game's stops drawn uniformly, as the model takes them. The model's
             // figures for fast play are worked out first, and its buffers handed back before the workers start.
             var twenty = LineMode.Game.First(x => x.Name == "20 lines");
+            var fastFigures = new Dictionary<int, LevelModeFigures>();
+            LevelModeFigures Fast(int l) => fastFigures.TryGetValue(l, out var known) ? known : fastFigures[l] = model.Compute(LevelPlay.At(l), [twenty], piePays: false).Modes[0];
             var planned = parse.GetValue(levelGames) > 0
                 ? Enumerable.Range(CheckedNudgeLevel, Levels.TopLevel - CheckedNudgeLevel + 1).Select(l => (l, false)).Append((Levels.TopLevel, true))
-                    .Select(x => (Play: LevelPlay.At(x.Item1), Drawn: x.Item2, Fast: model.Compute(LevelPlay.At(x.Item1), [twenty], piePays: false).Modes[0]))
+                    .Select(x => (Play: LevelPlay.At(x.Item1), Drawn: x.Item2, Fast: Fast(x.Item1)))
                     .ToList()
                 : [];
             model = null;
