@@ -24,6 +24,9 @@ public sealed class LayoutTests
         ["the VL multiplier: the VL reel"] = (PanelLayout.VLMultiplierMeter.Rect, [Layout.ReelColumns[5]]),
         ["the VL win panel: line 1"] = (PanelLayout.VLWinBoard, [.. Enumerable.Range(0, 5).Select(r => Layout.Cell(r, BaseData.winline_offsets[0, r]))]),
         ["the free-games count: the reels and the notice line"] = (PanelLayout.FreeGamesBot.Rect, [Layout.ReelWindow, Layout.NoticeLine]),
+        ["the message banner, with the top box in view: the wheel's pointer"] = (Layout.CommsBanner,
+            [new RectF(GameLayout.WheelCentreX - 24f, GameLayout.WheelCentreY - GameLayout.WheelRadius + 16f - 72f, 48f, 72f)]),
+        ["the NEWS badge, with the top box in view: its pots"] = (NewsBadgeSection.Place, [.. Layout.TopBoxPots]),
         ["the more-games button: the reels and the deck"] = (PromotionSection.Place, [Layout.ReelWindow, .. PanelLayout.ButtonDeck.Select(b => b.Rect)]),
         ["the options' play panel: MENU and LAST GAMES"] = (
             OptionsScene.PlayPanelRect(OptionsSceneBuilder.PanelPosition, OptionsSceneBuilder.PlayChoices().Count), [OptionsScene.MenuRect, OptionsScene.RecallRect]),
