@@ -5,8 +5,12 @@ namespace Vellacot.Game.App;
 /// <summary>The start of the game and the service the boot object runs in every frame of every scene.</summary>
 public static partial class Gen
 {
-    /// <summary>The state of the game flow; its handlers run from the game scene.</summary>
-    public static FlowState Flow = FlowState.ZCAINIT;
+    /// <summary>The state of the game flow (of the engine that runs); its handlers run from the game scene.</summary>
+    public static FlowState Flow
+    {
+        get => FlowRun.Current.Flow;
+        set => FlowRun.Current.Flow = value;
+    }
 
     /// <summary>Every static of Gen back to its value when the class is first used.</summary>
     internal static void ResetStatics()

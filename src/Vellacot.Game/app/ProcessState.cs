@@ -20,6 +20,7 @@ public static class ProcessState
     {
         // the journal and the store let go of their files first
         MoneyPath.Reset();
+        FlowRun.Reset();
 
         First.instance = null;
         First.ProductName = "Vellacot";
@@ -40,8 +41,6 @@ public static class ProcessState
         Content.Audio.SoundBuffers.LetGo();
 
         BaseGame.instance = null;
-        BaseGame.ReleaseAllFlowHolds();
-        BaseGame.GambleFinished = false;
         BaseGame.InFastAuto = false;
         BaseGame.InPrint = false;
         BaseGame.AutoPolicy = null;
@@ -49,7 +48,6 @@ public static class ProcessState
         BaseGame.AutoDrawStops = false;
         BaseGame.appparticle = new Presentation.HighlightEffect?[3, BaseData.MAXGAMEREELS_COUNT];
         BaseGame.vellacot_seedtbl = BaseGame.SeedTable();
-        Array.Clear(BaseData.Inputs);
         BaseReels.instance = null;
         WinFeedback.instance = null;
         AnticipationShow.instance = null;

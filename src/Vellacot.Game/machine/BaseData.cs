@@ -166,7 +166,7 @@ public static partial class BaseData
     /// The button input flags, indexed by <see cref="Button"/> (entries 25 to 31 unused): set by a press,
     /// cleared by the release or by the state that acts on it.
     /// </summary>
-    public static readonly bool[] Inputs = new bool[32];
+    public static bool[] Inputs => FlowRun.Current.Inputs;
 
     /// <summary>The reels from the left that a 1-of-a-kind row needs.</summary>
     public const int WIN1OAK = 1;

@@ -9,7 +9,8 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public partial class BaseGame
 {
-    private static readonly HashSet<object> FlowHolders = [];
+    // The holders of the engine that runs (each engine's flow is held apart).
+    private static HashSet<object> FlowHolders => FlowRun.Current.Holders;
 
     /// <summary>The hold of the sequences the flow starts itself, which never overlap.</summary>
     private static readonly object FlowItself = "the flow's own sequence";
@@ -35,7 +36,11 @@ public partial class BaseGame
     }
 
     /// <summary>Set by the gamble when it has ended, upon which the flow closes the game.</summary>
-    public static bool GambleFinished;
+    public static bool GambleFinished
+    {
+        get => FlowRun.Current.GambleFinished;
+        set => FlowRun.Current.GambleFinished = value;
+    }
 
     /// <summary>Holds the flow until <paramref name="holder"/> releases it (holding twice is holding once).</summary>
     public static void HoldFlow(object holder) => FlowHolders.Add(holder);

@@ -1,11 +1,15 @@
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Hosting;
+using Vellacot.Game.App;
 using Vellacot.Game.Machine;
 using Vellacot.Game.Store;
 
 namespace Vellacot.Game.Tests.Machine;
 
-/// <summary>Two engines in one process keep their own store, journal and money meters: what one pays, the other never sees.</summary>
+/// <summary>
+/// Two engines in one process keep their own store, journal, money meters, flow and button flags: what one pays,
+/// holds or presses, the other never sees.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class EngineMoneyTests : IDisposable
 {
@@ -55,5 +59,22 @@ public sealed class EngineMoneyTests : IDisposable
         Assert.NotEqual(MoneyPath.Of(first).Store.FileName, MoneyPath.Of(second).Store.FileName);
         Assert.Equal(1, MoneyPath.Of(first).Journal.ReadBack().Records.Count(r => r.What == "Credit: test"));
         Assert.Equal(0, MoneyPath.Of(second).Journal.ReadBack().Records.Count(r => r.What == "Credit: test"));
+    }
+
+    [Fact]
+    public void Each_engine_has_its_own_flow_its_own_holds_and_its_own_buttons()
+    {
+        var first = Machine(1);
+        var second = Machine(1);
+
+        first.MakeCurrent();
+        Gen.Flow = FlowState.GAMBLING;
+        BaseGame.PauseFlow = true;
+        BaseData.Inputs[(int)Button.Start] = true;
+        second.MakeCurrent();
+        Assert.Equal((FlowState.ZCAINIT, false, false), (Gen.Flow, BaseGame.PauseFlow, BaseData.Inputs[(int)Button.Start]));
+
+        first.MakeCurrent();
+        Assert.Equal((FlowState.GAMBLING, true, true), (Gen.Flow, BaseGame.PauseFlow, BaseData.Inputs[(int)Button.Start]));
     }
 }
