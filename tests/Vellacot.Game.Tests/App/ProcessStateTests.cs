@@ -68,6 +68,7 @@ public sealed class ProcessStateTests(Xunit.Abstractions.ITestOutputHelper outpu
     private static readonly HashSet<string> Caches = new(StringComparer.Ordinal)
     {
         "Vellacot.Game.Content.Audio.HarmonicSeries.Made", // a sound's harmonic tables, made once per voice
+        "Vellacot.Game.Scenes.PanelSheet.LedNames", // the LED cells' picture names, made once per colour and character
     };
 
     // Statics whose contents can change: arrays and objects (read-only or not; a collection the first test already
