@@ -21,10 +21,9 @@ public static class GameSetup
     /// <summary>
     /// The one set-up of every host: wires the engine's platform and random generator into the game (the secured
     /// store's data folder and device id, where its journal is kept, the statistics folder, the machine's random
-    /// draws, the clock), sets how a missing part is met, registers the scenes, starts making the content (with
-    /// the font the host found, <see cref="GameHostOptions.FontPath"/>), and opens the boot scene; a host that
-    /// builds its own scene (<see cref="GameHostSetup.BootScene"/> false) has the store loaded and the journal
-    /// opened at once instead. Call between frames, once per engine.
+    /// draws, the clock), sets how a missing part is met, registers the scenes, starts making the content, and
+    /// opens the boot scene; a host that builds its own scene (<see cref="GameHostSetup.BootScene"/> false) has the
+    /// store loaded and the journal opened at once instead. Call between frames, once per engine.
     /// </summary>
     public static void Install(GameEngine engine, GameHostSetup? setup)
     {
@@ -60,7 +59,7 @@ public static class GameSetup
         AdvertCard.Install(engine);
         if (setup.Content)
         {
-            GameContent.Load(engine, GameHostOptions.FontPath);
+            GameContent.Load(engine);
             _ = PanelSheet.WarmUp();
             _ = TopBoxPictures.WarmUp();
             _ = GamblePictures.WarmUp();

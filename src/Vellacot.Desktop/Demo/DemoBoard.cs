@@ -35,12 +35,12 @@ internal sealed class DemoBoard : Component
     private float _time;
 
     /// <summary>Registers the demo scene with <paramref name="engine"/> and opens it.</summary>
-    public static void Install(GameEngine engine, string? fontPath, FrameStats? stats)
+    public static void Install(GameEngine engine, Typeface face, FrameStats? stats)
     {
         engine.Scenes.Register(SceneName, scene =>
         {
             var board = scene.CreateObject("DemoBoard").AddComponent<DemoBoard>();
-            board.Load(fontPath, stats);
+            board.Load(face, stats);
         });
         engine.ClearColor = Cabinet;
         engine.Scenes.LoadSceneImmediately(SceneName);
@@ -64,15 +64,15 @@ internal sealed class DemoBoard : Component
         _renderer.DestroyTexture(_atlas);
     }
 
-    private void Load(string? fontPath, FrameStats? stats)
+    private void Load(Typeface face, FrameStats? stats)
     {
         var renderer = Engine.Renderer;
         var audio = Engine.Audio;
         _renderer = renderer;
         _stats = stats;
         _atlas = renderer.CreateTexture(DemoArt.Atlas());
-        _title = renderer.LoadFont(fontPath, 48);
-        _label = renderer.LoadFont(fontPath, 18);
+        _title = renderer.LoadFont(face, 48);
+        _label = renderer.LoadFont(face, 18);
         _wheel = renderer.CreateRenderTarget(256, 256);
         _tick = audio.CreateVoice();
         _tick.Clip = audio.LoadClip(DemoSounds.Tick());

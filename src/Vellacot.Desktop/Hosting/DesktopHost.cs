@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Vellacot.Desktop.Demo;
-using Vellacot.Desktop.Fonts;
 using Vellacot.Desktop.Raylib;
 using Vellacot.Desktop.Server;
 using Vellacot.Engine.Core;
@@ -149,13 +148,6 @@ internal sealed class DesktopHost
         using var audio = new RaylibAudio();
         var input = new RaylibInput(viewport);
         var stats = new FrameStats();
-        var font = SystemFonts.Find();
-        if (font is null)
-        {
-            Debug.LogWarning("No TrueType font was found on this machine; text uses the built-in font.");
-        }
-
-        GameHostOptions.FontPath = font;
         var engine = new GameEngine(new EngineServices
         {
             Renderer = renderer,
@@ -171,11 +163,11 @@ internal sealed class DesktopHost
             network.FailLoads = _options.Adverts == AdvertMode.Fail;
         }
 
-        // widgets and the GUI draw with the system's font; raylib's built-in one when there is none
-        engine.DefaultFont = renderer.LoadFont(font, 32);
+        // widgets and the GUI draw in the game's own face, the same on every system
+        engine.DefaultFont = renderer.LoadFont(TextFace.Instance, 32);
         if (_options.Demo)
         {
-            DemoBoard.Install(engine, font, stats);
+            DemoBoard.Install(engine, TextFace.Instance, stats);
         }
         else
         {

@@ -1,16 +1,16 @@
 using System.Runtime.InteropServices;
-using Vellacot.Engine.Diagnostics;
+using Vellacot.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using Ray = Raylib_cs;
 
 namespace Vellacot.Desktop.Raylib;
 
 /// <summary>
-/// Every size of every font file the window draws text with, baked into one texture, so text of different
-/// sizes draws without changing texture between them. A size is baked the first time it is asked for and the
-/// texture is packed again with it; the least recently used sizes go once more than <see cref="MaxFaces"/> are
-/// kept. Each glyph keeps raylib's own room of empty pixels round it, so text looks as raylib's own bake of
-/// that size draws it. The texture a repacking replaces is freed between frames.
+/// Every size of every typeface the window draws text with, baked into one texture, so text of different
+/// sizes draws without changing texture between them. A size is baked (by the typeface's own code) the first
+/// time it is asked for and the texture is packed again with it; the least recently used sizes go once more than
+/// <see cref="MaxFaces"/> are kept. Each glyph keeps raylib's own room of empty pixels round it, so filtering
+/// never reaches a neighbour. The texture a repacking replaces is freed between frames.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
@@ -22,8 +22,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private const int MaxWidth = 4096;
 
-    private readonly Dictionary<(string Path, int Size), Face> _faces = [];
-    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Typeface Typeface, int Size), Face> _faces = [];
     private readonly List<Ray.Texture2D> _retired = [];
     private Ray.Texture2D _texture;
     private long _uses;
@@ -31,26 +30,16 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Bytes of the atlas texture (two a pixel: grey and coverage).</summary>
     public long TextureBytes => (long)_texture.Width * _texture.Height * 2;
 
-    /// <summary>The font of <paramref name="path"/> at <paramref name="size"/> pixels, baked now if it is new; null when the file cannot be read as a font.</summary>
-    public Ray.Font? Get(string path, int size, ReadOnlySpan<int> codepoints)
+    /// <summary>The font of <paramref name="typeface"/> at <paramref name="size"/> pixels, baked now if it is new.</summary>
+    public Ray.Font Get(Typeface typeface, int size)
     {
-        if (_faces.TryGetValue((path, size), out var face))
+        if (_faces.TryGetValue((typeface, size), out var face))
         {
             face.LastUse = ++_uses;
             return face.Font(_texture);
         }
 
-        var bytes = File(path);
-        if (bytes is null)
-        {
-            return null;
-        }
-
-        var baked = Bake(bytes, size, codepoints);
-        if (baked is null)
-        {
-            return null;
-        }
+        var baked = Bake(typeface, size);
 
         if (_faces.Count >= MaxFaces)
         {
@@ -60,7 +49,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         baked.LastUse = ++_uses;
-        _faces[(path, size)] = baked;
+        _faces[(typeface, size)] = baked;
         Pack();
         return baked.Font(_texture);
     }
@@ -92,53 +81,37 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    private byte[]? File(string path)
+    // Each glyph's picture and metrics as raylib keeps them, in memory raylib allocates, so that its own
+    // UnloadFontData frees them. The glyphs are drawn side by side on the pool's threads: a new size is baked in
+    // the frame that first draws it.
+    private static Face Bake(Typeface typeface, int size)
     {
-        if (!_files.TryGetValue(path, out var bytes))
+        var codepoints = typeface.Codepoints;
+        var drawn = new GlyphImage[codepoints.Count];
+        Parallel.For(0, drawn.Length, i => drawn[i] = typeface.Render(codepoints[i], size));
+        var glyphs = (Ray.GlyphInfo*)MemAlloc((uint)(sizeof(Ray.GlyphInfo) * codepoints.Count));
+        for (var i = 0; i < codepoints.Count; i++)
         {
-            try
+            var glyph = drawn[i];
+            var image = new Ray.Image { Width = glyph.Width, Height = glyph.Height, Mipmaps = 1, Format = Ray.PixelFormat.UncompressedGrayscale };
+            if (glyph.Coverage.Length > 0)
             {
-                bytes = System.IO.File.ReadAllBytes(path);
+                image.Data = MemAlloc((uint)glyph.Coverage.Length);
+                glyph.Coverage.AsSpan().CopyTo(new Span<byte>(image.Data, glyph.Coverage.Length));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+            glyphs[i] = new Ray.GlyphInfo
             {
-                Debug.LogWarning($"Font file {path} could not be read: {e.Message}");
-                bytes = null;
-            }
-
-            _files[path] = bytes;
+                Value = codepoints[i],
+                OffsetX = glyph.Left,
+                OffsetY = glyph.Top,
+                AdvanceX = glyph.Advance,
+                Image = image,
+            };
         }
 
-        return bytes;
-    }
-
-    private static Face? Bake(byte[] file, int size, ReadOnlySpan<int> codepoints)
-    {
-        Ray.GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
-        {
-            glyphs = LoadFontData(data, file.Length, size, points, codepoints.Length, Ray.FontType.Default);
-        }
-
-        if (glyphs is null)
-        {
-            return null;
-        }
-
-        for (var i = 0; i < codepoints.Length; i++)
-        {
-            // raylib bakes TrueType glyphs as grey levels (a glyph with nothing to draw, such as a no-break space, has no picture)
-            var image = glyphs[i].Image;
-            if (image.Data is not null && image.Format != Ray.PixelFormat.UncompressedGrayscale)
-            {
-                UnloadFontData(glyphs, codepoints.Length);
-                return null;
-            }
-        }
-
-        var recs = (Ray.Rectangle*)MemAlloc((uint)(sizeof(Ray.Rectangle) * codepoints.Length));
-        return new Face(size, glyphs, recs, codepoints.Length);
+        var recs = (Ray.Rectangle*)MemAlloc((uint)(sizeof(Ray.Rectangle) * codepoints.Count));
+        return new Face(size, glyphs, recs, codepoints.Count);
     }
 
     /// <summary>Packs every face's glyphs on shelves, tallest first, and uploads the new texture.</summary>

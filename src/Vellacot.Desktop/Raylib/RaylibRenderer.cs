@@ -113,10 +113,7 @@ internal sealed unsafe class RaylibRenderer(Viewport viewport) : IRenderer, IDis
         }
     }
 
-    public IFont LoadFont(string? path, int pixelSize)
-    {
-        return RaylibFont.Load(path, pixelSize, _fonts);
-    }
+    public IFont LoadFont(Typeface? face, int pixelSize) => RaylibFont.Load(face, pixelSize, _fonts);
 
     public IRenderTarget CreateRenderTarget(int width, int height)
     {

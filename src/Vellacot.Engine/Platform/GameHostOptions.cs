@@ -26,7 +26,6 @@ public enum GameServerState
 public static class GameHostOptions
 {
     private static volatile string? _serverBaseUrl;
-    private static volatile string? _fontPath;
     private static volatile int _serverState;
 
     /// <summary>
@@ -45,15 +44,5 @@ public static class GameHostOptions
     {
         get => (GameServerState)_serverState;
         set => _serverState = (int)value;
-    }
-
-    /// <summary>
-    /// A TrueType font file the host found on the system (through fontconfig on Linux), or null: then
-    /// text is drawn with the renderer's built-in font (pass null to <c>IRenderer.LoadFont</c>).
-    /// </summary>
-    public static string? FontPath
-    {
-        get => _fontPath;
-        set => _fontPath = string.IsNullOrWhiteSpace(value) ? null : value;
     }
 }

@@ -43,7 +43,7 @@ internal sealed class FrameSignature(IRenderer inner) : IRenderer
 
     public void DestroyTexture(ITexture texture) => inner.DestroyTexture(texture);
 
-    public IFont LoadFont(string? path, int pixelSize) => inner.LoadFont(path, pixelSize);
+    public IFont LoadFont(Typeface? face, int pixelSize) => inner.LoadFont(face, pixelSize);
 
     public IRenderTarget CreateRenderTarget(int width, int height) => inner.CreateRenderTarget(width, height);
 

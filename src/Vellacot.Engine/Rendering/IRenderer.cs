@@ -37,8 +37,8 @@ public interface IRenderer
     void UpdateTexture(ITexture texture, ImageData image);
     void DestroyTexture(ITexture texture);
 
-    /// <summary>Loads a TrueType font file baked at <paramref name="pixelSize"/>; null path or a failed load gives the built-in font.</summary>
-    IFont LoadFont(string? path, int pixelSize);
+    /// <summary>A font of <paramref name="face"/> baked at <paramref name="pixelSize"/> (and at each size it is later drawn at); null gives the renderer's built-in font.</summary>
+    IFont LoadFont(Typeface? face, int pixelSize);
 
     IRenderTarget CreateRenderTarget(int width, int height);
     void BeginRenderTarget(IRenderTarget target);

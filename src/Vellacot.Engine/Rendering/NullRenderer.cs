@@ -106,7 +106,7 @@ public sealed class NullRenderer : IRenderer
 
     public void DestroyTexture(ITexture texture) => LiveTextures--;
 
-    public IFont LoadFont(string? path, int pixelSize) => new NullFont(pixelSize <= 0 ? 10 : pixelSize);
+    public IFont LoadFont(Typeface? face, int pixelSize) => new NullFont(pixelSize <= 0 ? 10 : pixelSize);
 
     public IRenderTarget CreateRenderTarget(int width, int height) => new NullTarget(new NullTexture(width, height));
 

@@ -37,7 +37,6 @@ public sealed class GameContent
 
 
     private readonly GameEngine _engine;
-    private readonly string? _fontPath;
     private readonly Dictionary<int, IFont> _fonts = [];
     private readonly Dictionary<string, RectF> _symbolSources = new(StringComparer.Ordinal);
     private readonly RectF[] _blurredSources = new RectF[SymbolArt.PictureCount];
@@ -46,10 +45,9 @@ public sealed class GameContent
     private ITexture? _cabinet;
     private ITexture? _reelShade;
 
-    private GameContent(GameEngine engine, string? fontPath)
+    private GameContent(GameEngine engine)
     {
         _engine = engine;
-        _fontPath = fontPath;
     }
 
     /// <summary>The content of the engine installed last.</summary>
@@ -80,22 +78,13 @@ public sealed class GameContent
     /// <summary>The shade laid over the reel window.</summary>
     public ITexture ReelShade => _reelShade ??= Upload(ShadeJob, "reel shade");
 
-    /// <summary>The TrueType font file in use, or null for the renderer's built-in font.</summary>
-    public string? FontPath => _fontPath;
-
     /// <summary>
     /// Makes this engine's content current; the pictures and sounds are made on first use, or earlier in the
-    /// background from <see cref="StartMaking"/>. <paramref name="fontPath"/> is the font file the host found
-    /// on the system (null: the renderer's own font).
+    /// background from <see cref="StartMaking"/>. Text is drawn in the game's own face, <see cref="TextFace"/>.
     /// </summary>
-    public static GameContent Load(GameEngine engine, string? fontPath)
+    public static GameContent Load(GameEngine engine)
     {
-        Current = new GameContent(engine, fontPath);
-        if (fontPath is null)
-        {
-            Debug.LogWarning("No TrueType font was given; text uses the renderer's built-in font.");
-        }
-
+        Current = new GameContent(engine);
         return Current;
     }
 
@@ -150,7 +139,7 @@ public sealed class GameContent
     {
         if (!_fonts.TryGetValue(pixelSize, out var font))
         {
-            font = _engine.Renderer.LoadFont(FontPath, pixelSize);
+            font = _engine.Renderer.LoadFont(TextFace.Instance, pixelSize);
             _fonts[pixelSize] = font;
         }
 

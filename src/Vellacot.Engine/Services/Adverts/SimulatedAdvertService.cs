@@ -310,7 +310,7 @@ public sealed class SimulatedAdvertService : IAdvertService
                 return;
             }
 
-            _font ??= renderer.LoadFont(null, 32);
+            _font ??= owner._engine.DefaultFont;
             renderer.FillRect(rect, new Color(20, 20, 40, 235));
             renderer.DrawRectLines(rect.Inflate(-2), 2, Color.Yellow);
             var size = kind == AdvertKind.Banner ? rect.H * 0.5f : 48f;

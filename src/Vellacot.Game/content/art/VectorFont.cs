@@ -69,6 +69,26 @@ public static class VectorFont
 
     public static bool Has(char c) => Glyphs.ContainsKey(char.ToUpperInvariant(c));
 
+    /// <summary>The centre-lines of <paramref name="c"/> as this lettering draws it (capitals for letters), and its width in grid units.</summary>
+    internal static bool TryGet(char c, out float width, out VectorPath path)
+    {
+        if (Glyphs.TryGetValue(char.ToUpperInvariant(c), out var g))
+        {
+            (width, path) = (g.Width, g.Path);
+            return true;
+        }
+
+        (width, path) = (0f, new VectorPath());
+        return false;
+    }
+
+    /// <summary>A glyph written as the definitions here are: its width, a bar, then its drawing commands.</summary>
+    internal static (float Width, VectorPath Path) ParseGlyph(string definition)
+    {
+        var g = Parse(definition);
+        return (g.Width, g.Path);
+    }
+
     /// <summary>The ink width of a line of text of the given cap height, strokes weight × capHeight thick.</summary>
     public static float Measure(string text, float capHeight, float weight = 0.22f, float tracking = 0.08f)
     {

@@ -6,6 +6,7 @@ using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.UI;
 using Vellacot.Game.Content;
+using Vellacot.Game.Content.Art;
 using Vellacot.Game.Content.Audio;
 
 namespace Vellacot.Game.Scenes;
@@ -44,7 +45,7 @@ internal static class PanelContent
         var fonts = Fonts.GetValue(engine, _ => []);
         if (!fonts.TryGetValue(pixelSize, out var font))
         {
-            font = engine.Renderer.LoadFont(GameContent.Current?.FontPath, pixelSize);
+            font = engine.Renderer.LoadFont(TextFace.Instance, pixelSize);
             fonts[pixelSize] = font;
         }
 
