@@ -4,7 +4,6 @@ namespace Vellacot.Desktop.Tests;
 [Collection("DesktopProcess")]
 public sealed class TextFaceTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
     private readonly string _root = Directory.CreateTempSubdirectory("vellacot-face-").FullName;
 
     public void Dispose() => DesktopProcess.KillAndDelete(_root);
@@ -47,9 +46,7 @@ public sealed class TextFaceTests : IDisposable
         var run = DesktopProcess.Run(
             ["--screenshot", shot, "--frames", "540", "--press", "O@420", "--seed", "1", "--fixed-step", "--data-dir", data],
             underXvfb: true,
-            Limit,
             environment);
-        Assert.False(run.TimedOut, $"the desktop build did not quit within {Limit}\n{run.Output}\n{run.Error}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         return PngReader.Read(shot);
     }

@@ -184,7 +184,7 @@ internal sealed class DesktopHost
         {
             // a banner advert at the top of the window takes its strip: the game is laid out below it
             _beforeFrame = () => viewport.TopInset = (engine.Adverts as SimulatedAdvertService)?.TopInset ?? 0;
-            exitCode = Loop(game, window, renderer, input, stats, trace, settle, new FramePacer(GlfwEvents.CanWait ? GlfwEvents.WaitForEvents : null));
+            exitCode = Loop(game, window, renderer, input, stats, trace, settle, new FramePacer(GlfwEvents.CanWait ? GlfwEvents.WaitForEvents : null, audio.RefillStreams));
         }
         finally
         {

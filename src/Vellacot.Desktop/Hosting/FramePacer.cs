@@ -5,18 +5,22 @@ namespace Vellacot.Desktop.Hosting;
 
 /// <summary>
 /// Holds the loop to the frame rate the game asked for while the screen moves, and to a frame every
-/// <see cref="RestPeriodMilliseconds"/> (about 20 a second) while it is still (see <see cref="MotionWatch"/>). The host paces itself instead of letting raylib wait inside
-/// the buffer swap, so the time a frame really costs can be measured apart from the wait.
+/// <see cref="RestPeriodMilliseconds"/> (about 20 a second) while it is still (see <see cref="MotionWatch"/>). The
+/// host paces itself instead of letting raylib wait inside the buffer swap, so the time a frame really costs can be
+/// measured apart from the wait.
 /// <para>
 /// Rest frames keep a rhythm of their own: a probe frame between two of them does not move the next one. The
 /// period is a little over 50 ms, so that the lamps' rhythms (a change every 0.1 s or 0.2 s of game time, due at
 /// the first frame at or after that moment) fall on every second or fourth rest frame with a few milliseconds to
-/// spare, rather than on the edge where the error of a float clock would make some changes a frame late. While resting the
-/// wait ends early when the window receives an event (a key, the pointer), never sooner than a full-rate frame
-/// after the last one began, so a press at rest is answered as fast as one while moving.
+/// spare, rather than on the edge where the error of a float clock would make some changes a frame late.
+/// </para>
+/// <para>
+/// While resting the wait ends early when the window receives an event (a key, the pointer), never sooner than a
+/// full-rate frame after the last one began, so a press at rest is answered as fast as one while moving; and it is
+/// cut into slices no longer than a full-rate frame, between which the sound's streams are topped up.
 /// </para>
 /// </summary>
-internal sealed class FramePacer(Action<double>? waitForEvents = null)
+internal sealed class FramePacer(Action<double>? waitForEvents = null, Action? betweenFrames = null)
 {
     /// <summary>The time from one rest frame to the next.</summary>
     public const int RestPeriodMilliseconds = 51;
@@ -24,6 +28,7 @@ internal sealed class FramePacer(Action<double>? waitForEvents = null)
     private static readonly long RestPeriod = Stopwatch.Frequency * RestPeriodMilliseconds / 1000;
 
     private static readonly long SleepMargin = Stopwatch.Frequency / 500; // 2 ms: Sleep may overshoot by this
+    private static readonly long Slice = Stopwatch.Frequency / 60;
 
     private long? _restDue;
 
@@ -62,19 +67,36 @@ internal sealed class FramePacer(Action<double>? waitForEvents = null)
         return next;
     }
 
-    // Waits for the window's events until shortly before due; true when one came first. The wait may end up to a
-    // millisecond before its timeout (it counts whole milliseconds), so only an earlier end is taken for an event.
+    // Waits until shortly before due in slices no longer than a full-rate frame, topping up the sound between them;
+    // true when a window event ended a slice early. A wait for events may end up to a millisecond before its timeout
+    // (it counts whole milliseconds), so only an earlier end is taken for an event.
     private bool WokenByEvent(long due)
     {
-        var start = Stopwatch.GetTimestamp();
-        var left = due - start - SleepMargin;
-        if (waitForEvents is null || left <= 0)
+        while (true)
         {
-            return false;
-        }
+            var start = Stopwatch.GetTimestamp();
+            var left = due - start - SleepMargin;
+            if (left <= 0)
+            {
+                return false;
+            }
 
-        waitForEvents((double)left / Stopwatch.Frequency);
-        return Stopwatch.GetTimestamp() < start + left - SleepMargin;
+            var slice = Math.Min(left, Slice);
+            if (waitForEvents is null)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds((double)slice / Stopwatch.Frequency));
+            }
+            else
+            {
+                waitForEvents((double)slice / Stopwatch.Frequency);
+            }
+
+            betweenFrames?.Invoke();
+            if (waitForEvents is not null && Stopwatch.GetTimestamp() < start + slice - SleepMargin)
+            {
+                return true;
+            }
+        }
     }
 
     private static void WaitUntil(long due)

@@ -101,6 +101,18 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// Tops up the streams of the looping voices (music, hums), which hold only a few hundredths of a second;
+    /// called between frames too, so they play on however far apart a resting screen's frames are.
+    /// </summary>
+    public void RefillStreams()
+    {
+        foreach (var voice in _voices)
+        {
+            voice.RefillStream();
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -373,6 +385,15 @@ internal sealed unsafe class RaylibVoice(bool deviceReady) : IAudioVoice, IDispo
         if (_stream is { } stream)
         {
             StopMusicStream(stream);
+        }
+    }
+
+    /// <summary>Feeds a playing stream the samples it has room for; nothing else of the voice changes.</summary>
+    public void RefillStream()
+    {
+        if (IsPlaying && deviceReady && !_waiting && _stream is { } stream && IsMusicStreamPlaying(stream))
+        {
+            UpdateMusicStream(stream);
         }
     }
 
