@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
@@ -50,10 +51,14 @@ public static class PanelSheet
 
     public static string Meter(MeterSpec meter) => meter.Name;
 
-    /// <summary>A lit LED cell's picture; the names are kept, as the meters ask for every digit every frame.</summary>
-    public static string Led(LedColor color, char ch) => LedNames.GetOrAdd((color, ch), k => LedPrefix + k.Color + "_" + k.Ch);
+    /// <summary>A lit LED cell's picture; the names of the cells drawn are made once, as the meters ask for every digit every frame.</summary>
+    public static string Led(LedColor color, char ch) =>
+        LedNames.TryGetValue((color, ch), out var name) ? name : LedName(color, ch);
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(LedColor Color, char Ch), string> LedNames = new();
+    private static string LedName(LedColor color, char ch) => LedPrefix + color + "_" + ch;
+
+    private static readonly FrozenDictionary<(LedColor, char), string> LedNames =
+        Enum.GetValues<LedColor>().SelectMany(c => LedCharacters.Select(ch => (c, ch))).ToFrozenDictionary(k => k, k => LedName(k.c, k.ch));
 
     public static string Tab(int line, bool left) => "Tab" + line + (left ? "L" : "R");
 
