@@ -276,6 +276,9 @@ public class WinFeedback : Component
     /// <summary>A win is being counted up: the flow holds the collect-or-gamble offer until it lands.</summary>
     public static bool CountingUp => instance is { _counting: true };
 
+    /// <summary>The collect-or-gamble question stands on the reel frame's lower band.</summary>
+    public static bool AsksOnTheFrame => instance?.Prompt is { activeInHierarchy: true };
+
     /// <summary>The tier being celebrated, 0 when none.</summary>
     public static int CelebratedTier => instance is { } f && f.Banner is { activeSelf: true } ? f._tier : 0;
 

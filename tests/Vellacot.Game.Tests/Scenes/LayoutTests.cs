@@ -43,7 +43,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void The_award_draws_over_the_glass_buttons_and_the_free_games_count_over_the_gamble_board()
+    public void The_award_draws_over_the_glass_buttons_and_the_free_games_count_and_the_vl_multiplier_over_the_gamble_board()
     {
         using var rig = new FlowRig(store: () => SecuredPlayerPrefs.SetInt("FreeGames", 3));
         rig.Step();
@@ -55,8 +55,13 @@ public sealed class LayoutTests
         var count = FlowRig.Find(PanelLayout.FreeGamesBot.Name);
         Assert.True(count.activeInHierarchy);
         var board = rig.Game.GambleObject!.GetComponentsInChildren<UIWidget>(true);
-        Assert.All(count.GetComponentsInChildren<Component>().Where(c => c is UIWidget { enabled: true } or LedDigits),
-            c => Assert.All(board, b => Assert.True(DrawOrder(c).CompareTo(DrawOrder(b)) > 0, $"{c.GetType().Name} of the free-games count is under {b.name} of the board")));
+
+        // both stand on the reel frame's top edge, which the board's rim covers
+        foreach (var meter in new[] { count, FlowRig.Find(PanelLayout.VLMultiplierMeter.Name) })
+        {
+            Assert.All(meter.GetComponentsInChildren<Component>().Where(c => c is UIWidget { enabled: true } or LedDigits),
+                c => Assert.All(board, b => Assert.True(DrawOrder(c).CompareTo(DrawOrder(b)) > 0, $"{c.GetType().Name} of {meter.name} is under {b.name} of the board")));
+        }
     }
 
     [Fact]
@@ -86,6 +91,36 @@ public sealed class LayoutTests
         rig.RunUntil(() => Vellacot.Game.Features.SlideGlass.AtDestination, what: "the glass at the top box");
         rig.Step();
         Assert.All(banner, w => Assert.Equal(1f, w.alpha));
+    }
+
+    public static TheoryData<string> FramePlates => new() { "the collect-or-gamble question", "the free-games plate" };
+
+    // Both stand on the middle of the reel frame's lower band, where MORE GAMES stands when it is shown.
+    [Theory]
+    [MemberData(nameof(FramePlates))]
+    public void While_a_plate_stands_on_the_frames_lower_band_the_more_games_button_under_it_is_neither_seen_nor_pressed(string plate)
+    {
+        using var rig = new FlowRig();
+        rig.Step();
+        var advert = GameObject.Find(PromotionSection.ObjectName)!.GetComponent<Vellacot.Game.Screens.Advert>()!;
+        advert.EnableAdvert();
+        rig.Step(70);
+        var button = advert.Button!.GetComponent<UIButton>()!;
+        Assert.True(advert.Sprite!.color.A > 0 && button.isEnabled);
+
+        if (plate == "the free-games plate")
+        {
+            Vellacot.Game.Features.FreeGamesShow.Preview(125, 73);
+        }
+        else
+        {
+            WinFeedback.ShowPrompt();
+        }
+
+        rig.Step(2);
+        Assert.True(WinFeedback.AsksOnTheFrame || Vellacot.Game.Features.FreeGamesShow.PlateOnTheFrame, plate + " is not up");
+        Assert.Equal(0, advert.Sprite.color.A);
+        Assert.False(button.isEnabled);
     }
 
     [Fact]
@@ -131,6 +166,18 @@ public sealed class LayoutTests
         var width = Layout.NoticeLine.W - (FontSize * 0.9f);
         var drawn = Math.Min(FontSize, width / (notice.Length * EmPerCharacter));
         Assert.True(drawn >= 14f, $"\"{notice}\" would be lettered {drawn:0.0} px high");
+    }
+
+    public static TheoryData<int> GambleOptions => new(Enumerable.Range(0, Vellacot.Game.Content.Art.GambleBoardArt.Options.Count));
+
+    // The board is drawn at its size on the reference screen, so its units are pixels of a 1024 x 768 window.
+    [Theory]
+    [MemberData(nameof(GambleOptions))]
+    public void Every_gamble_option_is_lettered_in_capitals_at_least_14_px_high_on_a_1024_by_768_window(int option)
+    {
+        var rect = GamblePictures.OptionRects()[option];
+        var cap = Vellacot.Game.Content.Art.GambleBoardArt.OptionCapHeight(option, rect);
+        Assert.True(cap >= 14f, $"{Vellacot.Game.Content.Art.GambleBoardArt.Options[option]} is lettered {cap:0.0} px high");
     }
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

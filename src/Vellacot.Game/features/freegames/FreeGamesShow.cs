@@ -30,6 +30,9 @@ public sealed class FreeGamesShow : Component
     private float _time;
     private (int Total, int Left)? _preview;
 
+    /// <summary>The plate stands on the reel frame's lower band.</summary>
+    public static bool PlateOnTheFrame => instance?.Plate is { activeInHierarchy: true };
+
     /// <summary>Shows the mode as <paramref name="left"/> of <paramref name="total"/> free games would, whatever the count (for screenshots of the running game).</summary>
     public static void Preview(int total, int left) => instance?._preview = (total, left);
 

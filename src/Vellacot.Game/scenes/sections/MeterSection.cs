@@ -58,7 +58,8 @@ public static class MeterSection
 
         BuildFreeGames(root.transform, atlas, layout);
 
-        var vl = Display(root.transform, atlas, PanelLayout.VLMultiplierMeter, out var vlLabel, out _, PlaqueDepth).AddComponent<VLMultiplier>();
+        // it stands on the reel frame's top edge, as the free-games count does: over the gamble board's rim
+        var vl = Display(root.transform, atlas, PanelLayout.VLMultiplierMeter, out var vlLabel, out _, PlaqueDepth, GambleBoardSection.Layer + 5).AddComponent<VLMultiplier>();
         vl.SpriteDisplay = vlLabel;
         vl.SFX_VLAdd = PanelContent.Clip(GameSounds.SFX_VLAdd);
         vl.VLWinObject = VLWinPanel.Build(root.transform, atlas);

@@ -8,7 +8,8 @@ namespace Vellacot.Game.Screens;
 /// <summary>
 /// The cross-promotion button: hidden for the first minute of the scene, then shown for a minute (flickering in
 /// over its first 60 frames) and hidden for five, and so on; a press opens the promoted page. While the gamble
-/// board is up over the reel frame the button is neither seen nor pressed.
+/// board is up over the reel frame, or the collect-or-gamble question or the free-games plate stands on the
+/// frame's lower edge, the button is neither seen nor pressed.
 /// </summary>
 public sealed class Advert : Component
 {
@@ -81,8 +82,10 @@ public sealed class Advert : Component
             return;
         }
 
-        // the gamble board covers the reel frame's lower edge: the button waits under it, unseen and untouched
-        var covered = Machine.BaseGame.instance?.GambleObject is { activeInHierarchy: true };
+        // the gamble board covers the reel frame's lower edge, and the question and the free-games plate stand on
+        // it: the button waits under them, unseen and untouched
+        var covered = Machine.BaseGame.instance?.GambleObject is { activeInHierarchy: true } || Machine.WinFeedback.AsksOnTheFrame
+            || Features.FreeGamesShow.PlateOnTheFrame;
         if (Button.GetComponent<UIButton>() is { } press)
         {
             press.isEnabled = !covered;

@@ -100,6 +100,15 @@ public static class GambleBoardArt
         return c.ToImage();
     }
 
+    /// <summary>The cap height an option panel is lettered at: 0.42 of its height, narrowed to keep the line within 0.88 of its width.</summary>
+    public static float OptionCapHeight(int index, RectF rect)
+    {
+        var (name, pays) = Options[index];
+        var cap = rect.H * 0.42f;
+        var width = VectorFont.Measure(name, cap) + (cap * 0.6f) + VectorFont.Measure(pays, cap);
+        return width > rect.W * 0.88f ? cap * rect.W * 0.88f / width : cap;
+    }
+
     private static (float W, float H, float Gap, float Top) CardMetrics(int width, int height)
     {
         var gap = width * 0.02f;
@@ -124,11 +133,18 @@ public static class GambleBoardArt
             c.Fill(panel, new RadialGradient(new Vector2(rect.X + (rect.W / 2f), rect.Y + (rect.H / 2f)), rect.W * 0.6f, rect.H * 0.8f, new Gradient(Color.White.WithAlpha(0.5f), Color.White.WithAlpha(0f))));
         }
 
+        // one line, the option and what it pays, as large as the panel takes: two lines at this height were too small to read
         var (name, pays) = Options[index];
-        var ink = lit ? Color.White : Rgb(0xD8D8D8);
+        var ink = lit ? Color.White : Rgb(0xE8E8E8);
         var style = new TextStyle(ink) { Weight = 0.22f, Tracking = 0.06f, Outline = Rgb(0x101010), OutlineWidth = rect.H * 0.035f };
-        TextArt.DrawCentered(c, name, rect.X + (rect.W / 2f), rect.Y + (rect.H * 0.34f), rect.H * 0.24f, style, rect.W * 0.84f);
-        TextArt.DrawCentered(c, pays, rect.X + (rect.W / 2f), rect.Y + (rect.H * 0.7f), rect.H * 0.26f, style with { Fill = lit ? Rgb(0xFFF080) : Rgb(0xE8C040) }, rect.W * 0.6f);
+        var payStyle = style with { Fill = lit ? Rgb(0xFFF080) : Rgb(0xF0C840) };
+        var cap = OptionCapHeight(index, rect);
+        var nameW = VectorFont.Measure(name, cap, style.Weight, style.Tracking);
+        var payW = VectorFont.Measure(pays, cap, style.Weight, style.Tracking);
+        var left = rect.X + ((rect.W - (nameW + (cap * 0.6f) + payW)) / 2f);
+        var cy = rect.Y + (rect.H / 2f);
+        TextArt.Draw(c, name, left, cy, cap, style, 0f);
+        TextArt.Draw(c, pays, left + nameW + (cap * 0.6f), cy, cap, payStyle, 0f);
         c.Shine(panel, rect, lit ? 0.5f : 0.25f);
     }
 }
