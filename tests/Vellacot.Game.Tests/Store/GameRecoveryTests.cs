@@ -205,6 +205,47 @@ public sealed class GameRecoveryTests : IDisposable
         Assert.Single(_rig.Journal(), r => r.What == Gamble.CardName);
     }
 
+    public static TheoryData<string> FeaturesOnTheReels => new() { "the pie waiting for its spin", "the gamble board waiting for a choice" };
+
+    // The restart opens on the top box and glides down; the feature, played out from the journal, takes the glass
+    // before that, and the player must still see it.
+    [Theory]
+    [MemberData(nameof(FeaturesOnTheReels))]
+    public void A_feature_on_the_reels_left_by_a_kill_is_in_view_once_the_opening_is_over(string feature)
+    {
+        var pie = feature.Contains("pie", StringComparison.Ordinal);
+        _rig.Start(settings: OneLine);
+        _rig.Spin(pie ? ["PI ME QU", "JA ME PI", "PI ME KI", "TE AC JA", "TE TE TE"] : ThreeCherries);
+        if (pie)
+        {
+            _rig.RunUntil(() => Pie() is { state: PieFeatureWheel.WheelState.IN_WAITSTART }, "the pie waiting for its spin");
+        }
+        else
+        {
+            _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the collect offer");
+            _rig.Press(Button.AutoStart);
+            _rig.RunUntil(() => Machine.FlowRig.Lamp(Button.GamRed).Flashing, "the board waiting for a choice");
+        }
+
+        _rig.Kill();
+        _rig.Start(untilIdle: false);
+        var glass = _rig.Game!.Engine.FindObjectOfType<SlideGlass>()!;
+        bool Waiting() => pie ? Pie() is { state: PieFeatureWheel.WheelState.IN_WAITSTART } : Board() is not null && Machine.FlowRig.Lamp(Button.GamRed).Flashing;
+        _rig.RunUntil(() => glass.Offset == 0f && Waiting(), feature + " with the reels in view", seconds: SlideGlass.OpeningWait + (1f / SlideGlass.OpeningSpeed) + 5f);
+        _rig.Press(pie ? Button.Spin : Button.GamCollect);
+        if (pie)
+        {
+            // the melons on the middle row won too: collect
+            _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT && !BaseGame.PauseFlow, "the collect offer");
+            _rig.Press(Button.Start);
+        }
+
+        _rig.RunUntil(RecoveryRig.Idle, "the next game");
+        Assert.Equal(0f, glass.Offset);
+    }
+
+    private static PieFeatureWheel? Pie() => Engine.Core.GameObject.Find(BaseGame.PieFeatureResource)?.GetComponent<PieFeatureWheel>();
+
     // The gamble's card, chosen by the test; a second draw would be a fault, and gets a card that decides otherwise.
     private sealed class OneCard(int card) : Engine.Core.IRandom
     {

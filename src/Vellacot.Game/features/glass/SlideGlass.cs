@@ -18,7 +18,10 @@ namespace Vellacot.Game.Features;
 /// </summary>
 /// <remarks>
 /// The lock, the target and the speed are shared by every caller and keep their values across scene loads;
-/// requests made while the glass is locked are dropped, not queued.
+/// requests made while the glass is locked are dropped, not queued. The opening glide to the reels is the
+/// scene's own, not a request: a feature on the reels that a restart plays out from the journal takes the lock
+/// before the opening is over, and the glide still brings the reels into view (left at the top box, the
+/// player would play the pie or the gamble unseen).
 /// </remarks>
 public sealed class SlideGlass : Component
 {
@@ -82,6 +85,9 @@ public sealed class SlideGlass : Component
     // A drag that started over the button panel is not followed, even once the pointer has left the panel.
     private bool _dragging;
 
+    // The opening glide to the reels runs, whatever the lock, until it arrives or a request sends the glass elsewhere.
+    private bool _opening;
+
     /// <summary>The glass position: 0 the reels, −1 the top box.</summary>
     public float Offset
     {
@@ -140,8 +146,17 @@ public sealed class SlideGlass : Component
 
     protected override void Update()
     {
+        _opening = _opening && targety == 0f;
+        if (DisableSlide && !_opening)
+        {
+            return;
+        }
+
         if (DisableSlide)
         {
+            // a feature on the reels holds the glass: no drag, only the opening's glide down to it
+            FollowCamera();
+            Glide();
             return;
         }
 
@@ -158,9 +173,17 @@ public sealed class SlideGlass : Component
     private IEnumerator DelayedSlide()
     {
         yield return new WaitForSeconds(OpeningWait);
-        SlideToBot();
+
+        // a feature that has taken the glass to the top box keeps it there
+        if (DisableSlide && targety != 0f)
+        {
+            yield break;
+        }
+
+        targety = 0f;
         speed = OpeningSpeed;
         AtDestination = false;
+        _opening = true;
         Lines.CycleStop();
     }
 
@@ -274,6 +297,7 @@ public sealed class SlideGlass : Component
         if (offset == targety)
         {
             AtDestination = true;
+            _opening = false;
             disty = lasty = targety == 0f ? 0f : -Gen.ScreenHeight;
         }
     }
