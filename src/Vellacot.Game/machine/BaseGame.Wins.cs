@@ -96,19 +96,30 @@ public partial class BaseGame
         return false;
     }
 
-    // The whole of the lines about to be shown, from the first on, so a big win is celebrated while they are.
+    // The whole of the lines about to be shown, from the first on, so a big win is celebrated while they are;
+    // the symbols that won are counted by row, so the celebration can stand clear of them.
     private static void CelebrateLineWins(int first)
     {
         var units = 0L;
         var lines = 0;
+        var wonByRow = new int[BaseReels.VisibleRows];
         for (var w = first; w >= 0 && w < BaseData.BASEGAMEMAXLINES; w = NextWinningLine(w + 1))
         {
             units += BaseReels.GetWinVal(w);
             lines++;
+            var row = BaseReels.bgwinsfound[w] - 1;
+            var mask = row >= 0 && row < BaseData.Wintable.Length ? BaseData.Wintable[row].WinMask : 0;
+            for (var reel = 0; reel < BaseData.BASEGAMEREELS_COUNT; reel++)
+            {
+                if ((mask & (BaseData.RL1 << reel)) != 0)
+                {
+                    wonByRow[BaseData.winline_offsets[w, reel]]++;
+                }
+            }
         }
 
         var win = (int)Math.Min(int.MaxValue, units * Bet.ValueGet());
-        WinFeedback.Celebrate(win, TotalBet.ValueGet(), lines * WinLineSeconds);
+        WinFeedback.Celebrate(win, TotalBet.ValueGet(), lines * WinLineSeconds, wonByRow);
     }
 
     /// <summary>

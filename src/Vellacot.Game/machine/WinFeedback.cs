@@ -34,6 +34,11 @@ public class WinFeedback : Component
     /// <summary>The fountain's coins a second, by tier.</summary>
     public static readonly float[] FountainRates = [18f, 40f, 85f];
 
+    /// <summary>The plate's size over the middle row, where it is clear of the symbols above and below it, and over the top or bottom row, where it keeps within that row.</summary>
+    public const float MiddleScale = 0.9f;
+
+    public const float RowScale = 0.75f;
+
     /// <summary>How long the banner stays after the count has landed.</summary>
     public const float LandedSeconds = 0.7f;
 
@@ -65,6 +70,10 @@ public class WinFeedback : Component
     public UILabel? BannerAmount;
     public UIParticles? Coins;
     public UIParticles? Fountain;
+
+    /// <summary>Where the banner stands over the middle of the reel window, and the middles of the three rows.</summary>
+    public Vector2 BannerCentre;
+    public float[] RowCentres = [];
 
     /// <summary>The decorative lamps of the reel frame, which chase on a MEGA WIN (never a button's lamp).</summary>
     public UISprite[] FrameLamps = [];
@@ -104,6 +113,7 @@ public class WinFeedback : Component
     private float _bannerLeft;
     private float _bannerShown;
     private int _tier;
+    private float _plateScale = MiddleScale;
     private int _countTotal;
     private float _countElapsed;
     private float _countSeconds;
@@ -219,11 +229,35 @@ public class WinFeedback : Component
     }
 
     /// <summary>
+    /// The row the plate stands over, given how many of the symbols that won lie in each row (top, middle,
+    /// bottom): where it hides the fewest, the middle row first, then the top; -1 for the middle row.
+    /// </summary>
+    public static int PlateRow(IReadOnlyList<int>? wonByRow)
+    {
+        if (wonByRow is not { Count: 3 })
+        {
+            return -1;
+        }
+
+        var row = 1;
+        foreach (var r in new[] { 0, 2 })
+        {
+            if (wonByRow[r] < wonByRow[row])
+            {
+                row = r;
+            }
+        }
+
+        return row == 1 ? -1 : row;
+    }
+
+    /// <summary>
     /// Celebrates a game's line wins of <paramref name="win"/> on a stake of <paramref name="stake"/> when they
     /// reach a tier, for the <paramref name="seconds"/> the lines will be shown; with the show on the win is
-    /// counted up over the tier's <see cref="CountSeconds"/>. Returns the tier.
+    /// counted up over the tier's <see cref="CountSeconds"/>. <paramref name="wonByRow"/> counts the symbols
+    /// that won in each row, so the plate stands where it hides the fewest of them. Returns the tier.
     /// </summary>
-    public static int Celebrate(int win, int stake, float seconds)
+    public static int Celebrate(int win, int stake, float seconds, IReadOnlyList<int>? wonByRow = null)
     {
         var tier = Tier(win, stake);
         if (instance is not { } f || tier == 0 || BaseGame.InFastAuto)
@@ -247,6 +281,7 @@ public class WinFeedback : Component
         }
 
         f.BannerAmount?.text = Amount(f._counting ? 0 : win);
+        f.PlaceBanner(PlateRow(wonByRow));
         f.Banner?.SetActive(true);
         if (f.Coins is { } coins)
         {
@@ -489,7 +524,7 @@ public class WinFeedback : Component
         var pop = _bannerShown < 0.35f ? Overshoot(_bannerShown / 0.35f) : 1f;
         var breathe = 1f + (0.035f * MathF.Sin(_bannerShown * 7f));
         var punch = _sinceLanded is >= 0f and < 0.3f ? 1f + (0.12f * (1f - (_sinceLanded / 0.3f))) : 1f;
-        var s = pop * breathe * punch;
+        var s = _plateScale * pop * breathe * punch;
         banner.transform.localScale = new Vector3(s, s, 1f);
         if (BannerBurst is { } burst)
         {
@@ -506,6 +541,13 @@ public class WinFeedback : Component
                 FrameLamps[i].alpha = ((i / 2) + phase) % 3 == 0 ? 1f : 0.15f;
             }
         }
+    }
+
+    private void PlaceBanner(int row)
+    {
+        var offRow = row >= 0 && row < RowCentres.Length;
+        _plateScale = offRow ? RowScale : MiddleScale;
+        Banner?.transform.localPosition = new Vector3(BannerCentre.X, offRow ? RowCentres[row] : BannerCentre.Y, 0f);
     }
 
     private static float Overshoot(float t)

@@ -122,6 +122,8 @@ public static class WinFeedbackSection
         var banner = new GameObject("Banner", root);
         banner.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y + (window.H / 2f), 0f);
         feedback.Banner = banner;
+        feedback.BannerCentre = new Vector2(window.X + (window.W / 2f), window.Y + (window.H / 2f));
+        feedback.RowCentres = [.. Enumerable.Range(0, BaseReels.VisibleRows).Select(row => window.Y + ((row + 0.5f) * GameLayout.RowHeight))];
         var atlas = CelebrationPictures.Atlas(GameEngine.Current);
         var burst = new GameObject("Burst", banner.transform).AddComponent<UISprite>();
         burst.atlas = atlas;

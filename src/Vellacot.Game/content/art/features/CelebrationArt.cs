@@ -19,6 +19,9 @@ public static class CelebrationArt
 
     public const int PlateH = 236;
 
+    /// <summary>The clear margin round the plate's chrome rim, where only its glow shows.</summary>
+    public const float PlateMargin = 14f;
+
     /// <summary>Where the amount's window lies on the plate.</summary>
     public static RectF AmountWindow => new(150f, 136f, PlateW - 300f, 70f);
 
@@ -47,7 +50,7 @@ public static class CelebrationArt
     {
         var hue = TierColors[Math.Clamp(tier, 1, TierColors.Length) - 1];
         using var c = new Canvas(PlateW, PlateH);
-        const float m = 14f;
+        const float m = PlateMargin;
         var outer = new VectorPath().AddRoundRect(m, m, PlateW - (2 * m), PlateH - (2 * m), 40f);
         c.Glow(c.FillMask(outer), hue, 12f, 1.1f);
         c.Shadow(outer, new Color(0, 0, 0, 180), 10f, 0f, 5f);
