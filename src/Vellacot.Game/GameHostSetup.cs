@@ -10,8 +10,8 @@ namespace Vellacot.Game;
 /// </summary>
 public sealed record GameHostSetup
 {
-    /// <summary>The desktop's: the system clock, the data folder's files, pictures and sounds, the boot scene.</summary>
-    public static GameHostSetup Desktop { get; } = new();
+    /// <summary>The desktop's: the system clock, the data folder's files written off the frame thread, pictures and sounds, the boot scene.</summary>
+    public static GameHostSetup Desktop { get; } = new() { StoreWrites = StoreWrites.Background };
 
     /// <summary>The date and time of day the game reads; the system clock when null.</summary>
     public TimeProvider? Clock { get; init; }
@@ -21,6 +21,9 @@ public sealed record GameHostSetup
 
     /// <summary>The secured store's files: the data folder's own when null.</summary>
     public ISecuredStoreFiles? StoreFiles { get; init; }
+
+    /// <summary>Whether the store's files are written in the save itself or by its writer, off the frame thread.</summary>
+    public StoreWrites StoreWrites { get; init; } = StoreWrites.InSave;
 
     /// <summary>Makes the pictures and sounds; a scripted run that draws nothing leaves them out.</summary>
     public bool Content { get; init; } = true;

@@ -38,7 +38,7 @@ public static class GameSetup
         var platform = engine.Platform;
         EnsureDataFolder(platform.DataFolder);
         var money = MoneyPath.Of(engine);
-        money.Store.Configure(platform, files: setup.StoreFiles);
+        money.Store.Configure(platform, files: setup.StoreFiles, writes: setup.StoreWrites);
         money.JournalStorage = setup.JournalStorage;
         Gen.StatisticsFolder = platform.DataFolder;
         Control.Random = engine.Random;

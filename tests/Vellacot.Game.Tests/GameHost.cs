@@ -21,7 +21,7 @@ internal sealed class GameHost : IDisposable
     private readonly HeadlessPlatform? _ownPlatform;
 
     public GameHost(int width = 1024, int height = 768, HeadlessPlatform? platform = null, ISettingsStore? settings = null, bool install = true,
-        TimeProvider? time = null)
+        TimeProvider? time = null, GameHostSetup? setup = null)
     {
         ResetStatics();
         Time = time ?? TestClock.Fixed();
@@ -34,12 +34,12 @@ internal sealed class GameHost : IDisposable
         Host.Http.Handler = request => request.Url.Contains(Pots.GetMaxPotsPath, StringComparison.Ordinal) ? HttpReply.Ok(EmptyPots) : null;
         if (install)
         {
-            GameSetup.Install(Host.Engine, TestSetup);
+            GameSetup.Install(Host.Engine, setup ?? TestSetup);
         }
     }
 
-    /// <summary>The test host's set-up: the desktop's, except that a meter asked for while none is live fails the test.</summary>
-    public static GameHostSetup TestSetup { get; } = GameHostSetup.Desktop with { FailOnMissing = true };
+    /// <summary>The test host's set-up: the desktop's, except that a meter asked for while none is live fails the test and the store writes its files in the save.</summary>
+    public static GameHostSetup TestSetup { get; } = GameHostSetup.Desktop with { FailOnMissing = true, StoreWrites = Game.Store.StoreWrites.InSave };
 
     /// <summary>The maxima fetch reply of a pot server whose pots are all empty.</summary>
     public const string EmptyPots = "OK,0,0,0,0";

@@ -6,6 +6,10 @@ namespace Vellacot.Desktop.Hosting;
 internal sealed class FrameStats
 {
     private const int Window = 60;
+
+    // frame times in tenths of a millisecond (the last bucket holds all from 2 s), for the percentile at quit
+    private const int Buckets = 20_000;
+    private readonly int[] _histogram = new int[Buckets];
     private readonly double[] _recent = new double[Window];
     private int _next;
     private int _filled;
@@ -29,6 +33,7 @@ internal sealed class FrameStats
         if (Frames > 3)
         {
             SlowestMilliseconds = Math.Max(SlowestMilliseconds, milliseconds);
+            _histogram[Math.Clamp((int)(milliseconds * 10), 0, Buckets - 1)]++;
         }
 
         _recent[_next] = milliseconds;
@@ -40,7 +45,25 @@ internal sealed class FrameStats
 
     public string Summary() => Frames == 0 ? "" : $"{RecentMeanMilliseconds:0.00} ms a frame";
 
+    /// <summary>The time within which <paramref name="share"/> of the frames (after the first three) were done, to a tenth of a millisecond.</summary>
+    public double Percentile(double share)
+    {
+        var counted = _histogram.Sum();
+        var wanted = (long)Math.Ceiling(counted * share);
+        long seen = 0;
+        for (var i = 0; i < Buckets; i++)
+        {
+            seen += _histogram[i];
+            if (seen >= wanted && seen > 0)
+            {
+                return (i + 1) / 10.0;
+            }
+        }
+
+        return 0;
+    }
+
     public string Report() => Frames == 0
         ? "No frames were drawn."
-        : $"Drew {Frames} frames ({RestFrames} at rest): mean {TotalMilliseconds / Frames:0.00} ms a frame, slowest {SlowestMilliseconds:0.00} ms (after the first three).";
+        : $"Drew {Frames} frames ({RestFrames} at rest): mean {TotalMilliseconds / Frames:0.00} ms a frame, 99 % within {Percentile(0.99):0.0} ms, slowest {SlowestMilliseconds:0.00} ms (after the first three).";
 }

@@ -158,8 +158,12 @@ public sealed class First : Component
         nexttimel = Time.time + StartDelay;
         FreeCreditInit();
         DontDestroyOnLoad(gameObject);
+        Engine.Scenes.SceneLoaded += DrainOnSceneChange;
         Engine.Social.Authenticate(OnSignIn);
     }
+
+    // A change of screen waits for the store's writer: what was saved is in the files before the next scene reads them.
+    private static void DrainOnSceneChange(Scene scene) => SecuredPlayerPrefs.Drain();
 
     protected override void Update()
     {
@@ -190,7 +194,11 @@ public sealed class First : Component
         }
     }
 
-    protected override void OnApplicationQuit() => D.logx("OnApplicationQuit: the application quits");
+    protected override void OnApplicationQuit()
+    {
+        D.logx("OnApplicationQuit: the application quits");
+        SecuredPlayerPrefs.Drain();
+    }
 
     /// <summary>The end of the run: the secured store is saved once more, as a safety net for a value set and not yet saved.</summary>
     protected override void OnDestroy()
@@ -201,9 +209,10 @@ public sealed class First : Component
         }
 
         instance = null;
+        Engine.Scenes.SceneLoaded -= DrainOnSceneChange;
         if (SecuredPlayerPrefs.instance is not null)
         {
-            SecuredPlayerPrefs.Save();
+            SecuredPlayerPrefs.SaveNow();
         }
 
         GameJournal.Close();
@@ -242,9 +251,10 @@ public sealed class First : Component
         D.logx("OSVER = {0} Restore {1}", running, RestoreValues);
         if (RestoreValues)
         {
-            // the same description needs no save: a start that keeps being killed writes nothing it need not
+            // the same description needs no save: a start that keeps being killed writes nothing it need not; the
+            // journal does not hold it, so it is saved at once (rolled back, it would have the meters restored again)
             SecuredPlayerPrefs.SetString("OSVER", running);
-            SecuredPlayerPrefs.Save();
+            SecuredPlayerPrefs.SaveNow();
         }
     }
 }

@@ -78,7 +78,9 @@ public sealed partial class Pots : Component
 
         var total = (int)Math.Clamp((long)SecuredPlayerPrefs.GetInt(VtpKey, 0) + vtp, 0, int.MaxValue);
         SecuredPlayerPrefs.SetInt(VtpKey, total);
-        SecuredPlayerPrefs.Save();
+
+        // the stake to report is not in the journal's ledger: saved at once, a kill cannot lose it
+        SecuredPlayerPrefs.SaveNow();
         var link = Link;
         if (total >= ReportStake && link.Clear2Send)
         {

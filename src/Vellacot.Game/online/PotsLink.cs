@@ -97,7 +97,9 @@ public sealed class PotsLink : Component
                 SecuredPlayerPrefs.SetInt(Pots.VtpKey, Math.Max(0, SecuredPlayerPrefs.GetInt(Pots.VtpKey, 0) - vtp));
                 Pots.MaxDispPots = fields;
                 Pots.SetMaxima(maxima, showAtOnce: false);
-                SecuredPlayerPrefs.Save();
+
+                // the server has counted the stake: the drain is saved at once, or a kill would have it reported twice
+                SecuredPlayerPrefs.SaveNow();
                 Message(number, message);
             }
             else

@@ -103,6 +103,12 @@ public sealed class SecuredPlayerPrefs
     /// </summary>
     public static void Save() => Store.Save();
 
+    /// <summary>A save that is in the files when this returns: for a value the journal's ledger does not hold.</summary>
+    public static void SaveNow() => Store.SaveNow();
+
+    /// <summary>Waits until every save so far is in the files.</summary>
+    public static void Drain() => Store.Drain();
+
     /// <summary>The end of the run: saves once more and leaves the store unset until the next <see cref="SetSecretKey"/>.</summary>
     public static void Shutdown() => Store.Shutdown();
 

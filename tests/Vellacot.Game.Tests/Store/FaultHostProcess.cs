@@ -35,7 +35,7 @@ internal sealed class FaultHostProcess : IDisposable
     /// <summary>The end of a run: the meters when every game was settled.</summary>
     public sealed record Finish(int Credit, int Bank, int FreeGames);
 
-    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false, int wheels = 0, int killEvery = 0) =>
+    public static FaultHostProcess Start(string folder, int games, bool step, int days = 0, bool levels = false, int wheels = 0, int killEvery = 0, bool holdWrites = false) =>
         Start(step, games, [
             "--data", folder, "--games", games.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--days", days.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -43,6 +43,7 @@ internal sealed class FaultHostProcess : IDisposable
             .. levels ? new[] { "--levels" } : [],
             .. wheels > 0 ? new[] { "--shop", wheels.ToString(System.Globalization.CultureInfo.InvariantCulture) } : [],
             .. killEvery > 0 ? new[] { "--kill-every", killEvery.ToString(System.Globalization.CultureInfo.InvariantCulture) } : [],
+            .. holdWrites ? new[] { "--hold-writes" } : [],
         ]);
 
     /// <summary>The fault host on <paramref name="folder"/> in one of its other modes (its options follow the folder).</summary>

@@ -58,9 +58,9 @@ public sealed class KillTests(Xunit.Abstractions.ITestOutputHelper output) : IDi
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
-    private static void KillOnceAndFinish((FaultHostProcess.Finish Finish, string Folder) reference, string folder, Func<JsonElement, bool> matches, bool after, string moment, bool levels = false, int wheels = 0)
+    private static void KillOnceAndFinish((FaultHostProcess.Finish Finish, string Folder) reference, string folder, Func<JsonElement, bool> matches, bool after, string moment, bool levels = false, int wheels = 0, bool holdWrites = false)
     {
-        using (var game = FaultHostProcess.Start(folder, Games, step: true, levels: levels, wheels: wheels))
+        using (var game = FaultHostProcess.Start(folder, Games, step: true, levels: levels, wheels: wheels, holdWrites: holdWrites))
         {
             var killNext = false;
             var found = false;
@@ -108,6 +108,31 @@ public sealed class KillTests(Xunit.Abstractions.ITestOutputHelper output) : IDi
             catch (Exception e)
             {
                 failures.Add(name + ": " + e.Message);
+            }
+        });
+
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void A_kill_at_every_decisive_moment_with_the_stores_tables_still_waiting_in_its_writer_pays_what_an_uninterrupted_run_pays()
+    {
+        // The writer holds every table until the store is drained, so each kill finds the store's files as far
+        // behind the journal as a writer could ever leave them: what the journal holds must bring them back.
+        var reference = Play("reference-held");
+        var nudging = Play("reference-held-levels", levels: true);
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var runs = Moments.Select(m => (m.Name, m.Matches, Levels: false)).Concat(NudgeMoments.Select(m => (m.Name, m.Matches, Levels: true)));
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, run =>
+        {
+            try
+            {
+                var folder = Folder("held-" + run.Name.Replace(' ', '-').Replace('\'', '-'));
+                KillOnceAndFinish(run.Levels ? nudging : reference, folder, run.Matches, after: false, run.Name, levels: run.Levels, holdWrites: true);
+            }
+            catch (Exception e)
+            {
+                failures.Add(run.Name + ": " + e.Message);
             }
         });
 

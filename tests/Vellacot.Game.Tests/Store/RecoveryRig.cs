@@ -37,12 +37,12 @@ internal sealed class RecoveryRig : IDisposable
     public string JournalFile => Path.Combine(Platform.DataFolder, FileJournalStorage.CurrentName);
 
     /// <summary>Boots a run and waits until the game scene's flow runs (<paramref name="untilIdle"/>: until it waits for a start).</summary>
-    public GameHost Start(bool untilIdle = true, Action<ISettingsStore>? settings = null)
+    public GameHost Start(bool untilIdle = true, Action<ISettingsStore>? settings = null, GameHostSetup? setup = null)
     {
         GameStatics.ResetForTests();
         var store = new JsonSettingsStore(Platform.ConfigFolder);
         settings?.Invoke(store);
-        Game = new GameHost(platform: Platform, settings: store, time: Clock);
+        Game = new GameHost(platform: Platform, settings: store, time: Clock, setup: setup);
         Assert.True(Game.Host.RunUntil(() => BaseGame.instance is not null, 10f), "the game scene did not start");
         if (untilIdle)
         {

@@ -80,6 +80,7 @@ public sealed class SecuredPlayerPrefsTests : IDisposable
         _store.Reload();
         SecuredPlayerPrefs.SetInt("Credit", 500);
         SecuredPlayerPrefs.Save();
+        SecuredPlayerPrefs.SetInt("Bank", 0); // a save that changes nothing is not written: this one changes a value
         SecuredPlayerPrefs.Save();
 
         _store.UseDevice("device-B");
