@@ -57,6 +57,8 @@ public sealed class LayoutTests
         var board = rig.Game.GambleObject!.GetComponentsInChildren<UIWidget>(true);
 
         // both stand on the reel frame's top edge, which the board's rim covers
+        rig.Game.GambleObject.SetActive(true);
+        rig.Step();
         foreach (var meter in new[] { count, FlowRig.Find(PanelLayout.VLMultiplierMeter.Name) })
         {
             Assert.All(meter.GetComponentsInChildren<Component>().Where(c => c is UIWidget { enabled: true } or LedDigits),

@@ -59,7 +59,9 @@ public static class MeterSection
         BuildFreeGames(root.transform, atlas, layout);
 
         // it stands on the reel frame's top edge, as the free-games count does: over the gamble board's rim
-        var vl = Display(root.transform, atlas, PanelLayout.VLMultiplierMeter, out var vlLabel, out _, PlaqueDepth, GambleBoardSection.Layer + 5).AddComponent<VLMultiplier>();
+        var vlDisplay = Display(root.transform, atlas, PanelLayout.VLMultiplierMeter, out var vlLabel, out _, PlaqueDepth);
+        vlDisplay.AddComponent<OverTheGambleBoard>();
+        var vl = vlDisplay.AddComponent<VLMultiplier>();
         vl.SpriteDisplay = vlLabel;
         vl.SFX_VLAdd = PanelContent.Clip(GameSounds.SFX_VLAdd);
         vl.VLWinObject = VLWinPanel.Build(root.transform, atlas);
