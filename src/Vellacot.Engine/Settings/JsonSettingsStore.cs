@@ -40,10 +40,10 @@ public sealed class JsonSettingsStore : MemorySettingsStore
     /// <summary>Seconds (of the engine's real time) between two writes on change.</summary>
     public float WriteInterval { get; }
 
-    /// <summary>Hands the values to the writer when they changed since the last write; returns at once.</summary>
+    /// <summary>Hands the values to the writer when they changed since the last write, or it failed; returns at once.</summary>
     public override void Save()
     {
-        if (Version == _writtenVersion)
+        if (!Unwritten)
         {
             return;
         }
@@ -55,10 +55,10 @@ public sealed class JsonSettingsStore : MemorySettingsStore
     /// <summary>Waits until the writer has written (or failed to write) everything handed to it.</summary>
     public override void WaitForWrites() => _writer.WaitForWrites();
 
-    /// <summary>Writes what changed, unless the last write is less than <see cref="WriteInterval"/> ago.</summary>
+    /// <summary>Writes what changed (or what the disk refused), unless the last write is less than <see cref="WriteInterval"/> ago.</summary>
     public override void FrameEnded(float realTime)
     {
-        if (Version == _writtenVersion || realTime - _lastWrite < WriteInterval)
+        if (!Unwritten || realTime - _lastWrite < WriteInterval)
         {
             return;
         }
@@ -66,6 +66,9 @@ public sealed class JsonSettingsStore : MemorySettingsStore
         _lastWrite = realTime;
         Save();
     }
+
+    // A change not handed over yet, or values the disk refused, which are tried again until it takes them.
+    private bool Unwritten => Version != _writtenVersion || _writer.Failing;
 
     private void Load()
     {

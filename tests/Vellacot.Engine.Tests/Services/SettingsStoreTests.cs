@@ -128,6 +128,32 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(sink.Entries, e => e.Message.Contains("saved again"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_change_the_disk_refused_is_written_once_it_takes_it_though_nothing_changed_since(bool atQuit)
+    {
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, ""); // a file where the folder should be
+        var store = new JsonSettingsStore(blocked, writeInterval: 0.25f);
+        store.SetInt("A", 1);
+        store.FrameEnded(0f);
+        store.WaitForWrites();
+
+        File.Delete(blocked);
+        if (atQuit)
+        {
+            store.Save();
+        }
+        else
+        {
+            store.FrameEnded(1f);
+        }
+
+        store.WaitForWrites();
+        Assert.Equal(1, new JsonSettingsStore(blocked).GetInt("A"));
+    }
+
     // (real seconds at the end of a frame, the value set in that frame or null, the value the file holds after it)
     public static TheoryData<(float At, int? Set, int? OnDisk)[]> Frames => new()
     {
