@@ -132,10 +132,24 @@ public partial class BaseGame
         }
 
         Sounds.PlayMUSWithIntro(Sfx_FGbackground);
+        Buttons.Flash(Button.Payout, Bank.ValueGet() > 0 ? FlashState.LIT : FlashState.OFF);
         Buttons.Flash(Button.Line, FlashState.OFF);
         Buttons.Flash(Button.Bet, FlashState.OFF);
         Buttons.Flash(Button.Help, FlashState.OFF);
         Buttons.Flash(Button.HighScores, FlashState.OFF);
+    }
+
+    /// <summary>
+    /// The buttons only the wait for a start takes (stake, help, high scores, payout, get credit) go dark while a
+    /// game plays: lit, they said a press would do something it does not. The wait for the next start lights them
+    /// again.
+    /// </summary>
+    private static void DarkenIdleButtons()
+    {
+        foreach (var button in (ReadOnlySpan<Button>)[Button.Bet, Button.Line, Button.Help, Button.HighScores, Button.Payout, Button.GetCredit])
+        {
+            Buttons.Flash(button, FlashState.OFF);
+        }
     }
 
     /// <summary>The next game can start: a free game is due (it is not charged), or the credit pays the total bet.</summary>

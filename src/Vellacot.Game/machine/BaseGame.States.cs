@@ -57,6 +57,13 @@ public partial class BaseGame
         }
         else if (Credit.ValueGet() <= 0)
         {
+            // without credit only help, payout and get credit are served (the wait for no credit lights them);
+            // the lamps the last game's start left lit go dark
+            foreach (var button in (ReadOnlySpan<Button>)[Button.Start, Button.AutoStart, Button.Bet, Button.Line, Button.HighScores])
+            {
+                Buttons.Flash(button, FlashState.OFF);
+            }
+
             Buttons.Flash(Button.Help, FlashState.LIT);
             Gen.Flow = FlowState.ZCA;
         }
@@ -239,6 +246,8 @@ public partial class BaseGame
             {
                 AutoPlayLimits.GameStarted();
             }
+
+            DarkenIdleButtons();
 
             if (NudgeAvail > 0)
             {

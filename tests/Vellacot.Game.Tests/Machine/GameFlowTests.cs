@@ -50,6 +50,30 @@ public sealed class GameFlowTests
         Assert.Equal(0, Credit.ValueGet());
     }
 
+    // The wait for a start takes the stake, help, high-score, payout and get-credit buttons; nothing else does.
+    private static readonly Button[] IdleButtons = [Button.Bet, Button.Line, Button.Help, Button.HighScores, Button.Payout, Button.GetCredit];
+
+    [Fact]
+    public void A_button_that_takes_no_press_is_dark_while_a_game_plays_and_once_the_credit_is_spent()
+    {
+        using var rig = new FlowRig(store: Store(1, bank: 5), settings: Stake(betIdx: 0, linesIdx: 0));
+        rig.RunUntil(() => rig.Flow == FlowState.WAITSTART && !BaseGame.PauseFlow);
+        Assert.All([Button.Help, Button.Payout], b => Assert.True(FlowRig.Lamp(b).Lit, b + " is dark while it is served"));
+
+        rig.ArrangeNextSpin(NoWin);
+        rig.Press(Button.Start);
+        Assert.Equal(FlowState.SPINNING, rig.Flow);
+        Assert.All(IdleButtons, b => Assert.Equal((b, false, false), (b, FlowRig.Lamp(b).Lit, FlowRig.Lamp(b).Flashing)));
+
+        // the last credit is spent: only help, payout (a bank of 5) and get credit are served
+        rig.RunUntil(() => rig.Flow == FlowState.ZCAINIT && Credit.ValueGet() == 0, what: "the wait for credit");
+        rig.Step(30);
+        Assert.All([Button.Start, Button.AutoStart, Button.Bet, Button.Line, Button.HighScores],
+            b => Assert.Equal((b, false, false), (b, FlowRig.Lamp(b).Lit, FlowRig.Lamp(b).Flashing)));
+        Assert.True(FlowRig.Lamp(Button.Help).Lit);
+        Assert.True(FlowRig.Lamp(Button.Payout).Flashing && FlowRig.Lamp(Button.GetCredit).Flashing, "payout and get credit are not offered");
+    }
+
     [Fact]
     public void Winning_lines_are_shown_and_paid_one_after_another()
     {
