@@ -139,6 +139,37 @@ public partial class BaseGame
             return;
         }
 
+        if (GameJournal.Interrupted is not null)
+        {
+            // a game taken up again starts from its stake's meters each time it is: credit paid in before it is
+            // settled would be undone by another interruption, so the grant waits in the store until then
+            _freeCreditAfterGame = true;
+            return;
+        }
+
+        OfferFreeCredit(grant);
+    }
+
+    // The free credit a game taken up at the scene's start made wait: offered once that game is settled.
+    private bool _freeCreditAfterGame;
+
+    // Between games: the grant a game taken up made wait is offered now.
+    private void OfferWaitingFreeCredit()
+    {
+        if (!_freeCreditAfterGame)
+        {
+            return;
+        }
+
+        _freeCreditAfterGame = false;
+        if (First.GetFreeCredit(Clear: false) is var grant and > 0)
+        {
+            OfferFreeCredit(grant);
+        }
+    }
+
+    private void OfferFreeCredit(int grant)
+    {
         var award = Resources.Instantiate(FreeCreditResource, AwardParent)?.GetComponent<Features.FreeCredit>();
         if (award is null)
         {

@@ -51,6 +51,7 @@ public partial class BaseGame
     public bool ZCAINIT()
     {
         Pots.PayOwedPot();
+        OfferWaitingFreeCredit();
         if (FreeGames.ValueGet() > 0)
         {
             Gen.Flow = FlowState.LOCKIN;

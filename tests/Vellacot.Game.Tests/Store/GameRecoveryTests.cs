@@ -55,6 +55,33 @@ public sealed class GameRecoveryTests : IDisposable
         Assert.Equal(10, journal.Single(r => r.Kind == JournalKinds.Settle).Field("win"));
     }
 
+    [Fact]
+    public void A_days_free_credit_due_when_a_game_is_taken_up_is_paid_once_that_game_is_settled_and_survives_its_second_kill()
+    {
+        _rig.Start(settings: OneLine);
+        var (credit, bank) = RecoveryRig.Money();
+        _rig.Spin(ThreeCherries);
+        _rig.Step(5);
+        _rig.Kill();
+
+        // the next day: the grant is due while the game is taken up again, and the game is killed once more
+        _rig.Clock.Advance(TimeSpan.FromDays(1));
+        _rig.Start(untilIdle: false);
+        _rig.Step(30);
+        _rig.Kill();
+
+        _rig.Start(untilIdle: false);
+        _rig.RunUntil(() => Gen.Flow == FlowState.GAMBLEORNOT, "the collect offer");
+        _rig.Press(Button.Start);
+        _rig.RunUntil(RecoveryRig.Idle, "the next game");
+        Assert.Equal((credit - 1 + 200, bank + 10), RecoveryRig.Money());
+        Assert.Equal(0, SecuredPlayerPrefs.GetInt(StoreKeys.FreeCredit, -1));
+        _rig.Kill();
+
+        _rig.Start();
+        Assert.Equal((credit - 1 + 200, bank + 10), RecoveryRig.Money());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
