@@ -37,6 +37,11 @@ public static class CelebrationPictures
 
     public const int HintSymbolSize = 40;
 
+    /// <summary>The plate a lost gamble drains away on.</summary>
+    public const string DrainPlate = "GambleDrainPlate";
+    public const int DrainPlateW = 380;
+    public const int DrainPlateH = 136;
+
     /// <summary>The tag the collect-or-gamble question is lettered on.</summary>
     public const string PromptTag = "PromptTag";
     public const int PromptTagW = 420;
@@ -86,6 +91,7 @@ public static class CelebrationPictures
             (HintSymbol(SymbolArt.Scatter), () => SymbolArt.DrawSymbolLayer(HintSymbolSize, HintSymbolSize, SymbolArt.Scatter).ToImage()),
             (HintSymbol(SymbolArt.Pie), () => SymbolArt.DrawSymbolLayer(HintSymbolSize, HintSymbolSize, SymbolArt.Pie).ToImage()),
             (PromptTag, () => CelebrationArt.Tag(PromptTagW, PromptTagH, ArtKit.Rgb(0xC81E3C))),
+            (DrainPlate, () => CelebrationArt.Tag(DrainPlateW, DrainPlateH, ArtKit.Rgb(0xE0202A))),
             (LevelPlate, () => CelebrationArt.Plate(2, "NEW LEVEL")),
             (AwardTag, () => CelebrationArt.Tag(AwardTagW, AwardTagH, ArtKit.Rgb(0xFFA41C))),
             (WinGlow, () => CelebrationArt.GlowRing((int)GameLayout.ReelWidth - 4, (int)GameLayout.RowHeight - 4, RingGlow, ArtKit.Rgb(0xFFC21F), 14f)),

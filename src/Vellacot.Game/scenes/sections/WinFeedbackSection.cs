@@ -27,6 +27,7 @@ public static class WinFeedbackSection
     private static readonly Color Plate = new(30, 8, 52, 235);
     private static readonly Color Gold = Color.FromRgb(0xFFD23F);
     private static readonly Color Loss = Color.FromRgb(0xFF4D4D);
+    private static readonly Color LossWords = Color.FromRgb(0xFF8A8A);
 
     public static WinFeedback Build(Transform parent, GameLayout layout)
     {
@@ -236,8 +237,15 @@ public static class WinFeedbackSection
         var drain = new GameObject("Drain", root);
         drain.transform.localPosition = new Vector3(window.X + (window.W / 2f), window.Y + (window.H / 2f), 0f);
         feedback.Drain = drain;
-        Rectangle(drain.transform, "Plate", new RectF(-180f, -64f, 360f, 128f), Plate, 3f, 0);
-        Label(drain.transform, "Lost", 30, Loss, new Vector3(0f, -36f, 0f), 1).text = "GAMBLE LOST";
+
+        // a lacquered plate in the cabinet's dress, as the pie's prize and the question stand on
+        var plate = new GameObject("Plate", drain.transform).AddComponent<UISprite>();
+        plate.atlas = CelebrationPictures.Atlas(GameEngine.Current);
+        plate.spriteName = CelebrationPictures.DrainPlate;
+        plate.SetRect(CelebrationPictures.DrainPlateW, CelebrationPictures.DrainPlateH, new Vector2(0.5f, 0.5f));
+        plate.renderQueue = Queue;
+        plate.depth = 0;
+        Label(drain.transform, "Lost", 30, LossWords, new Vector3(0f, -36f, 0f), 1).text = "GAMBLE LOST";
         feedback.DrainAmount = Label(drain.transform, "Amount", 40, Color.White, new Vector3(0f, 8f, 0f), 1);
         Rectangle(drain.transform, "Track", new RectF(-150f, 38f, 300f, 12f), new Color(0, 0, 0, 160), 0f, 1);
         var bar = Rectangle(drain.transform, "Bar", new RectF(-150f, 38f, 300f, 12f), Loss, 0f, 2);
