@@ -75,7 +75,7 @@ public sealed class SlideGlassTests : IDisposable
     }
 
     [Fact]
-    public void Requests_while_the_glass_is_locked_are_dropped_and_it_stays_put()
+    public void Requests_while_the_glass_is_locked_are_dropped_and_it_stays_put_with_its_buttons_dark()
     {
         AtRestOnTheReels();
         SlideGlass.DisableSlide = true;
@@ -84,9 +84,13 @@ public sealed class SlideGlassTests : IDisposable
         Assert.True(SlideGlass.AtDestination);
         _game.Host.RunFor(1.5f);
         Assert.Equal(0f, Offset);
+        var buttons = new[] { GlassSection.GoTopName, GlassSection.GoBotName }.Select(n => _game.Engine.Find("UIRoot/MainCamera/Anchor/" + n)!.GetComponent<UIButton>()!).ToArray();
+        Assert.All(buttons, b => Assert.Equal(UIButtonState.Disabled, b.state));
 
         // unlocked, the same request slides the glass to the top box at full speed
         SlideGlass.DisableSlide = false;
+        _game.Host.Step();
+        Assert.All(buttons, b => Assert.True(b.isEnabled));
         SlideGlass.SlideToTop();
         Assert.False(SlideGlass.AtDestination);
         Assert.Equal(1f, SlideGlass.speed);

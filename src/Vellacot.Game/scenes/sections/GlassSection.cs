@@ -41,10 +41,10 @@ public static class GlassSection
         glass.SFX_slidedown = PanelContent.Clip(GameSounds.SFX_slidedown);
 
         var atlas = TopBoxPictures.Atlas(GameEngine.Current);
-        Button(anchor, GoTopName, TopBoxPictures.GoTop, layout.GoTopButton, actions.GoTop, atlas);
+        Button(anchor, GoTopName, TopBoxPictures.GoTop, layout.GoTopButton, actions.GoTop, atlas).AddComponent<GlassButtonLamp>();
         var bot = layout.GoBotButton;
         var botAt = GameLayout.InTopBox(bot.X, bot.Y);
-        Button(anchor, GoBotName, TopBoxPictures.GoBot, new Engine.Rendering.RectF(botAt.X, botAt.Y, bot.W, bot.H), actions.GoBot, atlas);
+        Button(anchor, GoBotName, TopBoxPictures.GoBot, new Engine.Rendering.RectF(botAt.X, botAt.Y, bot.W, bot.H), actions.GoBot, atlas).AddComponent<GlassButtonLamp>();
         var exit = Button(anchor, ExitFullscreenName, TopBoxPictures.ExitFullscreen, layout.ExitFullscreenButton, actions.ExitFullscreen, atlas);
         return (glass, exit);
     }
