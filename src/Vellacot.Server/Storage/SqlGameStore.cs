@@ -331,19 +331,7 @@ public abstract class SqlGameStore : IGameStore
         var text = new System.Text.StringBuilder($"UPDATE {Table("pot_writers")} SET last_batch = @batch WHERE slot = @slot;");
         Add(write, "batch", batch);
         Add(write, "slot", Slot);
-        foreach (var pot in held)
-        {
-            var n = pot.Index;
-            text.Append($"UPDATE {Table("pots")} SET value_micro = @v{n}, trigger_credits = @t{n}, paid_credits = @p{n}, " +
-                $"awards = @a{n}, contributed_micro = @c{n}, folded_micro = @f{n} WHERE id = @id{n};");
-            Add(write, $"v{n}", pot.ValueMicro);
-            Add(write, $"t{n}", pot.Trigger);
-            Add(write, $"p{n}", pot.PaidCredits);
-            Add(write, $"a{n}", pot.Awards);
-            Add(write, $"c{n}", pot.ContributedMicro);
-            Add(write, $"f{n}", sums[n]);
-            Add(write, $"id{n}", n);
-        }
+        AppendPotUpdates(write, text, held, sums);
         for (var i = 0; i < awards.Count; i++)
         {
             text.Append($"INSERT INTO {Table("pot_awards")} (pot, player, amount, trigger_credits) VALUES (@wp{i}, @wn{i}, @wa{i}, @wt{i});");
@@ -633,21 +621,27 @@ public abstract class SqlGameStore : IGameStore
         // One command for all pots: a single round trip per batch.
         await using var update = Command(connection, transaction, "");
         var text = new System.Text.StringBuilder();
+        AppendPotUpdates(update, text, pots, folded);
+        update.CommandText = text.ToString();
+        await update.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    // One UPDATE a pot onto the command's text, with its parameters: the pot as it stands, folded up to folded[pot].
+    private void AppendPotUpdates(DbCommand command, System.Text.StringBuilder text, IEnumerable<PotState> pots, IReadOnlyList<long> folded)
+    {
         foreach (var pot in pots)
         {
             var n = pot.Index;
             text.Append($"UPDATE {Table("pots")} SET value_micro = @v{n}, trigger_credits = @t{n}, paid_credits = @p{n}, " +
                 $"awards = @a{n}, contributed_micro = @c{n}, folded_micro = @f{n} WHERE id = @id{n};");
-            Add(update, $"v{n}", pot.ValueMicro);
-            Add(update, $"t{n}", pot.Trigger);
-            Add(update, $"p{n}", pot.PaidCredits);
-            Add(update, $"a{n}", pot.Awards);
-            Add(update, $"c{n}", pot.ContributedMicro);
-            Add(update, $"f{n}", folded[n]);
-            Add(update, $"id{n}", n);
+            Add(command, $"v{n}", pot.ValueMicro);
+            Add(command, $"t{n}", pot.Trigger);
+            Add(command, $"p{n}", pot.PaidCredits);
+            Add(command, $"a{n}", pot.Awards);
+            Add(command, $"c{n}", pot.ContributedMicro);
+            Add(command, $"f{n}", folded[n]);
+            Add(command, $"id{n}", n);
         }
-        update.CommandText = text.ToString();
-        await update.ExecuteNonQueryAsync(cancellationToken);
     }
 
     // The statement that adds a batch's contributions to this writer's counters and numbers the batch.
