@@ -1,3 +1,4 @@
+using Vellacot.Engine.Core;
 using Vellacot.Game.App;
 using Vellacot.Game.Features;
 using Vellacot.Game.Machine;
@@ -82,15 +83,28 @@ public sealed class AutoPlayTests
         Assert.DoesNotContain(Notices.History, n => n.StartsWith("Auto play", StringComparison.Ordinal) && n != said);
     }
 
-    [Fact]
-    public void Playing_on_it_collects_each_win_and_starts_the_next_game_by_itself()
+    // three pies from reel 1 and nothing on line 1: the pie's prize is the game's only win, which goes to the gamble board
+    private static readonly string[] PiesAlone = ["PI JA QU", "JA KI PI", "PI AC KI", "TE AC JA", "TE TE TE"];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Playing_on_it_collects_each_win_and_starts_the_next_game_by_itself(bool pieAlone)
     {
         using var rig = Rig(playsOn: true);
-        StartAutoPlay(rig, ThreeCherries);
+        StartAutoPlay(rig, pieAlone ? PiesAlone : ThreeCherries);
+        if (pieAlone)
+        {
+            // the pie's SPIN is still the player's
+            rig.RunUntil(() => GameObject.Find(BaseGame.PieFeatureResource)?.GetComponent<PieFeatureWheel>()?.state == PieFeatureWheel.WheelState.IN_WAITSTART,
+                maxSeconds: 60f, what: "the pie's SPIN");
+            rig.Press(Button.Spin);
+        }
+
         rig.RunUntil(() => rig.Game.auto_gamenum == 2, maxSeconds: 60f, what: "the next game");
 
-        Assert.Equal(10, Bank.ValueGet());
-        Assert.DoesNotContain(Notices.History, n => n.StartsWith("Auto play", StringComparison.Ordinal));
+        Assert.True(pieAlone ? Bank.ValueGet() > 0 : Bank.ValueGet() == 10, $"the bank holds {Bank.ValueGet()}");
+        Assert.DoesNotContain(Notices.History, n => n.StartsWith("Auto play", StringComparison.Ordinal) && n != AutoPlayLimits.WaitsForSpin);
     }
 
     // (window, the reels whose nudge is offered, the reel nudged)

@@ -14,7 +14,7 @@ public sealed partial class Gamble
     /// With <paramref name="init"/> true lights the buttons for a new decision, judged by the win the gamble
     /// began with (the limits do not move as <see cref="Winval"/> grows), and returns
     /// <see cref="gamble_options.GAMBLE_NOTPRESSED"/>. With false polls the buttons: collect (or a fast-auto
-    /// run) first, then red, black, J-Q-K-A, K-A and A; the first one pressed is taken, its flag cleared, all
+    /// run, or auto play that plays on) first, then red, black, J-Q-K-A, K-A and A; the first one pressed is taken, its flag cleared, all
     /// lamps off and its own shown pressed.
     /// </summary>
     public gamble_options gamblewait(bool init)
@@ -32,7 +32,8 @@ public sealed partial class Gamble
             return Chosen((gamble_options)replayed);
         }
 
-        if (inputs[(int)Button.GamCollect] || BaseGame.InFastAuto)
+        // auto play that plays on collects here too: a pie's prize after a losing spin comes straight to the board
+        if (inputs[(int)Button.GamCollect] || BaseGame.InFastAuto || BaseGame.instance is { AutoPlaysOn: true })
         {
             inputs[(int)Button.GamCollect] = false;
             return Record(gamble_options.GAMBLE_COLLECT);
