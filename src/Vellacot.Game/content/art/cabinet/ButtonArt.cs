@@ -110,7 +110,7 @@ public static class ButtonArt
         var b = Bezel(width, height);
         var r = MathF.Min(width, height) * 0.22f;
         var face = new VectorPath().AddRoundRect(b, b, width - (2 * b), height - (2 * b), MathF.Max(1f, r - b));
-        c.Fill(face, Rgb(0x06040A), 0.55f);
+        c.Fill(face, Rgb(0x06040A), 0.8f);
 
         // the padlock: a shackle over a body with a keyhole, sized to the cap's height
         var h = height * 0.56f;
