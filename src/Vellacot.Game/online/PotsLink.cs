@@ -38,6 +38,7 @@ public sealed class PotsLink : Component
     private float _nextRetry;
     private int _retries;
     private (int Number, string Text)? _message;
+    private (string Name, int Vtp)? _report;
 
     /// <summary>No server answers the pots now.</summary>
     public bool Offline => _offline;
@@ -78,10 +79,20 @@ public sealed class PotsLink : Component
         return Question;
     }
 
-    /// <summary>Reports <paramref name="vtp"/> of counted stake; the reply's pot values are left for the displays to climb to.</summary>
+    /// <summary>
+    /// Reports <paramref name="vtp"/> of counted stake; the reply's pot values are left for the displays to climb to.
+    /// The report goes out at the link's next update, once the spin that completed it is saved: sent from inside
+    /// the spin's save, a kill before that save reached the disk left the server counting a stake that the next
+    /// start counts and reports again.
+    /// </summary>
     public void ReportStake(string name, int vtp)
     {
         Clear2Send = false;
+        _report = (name, vtp);
+    }
+
+    private void SendReport(string name, int vtp)
+    {
         D.logx("Posting VTP: {0}", vtp);
 
         // never given up: the server may count the stake however late it answers, so the count waits for its word
@@ -134,6 +145,12 @@ public sealed class PotsLink : Component
         if (BaseGame.InFastAuto)
         {
             return;
+        }
+
+        if (_report is { } report)
+        {
+            _report = null;
+            SendReport(report.Name, report.Vtp);
         }
 
         var now = Now;

@@ -70,6 +70,35 @@ public sealed class PotsProtocolTests
     }
 
     [Fact]
+    public void A_report_goes_out_only_once_the_spin_that_completed_it_is_in_the_store_file()
+    {
+        using var rig = new PotsRig(HttpReply.Ok("OK,0,0,0,0"), () =>
+        {
+            SecuredPlayerPrefs.SetInt(Pots.VtpKey, 4999);
+            SecuredPlayerPrefs.SetInt("Credit", 100);
+            SecuredPlayerPrefs.SetInt("VLMultiplier", 5);
+        });
+        int? onDisk = null;
+        rig.Flow.Host.Http.Handler = request =>
+        {
+            if (!request.Url.EndsWith(Pots.PostVTPPath, StringComparison.Ordinal))
+            {
+                return null;
+            }
+
+            // what a start after a kill at this moment would find
+            onDisk = EncryptedStoreFiles.Instance.Load(SecuredPlayerPrefs.filename, SecuredPlayerPrefs.s_that_key)[Pots.VtpKey] as int?;
+            return HttpReply.Ok("OK,0,0,0,0,0,");
+        };
+        rig.Flow.RunUntil(() => rig.Flow.Flow == FlowState.WAITSTART, what: "the wait for a start");
+        rig.Flow.Press(Button.Start);
+        rig.Step(3);
+
+        Assert.Single(rig.RequestsTo(Pots.PostVTPPath));
+        Assert.True(onDisk >= 5000, $"the report went out while the store file counted {onDisk} of stake");
+    }
+
+    [Fact]
     public void Stake_counted_while_a_report_is_in_flight_stays_and_sends_no_second_report()
     {
         using var rig = new PotsRig(HttpReply.Ok("OK,0,0,0,0"), () => SecuredPlayerPrefs.SetInt(Pots.VtpKey, 4800));
