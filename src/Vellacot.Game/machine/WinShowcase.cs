@@ -31,8 +31,10 @@ public static class WinShowcase
             case "mega":
                 return WinFeedback.Celebrate(250 * stake, stake, WinFeedback.CountSeconds[2]) == 3;
             case "jackpot":
+                // in the top box, where a pot is won: the glass goes up to it
                 if (TopGame.instance is { } wheel && wheel.gameObject.Engine.Resources.Instantiate(TopGame.PotWinResourcePrefix + 2, wheel.transform) is not null)
                 {
+                    SlideGlass.SlideToTop();
                     return true;
                 }
 

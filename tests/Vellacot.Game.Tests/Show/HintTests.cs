@@ -18,6 +18,20 @@ public sealed class HintTests
     public void The_hint_follows_the_wheel(TopGame.WheelState state, string prize, string? words) =>
         Assert.Equal(words, TopBoxHint.Words(state, prize));
 
+    [Fact]
+    public void The_hint_stands_aside_while_a_pots_win_shows_its_amount_over_it()
+    {
+        using var rig = new FlowRig();
+        rig.Step(5);
+        var hint = rig.Host.Engine.FindObjectOfType<TopBoxHint>()!;
+        Assert.True(hint.AtRest!.activeSelf);
+
+        var wheel = TopGame.instance!;
+        wheel.gameObject.Engine.Resources.Instantiate(TopGame.PotWinResourcePrefix + 2, wheel.transform);
+        rig.Step();
+        Assert.False(hint.AtRest.activeSelf || hint.Running!.gameObject.activeSelf, "the hint shows under the pot's amount");
+    }
+
     [Theory]
     [InlineData(1234, 5000, false, "1,234 / 5,000")]
     [InlineData(-5, 100, false, "0 / 100")]

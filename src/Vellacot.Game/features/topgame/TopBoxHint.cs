@@ -7,6 +7,7 @@ namespace Vellacot.Game.Features;
 /// The lettering under the top box's wheel says what starts the features and follows the wheel while it runs:
 /// at rest, the star (three or more from reel 1 spin the wheel) and the wheel symbol (three or more play the
 /// pie), each beside its own picture; then "PRESS SPIN", "GOOD LUCK!" and, once the wheel has stopped, its prize.
+/// While a pot's win shows its amount over the line, the hint stands aside.
 /// </summary>
 public sealed class TopBoxHint : Component
 {
@@ -33,10 +34,13 @@ public sealed class TopBoxHint : Component
         var wheel = TopGame.instance;
         var prize = wheel?.PrizeBanner is { activeSelf: true } && wheel.PrizeLabel is { } label ? label.text : "";
         var words = wheel is null ? null : Words(wheel.state, prize);
-        AtRest?.SetActive(words is null);
+
+        // a pot's win stands its amount over the line: the hint makes way, so no words show cut round it
+        var potShown = wheel?.GetComponentInChildren<PotWinAnimation>() is not null;
+        AtRest?.SetActive(words is null && !potShown);
         if (Running is { } running)
         {
-            running.gameObject.SetActive(words is not null);
+            running.gameObject.SetActive(words is not null && !potShown);
             running.text = words ?? "";
         }
     }
