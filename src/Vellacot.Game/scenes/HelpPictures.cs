@@ -68,7 +68,7 @@ public static class HelpPictures
             (DotSize, DotSize, () => Dot(false)),
         ];
         var images = new ImageData[jobs.Length];
-        Parallel.For(0, jobs.Length, i => images[i] = MakeOrBlank(jobs[i].W, jobs[i].H, jobs[i].Make));
+        Parallel.For(0, jobs.Length, ArtBuffers.SideBySide, i => images[i] = MakeOrBlank(jobs[i].W, jobs[i].H, jobs[i].Make));
         return images;
     }
 

@@ -195,7 +195,7 @@ public static class SettingsPictures
             (RateDown(i), () => ButtonArt.Cap(RatingWidth - 20, 90, ButtonColor.Green, lit: false, caption)),
         })];
         var images = new ImageData[jobs.Length];
-        Parallel.For(0, jobs.Length, i =>
+        Parallel.For(0, jobs.Length, ArtBuffers.SideBySide, i =>
         {
             using var drawing = ArtBuffers.Drawing();
             images[i] = jobs[i].Draw();

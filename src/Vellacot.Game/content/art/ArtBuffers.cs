@@ -20,6 +20,13 @@ public static class ArtBuffers
     /// <summary>The pool to rent from now; return a buffer to the pool it was rented from.</summary>
     public static ArrayPool<float> Floats => Volatile.Read(ref _floats);
 
+    /// <summary>
+    /// How many pictures of one making are drawn side by side: each drawing holds a canvas of 16 bytes a pixel and
+    /// its masks, and the pool ends up holding as many as ever were drawn at once, so more cores than this buy
+    /// little time for much memory.
+    /// </summary>
+    public static ParallelOptions SideBySide { get; } = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 4) };
+
     private static ArrayPool<System.Numerics.Vector2> _points = NewPointPool();
 
     /// <summary>The pool of flattened shapes' points.</summary>

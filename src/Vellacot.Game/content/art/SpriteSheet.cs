@@ -27,7 +27,7 @@ public sealed class SpriteSheet
     public static SpriteSheet DrawAndPack(IReadOnlyList<(string Name, Func<ImageData> Draw)> jobs, int maxWidth = 2048)
     {
         var pictures = new ImageData[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
+        Parallel.For(0, jobs.Count, ArtBuffers.SideBySide, i =>
         {
             using var drawing = ArtBuffers.Drawing();
             pictures[i] = jobs[i].Draw();

@@ -80,7 +80,7 @@ public sealed class SymbolAtlas
         SymbolArt.DrawBackground(backgrounds[1], highlighted: true);
         var frame = new Canvas(cellWidth, cellHeight);
         SymbolArt.DrawLitFrame(frame);
-        Parallel.For(0, Count, picture =>
+        Parallel.For(0, Count, ArtBuffers.SideBySide, picture =>
         {
             using var cellDrawing = ArtBuffers.Drawing();
             var symbol = SymbolArt.DrawSymbolLayer(cellWidth, cellHeight, picture);
