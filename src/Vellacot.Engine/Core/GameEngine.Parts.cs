@@ -6,37 +6,16 @@ namespace Vellacot.Engine.Core;
 /// </summary>
 public sealed partial class GameEngine
 {
-    private object?[] _parts = new object?[8];
+    private readonly PartStore _parts = new();
 
     /// <summary>The engine <see cref="Current"/> names, or null when no engine exists (never throws).</summary>
     public static GameEngine? CurrentOrNull => CurrentInFlow.Value ?? _lastCreated;
 
     /// <summary>This engine's <typeparamref name="T"/>, made by <paramref name="make"/> the first time it is asked for.</summary>
     public T Part<T>(Func<GameEngine, T> make)
-        where T : class
-    {
-        var slot = PartSlot<T>.Index;
-        if (slot >= _parts.Length)
-        {
-            Array.Resize(ref _parts, Math.Max(slot + 1, _parts.Length * 2));
-        }
-
-        return (T)(_parts[slot] ??= make(this));
-    }
+        where T : class => _parts.Find<T>() ?? _parts.Add(make(this));
 
     /// <summary>This engine's <typeparamref name="T"/> if it has one yet.</summary>
     public T? PartOrNull<T>()
-        where T : class
-    {
-        var slot = PartSlot<T>.Index;
-        return slot < _parts.Length ? (T?)_parts[slot] : null;
-    }
-
-    // One slot per kind of part, numbered once per process; the numbering is shared, the parts are not.
-    private static class PartSlot<T>
-    {
-        public static readonly int Index = Interlocked.Increment(ref _partKinds) - 1;
-    }
-
-    private static int _partKinds;
+        where T : class => _parts.Find<T>();
 }

@@ -227,6 +227,8 @@ public sealed partial class GameEngine
     /// </summary>
     public void Shutdown(bool runQuit = true)
     {
+        // the quit and destroy calls run in this engine's context, whichever engine ran last in this flow
+        MakeCurrent();
         if (runQuit && !IsQuitting)
         {
             RunQuit();

@@ -73,6 +73,9 @@ public sealed class SceneService
             throw new InvalidOperationException("LoadSceneImmediately is for use between frames; use LoadSceneAsync in a frame.");
         }
 
+        // the scene's components start in their own engine's context, whichever engine ran last in this flow
+        _engine.MakeCurrent();
+
         var op = LoadSceneAsync(name);
         if (!op.isDone)
         {
