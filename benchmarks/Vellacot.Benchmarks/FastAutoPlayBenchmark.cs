@@ -40,10 +40,10 @@ public class FastAutoPlayBenchmark
     {
         var root = Folder == "memory" && Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
         _folder = Directory.CreateDirectory(Path.Combine(root, "vellacot-flow-bench-" + Guid.NewGuid().ToString("N"))).FullName;
-        BaseGame.InFastAuto = true;
         var platform = new BenchPlatform(_folder);
         _host = new HeadlessHost(seed: 2024, platform: platform);
         _host.Engine.RenderingEnabled = false;
+        BaseGame.InFastAuto = true;
         GameSetup.Install(_host.Engine, new GameHostSetup { Content = false, BootScene = false, RunsWithout = MissingParts.DesignedCases });
         _host.Engine.Scenes.Register(GameSceneBuilder.SceneName, MachineScene.Build);
         StandInScenes.Register(_host.Engine);

@@ -24,7 +24,6 @@ public class ReelFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        BaseReels.instance = null;
         _host = new HeadlessHost();
         var atlas = new UIAtlas(_host.Renderer.CreateTexture(new ImageData(1232, 676)));
         var plain = new string[16];

@@ -32,7 +32,7 @@ public static class GameSetup
         MissingParts.Set(engine, setup);
         if (setup.Clock is { } clock)
         {
-            WallClock.Use(clock);
+            WallClock.Use(engine, clock);
         }
 
         var platform = engine.Platform;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vellacot.Engine.Core;
 using Vellacot.Engine.Diagnostics;
 
 namespace Vellacot.Game.App;
@@ -10,8 +11,12 @@ namespace Vellacot.Game.App;
 /// </summary>
 public static class D
 {
-    /// <summary>The run-wide line counter shared by <see cref="logx"/> and <see cref="logxx"/>; 0 at the start of a run.</summary>
-    public static int cnt;
+    /// <summary>The line counter shared by <see cref="logx"/> and <see cref="logxx"/>, one per engine; 0 at the start of a run.</summary>
+    public static int cnt
+    {
+        get => S.cnt;
+        set => S.cnt = value;
+    }
 
     /// <summary>Information entry "QNubix " + <see cref="cnt"/> (at least two digits) + two blanks + the message; then counts.</summary>
     public static void logx(string format, params object?[] paramList)
@@ -94,5 +99,13 @@ public static class D
         {
             return format + " [" + string.Join(", ", paramList) + "]";
         }
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>The log's line counter of one engine.</summary>
+    private sealed class Statics
+    {
+        public int cnt;
     }
 }

@@ -48,16 +48,28 @@ public sealed class First : Component
     public bool done;
 
     /// <summary>The registered boot object.</summary>
-    public static First? instance;
+    public static First? instance
+    {
+        get => Singleton.Live<First>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The product's name.</summary>
-    public static string ProductName = "Vellacot";
+    public const string ProductName = "Vellacot";
 
     /// <summary>The greeting of the game scene's banner; none until the sign-in answers.</summary>
-    public static string? WelcomeText;
+    public static string? WelcomeText
+    {
+        get => S.WelcomeText;
+        set => S.WelcomeText = value;
+    }
 
     /// <summary>The stored operating-system description differed from the running one: the meters recover from their safe copies.</summary>
-    public static bool RestoreValues;
+    public static bool RestoreValues
+    {
+        get => S.RestoreValues;
+        set => S.RestoreValues = value;
+    }
 
     /// <summary>The secured store's secret key, the build setting the store was configured with.</summary>
     public static string SecuredPlayerPrefs_KEY => SecuredPlayerPrefs.Settings.SecretKey;
@@ -135,7 +147,7 @@ public sealed class First : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             // The boot scene was opened again: this one stays unregistered and, with nexttimel 0, starts
             // the game again in its first frame.
@@ -203,12 +215,12 @@ public sealed class First : Component
     /// <summary>The end of the run: the secured store is saved once more, as a safety net for a value set and not yet saved.</summary>
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this))
+        if (!Singleton.IsLive(this))
         {
             return;
         }
 
-        instance = null;
+        Singleton.Release(this);
         Engine.Scenes.SceneLoaded -= DrainOnSceneChange;
         if (SecuredPlayerPrefs.instance is not null)
         {
@@ -256,5 +268,14 @@ public sealed class First : Component
             SecuredPlayerPrefs.SetString("OSVER", running);
             SecuredPlayerPrefs.SaveNow();
         }
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the boot object keeps per engine behind its static names.</summary>
+    private sealed class Statics
+    {
+        public string? WelcomeText;
+        public bool RestoreValues;
     }
 }

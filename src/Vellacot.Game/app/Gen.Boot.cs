@@ -12,28 +12,6 @@ public static partial class Gen
         set => FlowRun.Current.Flow = value;
     }
 
-    /// <summary>Every static of Gen back to its value when the class is first used.</summary>
-    internal static void ResetStatics()
-    {
-        Flow = FlowState.ZCAINIT;
-        NVR = 768f;
-        NHR = 1024f;
-        HNHR = 512f;
-        RatioX = RatioY = 1f;
-        last = ScreenOrientation.Unknown;
-        GUI_Matrix = System.Numerics.Matrix4x4.Identity;
-        LowResoloution = false;
-        cursor = new System.Numerics.Vector2[2];
-        cursorInv = new System.Numerics.Vector2[2];
-        down = 0;
-        presseddown = new bool[2];
-        pressedup = new bool[2];
-        SFX_Volume = MUS_Volume = 0f;
-        sw = null; // the statistics file is closed by "#CLOSE#" at the end of its run
-
-        StatisticsFolder = null;
-    }
-
     /// <summary>Once per run, just before the game scene first loads: screen metrics, volumes, the flow's first state.</summary>
     public static void Init()
     {

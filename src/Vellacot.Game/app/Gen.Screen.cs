@@ -24,28 +24,52 @@ public enum ScreenOrientation
 public static partial class Gen
 {
     /// <summary>Reference screen height in units.</summary>
-    public static float NVR = 768f;
+    public const float NVR = 768f;
 
     /// <summary>Reference screen width in units.</summary>
-    public static float NHR = 1024f;
+    public const float NHR = 1024f;
 
     /// <summary>Half the reference width.</summary>
-    public static float HNHR = 512f;
+    public static float HNHR
+    {
+        get => OwnScreen.HNHR;
+        set => OwnScreen.HNHR = value;
+    }
 
     /// <summary>Window width in pixels / <see cref="NHR"/>.</summary>
-    public static float RatioX = 1f;
+    public static float RatioX
+    {
+        get => OwnScreen.RatioX;
+        set => OwnScreen.RatioX = value;
+    }
 
     /// <summary>Window height in pixels / <see cref="NVR"/>.</summary>
-    public static float RatioY = 1f;
+    public static float RatioY
+    {
+        get => OwnScreen.RatioY;
+        set => OwnScreen.RatioY = value;
+    }
 
     /// <summary>The orientation the ratios were computed for.</summary>
-    public static ScreenOrientation last = ScreenOrientation.Unknown;
+    public static ScreenOrientation last
+    {
+        get => OwnScreen.last;
+        set => OwnScreen.last = value;
+    }
 
     /// <summary>Scale by (<see cref="RatioX"/>, <see cref="RatioY"/>, 1): immediate-mode screens place everything in reference units under it.</summary>
-    public static Matrix4x4 GUI_Matrix = Matrix4x4.Identity;
+    public static Matrix4x4 GUI_Matrix
+    {
+        get => OwnScreen.GUI_Matrix;
+        set => OwnScreen.GUI_Matrix = value;
+    }
 
     /// <summary>Low-resolution display flag; nothing sets it, and the news fetch is skipped while it is set.</summary>
-    public static bool LowResoloution;
+    public static bool LowResoloution
+    {
+        get => OwnScreen.LowResoloution;
+        set => OwnScreen.LowResoloution = value;
+    }
 
     /// <summary>Window width in pixels (the renderer's drawable size).</summary>
     public static int ScreenWidth => GameEngine.Current.Renderer.ScreenWidth;
@@ -91,4 +115,17 @@ public static partial class Gen
 
     /// <summary>The scaled copy of a point: x by <see cref="RatioX"/>, y and z by <see cref="RatioY"/>.</summary>
     public static Vector3 ScaleVector3(Vector3 v) => new(v.X * RatioX, v.Y * RatioY, v.Z * RatioY);
+
+    private static ScreenMetrics OwnScreen => PerEngine.Current<ScreenMetrics>();
+
+    /// <summary>One engine's screen metrics.</summary>
+    private sealed class ScreenMetrics
+    {
+        public float HNHR = 512f;
+        public float RatioX = 1f;
+        public float RatioY = 1f;
+        public ScreenOrientation last = ScreenOrientation.Unknown;
+        public Matrix4x4 GUI_Matrix = Matrix4x4.Identity;
+        public bool LowResoloution;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vellacot.Engine.Core;
 using Vellacot.Game.Machine;
 
 namespace Vellacot.Game.App;
@@ -14,13 +15,21 @@ public static partial class Gen
     private static readonly string StarLine = new('*', 94);
 
     /// <summary>The open statistics file while a measuring run writes one; none otherwise.</summary>
-    public static StreamWriter? sw;
+    public static StreamWriter? sw
+    {
+        get => OwnStatistics.sw;
+        set => OwnStatistics.sw = value;
+    }
 
     /// <summary>
     /// Folder that "data.txt" is created in: the application's data folder, set by the host at start-up.
     /// While it is unset the statistics output writes nothing.
     /// </summary>
-    public static string? StatisticsFolder { get; set; }
+    public static string? StatisticsFolder
+    {
+        get => OwnStatistics.StatisticsFolder;
+        set => OwnStatistics.StatisticsFolder = value;
+    }
 
     /// <summary>
     /// The return in hundredths of a percent (8520 reads as 85.20 %): <paramref name="totwon"/> /
@@ -117,5 +126,14 @@ public static partial class Gen
         {
             // The file is abandoned either way; the failure was already logged.
         }
+    }
+
+    private static StatisticsOutput OwnStatistics => PerEngine.Current<StatisticsOutput>();
+
+    /// <summary>One engine's statistics output.</summary>
+    private sealed class StatisticsOutput
+    {
+        public StreamWriter? sw;
+        public string? StatisticsFolder;
     }
 }

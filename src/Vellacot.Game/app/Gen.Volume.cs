@@ -18,10 +18,18 @@ public static partial class Gen
     public const int DefaultMUSVolume = 50;
 
     /// <summary>Volume of every effect <see cref="Sounds"/> starts, 0 to 1; 0 until <see cref="InitVolumes"/>.</summary>
-    public static float SFX_Volume;
+    public static float SFX_Volume
+    {
+        get => OwnVolumes.SFX_Volume;
+        set => OwnVolumes.SFX_Volume = value;
+    }
 
     /// <summary>Volume of the music channel, 0 to 1; 0 until <see cref="InitVolumes"/>.</summary>
-    public static float MUS_Volume;
+    public static float MUS_Volume
+    {
+        get => OwnVolumes.MUS_Volume;
+        set => OwnVolumes.MUS_Volume = value;
+    }
 
     /// <summary>Stores the music volume (0 to 100) and applies it to the next music started.</summary>
     public static void SetMUSVolume(int val)
@@ -70,4 +78,13 @@ public static partial class Gen
 
     // A slider gives 0 to 100; anything beyond (an edited settings file) is held at the ends.
     private static float ToLevel(int val) => Math.Clamp(val, 0, 100) / 100f;
+
+    private static Volumes OwnVolumes => PerEngine.Current<Volumes>();
+
+    /// <summary>One engine's volumes.</summary>
+    private sealed class Volumes
+    {
+        public float SFX_Volume;
+        public float MUS_Volume;
+    }
 }

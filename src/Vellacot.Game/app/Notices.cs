@@ -12,38 +12,45 @@ public static class Notices
 
     private const int HistoryLength = 20;
 
-    private static readonly Queue<string> Waiting = new();
-    private static readonly Queue<string> Posted = new();
-
     /// <summary>Messages posted and not yet shown, oldest first.</summary>
-    public static IReadOnlyCollection<string> Pending => Waiting;
+    public static IReadOnlyCollection<string> Pending => Own.Waiting;
 
     /// <summary>The last messages posted this run, shown or not, oldest first.</summary>
-    public static IReadOnlyCollection<string> History => Posted;
+    public static IReadOnlyCollection<string> History => Own.Posted;
 
     public static void Post(string message)
     {
-        if (Waiting.Contains(message))
+        var own = Own;
+        if (own.Waiting.Contains(message))
         {
             return;
         }
 
-        Waiting.Enqueue(message);
-        Posted.Enqueue(message);
-        if (Posted.Count > HistoryLength)
+        own.Waiting.Enqueue(message);
+        own.Posted.Enqueue(message);
+        if (own.Posted.Count > HistoryLength)
         {
-            Posted.Dequeue();
+            own.Posted.Dequeue();
         }
 
         D.logx("Notice: {0}", message);
     }
 
     /// <summary>The next message to show, taken off the queue; null when none waits.</summary>
-    public static string? Take() => Waiting.TryDequeue(out var message) ? message : null;
+    public static string? Take() => Own.Waiting.TryDequeue(out var message) ? message : null;
 
     public static void Clear()
     {
-        Waiting.Clear();
-        Posted.Clear();
+        Own.Waiting.Clear();
+        Own.Posted.Clear();
+    }
+
+    private static Queues Own => PerEngine.Current<Queues>();
+
+    // One engine's notices.
+    private sealed class Queues
+    {
+        public readonly Queue<string> Waiting = new();
+        public readonly Queue<string> Posted = new();
     }
 }

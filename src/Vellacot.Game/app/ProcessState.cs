@@ -1,105 +1,45 @@
-using Vellacot.Game.Features;
-using Vellacot.Game.Machine;
 using Vellacot.Game.Online;
 using Vellacot.Game.Screens;
 using Vellacot.Game.Store;
-using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.App;
 
 /// <summary>
-/// The one reset of the game's process-wide state: every static the game keeps (the registered singletons, the
-/// flow's switches, the meters' and reels' shared state, the journal, the store, the session) back to its value
-/// at the start of a process. A host that starts the game again in the same process (a test, a measuring run)
-/// calls it first; <c>ProcessStateTests</c> finds every mutable static by reflection and fails when one is not
-/// restored here.
+/// The one reset of the game's state to what a new process has: what the game keeps per engine behind its static
+/// names (<see cref="PerEngine"/>: the running engine's set is dropped and made afresh on use, as is the set of code
+/// that runs with no engine), and the few statics that stay process-wide. A host that starts the game again in the
+/// same process (a test, a measuring run) calls it first; <c>ProcessStateTests</c> finds every mutable static by
+/// reflection and fails when one is not restored here.
 /// </summary>
+/// <remarks>
+/// What stays process-wide, and why two machines in one process cannot cross-talk through it:
+/// the host's configuration of the pot, score and advert-scene links and the news folder (set once by the host
+/// before any engine plays, read-only in play; every machine of a process is configured alike); the content's
+/// making (<c>MadeOnce</c>, whether a made picture is kept after its upload, and the harmonic tables and LED names
+/// the making caches: the same inputs always make the same entry, made under their own locks); the art and sound
+/// buffer pools (thread-safe pools, and the drawing scope is per thread); the wall clock chosen with no engine
+/// running (a clock every engine reads alike; an engine that chooses one keeps its own). The engine's log sinks and
+/// the server address are the engine's, likewise configuration.
+/// </remarks>
 public static class ProcessState
 {
     public static void Reset()
     {
-        // the journal and the store let go of their files first
-        MoneyPath.Reset();
-        FlowRun.Reset();
-
-        First.instance = null;
-        First.ProductName = "Vellacot";
-        First.WelcomeText = null;
-        First.RestoreValues = false;
-        D.cnt = 0;
-        Gen.ResetStatics();
-        WallClock.Reset();
-        Notices.Clear();
+        // the session stops hearing the journal, and the journal and the store let go of their files, before the
+        // per-engine state is dropped
         Session.Reset();
-        Sounds.instance = null;
-        Sounds.PlayList = null;
-        Sounds.PlayIdx = 0;
-        Content.GameContent.ResetStatics();
+        MoneyPath.Reset();
+        PerEngine.Reset();
+
+        WallClock.Reset();
         Content.MadeOnce.KeepAfterUse = true;
         Content.Art.ArtBuffers.LetGo();
         Content.Art.ArtBuffers.EndDrawingsOnThisThread();
         Content.Audio.SoundBuffers.LetGo();
 
-        BaseGame.instance = null;
-        BaseGame.InFastAuto = false;
-        BaseGame.InPrint = false;
-        BaseGame.AutoPolicy = null;
-        BaseGame.AutoUnlocked = null;
-        BaseGame.AutoDrawStops = false;
-        BaseGame.appparticle = new Presentation.HighlightEffect?[3, BaseData.MAXGAMEREELS_COUNT];
-        BaseGame.vellacot_seedtbl = BaseGame.SeedTable();
-        BaseReels.instance = null;
-        WinFeedback.instance = null;
-        AnticipationShow.instance = null;
-        FreeGamesShow.instance = null;
-        BaseReels.ReelData = BaseReels.BuildReels();
-        BaseReels.Suspense = true;
-        BaseReels.SymbolIndexes = new string[16];
-        BaseReels.in_fastauto = false;
-        BaseReels.bgwinsfound = new int[BaseData.BASEGAMEMAXLINES];
-        BaseReels.allbgwinsfound_mask = 0;
-        Buttons.instance = null;
-        Control.Random = new Engine.Core.XoshiroRandom();
-        CreditVal.instance = null;
-        Score.ResetStatics();
-        MoneyMeter.ResetRunState();
-        Bet.instance = null;
-        TotalBet.instance = null;
-        Lines.instance = null;
-        Lines.VellacotActive = false;
-        Lines.CycleTime = 0f;
-        Lines.CycleLineIdx = -1;
-        Lines.CycleMask = 0;
-        Lines.CycleEnabled = false;
-        AutoPlayLimits.Reset();
-
-        TopGame.instance = null;
-        TopGame.oak = 3;
-        TopGame.PotSource = PotsWinSource.Instance;
-        Array.Fill(TopGame.TopGameFound, -1);
-        Gamble.pregambled_win = 0;
-        FreeGames.instance = null;
-        VLMultiplier.instance = null;
-        SlideGlass.targety = SlideGlass.speed = 0f;
-        SlideGlass.DisableSlide = SlideGlass.AtDestination = false;
-        SlideGlassX.targetx = 0f;
-        SlideGlassX.DisableSlide = false;
-
-        Pots.ResetStatics();
         Pots.ResetSettings();
-        Levels.ResetStatics();
         HighScores.ResetSettings();
-        pushinfo.instance = null;
-        pushinfo.NewsFolder = "game_images/Vellacot/News/";
-
-        Adverts.ResetStatics();
-        AdvertCard.ResetStatics();
         AdvertScene.ResetSettings();
-        Alert.instance = null;
-        Alert.Pressed = 0;
-        ShopGUI.instance = null;
-        RateThis.doratethis = false;
-        RateThis.Dialog = null;
-        RateThis.CheckedThisRun = false;
+        pushinfo.NewsFolder = "game_images/Vellacot/News/";
     }
 }

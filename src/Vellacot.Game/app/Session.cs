@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using Vellacot.Engine.Core;
 using Vellacot.Game.Store.Journal;
 
 namespace Vellacot.Game.App;
@@ -25,37 +26,57 @@ public static class Session
         "free credit", "credit added", "advert.wheel", "safe copy SafeCredit", "safe copy SafeBank", "first run",
     }.ToFrozenSet(StringComparer.Ordinal);
 
-    private static bool _begun;
-    private static int _startTotal;
-    private static float _startedAt;
-    private static float _nextCheckAt;
+    private static bool IsBegun
+    {
+        get => S.IsBegun;
+        set => S.IsBegun = value;
+    }
+    private static int StartTotal
+    {
+        get => S.StartTotal;
+        set => S.StartTotal = value;
+    }
+    private static float StartedAt
+    {
+        get => S.StartedAt;
+        set => S.StartedAt = value;
+    }
+    private static float NextCheckAt
+    {
+        get => S.NextCheckAt;
+        set => S.NextCheckAt = value;
+    }
 
     /// <summary>Credit that came from outside play since the run began.</summary>
-    public static int Outside { get; private set; }
+    public static int Outside
+    {
+        get => S.Outside;
+        private set => S.Outside = value;
+    }
 
     /// <summary>Begins the run's session with the meters as they stand; later calls in the same run do nothing.</summary>
     public static void Begin(int creditPlusBank, float now)
     {
-        if (_begun)
+        if (IsBegun)
         {
             return;
         }
 
-        _begun = true;
-        _startTotal = creditPlusBank;
-        _startedAt = now;
-        _nextCheckAt = 0f;
+        IsBegun = true;
+        StartTotal = creditPlusBank;
+        StartedAt = now;
+        NextCheckAt = 0f;
         Outside = 0;
         GameJournal.MoneyMoved += OnMoneyMoved;
     }
 
-    public static bool Begun => _begun;
+    public static bool Begun => IsBegun;
 
     /// <summary>Seconds played this run.</summary>
-    public static float Elapsed(float now) => _begun ? Math.Max(0f, now - _startedAt) : 0f;
+    public static float Elapsed(float now) => IsBegun ? Math.Max(0f, now - StartedAt) : 0f;
 
     /// <summary>Credit + bank now less at the start, without what came from outside play.</summary>
-    public static int Net(int creditPlusBank) => _begun ? creditPlusBank - _startTotal - Outside : 0;
+    public static int Net(int creditPlusBank) => IsBegun ? creditPlusBank - StartTotal - Outside : 0;
 
     /// <summary>"12:34" (or "1:02:03" past an hour).</summary>
     public static string FormatElapsed(float seconds)
@@ -72,30 +93,30 @@ public static class Session
     /// <summary>True when a reality check is due at <paramref name="now"/> for an interval of <paramref name="minutes"/> (0: never).</summary>
     public static bool RealityCheckDue(int minutes, float now)
     {
-        if (!_begun || minutes <= 0)
+        if (!IsBegun || minutes <= 0)
         {
             return false;
         }
 
-        if (_nextCheckAt <= 0f)
+        if (NextCheckAt <= 0f)
         {
-            _nextCheckAt = _startedAt + (minutes * 60f);
+            NextCheckAt = StartedAt + (minutes * 60f);
         }
 
-        return now >= _nextCheckAt;
+        return now >= NextCheckAt;
     }
 
     /// <summary>The player has seen the check: the next one is a full interval from now.</summary>
-    public static void RealityChecked(int minutes, float now) => _nextCheckAt = now + (Math.Max(minutes, 1) * 60f);
+    public static void RealityChecked(int minutes, float now) => NextCheckAt = now + (Math.Max(minutes, 1) * 60f);
 
     /// <summary>A new run in the same process (tests).</summary>
     public static void Reset()
     {
         GameJournal.MoneyMoved -= OnMoneyMoved;
-        _begun = false;
-        _startTotal = 0;
-        _startedAt = 0f;
-        _nextCheckAt = 0f;
+        IsBegun = false;
+        StartTotal = 0;
+        StartedAt = 0f;
+        NextCheckAt = 0f;
         Outside = 0;
     }
 
@@ -105,5 +126,17 @@ public static class Session
         {
             Outside += change;
         }
+    }
+
+    private static Run S => PerEngine.Current<Run>();
+
+    /// <summary>One engine's session.</summary>
+    private sealed class Run
+    {
+        public bool IsBegun;
+        public int StartTotal;
+        public float StartedAt;
+        public float NextCheckAt;
+        public int Outside;
     }
 }

@@ -19,13 +19,25 @@ public class Sounds : Component
     public AudioSource? MUSAudioSource;
 
     /// <summary>The registered sound manager.</summary>
-    public static Sounds? instance;
+    public static Sounds? instance
+    {
+        get => Singleton.Live<Sounds>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The clips of the running playlist; none when no playlist runs.</summary>
-    public static IAudioClip?[]? PlayList;
+    public static IAudioClip?[]? PlayList
+    {
+        get => S.PlayList;
+        set => S.PlayList = value;
+    }
 
     /// <summary>Index in <see cref="PlayList"/> of the next clip to play.</summary>
-    public static int PlayIdx;
+    public static int PlayIdx
+    {
+        get => S.PlayIdx;
+        set => S.PlayIdx = value;
+    }
 
     private enum Channel
     {
@@ -67,7 +79,7 @@ public class Sounds : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -97,7 +109,7 @@ public class Sounds : Component
         }
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     private static void _Play(Channel channel, IAudioClip? clip, bool loop, float pitch)
     {
@@ -117,5 +129,14 @@ public class Sounds : Component
         source.pitch = pitch;
         source.loop = loop;
         source.Play();
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>One engine's playlist.</summary>
+    private sealed class Statics
+    {
+        public IAudioClip?[]? PlayList;
+        public int PlayIdx;
     }
 }

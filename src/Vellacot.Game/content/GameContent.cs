@@ -50,11 +50,8 @@ public sealed class GameContent
         _engine = engine;
     }
 
-    /// <summary>The content of the engine installed last.</summary>
-    public static GameContent? Current { get; private set; }
-
-    /// <summary>No content current (a new process's state); the pictures already made stay made.</summary>
-    internal static void ResetStatics() => Current = null;
+    /// <summary>The content of the engine that runs, once installed.</summary>
+    public static GameContent? Current => PerEngine.Current<Slot>().Content;
 
     /// <summary>
     /// False for an engine that draws nothing (<see cref="GameEngine.RenderingEnabled"/> off: a measuring run of
@@ -84,8 +81,9 @@ public sealed class GameContent
     /// </summary>
     public static GameContent Load(GameEngine engine)
     {
-        Current = new GameContent(engine);
-        return Current;
+        var content = new GameContent(engine);
+        PerEngine.Of<Slot>(engine).Content = content;
+        return content;
     }
 
     /// <summary>
@@ -209,5 +207,11 @@ public sealed class GameContent
         var image = new ImageData(1, 1);
         image.Fill(Color.Transparent);
         return _engine.Renderer.CreateTexture(image);
+    }
+
+    // Where an engine keeps its content.
+    private sealed class Slot
+    {
+        public GameContent? Content;
     }
 }

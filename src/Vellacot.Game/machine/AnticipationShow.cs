@@ -14,7 +14,11 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public sealed class AnticipationShow : Component
 {
-    public static AnticipationShow? instance;
+    public static AnticipationShow? instance
+    {
+        get => Singleton.Live<AnticipationShow>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The ring round the awaited reel.</summary>
     public UISprite? ReelRing;
@@ -33,7 +37,7 @@ public sealed class AnticipationShow : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -71,7 +75,7 @@ public sealed class AnticipationShow : Component
         Show(awaited, reels?.Anticipated ?? 0, reels?.AnticipationLanded ?? 0);
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     private void Show(int awaited, int symbol, int landed)
     {

@@ -33,33 +33,31 @@ public static class AutoPlayLimits
 
     public static readonly int[] LossChoices = [0, 100, 500, 1000, 5000];
 
-    private static int _games;
-    private static int _netAtStart;
-
     /// <summary>Games auto play has started since it was switched on.</summary>
-    public static int Games => _games;
+    public static int Games => S.Games;
 
     /// <summary>Auto play was switched on with the session's net position at <paramref name="net"/>.</summary>
     public static void Started(int net)
     {
-        _games = 0;
-        _netAtStart = net;
+        var s = S;
+        s.Games = 0;
+        s.NetAtStart = net;
     }
 
     /// <summary>Auto play started a game.</summary>
-    public static void GameStarted() => _games++;
+    public static void GameStarted() => S.Games++;
 
     /// <summary>Why auto play must stop before its next game, or null while it may go on.</summary>
     public static string? StopReason(ISettingsStore settings, int net)
     {
         var games = settings.GetInt(GamesKey, 0);
-        if (games > 0 && _games >= games)
+        if (games > 0 && S.Games >= games)
         {
             return FormattableString.Invariant($"Auto play stopped after {games} games");
         }
 
         var loss = settings.GetInt(LossKey, 0);
-        if (loss > 0 && _netAtStart - net >= loss)
+        if (loss > 0 && S.NetAtStart - net >= loss)
         {
             return FormattableString.Invariant($"Auto play stopped: {loss} credits lost");
         }
@@ -67,9 +65,12 @@ public static class AutoPlayLimits
         return null;
     }
 
-    public static void Reset()
+    private static Counts S => App.PerEngine.Current<Counts>();
+
+    // What auto play has counted in one engine since it was switched on.
+    private sealed class Counts
     {
-        _games = 0;
-        _netAtStart = 0;
+        public int Games;
+        public int NetAtStart;
     }
 }

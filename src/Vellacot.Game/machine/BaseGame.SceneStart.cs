@@ -48,7 +48,7 @@ public partial class BaseGame
     /// </summary>
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(ref Statics.Of(Engine).instance, this))
         {
             return;
         }

@@ -18,10 +18,14 @@ public partial class BaseGame
     /// One highlight effect per visible window, indexed [row, reel] (rows 0 to 2 top to bottom, reels 0 to 5);
     /// the win presentation and the features light winning symbols through it.
     /// </summary>
-    public static HighlightEffect?[,] appparticle = new HighlightEffect?[3, BaseData.MAXGAMEREELS_COUNT];
+    public static HighlightEffect?[,] appparticle
+    {
+        get => S.appparticle;
+        set => S.appparticle = value;
+    }
 
     /// <summary>The table a new VL multiplier is drawn from (6 to 18); the closing row is never reached.</summary>
-    public static TABLEDEC_TAB[] vellacot_seedtbl = SeedTable();
+    public static readonly TABLEDEC_TAB[] vellacot_seedtbl = SeedTable();
 
     internal static TABLEDEC_TAB[] SeedTable() =>
     [

@@ -29,7 +29,11 @@ public partial class BaseGame : Component
     private const int MaxStatesPerFrame = 64;
 
     /// <summary>The game flow of the running game scene.</summary>
-    public static BaseGame? instance;
+    public static BaseGame? instance
+    {
+        get => S.instance;
+        set => S.instance = value;
+    }
 
     // ----- scene content -----
 
@@ -134,5 +138,5 @@ public partial class BaseGame : Component
         }
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Statics.Of(Engine).instance, this);
 }

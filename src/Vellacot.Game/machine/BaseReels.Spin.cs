@@ -15,9 +15,11 @@ public partial class BaseReels
     /// (−1 is the partly visible window above). A spin that is set up but not started is taken into
     /// account, so this already tells what the reel will show when it stops.
     /// </summary>
-    public static int GetSymbol(int reel, int dist)
+    public static int GetSymbol(int reel, int dist) => GetSymbol(ReelData, reel, dist);
+
+    private static int GetSymbol(Reel_Struct[] reels, int reel, int dist)
     {
-        ref var r = ref ReelData[reel];
+        ref var r = ref reels[reel];
         var index = r.SymPos + dist - r.Dist;
         while (index < 0)
         {

@@ -4,10 +4,18 @@ namespace Vellacot.Game.Machine;
 public partial class BaseReels
 {
     /// <summary>Per win line (index 0 = line 1): 0 when the line does not pay, else 1 + the pay-table row it matched.</summary>
-    public static int[] bgwinsfound = new int[BaseData.BASEGAMEMAXLINES];
+    public static int[] bgwinsfound
+    {
+        get => S.bgwinsfound;
+        set => S.bgwinsfound = value;
+    }
 
     /// <summary>The OR of the reel masks of every matched row (kept for the record; nothing reads it).</summary>
-    public static int allbgwinsfound_mask;
+    public static int allbgwinsfound_mask
+    {
+        get => S.allbgwinsfound_mask;
+        set => S.allbgwinsfound_mask = value;
+    }
 
     /// <summary>
     /// Judges the lines whose bit is set in <paramref name="enabled"/> (bit n = line n + 1) and returns the sum
@@ -18,17 +26,20 @@ public partial class BaseReels
     /// </summary>
     public static int win_analysis(int enabled)
     {
-        allbgwinsfound_mask = 0;
+        var state = S;
+        var found = state.bgwinsfound;
+        var window = new LiveWindow(state.ReelData);
+        var mask = 0;
         var sum = 0;
         for (var line = 0; line < BaseData.BASEGAMEMAXLINES; line++)
         {
-            bgwinsfound[line] = 0;
+            found[line] = 0;
             if ((enabled & (1 << line)) == 0)
             {
                 continue;
             }
 
-            var row = MatchLine(line);
+            var row = MatchLine(line, window);
             if (row < 0)
             {
                 continue;
@@ -36,10 +47,11 @@ public partial class BaseReels
 
             var win = BaseData.Wintable[row];
             sum += win.WinValue;
-            bgwinsfound[line] = row + 1;
-            allbgwinsfound_mask |= win.WinMask;
+            found[line] = row + 1;
+            mask |= win.WinMask;
         }
 
+        state.allbgwinsfound_mask = mask;
         return sum;
     }
 
@@ -91,7 +103,7 @@ public partial class BaseReels
     /// </summary>
     public static int WinAfterNudge(int enabled, int nudged)
     {
-        var window = new NudgedWindow(nudged);
+        var window = new NudgedWindow(ReelData, nudged);
         var sum = 0;
         for (var line = 0; line < BaseData.BASEGAMEMAXLINES; line++)
         {
@@ -105,16 +117,14 @@ public partial class BaseReels
     }
 
     // The live reels with one reel a symbol further down: each of its rows shows what the row above it shows now.
-    private readonly struct NudgedWindow(int nudged) : IReelWindow
+    private readonly struct NudgedWindow(Reel_Struct[] reels, int nudged) : IReelWindow
     {
-        public int SymbolAt(int reel, int row) => GetSymbol(reel, reel == nudged ? row - 1 : row);
+        public int SymbolAt(int reel, int row) => GetSymbol(reels, reel, reel == nudged ? row - 1 : row);
     }
 
     // The live reels: what they show, or will show when a spin set up has run.
-    private static int MatchLine(int line) => MatchLine(line, default(LiveWindow));
-
-    private readonly struct LiveWindow : IReelWindow
+    private readonly struct LiveWindow(Reel_Struct[] reels) : IReelWindow
     {
-        public int SymbolAt(int reel, int row) => GetSymbol(reel, row);
+        public int SymbolAt(int reel, int row) => GetSymbol(reels, reel, row);
     }
 }

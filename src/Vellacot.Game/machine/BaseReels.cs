@@ -12,8 +12,8 @@ namespace Vellacot.Game.Machine;
 /// stop. The outcome of a game is the spin distances drawn here, nothing else.
 /// </summary>
 /// <remarks>
-/// One component per game scene; nearly all of its state is static so the game flow, the win analysis and
-/// the features read it without a reference. Speeds are per frame, not per second.
+/// One component per game scene; nearly all of its state sits behind static names (kept per engine) so the game
+/// flow, the win analysis and the features read it without a reference. Speeds are per frame, not per second.
 /// </remarks>
 public partial class BaseReels : Component
 {
@@ -41,19 +41,39 @@ public partial class BaseReels : Component
     private const int BounceOvershoot = 10;
 
     /// <summary>The reel set of the running game scene.</summary>
-    public static BaseReels? instance;
+    public static BaseReels? instance
+    {
+        get => S.instance;
+        set => S.instance = value;
+    }
 
     /// <summary>The six reels.</summary>
-    public static Reel_Struct[] ReelData = BuildReels();
+    public static Reel_Struct[] ReelData
+    {
+        get => S.ReelData;
+        set => S.ReelData = value;
+    }
 
     /// <summary>True while every reel that has stopped in the current spin showed a scatter.</summary>
-    public static bool Suspense = true;
+    public static bool Suspense
+    {
+        get => S.Suspense;
+        set => S.Suspense = value;
+    }
 
     /// <summary>The sprite name of each picture number.</summary>
-    public static string[] SymbolIndexes = new string[16];
+    public static string[] SymbolIndexes
+    {
+        get => S.SymbolIndexes;
+        set => S.SymbolIndexes = value;
+    }
 
     /// <summary>Kept off; the game flow's <see cref="BaseGame.InFastAuto"/> is the switch that matters.</summary>
-    public static bool in_fastauto;
+    public static bool in_fastauto
+    {
+        get => S.in_fastauto;
+        set => S.in_fastauto = value;
+    }
 
     /// <summary>The next spin turns every spinning reel exactly once round, so it stops where it stands.</summary>
     public bool spin50;
@@ -87,7 +107,7 @@ public partial class BaseReels : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(ref Statics.Of(Engine).instance, this))
         {
             return;
         }
@@ -121,7 +141,7 @@ public partial class BaseReels : Component
         PositionReels();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Statics.Of(Engine).instance, this);
 
     // The stored position, rounded down to a whole symbol. A value off the reel (a damaged settings file)
     // would leave the reel outside its band, so it is logged and the reel starts at 0.
@@ -136,5 +156,21 @@ public partial class BaseReels : Component
         }
 
         return stored - (stored % r.StepsPerSymbol);
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the reel set keeps per engine behind its static names: the flow, the win analysis and the features read it without a reference.</summary>
+    private sealed class Statics
+    {
+        public BaseReels? instance;
+        public Reel_Struct[] ReelData = BuildReels();
+        public bool Suspense = true;
+        public string[] SymbolIndexes = new string[16];
+        public bool in_fastauto;
+        public int[] bgwinsfound = new int[BaseData.BASEGAMEMAXLINES];
+        public int allbgwinsfound_mask;
+
+        public static Statics Of(GameEngine engine) => PerEngine.Of<Statics>(engine);
     }
 }

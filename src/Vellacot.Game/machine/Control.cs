@@ -13,7 +13,11 @@ public static class Control
     /// The generator behind every draw of the machine and its features. The host may replace it (tests give
     /// a seeded one); a measuring run reseeds it in <see cref="Init"/>.
     /// </summary>
-    public static IRandom Random { get; set; } = new XoshiroRandom();
+    public static IRandom Random
+    {
+        get => PerEngine.Current<Generator>().Random;
+        set => PerEngine.Current<Generator>().Random = value;
+    }
 
     /// <summary>A chance in thousandths: true when <paramref name="percent"/> ≥ a uniform draw of 1 to 1000 (0 never, 1000 always).</summary>
     public static bool perdec(int percent) => percent >= Random.Range(1, 1001);
@@ -47,5 +51,11 @@ public static class Control
         {
             Random = new XoshiroRandom(0);
         }
+    }
+
+    // The generator of one engine (the set-up gives it the engine's own).
+    private sealed class Generator
+    {
+        public IRandom Random = new XoshiroRandom();
     }
 }

@@ -1,4 +1,5 @@
 using Vellacot.Engine.Core;
+using Vellacot.Game.App;
 
 namespace Vellacot.Game.Machine;
 
@@ -9,9 +10,6 @@ namespace Vellacot.Game.Machine;
 /// </summary>
 public sealed class FlowRun
 {
-    // Where code with no engine at all (a test of a table, a tool) keeps them.
-    private static FlowRun _detached = new();
-
     public FlowState Flow = FlowState.ZCAINIT;
 
     public bool GambleFinished;
@@ -23,22 +21,8 @@ public sealed class FlowRun
     public readonly HashSet<object> Holders = [];
 
     /// <summary>The flow of the engine that runs, or the detached one when none exists.</summary>
-    public static FlowRun Current => GameEngine.CurrentOrNull is { } engine ? Of(engine) : _detached;
+    public static FlowRun Current => PerEngine.Current<FlowRun>();
 
     /// <summary>The flow of <paramref name="engine"/>.</summary>
-    public static FlowRun Of(GameEngine engine) => engine.Part(static _ => new FlowRun());
-
-    /// <summary>As a new process has it (the process reset): the running engine's flow back to its start, and a fresh detached one.</summary>
-    public static void Reset()
-    {
-        if (GameEngine.CurrentOrNull?.PartOrNull<FlowRun>() is { } live)
-        {
-            live.Flow = FlowState.ZCAINIT;
-            live.GambleFinished = false;
-            Array.Clear(live.Inputs);
-            live.Holders.Clear();
-        }
-
-        _detached = new FlowRun();
-    }
+    public static FlowRun Of(GameEngine engine) => PerEngine.Of<FlowRun>(engine);
 }

@@ -45,7 +45,11 @@ public class WinFeedback : Component
     /// <summary>How long the lost amount takes to drain away (inside the loss's 1.5 s pause).</summary>
     public const float DrainSeconds = 1.2f;
 
-    public static WinFeedback? instance;
+    public static WinFeedback? instance
+    {
+        get => Singleton.Live<WinFeedback>();
+        set => Singleton.SetLive(value);
+    }
 
     // The callout by the line tab.
     public GameObject? Callout;
@@ -357,13 +361,11 @@ public class WinFeedback : Component
 
     protected override void Start()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        if (!Singleton.TryRegister(this))
         {
-            D.logx("Cannot have two instances of singleton. Self destruction in 3...");
             return;
         }
 
-        instance = this;
         _voice = gameObject.AddComponent<AudioSource>();
         _countVoice = gameObject.AddComponent<AudioSource>();
         _coinVoice = gameObject.AddComponent<AudioSource>();
@@ -413,13 +415,7 @@ public class WinFeedback : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singleton.Release(this);
 
     protected override void LateUpdate()
     {

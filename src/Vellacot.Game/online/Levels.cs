@@ -43,20 +43,44 @@ public class Levels : Component
     public const int TopLevel = 10;
 
     /// <summary>The live component (kept across scene changes).</summary>
-    public static Levels? instance;
+    public static Levels? instance
+    {
+        get => Singleton.Live<Levels>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The player's points, as stored.</summary>
-    public static int CurrentPoints;
+    public static int CurrentPoints
+    {
+        get => S.CurrentPoints;
+        set => S.CurrentPoints = value;
+    }
 
     /// <summary>The set of unlock bits the game flow reads.</summary>
-    public static int CurrentUnlocked;
+    public static int CurrentUnlocked
+    {
+        get => S.CurrentUnlocked;
+        set => S.CurrentUnlocked = value;
+    }
 
     /// <summary>The level reached and the point totals of the next and the last level.</summary>
-    public static int CurrentLevel;
+    public static int CurrentLevel
+    {
+        get => S.CurrentLevel;
+        set => S.CurrentLevel = value;
+    }
 
-    public static int CurrentTarget;
+    public static int CurrentTarget
+    {
+        get => S.CurrentTarget;
+        set => S.CurrentTarget = value;
+    }
 
-    public static int LastTarget;
+    public static int LastTarget
+    {
+        get => S.LastTarget;
+        set => S.LastTarget = value;
+    }
 
     /// <summary>The level table, index = level number.</summary>
     public static readonly level_struct[] LevelData =
@@ -94,18 +118,17 @@ public class Levels : Component
     /// A test hook: when set, <see cref="CalcUnlocked"/> grants this set instead of nothing, so the holds and
     /// nudges can be exercised although the game itself never unlocks them.
     /// </summary>
-    internal static int? UnlockedForTests;
+    internal static int? UnlockedForTests
+    {
+        get => S.UnlockedForTests;
+        set => S.UnlockedForTests = value;
+    }
 
     // Until the first reckoning of a run no level is "reached": the level the stored points stand at is known.
-    private static bool _levelKnown;
-
-    /// <summary>Back to a process's start: no component, no points, nothing unlocked, no level known.</summary>
-    public static void ResetStatics()
+    private static bool LevelKnown
     {
-        instance = null;
-        CurrentPoints = CurrentUnlocked = CurrentLevel = CurrentTarget = LastTarget = 0;
-        UnlockedForTests = null;
-        _levelKnown = false;
+        get => S.LevelKnown;
+        set => S.LevelKnown = value;
     }
 
     /// <summary>Hands the level panel over: its first label and slider are kept; then the unlocked set is worked out.</summary>
@@ -143,9 +166,9 @@ public class Levels : Component
             return 0;
         }
 
-        var known = _levelKnown ? CurrentLevel : int.MaxValue;
+        var known = LevelKnown ? CurrentLevel : int.MaxValue;
         SetLevelFrom(CurrentPoints);
-        _levelKnown = true;
+        LevelKnown = true;
         SetProgressBar();
         return CurrentLevel > known ? 1 : 0;
     }
@@ -163,7 +186,7 @@ public class Levels : Component
         }
 
         SetLevelFrom(points);
-        _levelKnown = true;
+        LevelKnown = true;
         SetProgressBar();
     }
 
@@ -259,17 +282,31 @@ public class Levels : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
 
         SecuredPlayerPrefs.SetSecretKey(SecuredPlayerPrefs.Settings.SecretKey);
         CurrentPoints = Math.Max(0, SecuredPlayerPrefs.GetInt(CurrentPointsKey, 0));
-        _levelKnown = false;
+        LevelKnown = false;
         CalcUnlocked();
         DontDestroyOnLoad(gameObject);
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the levels keep per engine behind their static names.</summary>
+    private sealed class Statics
+    {
+        public int CurrentPoints;
+        public int CurrentUnlocked;
+        public int CurrentLevel;
+        public int CurrentTarget;
+        public int LastTarget;
+        public int? UnlockedForTests;
+        public bool LevelKnown;
+    }
 }

@@ -39,12 +39,24 @@ public sealed partial class Pots : Component
 
     public const string SingletonMessage = "Pots Cannot have two instances of singleton. Self destruction in 3...";
 
-    public static Pots? instance;
+    public static Pots? instance
+    {
+        get => Singleton.Live<Pots>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The comma-separated fields of the last good maxima fetch or stake report reply.</summary>
-    public static string[] MaxDispPots = EmptyFields();
+    public static string[] MaxDispPots
+    {
+        get => S.MaxDispPots;
+        set => S.MaxDispPots = value;
+    }
 
-    public static pot_struct[] AllPots = NewPots();
+    public static pot_struct[] AllPots
+    {
+        get => S.AllPots;
+        set => S.AllPots = value;
+    }
 
     /// <summary>The scene object carrying the game flow, whose message banner shows the server's messages.</summary>
     public GameObject? GameFlow;
@@ -228,7 +240,7 @@ public sealed partial class Pots : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this, SingletonMessage))
+        if (!Singleton.TryRegister(this, SingletonMessage))
         {
             return;
         }
@@ -331,7 +343,7 @@ public sealed partial class Pots : Component
         SecuredPlayerPrefs.Save();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     private static void StorePots()
     {
@@ -352,5 +364,14 @@ public sealed partial class Pots : Component
         instance = null;
         MaxDispPots = EmptyFields();
         AllPots = NewPots();
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the pots keep per engine behind their static names: the last reply's fields and the four pots as shown.</summary>
+    private sealed class Statics
+    {
+        public string[] MaxDispPots = EmptyFields();
+        public pot_struct[] AllPots = NewPots();
     }
 }

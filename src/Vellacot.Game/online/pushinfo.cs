@@ -38,7 +38,11 @@ public sealed class pushinfo : Component
     /// <summary>The store link the badge would open until the news says otherwise.</summary>
     public const string DefaultLink = "https://play.google.com/store/apps/details?id=com.vellacot.fruitmachine";
 
-    public static pushinfo? instance;
+    public static pushinfo? instance
+    {
+        get => Singleton.Live<pushinfo>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The address of the news picture.</summary>
     public string urlimage = "";
@@ -93,7 +97,7 @@ public sealed class pushinfo : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -143,5 +147,5 @@ public sealed class pushinfo : Component
         }
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 }

@@ -11,9 +11,6 @@ namespace Vellacot.Game.Store;
 /// </summary>
 public sealed class MoneyPath
 {
-    // The pair used where no engine runs at all: tools and tests that read or write a store by itself.
-    private static MoneyPath _detached = new();
-
     public MoneyPath()
     {
         Store = new SecuredStore();
@@ -36,20 +33,18 @@ public sealed class MoneyPath
     }
 
     /// <summary>The pair of the engine that runs now (<see cref="GameEngine.Current"/>), or the detached pair when none exists.</summary>
-    public static MoneyPath Current => GameEngine.CurrentOrNull is { } engine ? Of(engine) : _detached;
+    public static MoneyPath Current => App.PerEngine.Current<MoneyPath>();
 
     /// <summary>The pair of <paramref name="engine"/>: code off the frame thread names its engine rather than relying on the current one.</summary>
-    public static MoneyPath Of(GameEngine engine) => engine.Part(static _ => new MoneyPath());
+    public static MoneyPath Of(GameEngine engine) => App.PerEngine.Of<MoneyPath>(engine);
 
-    /// <summary>As a new process has it: the running engine's pair (if any) closed and emptied, and a fresh detached pair.</summary>
+    /// <summary>As a new process has it: the running engine's pair (if any) closed and emptied; the process reset then drops the pairs.</summary>
     public static void Reset()
     {
-        if (GameEngine.CurrentOrNull?.PartOrNull<MoneyPath>() is { } live)
+        if (GameEngine.CurrentOrNull is { } engine)
         {
-            live.Clear();
+            App.PerEngine.Find<MoneyPath>(engine)?.Clear();
         }
-
-        _detached = new MoneyPath();
     }
 
     private void Clear()

@@ -27,7 +27,6 @@ internal sealed class FlowRig : IDisposable
     public FlowRig(bool fastAuto = false, ulong seed = 7, Action? store = null, Action<MemorySettingsStore>? settings = null)
     {
         GameStatics.ResetForTests();
-        BaseGame.InFastAuto = fastAuto;
         _folder = Path.Combine(TestFolders.Fast, "vellacot-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         Platform = new TestPlatform(_folder);
@@ -35,6 +34,7 @@ internal sealed class FlowRig : IDisposable
         settings?.Invoke(Settings);
         Host = new HeadlessHost(seed: seed, settings: Settings, platform: Platform);
         Host.Engine.RenderingEnabled = false;
+        BaseGame.InFastAuto = fastAuto;
         Random = new ScriptedRandom(seed + 1000);
         Control.Random = Random;
         SecuredPlayerPrefs.Configure(Platform);

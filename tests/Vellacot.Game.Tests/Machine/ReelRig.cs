@@ -12,12 +12,10 @@ internal sealed class ReelRig : IDisposable
 {
     public ReelRig(ulong seed = 1, Action<MemorySettingsStore>? settings = null, ReelWindowContent? content = null)
     {
-        BaseReels.instance = null;
-        BaseGame.InFastAuto = false;
         Settings = new MemorySettingsStore();
         settings?.Invoke(Settings);
-        Control.Random = new XoshiroRandom(seed);
         Host = new HeadlessHost(seed: seed, settings: Settings);
+        Control.Random = new XoshiroRandom(seed);
         var root = Host.Engine.CreateObject("UIRoot");
         Reels = ReelWindow.Build(root.transform, ReelWindowArea, ReelWindow.Columns(ReelWindowArea), content ?? Content());
         Host.Step(); // the scene start reads the stored positions and draws nothing yet

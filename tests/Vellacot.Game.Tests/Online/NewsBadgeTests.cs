@@ -24,8 +24,8 @@ public sealed class NewsBadgeTests : IDisposable
         GameStatics.ResetForTests();
         pushinfo.instance = null;
         GameHostOptions.ServerBaseUrl = "https://news.test";
-        SlideGlass.AtDestination = true; // the glass at rest, as the machine stands between slides
         _host = new HeadlessHost();
+        SlideGlass.AtDestination = true; // the glass at rest, as the machine stands between slides
         _host.Engine.Scenes.Register("Badge", _ => NewsBadgeSection.Build(UiRootSection.Build()));
         _host.LoadScene("Badge");
         _host.Step();

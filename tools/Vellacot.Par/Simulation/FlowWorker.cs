@@ -15,7 +15,8 @@ namespace Vellacot.Par.Simulation;
 
 /// <summary>
 /// Plays games through the real game flow in the headless host with fast auto play on: the game scene,
-/// its meters, stake and flow, in one process (the game's state is process-wide). Between frames it reads
+/// its meters, stake and flow, in an engine of its own (the game's state is the engine's, so workers on several
+/// threads of one process keep theirs apart; a worker stays on the thread that made it). Between frames it reads
 /// what each game did from the game itself: the stake and win from the flow's play statistics, the lines'
 /// pays from the game's win analysis of the stops in view, the feature runs from the features' own
 /// detectors, the free games from the free-games meter.
@@ -42,18 +43,20 @@ public sealed class FlowWorker : IDisposable
     /// </summary>
     public FlowWorker(ulong seed, bool vl, bool print, string? printFolder, FlowPolicy? policy = null, int unlocked = 0, bool drawStops = false)
     {
-        BaseGame.AutoDrawStops = drawStops;
         _vl = vl;
         _policy = policy;
-        BaseGame.AutoPolicy = policy;
-        BaseGame.AutoUnlocked = policy is null ? null : unlocked;
         var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
         _folder = Directory.CreateDirectory(Path.Combine(root, "vellacot-par-" + Guid.NewGuid().ToString("N"))).FullName;
-        BaseGame.InFastAuto = true;
-        BaseGame.InPrint = print;
         var platform = new WorkerPlatform(_folder);
+
+        // the engine first: the game's state is this engine's, and it is what becomes current on this thread
         _host = new HeadlessHost(seed: seed, platform: platform);
         _host.Engine.RenderingEnabled = false;
+        BaseGame.AutoDrawStops = drawStops;
+        BaseGame.AutoPolicy = policy;
+        BaseGame.AutoUnlocked = policy is null ? null : unlocked;
+        BaseGame.InFastAuto = true;
+        BaseGame.InPrint = print;
 
         // the secured store keeps its table in memory (a worker never reads a file back) and the money moves are
         // journalled as in play, by a journal whose records nothing reads; the game scene is opened straight away,
@@ -152,15 +155,12 @@ public sealed class FlowWorker : IDisposable
 
     public void Dispose()
     {
+        // the game's state goes with the engine; its store and journal are closed by name, as the engine is no
+        // longer current once it has shut down
+        var money = MoneyPath.Of(_host.Engine);
         _host.Dispose();
-        Gen.StatisticsFolder = null;
-        SecuredPlayerPrefs.Shutdown();
-        GameJournal.Close();
-        BaseGame.InFastAuto = false;
-        BaseGame.InPrint = false;
-        BaseGame.AutoPolicy = null;
-        BaseGame.AutoUnlocked = null;
-        BaseGame.AutoDrawStops = false;
+        money.Store.Shutdown();
+        money.Journal.Close();
         try
         {
             Directory.Delete(_folder, recursive: true);

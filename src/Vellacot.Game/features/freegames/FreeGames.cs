@@ -18,7 +18,11 @@ public sealed class FreeGames : FlashingMeter
     public const int MaxValue = 9000;
 
     /// <summary>The one live free-games meter.</summary>
-    public static FreeGames? instance;
+    public static FreeGames? instance
+    {
+        get => Singleton.Live<FreeGames>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The count on the top display.</summary>
     public UILabel? SpriteDisplayTop;
@@ -97,7 +101,7 @@ public sealed class FreeGames : FlashingMeter
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -109,7 +113,7 @@ public sealed class FreeGames : FlashingMeter
         RedOverlay?.SetActive(Value > 0);
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     protected override void ShowValue() => ShowText(Digits(Value));
 

@@ -19,7 +19,11 @@ public sealed class FreeGamesShow : Component
     /// <summary>The plain setting that keeps the free-games session's total.</summary>
     public const string SessionTotalKey = "FreeGamesSession";
 
-    public static FreeGamesShow? instance;
+    public static FreeGamesShow? instance
+    {
+        get => Singleton.Live<FreeGamesShow>();
+        set => Singleton.SetLive(value);
+    }
 
     public GameObject? Ring;
     public GameObject? Plate;
@@ -63,7 +67,7 @@ public sealed class FreeGamesShow : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -124,5 +128,5 @@ public sealed class FreeGamesShow : Component
         }
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 }

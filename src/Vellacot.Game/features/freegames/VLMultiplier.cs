@@ -21,7 +21,11 @@ public sealed class VLMultiplier : FlashingMeter
     public const float PanelSeconds = 3.5f;
 
     /// <summary>The one live multiplier.</summary>
-    public static VLMultiplier? instance;
+    public static VLMultiplier? instance
+    {
+        get => Singleton.Live<VLMultiplier>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The VL win panel.</summary>
     public VLWin? VLWinObject;
@@ -108,7 +112,7 @@ public sealed class VLMultiplier : FlashingMeter
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -122,7 +126,7 @@ public sealed class VLMultiplier : FlashingMeter
         ShowValue();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     protected override void ShowValue() => ShowText(Digits(Value));
 

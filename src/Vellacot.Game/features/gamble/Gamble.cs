@@ -1,6 +1,7 @@
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.UI;
+using Vellacot.Game.App;
 
 namespace Vellacot.Game.Features;
 
@@ -36,7 +37,11 @@ public sealed partial class Gamble : Component
     public const string CardHistPath = "Gamble/Board/History/CardHist";
 
     /// <summary>The win the gamble began with; the flow sets it just before <see cref="Init"/>.</summary>
-    public static int pregambled_win;
+    public static int pregambled_win
+    {
+        get => S.pregambled_win;
+        set => S.pregambled_win = value;
+    }
 
     public IAudioClip? SFX_SlideOn;
     public IAudioClip? SFX_GambleWait;
@@ -169,5 +174,13 @@ public sealed partial class Gamble : Component
         {
             WinvalLabel.text = Winval.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the gamble keeps per engine behind its static name.</summary>
+    private sealed class Statics
+    {
+        public int pregambled_win;
     }
 }

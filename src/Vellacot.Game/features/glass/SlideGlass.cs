@@ -38,16 +38,32 @@ public sealed class SlideGlass : Component
     public const float OpeningSpeed = 0.25f;
 
     /// <summary>Where the glass is heading: 0 (reels) or −1 (top box).</summary>
-    public static float targety;
+    public static float targety
+    {
+        get => S.targety;
+        set => S.targety = value;
+    }
 
     /// <summary>Slide speed in offsets per second (1 = the whole way in one second).</summary>
-    public static float speed;
+    public static float speed
+    {
+        get => S.speed;
+        set => S.speed = value;
+    }
 
     /// <summary>The lock: while set the glass neither moves nor accepts requests.</summary>
-    public static bool DisableSlide;
+    public static bool DisableSlide
+    {
+        get => S.DisableSlide;
+        set => S.DisableSlide = value;
+    }
 
     /// <summary>The glass has reached <see cref="targety"/> since the last request.</summary>
-    public static bool AtDestination;
+    public static bool AtDestination
+    {
+        get => S.AtDestination;
+        set => S.AtDestination = value;
+    }
 
     /// <summary>The anchor whose vertical offset is the glass position.</summary>
     public UIAnchor? Anchor;
@@ -300,5 +316,16 @@ public sealed class SlideGlass : Component
             _opening = false;
             disty = lasty = targety == 0f ? 0f : -Gen.ScreenHeight;
         }
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the sliding glass keeps per engine behind its static names.</summary>
+    private sealed class Statics
+    {
+        public float targety;
+        public float speed;
+        public bool DisableSlide;
+        public bool AtDestination;
     }
 }

@@ -16,10 +16,18 @@ namespace Vellacot.Game.Features;
 public sealed class SlideGlassX : Component
 {
     /// <summary>Where the glass is heading: 0 or −1.</summary>
-    public static float targetx;
+    public static float targetx
+    {
+        get => S.targetx;
+        set => S.targetx = value;
+    }
 
     /// <summary>The lock of the sideways glass: while set it neither moves nor accepts requests.</summary>
-    public static bool DisableSlide;
+    public static bool DisableSlide
+    {
+        get => S.DisableSlide;
+        set => S.DisableSlide = value;
+    }
 
     /// <summary>The anchor whose horizontal offset is the glass position.</summary>
     public UIAnchor? Anchor;
@@ -178,5 +186,14 @@ public sealed class SlideGlassX : Component
         {
             distx = lastx = targetx == 0f ? 0f : -Gen.ScreenWidth;
         }
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the sideways glass keeps per engine behind its static names.</summary>
+    private sealed class Statics
+    {
+        public float targetx;
+        public bool DisableSlide;
     }
 }

@@ -7,9 +7,9 @@ namespace Vellacot.Game.Features;
 /// Spins the real pie feature in a headless engine of its own, one feature object after another, each
 /// pressed to spin as soon as it waits and run to its end, and reads where each pie came to rest: a measure
 /// of what the pie pays against its tables. Nothing else of the game is built, so there is no bet (the
-/// prize in credits is 0) and the slice prize is read in bets per line. Uses the game's process-wide state
-/// (the random draws, the flow's hold, the glass lock, the input flags) and puts it back afterwards: do not
-/// run it beside a game in the same process.
+/// prize in credits is 0) and the slice prize is read in bets per line. The game's state it uses (the random
+/// draws, the flow's hold, the glass lock, the input flags) is that engine's own, so a game in the same process
+/// keeps its own; the engine that was current before is current again afterwards.
 /// </summary>
 public static class PieTrial
 {
@@ -31,14 +31,13 @@ public static class PieTrial
         ArgumentOutOfRangeException.ThrowIfNegative(spins);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
 
-        var saved = (Control.Random, BaseGame.InFastAuto, BaseGame.PauseFlow, SlideGlass.DisableSlide, BaseData.Inputs[(int)Button.Spin]);
+        var before = Engine.Core.GameEngine.CurrentOrNull;
         var results = new List<PieSpin>(spins);
         try
         {
             using var host = new HeadlessHost(seed: seed);
             host.Engine.RenderingEnabled = false;
             Control.Random = host.Engine.Random;
-            BaseGame.InFastAuto = false;
             for (var i = 0; i < spins; i++)
             {
                 results.Add(SpinOnce(host, oak, frameTime));
@@ -46,7 +45,7 @@ public static class PieTrial
         }
         finally
         {
-            (Control.Random, BaseGame.InFastAuto, BaseGame.PauseFlow, SlideGlass.DisableSlide, BaseData.Inputs[(int)Button.Spin]) = saved;
+            before?.MakeCurrent();
         }
 
         return results;

@@ -33,19 +33,31 @@ public sealed partial class TopGame : BulbWheel
     public const string PotWinResourcePrefix = "PotWin";
 
     /// <summary>The one live wheel.</summary>
-    public static TopGame? instance;
+    public static TopGame? instance
+    {
+        get => Singleton.Live<TopGame>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The segment of pot 0, 1, 2 and 3.</summary>
     public static readonly int[] PotIndexes = [5, 1, 13, 9];
 
     /// <summary>Per reel, the row (0 to 2) of its scatter, −1 for none.</summary>
-    public static readonly int[] TopGameFound = [-1, -1, -1, -1, -1];
+    public static int[] TopGameFound => S.TopGameFound;
 
     /// <summary>The number of scatters that won the feature.</summary>
-    public static int oak = 3;
+    public static int oak
+    {
+        get => S.oak;
+        set => S.oak = value;
+    }
 
     /// <summary>Who answers the pot question; the pots client unless a test puts its own in.</summary>
-    public static IPotWinSource PotSource { get; set; } = PotsWinSource.Instance;
+    public static IPotWinSource PotSource
+    {
+        get => S.PotSource;
+        set => S.PotSource = value;
+    }
 
     /// <summary>The wheel; its child "Disc" carries the face.</summary>
     public GameObject? Wheel;
@@ -154,7 +166,7 @@ public sealed partial class TopGame : BulbWheel
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -209,7 +221,7 @@ public sealed partial class TopGame : BulbWheel
         }
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     // The bulbs ("Sphere.1" …, each with its glow "bulb1"), the spotlights ("Spotlight0" …) and the wheel, found by
     // name as the scene names them.
@@ -222,5 +234,15 @@ public sealed partial class TopGame : BulbWheel
         {
             D.warn("TopGame: the wheel or a bulb is missing from the scene");
         }
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the top box keeps per engine behind its static names.</summary>
+    private sealed class Statics
+    {
+        public readonly int[] TopGameFound = [-1, -1, -1, -1, -1];
+        public int oak = 3;
+        public IPotWinSource PotSource = PotsWinSource.Instance;
     }
 }

@@ -23,7 +23,11 @@ public sealed class Buttons : Component
     public const string LitPrefix = "ButtonsLit_";
 
     /// <summary>The one live panel.</summary>
-    public static Buttons? instance;
+    public static Buttons? instance
+    {
+        get => Singleton.Live<Buttons>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The buttons, indexed by <see cref="Button"/>; a missing one stays null.</summary>
     public GameButton?[] ButtonSprites = new GameButton?[(int)Button.NUMBUTTONS];
@@ -78,7 +82,7 @@ public sealed class Buttons : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -122,7 +126,7 @@ public sealed class Buttons : Component
         flashphase = !flashphase;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     [Conditional("DEBUG")]
     private static void BreakInDebugBuild()

@@ -7,7 +7,11 @@ namespace Vellacot.Game.Machine;
 public sealed class CreditVal : Component
 {
     /// <summary>The one live display.</summary>
-    public static CreditVal? instance;
+    public static CreditVal? instance
+    {
+        get => Singleton.Live<CreditVal>();
+        set => Singleton.SetLive(value);
+    }
 
     public int Value;
 
@@ -17,7 +21,7 @@ public sealed class CreditVal : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -29,5 +33,5 @@ public sealed class CreditVal : Component
         }
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 }

@@ -52,8 +52,11 @@ public abstract class MoneyMeter : FlashingMeter
     /// <summary>Shows a number without touching the value.</summary>
     internal void ShowTemp(int tempval) => ShowText(Digits(tempval));
 
-    // The safe copies already used this run: each restores at most once, however often the scene starts.
-    private static readonly HashSet<string> RestoredThisRun = new(StringComparer.Ordinal);
+    // The safe copies already used in this engine's run: each restores at most once, however often the scene starts.
+    private sealed class RestoredThisRun
+    {
+        public readonly HashSet<string> Keys = new(StringComparer.Ordinal);
+    }
 
     /// <summary>Reads the stored value (default 0), held to the meter's range, and shows it.</summary>
     protected void LoadStored()
@@ -84,7 +87,7 @@ public abstract class MoneyMeter : FlashingMeter
             return;
         }
 
-        if (!restore || Store.Journal.GameJournal.ConfirmedStore || !RestoredThisRun.Add(safeKey))
+        if (!restore || Store.Journal.GameJournal.ConfirmedStore || !App.PerEngine.Of<RestoredThisRun>(Engine).Keys.Add(safeKey))
         {
             return;
         }
@@ -99,7 +102,7 @@ public abstract class MoneyMeter : FlashingMeter
     }
 
     /// <summary>A new run in the same process (tests): the safe copies may restore again.</summary>
-    public static void ResetRunState() => RestoredThisRun.Clear();
+    public static void ResetRunState() => App.PerEngine.Current<RestoredThisRun>().Keys.Clear();
 
     protected override void ShowValue() => ShowText(Digits(Value));
 

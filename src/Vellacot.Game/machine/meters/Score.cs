@@ -12,14 +12,10 @@ namespace Vellacot.Game.Machine;
 public sealed class Score : Component
 {
     /// <summary>Drawn only while true.</summary>
-    public static bool ShowScore;
-
-    private static Score? instance;
-
-    internal static void ResetStatics()
+    public static bool ShowScore
     {
-        instance = null;
-        ShowScore = false;
+        get => PerEngine.Current<Statics>().ShowScore;
+        set => PerEngine.Current<Statics>().ShowScore = value;
     }
 
     public int score;
@@ -31,7 +27,7 @@ public sealed class Score : Component
 
     public GUIStyle? ScoreStyle;
 
-    public static Score? Instance => instance;
+    public static Score? Instance => Singleton.Live<Score>();
 
     public void Addscore(int val) => Setscore(score + val);
 
@@ -45,7 +41,7 @@ public sealed class Score : Component
 
     protected override void Start()
     {
-        instance = this;
+        Singleton.Take(this);
         D.logx("Score Start called");
         score = 0;
         score_txt = "0000000";
@@ -72,5 +68,11 @@ public sealed class Score : Component
         }
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
+
+    // What the score display keeps per engine.
+    private sealed class Statics
+    {
+        public bool ShowScore;
+    }
 }

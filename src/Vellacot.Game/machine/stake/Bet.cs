@@ -16,7 +16,11 @@ public sealed class Bet : FlashingMeter
     public const string IndexKey = "BetIdx";
 
     /// <summary>The one live bet.</summary>
-    public static Bet? instance;
+    public static Bet? instance
+    {
+        get => Singleton.Live<Bet>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>Played when the player changes the bet.</summary>
     public IAudioClip? SFX_Betchanged;
@@ -109,7 +113,7 @@ public sealed class Bet : FlashingMeter
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -119,7 +123,7 @@ public sealed class Bet : FlashingMeter
         ShowValue();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     protected override void ShowValue() => ShowText(Digits(Value));
 

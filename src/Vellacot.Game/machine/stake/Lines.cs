@@ -51,22 +51,46 @@ public sealed class Lines : Component
     private const int Rows = 3;
 
     /// <summary>The one live lines component.</summary>
-    public static Lines? instance;
+    public static Lines? instance
+    {
+        get => Singleton.Live<Lines>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>VL line mode is on.</summary>
-    public static bool VellacotActive;
+    public static bool VellacotActive
+    {
+        get => S.VellacotActive;
+        set => S.VellacotActive = value;
+    }
 
     /// <summary>Game time of the next line-cycle step.</summary>
-    public static float CycleTime;
+    public static float CycleTime
+    {
+        get => S.CycleTime;
+        set => S.CycleTime = value;
+    }
 
     /// <summary>Line (0 to 19) the cycle is showing.</summary>
-    public static int CycleLineIdx = -1;
+    public static int CycleLineIdx
+    {
+        get => S.CycleLineIdx;
+        set => S.CycleLineIdx = value;
+    }
 
     /// <summary>Lines still to show in the cycle (bit n = line n+1).</summary>
-    public static int CycleMask;
+    public static int CycleMask
+    {
+        get => S.CycleMask;
+        set => S.CycleMask = value;
+    }
 
     /// <summary>The cycle is running.</summary>
-    public static bool CycleEnabled;
+    public static bool CycleEnabled
+    {
+        get => S.CycleEnabled;
+        set => S.CycleEnabled = value;
+    }
 
     /// <summary>The line count shown and used for costs.</summary>
     public int Value;
@@ -301,7 +325,7 @@ public sealed class Lines : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -340,13 +364,14 @@ public sealed class Lines : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (Singleton.IsLive(this))
         {
-            VellacotActive = false;
-            CycleEnabled = false;
+            var own = Statics.Of(Engine);
+            own.VellacotActive = false;
+            own.CycleEnabled = false;
         }
 
-        Singleton.Release(ref instance, this);
+        Singleton.Release(this);
     }
 
     private static int LowestLine(int mask)
@@ -433,5 +458,19 @@ public sealed class Lines : Component
         {
             box?.gameObject.SetActive(false);
         }
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the line mode keeps per engine behind its static names.</summary>
+    private sealed class Statics
+    {
+        public bool VellacotActive;
+        public float CycleTime;
+        public int CycleLineIdx = -1;
+        public int CycleMask;
+        public bool CycleEnabled;
+
+        public static Statics Of(GameEngine engine) => PerEngine.Of<Statics>(engine);
     }
 }

@@ -13,7 +13,11 @@ public sealed class TotalBet : Component
     public const int VellacotExtraLines = 5;
 
     /// <summary>The one live total-bet display.</summary>
-    public static TotalBet? instance;
+    public static TotalBet? instance
+    {
+        get => Singleton.Live<TotalBet>();
+        set => Singleton.SetLive(value);
+    }
 
     public int Value;
 
@@ -45,7 +49,7 @@ public sealed class TotalBet : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -54,7 +58,7 @@ public sealed class TotalBet : Component
         ValueUpdate();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     /// <summary>The lines a game is charged for: those shown, and in VL line mode five more.</summary>
     public static int ChargedLines() => Lines.ValueGet() + (Lines.VellacotActive ? VellacotExtraLines : 0);

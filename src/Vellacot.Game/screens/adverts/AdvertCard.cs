@@ -3,6 +3,7 @@ using System.Numerics;
 using Vellacot.Engine.Core;
 using Vellacot.Engine.Rendering;
 using Vellacot.Engine.Services.Adverts;
+using Vellacot.Game.App;
 using Vellacot.Game.Content;
 using Vellacot.Game.Content.Art;
 using Vellacot.Game.Scenes;
@@ -25,11 +26,16 @@ public static class AdvertCard
     private static readonly Color Cream = Color.FromRgb(0xF2ECE0);
     private static readonly Color Night = Color.FromRgb(0x12042A);
 
-    private static int _showings;
-    private static float _lastLeft;
-
-    /// <summary>Back to the first card (a new engine, a test).</summary>
-    public static void ResetStatics() => (_showings, _lastLeft) = (0, 0f);
+    private static int Showings
+    {
+        get => S.Showings;
+        set => S.Showings = value;
+    }
+    private static float LastLeft
+    {
+        get => S.LastLeft;
+        set => S.LastLeft = value;
+    }
 
     /// <summary>Lets <paramref name="engine"/>'s simulated adverts draw the game's card.</summary>
     public static void Install(GameEngine engine)
@@ -41,7 +47,7 @@ public static class AdvertCard
     }
 
     /// <summary>The game of the card on show (the same for the whole of one advert).</summary>
-    public static AdvertTileArt Featured => AdvertArt.Tiles[_showings % AdvertArt.Tiles.Count];
+    public static AdvertTileArt Featured => AdvertArt.Tiles[Showings % AdvertArt.Tiles.Count];
 
     /// <summary>The lines the card writes under the game for an advert of <paramref name="kind"/> with <paramref name="secondsLeft"/> to go.</summary>
     public static (string Offer, string Countdown) Lines(AdvertKind kind, float secondsLeft)
@@ -63,12 +69,12 @@ public static class AdvertCard
         }
 
         // a countdown that goes up again is the next advert: it shows the next game
-        if (secondsLeft > _lastLeft)
+        if (secondsLeft > LastLeft)
         {
-            _showings++;
+            Showings++;
         }
 
-        _lastLeft = secondsLeft;
+        LastLeft = secondsLeft;
         var scale = rect.H / GameLayout.Height;
         var atlas = AdvertPictures.Atlas(GameEngine.Current);
         if (!Picture(renderer, atlas, AdvertPictures.Card, rect))
@@ -80,7 +86,7 @@ public static class AdvertCard
         var tileW = AdvertPictures.TileW * 1.7f * scale;
         var tileH = AdvertPictures.TileH * 1.7f * scale;
         var tile = new RectF(rect.X + ((rect.W - tileW) / 2f), rect.Y + (rect.H * 0.2f), tileW, tileH);
-        Picture(renderer, atlas, AdvertPictures.Tile((_showings % AdvertArt.Tiles.Count) + 1), tile);
+        Picture(renderer, atlas, AdvertPictures.Tile((Showings % AdvertArt.Tiles.Count) + 1), tile);
 
         var (offer, countdown) = Lines(kind, secondsLeft);
         Centred(renderer, offer, rect, tile.Bottom + (40f * scale), 34f * scale, Cream);
@@ -94,7 +100,7 @@ public static class AdvertCard
         var atlas = AdvertPictures.Atlas(GameEngine.Current);
         var iconH = rect.H - 8f;
         var iconW = iconH * AdvertPictures.TileW / AdvertPictures.TileH;
-        Picture(renderer, atlas, AdvertPictures.Tile((_showings % AdvertArt.Tiles.Count) + 1), new RectF(rect.X + 8f, rect.Y + 4f, iconW, iconH));
+        Picture(renderer, atlas, AdvertPictures.Tile((Showings % AdvertArt.Tiles.Count) + 1), new RectF(rect.X + 8f, rect.Y + 4f, iconW, iconH));
         var text = string.Format(CultureInfo.InvariantCulture, BannerText, Featured.Name);
         Centred(renderer, text, rect, rect.Y + ((rect.H - (rect.H * 0.45f)) / 2f), rect.H * 0.45f, Gold);
     }
@@ -118,5 +124,14 @@ public static class AdvertCard
         var at = new Vector2(across.X + ((across.W - measure.X) / 2f), top);
         renderer.DrawText(font, text, at + new Vector2(2f, 3f), px, new Color(0, 0, 0, 170));
         renderer.DrawText(font, text, at, px, color);
+    }
+
+    private static Cards S => PerEngine.Current<Cards>();
+
+    /// <summary>Which card one engine's adverts are at.</summary>
+    private sealed class Cards
+    {
+        public int Showings;
+        public float LastLeft;
     }
 }

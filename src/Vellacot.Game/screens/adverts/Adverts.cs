@@ -10,9 +10,9 @@ namespace Vellacot.Game.Screens;
 /// <summary>
 /// The advert manager: starts the advertising service, keeps one banner, one interstitial and one rewarded
 /// advert loaded, shows the banner at the top of the screen, and pays 10 credits through the shop for a
-/// rewarded advert watched to its end. The ad unit of each kind comes from the provider table. Its state is
-/// static; the component only starts it and lives on across scene changes, so it must start before the shop
-/// is used.
+/// rewarded advert watched to its end. The ad unit of each kind comes from the provider table. Its state sits
+/// behind static names (kept per engine, as each engine has its own advertising service); the component only
+/// starts it and lives on across scene changes, so it must start before the shop is used.
 /// </summary>
 public sealed partial class Adverts : Component
 {
@@ -21,49 +21,93 @@ public sealed partial class Adverts : Component
     /// <summary>What a watched rewarded advert pays, whatever amount the network reports.</summary>
     public const int RewardCredits = 10;
 
-    public static int AD_Engine = 1;
-    public static int AD_AdmobB = 2;
-    public static int AD_AdmobI = 4;
-    public static int AD_AdmobR = 8;
-    public static int AD_OURAD = 16;
+    public const int AD_Engine = 1;
+    public const int AD_AdmobB = 2;
+    public const int AD_AdmobI = 4;
+    public const int AD_AdmobR = 8;
+    public const int AD_OURAD = 16;
 
     /// <summary>The service has been started.</summary>
-    public static bool advertsactive;
+    public static bool advertsactive
+    {
+        get => S.advertsactive;
+        set => S.advertsactive = value;
+    }
 
     /// <summary>False at start; nothing reads it.</summary>
-    public static bool ForceAdverts;
+    public static bool ForceAdverts
+    {
+        get => S.ForceAdverts;
+        set => S.ForceAdverts = value;
+    }
 
     /// <summary>Kind bits of the adverts on screen (only the banner's is ever set).</summary>
-    public static int AdvertsShowing;
+    public static int AdvertsShowing
+    {
+        get => S.AdvertsShowing;
+        set => S.AdvertsShowing = value;
+    }
 
     /// <summary>Kind bits of the adverts created.</summary>
-    public static int AdvertsEnabled;
+    public static int AdvertsEnabled
+    {
+        get => S.AdvertsEnabled;
+        set => S.AdvertsEnabled = value;
+    }
 
     /// <summary>The banner is hidden.</summary>
-    public static bool PauseBannerAds;
+    public static bool PauseBannerAds
+    {
+        get => S.PauseBannerAds;
+        set => S.PauseBannerAds = value;
+    }
 
     /// <summary>No banner has been shown yet: the first resume loads it again.</summary>
-    public static bool NeverCreatedABanner = true;
+    public static bool NeverCreatedABanner
+    {
+        get => S.NeverCreatedABanner;
+        set => S.NeverCreatedABanner = value;
+    }
 
     /// <summary>Set when a reward has been paid.</summary>
-    public static bool PayPrize;
+    public static bool PayPrize
+    {
+        get => S.PayPrize;
+        set => S.PayPrize = value;
+    }
 
-    public static IBannerAdvert? AD_AdmobB_bannerView;
-    public static IInterstitialAdvert? AD_AdmobI_interstitial;
-    public static IRewardedAdvert? AD_AdmobR_rewardedAd;
+    public static IBannerAdvert? AD_AdmobB_bannerView
+    {
+        get => S.AD_AdmobB_bannerView;
+        set => S.AD_AdmobB_bannerView = value;
+    }
+    public static IInterstitialAdvert? AD_AdmobI_interstitial
+    {
+        get => S.AD_AdmobI_interstitial;
+        set => S.AD_AdmobI_interstitial = value;
+    }
+    public static IRewardedAdvert? AD_AdmobR_rewardedAd
+    {
+        get => S.AD_AdmobR_rewardedAd;
+        set => S.AD_AdmobR_rewardedAd = value;
+    }
 
     /// <summary>The column of the identifier arrays used on this build.</summary>
-    public static int PlaformIdx = 1;
+    public static int PlaformIdx
+    {
+        get => S.PlaformIdx;
+        set => S.PlaformIdx = value;
+    }
 
     /// <summary>Where the banner stands: across the top of the screen.</summary>
-    public static BannerPosition BannerPosition = BannerPosition.Top;
+    public const BannerPosition BannerPosition = global::Vellacot.Engine.Services.Adverts.BannerPosition.Top;
 
     /// <summary>
     /// The provider table: the rewarded adverts' network alone, with the network's application and ad unit
     /// identifiers (configuration; the simulated network ignores them). The banner and the interstitial find no
     /// row of their own and use this one.
     /// </summary>
-    public static AdvertProviders[] AdProviders = Providers();
+    public static readonly AdvertProviders[] AdProviders = Providers();
 
     private static AdvertProviders[] Providers() =>
     [
@@ -72,32 +116,7 @@ public sealed partial class Adverts : Component
     ];
 
     /// <summary>Devices the network serves test adverts to (configuration).</summary>
-    public static string[] TestDeviceIds = ["0123456789abcdef0123456789abcdef", "FEDCBA9876543210FEDCBA9876543210"];
-
-    /// <summary>Puts the manager back to its state before the first start (a new engine, a test).</summary>
-    public static void ResetStatics()
-    {
-        AD_Engine = 1;
-        AD_AdmobB = 2;
-        AD_AdmobI = 4;
-        AD_AdmobR = 8;
-        AD_OURAD = 16;
-        PlaformIdx = 1;
-        AdProviders = Providers();
-        BannerPosition = BannerPosition.Top;
-        TestDeviceIds = ["0123456789abcdef0123456789abcdef", "FEDCBA9876543210FEDCBA9876543210"];
-        advertsactive = false;
-        ForceAdverts = false;
-        AdvertsShowing = 0;
-        PauseBannerAds = false;
-        NeverCreatedABanner = true;
-        AD_AdmobB_bannerView = null;
-        AdvertsEnabled = 0;
-        PayPrize = false;
-        FSAdvertShowing = false;
-        AD_AdmobI_interstitial = null;
-        AD_AdmobR_rewardedAd = null;
-    }
+    public static readonly string[] TestDeviceIds = ["0123456789abcdef0123456789abcdef", "FEDCBA9876543210FEDCBA9876543210"];
 
     protected override void Start()
     {
@@ -328,4 +347,23 @@ public sealed partial class Adverts : Component
     }
 
     private static void AD_AdmobI_HandleOnAdFailedToLoad(string message) => D.logx("AD_AdmobI Failed to Loaded {0}", message);
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>One engine's adverts: what is loaded, shown and owed.</summary>
+    private sealed class Statics
+    {
+        public bool advertsactive;
+        public bool ForceAdverts;
+        public int AdvertsShowing;
+        public int AdvertsEnabled;
+        public bool PauseBannerAds;
+        public bool NeverCreatedABanner = true;
+        public bool PayPrize;
+        public IBannerAdvert? AD_AdmobB_bannerView;
+        public IInterstitialAdvert? AD_AdmobI_interstitial;
+        public IRewardedAdvert? AD_AdmobR_rewardedAd;
+        public int PlaformIdx = 1;
+        public bool FSAdvertShowing;
+    }
 }

@@ -16,10 +16,18 @@ public sealed class Alert : Component
 
     public const string SingletonMessage = "Alert Cannot have two instances of singleton. Self destruction in 3...";
 
-    public static Alert? instance;
+    public static Alert? instance
+    {
+        get => Singleton.Live<Alert>();
+        set => Singleton.SetLive(value);
+    }
 
     /// <summary>The answer: 0 none yet, 1 the first button, 2 the second.</summary>
-    public static int Pressed;
+    public static int Pressed
+    {
+        get => S.Pressed;
+        set => S.Pressed = value;
+    }
 
     /// <summary>An alert is on screen.</summary>
     public bool ShowingAlert;
@@ -43,7 +51,7 @@ public sealed class Alert : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this, SingletonMessage))
+        if (!Singleton.TryRegister(this, SingletonMessage))
         {
             return;
         }
@@ -54,9 +62,9 @@ public sealed class Alert : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (Singleton.IsLive(this))
         {
-            instance = null;
+            Singleton.Release(this);
             BaseGame.ReleaseFlow(this);
         }
     }
@@ -102,5 +110,13 @@ public sealed class Alert : Component
         ShowingAlert = false;
         BaseGame.ReleaseFlow(this);
         Destroy(panel!);
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the alert keeps per engine behind its static name.</summary>
+    private sealed class Statics
+    {
+        public int Pressed;
     }
 }

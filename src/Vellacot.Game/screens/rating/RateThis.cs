@@ -17,13 +17,25 @@ public sealed class RateThis : Component
     public const string RatedKey = "Rated";
 
     /// <summary>The dialog is showing.</summary>
-    public static bool doratethis;
+    public static bool doratethis
+    {
+        get => S.doratethis;
+        set => S.doratethis = value;
+    }
 
     /// <summary>The dialog's object while it exists.</summary>
-    public static GameObject? Dialog;
+    public static GameObject? Dialog
+    {
+        get => S.Dialog;
+        set => S.Dialog = value;
+    }
 
     /// <summary>The game has made its one check of this run, so "Remind me later" is not asked again at once.</summary>
-    public static bool CheckedThisRun;
+    public static bool CheckedThisRun
+    {
+        get => S.CheckedThisRun;
+        set => S.CheckedThisRun = value;
+    }
 
     /// <summary>Shows the dialog when it is due: never once rated or refused, else when the run count is a multiple of 6.</summary>
     public static void RateThisCheck()
@@ -75,5 +87,15 @@ public sealed class RateThis : Component
         CheckedThisRun = false;
         PlayerPrefs.SetInt(RunCountKey, PlayerPrefs.GetInt(RunCountKey) + 1);
         DontDestroyOnLoad(gameObject);
+    }
+
+    private static Statics S => PerEngine.Current<Statics>();
+
+    /// <summary>What the rating prompt keeps per engine behind its static names.</summary>
+    private sealed class Statics
+    {
+        public bool doratethis;
+        public GameObject? Dialog;
+        public bool CheckedThisRun;
     }
 }

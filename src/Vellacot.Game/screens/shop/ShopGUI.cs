@@ -20,7 +20,11 @@ public sealed class ShopGUI : Component
     public const string FirstMissingMessage = "First not called";
     public const string GameSceneName = "GameScene";
 
-    public static ShopGUI? instance;
+    public static ShopGUI? instance
+    {
+        get => Singleton.Live<ShopGUI>();
+        set => Singleton.SetLive(value);
+    }
 
     public GameObject? PleaseWaitPanel;
     public UILabel? CreditLabel;
@@ -71,7 +75,7 @@ public sealed class ShopGUI : Component
 
     protected override void Start()
     {
-        if (!Singleton.TryRegister(ref instance, this))
+        if (!Singleton.TryRegister(this))
         {
             return;
         }
@@ -136,7 +140,7 @@ public sealed class ShopGUI : Component
         ShowLines();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     /// <summary>Free credit is to be had: a rewarded advert is ready and today's allowance is not spent.</summary>
     public static bool FreeCreditAvailable() =>
