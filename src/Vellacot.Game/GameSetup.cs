@@ -63,7 +63,6 @@ public static class GameSetup
             _ = PanelSheet.WarmUp();
             _ = TopBoxPictures.WarmUp();
             _ = GamblePictures.WarmUp();
-            _ = HelpPictures.WarmUp();
             _ = AdvertPictures.WarmUp();
             _ = ScoresPictures.WarmUp();
         }
@@ -90,7 +89,6 @@ public static class GameSetup
         TopBoxPictures.WarmUp(),
         GamblePictures.WarmUp(),
         CelebrationPictures.WarmUp(),
-        HelpPictures.WarmUp(),
         AdvertPictures.WarmUp(),
         PiePictures.WarmUp(),
         ShopPictures.WarmUp(),
@@ -101,6 +99,8 @@ public static class GameSetup
     /// The uploads of every screen's pictures to <paramref name="engine"/>, one step each, to run once the start-up
     /// making is over (<see cref="StartUpMade"/>): a screen not opened yet then holds its pictures as textures
     /// alone, not as pixels waiting in the heap as well. A step whose pictures are uploaded already does nothing.
+    /// The help's pages, the largest and the least often opened, are made ahead of use instead, when the game is
+    /// asked for the help (<see cref="HelpPictures.WarmUp"/>), and uploaded as its screen opens.
     /// </summary>
     public static IEnumerable<Action> Uploads(GameEngine engine) =>
     [
@@ -113,7 +113,6 @@ public static class GameSetup
         () => CelebrationPictures.Atlas(engine),
         () => AdvertPictures.Atlas(engine),
         () => PiePictures.Atlas(engine),
-        () => HelpPictures.For(engine),
         () => ShopPictures.Atlas(engine),
         () => ScoresPictures.Atlas(engine),
         () => SettingsPictures.UploadTo(engine),

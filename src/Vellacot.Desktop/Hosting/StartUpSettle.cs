@@ -15,19 +15,27 @@ namespace Vellacot.Desktop.Hosting;
 /// large-object heap, which the collector does not compact by itself, and the collector keeps what it committed
 /// for them: once the uploads are done, the heap is compacted once, the large objects too, and its free memory
 /// given back to the system (an aggressive collection). A single blocking collection of a heap that by then holds
-/// a few megabytes.
+/// a few megabytes. The help's pictures are made when the help is first asked for, not at start: once its screen
+/// has opened (and uploaded them) the same is done again, or the heap would keep what their making committed.
 /// </summary>
 internal sealed class StartUpSettle(GameEngine engine)
 {
     private Task? _made;
     private IEnumerator<Action>? _uploads;
     private bool _done;
+    private bool _helpSettled;
 
     /// <summary>Called after each frame: one upload a frame once the making is seen to be over, then the compaction.</summary>
     public void AfterFrame()
     {
         if (_done)
         {
+            if (!_helpSettled && engine.Scenes.ActiveSceneName == HelpSceneBuilder.SceneName)
+            {
+                _helpSettled = true;
+                GiveBack("The help's making is over");
+            }
+
             return;
         }
 
@@ -58,8 +66,13 @@ internal sealed class StartUpSettle(GameEngine engine)
         _uploads = null;
         ArtBuffers.LetGo();
         SoundBuffers.LetGo();
+        GiveBack("The start-up making is over");
+    }
+
+    private static void GiveBack(string what)
+    {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Debug.Log($"The start-up making is over: {ExitMemory.Heaps()}.");
+        Debug.Log($"{what}: {ExitMemory.Heaps()}.");
     }
 }

@@ -71,6 +71,12 @@ public partial class BaseGame
     public IEnumerator LoadScene(string scene)
     {
         PauseFlow = true;
+        if (scene == HelpScene)
+        {
+            // the help's pictures are made in the half second before its screen opens, on workers
+            _ = Scenes.HelpPictures.WarmUp();
+        }
+
         yield return new WaitForSeconds(0.5f);
         var load = SceneManager.LoadSceneAsync(scene);
         yield return load;

@@ -8,9 +8,10 @@ using Vellacot.Game.Content.Art;
 namespace Vellacot.Game.Scenes;
 
 /// <summary>
-/// The help screen's pictures, drawn once per run on worker threads and uploaded once per engine: the
-/// cabinet backdrop, the title, the pages and the two button caps (each lit and dark). A picture that could
-/// not be drawn is logged and served blank at its size, so the screen still opens and its buttons still work.
+/// The help screen's pictures, drawn on worker threads when the help is first asked for (not at start: they are
+/// the largest of any screen's, and the help the least often opened) and uploaded once per engine: the cabinet
+/// backdrop, the title, the pages and the two button caps (each lit and dark). A picture that could not be drawn
+/// is logged and served blank at its size, so the screen still opens and its buttons still work.
 /// </summary>
 public static class HelpPictures
 {
@@ -26,7 +27,13 @@ public static class HelpPictures
     public const int TitleW = 520;
     public const int TitleH = 84;
 
-    private static readonly MadeOnce<ImageData[]> Job = new(Draw);
+    // made when the help is asked for; the making's pool goes with it, as the start-up making's went before
+    private static readonly MadeOnce<ImageData[]> Job = new(() =>
+    {
+        var pictures = Draw();
+        ArtBuffers.LetGo();
+        return pictures;
+    });
     private static readonly ConditionalWeakTable<GameEngine, Textures> Uploads = [];
 
     /// <summary>The help screen's textures in one engine.</summary>
