@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vellacot.Engine.Core;
 
 /// <summary>
@@ -9,7 +11,17 @@ public sealed partial class GameEngine
     private readonly PartStore _parts = new();
 
     /// <summary>The engine <see cref="Current"/> names, or null when no engine exists (never throws).</summary>
-    public static GameEngine? CurrentOrNull => CurrentInFlow.Value ?? _lastCreated;
+    public static GameEngine? CurrentOrNull
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => t_framing ?? OutsideFrame();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static GameEngine? OutsideFrame() => CurrentInFlow.Value ?? _lastCreated;
+
+    /// <summary>Everything this engine keeps for the game, by kind; a hot path reads its slot straight.</summary>
+    public PartStore Parts => _parts;
 
     /// <summary>This engine's <typeparamref name="T"/>, made by <paramref name="make"/> the first time it is asked for.</summary>
     public T Part<T>(Func<GameEngine, T> make)

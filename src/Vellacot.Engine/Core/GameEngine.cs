@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vellacot.Engine.Audio;
 using Vellacot.Engine.Diagnostics;
 using Vellacot.Engine.Input;
@@ -21,6 +22,11 @@ public sealed partial class GameEngine
 {
     private static readonly AsyncLocal<GameEngine?> CurrentInFlow = new();
     private static GameEngine? _lastCreated;
+
+    // The engine whose frame runs on this thread, read before the flow's: a frame runs synchronously on its thread, and
+    // the game's static faces look the engine up many times a frame (a thread's own field costs far less than the flow's).
+    [ThreadStatic]
+    private static GameEngine? t_framing;
     private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
 
     private readonly List<GameObject> _objects = [];
@@ -54,10 +60,14 @@ public sealed partial class GameEngine
     }
 
     /// <summary>The engine the static helpers act on.</summary>
-    public static GameEngine Current => CurrentInFlow.Value ?? _lastCreated ?? throw new InvalidOperationException("No engine has been created.");
+    public static GameEngine Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => t_framing ?? OutsideFrame() ?? throw new InvalidOperationException("No engine has been created.");
+    }
 
     /// <summary>True when some engine exists (static helpers may be used).</summary>
-    public static bool HasCurrent => CurrentInFlow.Value is not null || _lastCreated is not null;
+    public static bool HasCurrent => t_framing is not null || CurrentInFlow.Value is not null || _lastCreated is not null;
 
     /// <summary>Draws to the host's renderer; each frame's draws are also signed, so <see cref="Motion"/> sees what changed.</summary>
     public IRenderer Renderer { get; }
@@ -130,7 +140,15 @@ public sealed partial class GameEngine
     }
 
     /// <summary>Makes this the engine the static helpers act on, in this flow of execution.</summary>
-    public void MakeCurrent() => CurrentInFlow.Value = this;
+    public void MakeCurrent()
+    {
+        CurrentInFlow.Value = this;
+        if (t_framing is not null)
+        {
+            // made current inside a frame on this thread: it is current for the rest of the frame too
+            t_framing = this;
+        }
+    }
 
     /// <summary>Creates an object in this engine.</summary>
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
@@ -149,6 +167,8 @@ public sealed partial class GameEngine
         }
 
         MakeCurrent();
+        var outer = t_framing;
+        t_framing = this;
         _inFrame = true;
         try
         {
@@ -183,6 +203,7 @@ public sealed partial class GameEngine
         finally
         {
             _inFrame = false;
+            t_framing = outer;
         }
     }
 
@@ -252,6 +273,11 @@ public sealed partial class GameEngine
         if (CurrentInFlow.Value == this)
         {
             CurrentInFlow.Value = null;
+        }
+
+        if (t_framing == this)
+        {
+            t_framing = null;
         }
 
         Interlocked.CompareExchange(ref _lastCreated, null, this);
