@@ -8,7 +8,8 @@ namespace Vellacot.Par.Tests;
 /// <summary>
 /// A seeded measuring run through the real flow plays the very games it always has: each run's batches, offers
 /// and stake against a worker's result from a build before the measuring run was made faster
-/// (Golden/flow-*.json, what `simulate --worker` printed), so making it faster changes no draw, stop or pay.
+/// (Golden/flow-*.json, what `simulate --worker` printed), so making it faster changes no draw, stop or pay,
+/// and workers on threads of one process play what each plays alone.
 /// A change meant to change which games a seed plays (a new draw, a show that now takes frames in fast play)
 /// takes the fixtures again from the build before it, e.g. `Vellacot.Par simulate --worker --games 5000
 /// --seed 21 --mode 20 --batch 1000` (with `--level 10 [--draw-stops]` for the level runs), less "result ".
@@ -32,6 +33,22 @@ public class SeededFlowTests
         }
 
         Assert.Equal(Played(expected), Played(JsonSerializer.SerializeToNode(result)!.AsObject()));
+    }
+
+    [Fact]
+    public void Workers_on_threads_of_one_process_at_once_each_play_the_games_of_their_seed()
+    {
+        // both workers play 20 lines and then VL, side by side, as the simulate command runs them
+        var results = WorkerThreads.Run([21UL, 22UL], gamesEach: 5000, "both", batchGames: 1000, new WorkerOptions(), progress: null);
+
+        foreach (var (fixture, seed, mode) in (ValueTuple<string, ulong, string>[])[("flow-20-seed-21.json", 21, "20"), ("flow-vl-seed-22.json", 22, "vl")])
+        {
+            var expected = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Golden", fixture)))!.AsObject();
+            var result = results.Single(r => r.Seed == seed && r.Mode == mode);
+            Assert.Equal(Played(expected), Played(JsonSerializer.SerializeToNode(result)!.AsObject()));
+        }
+
+        Assert.All(results, r => Assert.True(r.CpuSeconds > 0, $"worker {r.Seed} ({r.Mode}) counted no processor time"));
     }
 
     // Everything but how long it took and how many frames it stepped.

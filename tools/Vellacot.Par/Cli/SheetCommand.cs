@@ -135,8 +135,7 @@ public static class SheetCommand
                 using (var bar = new ConsoleProgress($"level {play.Level,2} flow{(drawn ? ", drawn stops" : "")}"))
                 {
                     var each = (flowGames + cores - 1) / cores;
-                    List<string> options = ["--level", play.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), .. drawn ? (string[])["--draw-stops"] : []];
-                    results = WorkerProcesses.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), options, bar);
+                    results = WorkerThreads.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), new WorkerOptions(Level: play.Level, DrawStops: drawn), bar);
                 }
 
                 var batches = results.SelectMany(r => r.Batches).ToList();

@@ -20,7 +20,7 @@ public static class SimulateCommand
         mode.AcceptOnlyFromAmong("20", "vl", "both");
         var workers = new Option<int>("--workers")
         {
-            Description = "worker processes (one per core by default)",
+            Description = "workers, each a thread with a game of its own (one per core by default)",
             DefaultValueFactory = _ => Environment.ProcessorCount,
             CustomParser = r => OptionValues.Whole<int>(r, atLeast: 1),
         };
@@ -78,16 +78,12 @@ public static class SimulateCommand
             var batchGames = parse.GetValue(batch) is > 0 and var b ? b : (int)Math.Max(1000, each / 100);
             var machine = ParMachine.FromGame();
             var exact = ExactPar.Compute(machine, LineMode.Game);
-            List<string> extra = printing ? ["--print", .. parse.GetValue(outDir) is { } dir ? ["--out-dir", Path.GetFullPath(dir)] : (string[])[]] : [];
             var played = LevelPlay.At(parse.GetValue(level));
-            if (played.Level > 0)
-            {
-                extra.AddRange(["--level", played.Level.ToString(CultureInfo.InvariantCulture)]);
-                if (parse.GetValue(drawStops))
-                {
-                    extra.Add("--draw-stops");
-                }
-            }
+            var options = new WorkerOptions(
+                printing,
+                printing ? Path.GetFullPath(parse.GetValue(outDir) ?? Directory.GetCurrentDirectory()) : null,
+                played.Level,
+                played.Level > 0 && parse.GetValue(drawStops));
 
             var modeFigures = new List<ModeFigures>();
             var chosen = parse.GetValue(mode)!;
@@ -99,7 +95,7 @@ public static class SimulateCommand
             IReadOnlyList<WorkerResult> all;
             using (var bar = new ConsoleProgress($"simulating {chosen,-2}"))
             {
-                all = WorkerProcesses.Run(seeds, each, chosen, batchGames, extra, bar);
+                all = WorkerThreads.Run(seeds, each, chosen, batchGames, options, bar);
             }
 
             var allWall = clock.Elapsed.TotalSeconds;
@@ -144,7 +140,13 @@ public static class SimulateCommand
         return command;
     }
 
-    // One worker process: each mode asked for in turn (20 lines, then VL), each from the seed, with a result line each.
+    /// <summary>The first word of a lone worker's progress line on its output.</summary>
+    public const string ProgressTag = "progress";
+
+    /// <summary>The first word of a lone worker's result line on its output.</summary>
+    public const string ResultTag = "result";
+
+    // One worker on its own (what a fixture of a seeded run is taken from): each mode asked for in turn (20 lines, then VL), each from the seed, with a result line each.
     private static int RunWorker(long games, ulong seed, string mode, bool print, string? outDir, int batchGames, int level, bool drawStops)
     {
         var play = LevelPlay.At(level);
@@ -155,8 +157,8 @@ public static class SimulateCommand
             var before = i * games;
             var policy = FlowPolicy.ForLevel(play, vl);
             using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir), policy, play.Unlocked, drawStops && policy is not null);
-            var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{WorkerProcesses.ProgressTag} {before + played}")));
-            Console.Out.WriteLine(WorkerProcesses.ResultTag + " " + JsonSerializer.Serialize(result));
+            var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ProgressTag} {before + played}")));
+            Console.Out.WriteLine(ResultTag + " " + JsonSerializer.Serialize(result));
         }
 
         return 0;

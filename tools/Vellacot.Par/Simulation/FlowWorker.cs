@@ -100,7 +100,7 @@ public sealed class FlowWorker : IDisposable
     {
         var result = new WorkerResult { Seed = Seed, Mode = _vl ? "vl" : "20", TotalBet = TotalBet.ValueGet() };
         var clock = Stopwatch.StartNew();
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var cpu = ThreadCpu.Now();
         var game = BaseGame.instance ?? throw new InvalidOperationException("The game flow did not start");
 
         // The game in flight was set up before the run (at scene start or by the line presses): skip it, and any
@@ -141,7 +141,7 @@ public sealed class FlowWorker : IDisposable
         }
 
         result.Seconds = clock.Elapsed.TotalSeconds;
-        result.CpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+        result.CpuSeconds = (ThreadCpu.Now() - cpu).TotalSeconds;
         result.Frames = Frames;
         if (_policy is { } policy)
         {

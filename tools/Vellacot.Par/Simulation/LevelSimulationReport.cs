@@ -20,7 +20,7 @@ public static class LevelSimulationReport
         var paid = (double)t.PaidGames;
         var exact = fast.TotalReturn.ToDouble();
         o.WriteLine(Inv($"{fast.Mode.Name} at level {play.Level} (nudges on {LevelPlay.Reels(play.Nudges)}, holds on {LevelPlay.Reels(play.Holds)}): {t.Games:N0} games ({t.PaidGames:N0} paid) through the real game flow, fast auto play, the policy playing{(drawnStops ? "; every game from stops drawn uniformly" : "")}"));
-        o.WriteLine(Inv($"  {workers.Count} worker processes, seeds {string.Join(", ", workers.Select(w => w.Seed))}; {wallSeconds:0.0} s wall, {t.Games / wallSeconds:N0} games/s"));
+        o.WriteLine(Inv($"  {workers.Count} workers, seeds {string.Join(", ", workers.Select(w => w.Seed))}; {wallSeconds:0.0} s wall, {t.Games / wallSeconds:N0} games/s"));
         o.WriteLine($"  {"figure",-30} {"measured",14} {"99 % interval",14} {"model",14}  verdict");
         Row(o, "measured total (win / stake)", total.Value, total.HalfWidth, exact, total.Covers(exact) ? "agrees" : "differs");
         Row(o, "games per paid game", t.Games / paid, double.NaN, fast.GamesPerPaidGame.ToDouble(), "");

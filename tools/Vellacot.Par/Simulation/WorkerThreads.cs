@@ -1,93 +1,147 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Globalization;
-using System.Reflection;
-using System.Text.Json;
+using Vellacot.Engine.Diagnostics;
+using Vellacot.Par.Play;
+using EngineLog = Vellacot.Engine.Diagnostics.Debug;
 
 namespace Vellacot.Par.Simulation;
 
+/// <summary>What every worker of a run plays besides its seed: the print switch, the level's holds and nudges.</summary>
+public sealed record WorkerOptions(bool Print = false, string? PrintFolder = null, int Level = 0, bool DrawStops = false);
+
 /// <summary>
-/// Runs simulation workers as child processes of this tool, one per core (the game's state is process-wide),
-/// each with its own seed; collects their progress lines and results.
+/// Runs simulation workers as threads of this process, one per core, each with its own seed and a game engine of
+/// its own (the game's state is the engine's, so the workers play apart as separate processes would); collects
+/// their progress and results.
 /// </summary>
-public static class WorkerProcesses
+public static class WorkerThreads
 {
-    /// <summary>The first word of a worker's progress line on its output.</summary>
-    public const string ProgressTag = "progress";
-
-    /// <summary>The first word of a worker's result line on its output.</summary>
-    public const string ResultTag = "result";
-
     /// <summary>
     /// Starts <paramref name="seeds"/>.Count workers of <paramref name="gamesEach"/> games per mode ("20", "vl", or
     /// "both": each worker plays 20 lines, then VL) and waits for them all; the results of every worker and mode.
+    /// A worker's processor time over its games is its thread's, with its share of what the threads the workers
+    /// share cost meanwhile (the collector's, the compiler's), as a worker process counted every thread of its own.
     /// </summary>
-    public static IReadOnlyList<WorkerResult> Run(IReadOnlyList<ulong> seeds, long gamesEach, string mode, int batchGames, IReadOnlyList<string> extra, IProgress<double>? progress)
+    public static IReadOnlyList<WorkerResult> Run(IReadOnlyList<ulong> seeds, long gamesEach, string mode, int batchGames, WorkerOptions options, IProgress<double>? progress)
     {
-        var modes = mode == "both" ? 2 : 1;
+        bool[] modes = mode switch { "20" => [false], "vl" => [true], _ => [false, true] };
         var done = new long[seeds.Count];
-        var total = gamesEach * seeds.Count * modes;
-        var tasks = seeds.Select((seed, i) => Task.Run(() => RunOne(seed, gamesEach, mode, modes, batchGames, extra, games =>
+        var total = gamesEach * seeds.Count * modes.Length;
+        var results = new List<WorkerResult>[seeds.Count];
+        var workerSeconds = new double[seeds.Count];
+        var failures = new Exception?[seeds.Count];
+        var log = new LastLines();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+
+        // The game's log lines go to the run's own sink: on standard error they would cover the progress bar; a failed
+        // worker's last lines go with its error.
+        EngineLog.AddSink(log);
+        try
         {
-            Interlocked.Exchange(ref done[i], games);
-            progress?.Report((double)done.Sum() / total);
-        }))).ToArray();
-        Task.WaitAll(tasks);
-        return [.. tasks.SelectMany(t => t.Result)];
+            var threads = seeds.Select((seed, i) => new Thread(() =>
+            {
+                var start = ThreadCpu.Now();
+                try
+                {
+                    results[i] = RunOne(seed, gamesEach, modes, batchGames, options, games =>
+                    {
+                        Interlocked.Exchange(ref done[i], games);
+                        progress?.Report((double)done.Sum() / total);
+                    });
+                }
+                catch (Exception e)
+                {
+                    failures[i] = e;
+                }
+
+                workerSeconds[i] = (ThreadCpu.Now() - start).TotalSeconds;
+            })
+            { Name = "worker " + seed, IsBackground = true }).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+        }
+        finally
+        {
+            EngineLog.RemoveSink(log);
+        }
+
+        for (var i = 0; i < seeds.Count; i++)
+        {
+            if (failures[i] is { } failure)
+            {
+                throw new InvalidOperationException($"Worker with seed {seeds[i]} failed: {failure.Message}{log.Of(seeds[i])}", failure);
+            }
+        }
+
+        var all = results.SelectMany(r => r).ToList();
+        ShareOut(all, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds - workerSeconds.Sum());
+        return all;
     }
 
-    private static List<WorkerResult> RunOne(ulong seed, long games, string mode, int modes, int batchGames, IReadOnlyList<string> extra, Action<long> progress)
+    // One worker, on the calling thread: each mode in turn from the seed.
+    private static List<WorkerResult> RunOne(ulong seed, long games, bool[] modes, int batchGames, WorkerOptions options, Action<long> progress)
     {
-        var start = SelfStart();
-        foreach (var a in (string[])["simulate", "--worker", "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--mode", mode, "--batch", batchGames.ToString(CultureInfo.InvariantCulture)])
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        foreach (var a in extra)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("A worker process did not start");
-        var errors = process.StandardError.ReadToEndAsync();
+        LastLines.Worker = seed;
+        var play = LevelPlay.At(options.Level);
         var results = new List<WorkerResult>();
-        string? line;
-        while ((line = process.StandardOutput.ReadLine()) is not null)
+        for (var i = 0; i < modes.Length; i++)
         {
-            if (line.StartsWith(ProgressTag + " ", StringComparison.Ordinal)
-                && long.TryParse(line.AsSpan(ProgressTag.Length + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-            {
-                progress(n);
-            }
-            else if (line.StartsWith(ResultTag + " ", StringComparison.Ordinal))
-            {
-                results.Add(JsonSerializer.Deserialize<WorkerResult>(line.AsSpan(ResultTag.Length + 1))!);
-            }
+            var vl = modes[i];
+            var before = i * games;
+            var policy = FlowPolicy.ForLevel(play, vl);
+            using var worker = new FlowWorker(seed, vl, options.Print, options.PrintFolder, policy, play.Unlocked, options.DrawStops && policy is not null);
+            results.Add(worker.Run(games, batchGames, played => progress(before + played)));
         }
 
-        process.WaitForExit();
-        if (process.ExitCode != 0 || results.Count != modes)
-        {
-            throw new InvalidOperationException($"Worker with seed {seed} failed (exit {process.ExitCode}): {errors.Result.Trim()}");
-        }
-
-        progress(games * modes);
+        progress(games * modes.Length);
         return results;
     }
 
-    // This tool again: its own executable, or the .NET host with this assembly when run through "dotnet".
-    private static ProcessStartInfo SelfStart()
+    // What the process's other threads cost over the run, shared out among the results in proportion to their own.
+    private static void ShareOut(List<WorkerResult> results, double sharedSeconds)
     {
-        var exe = Environment.ProcessPath ?? throw new InvalidOperationException("The tool's own path is unknown");
-        var start = new ProcessStartInfo(exe);
-        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        var own = results.Sum(r => r.CpuSeconds);
+        if (own <= 0 || sharedSeconds <= 0)
         {
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            return;
         }
 
-        return start;
+        foreach (var r in results)
+        {
+            r.CpuSeconds += sharedSeconds * r.CpuSeconds / own;
+        }
+    }
+
+    // The last lines each worker logged.
+    private sealed class LastLines : ILogSink
+    {
+        private const int Kept = 20;
+
+        [ThreadStatic]
+        private static ulong? t_worker;
+
+        private readonly ConcurrentDictionary<ulong, ConcurrentQueue<string>> _lines = new();
+
+        public static ulong? Worker
+        {
+            set => t_worker = value;
+        }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (t_worker is not { } worker)
+            {
+                return;
+            }
+
+            var lines = _lines.GetOrAdd(worker, _ => new ConcurrentQueue<string>());
+            lines.Enqueue($"[{level}] {message}");
+            while (lines.Count > Kept && lines.TryDequeue(out _))
+            {
+            }
+        }
+
+        public string Of(ulong worker) =>
+            _lines.TryGetValue(worker, out var lines) && !lines.IsEmpty ? "; its last log lines:" + Environment.NewLine + string.Join(Environment.NewLine, lines) : "";
     }
 }
