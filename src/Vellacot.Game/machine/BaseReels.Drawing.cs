@@ -14,9 +14,13 @@ public partial class BaseReels
     /// </summary>
     public void PositionReels()
     {
+        // the engine's reels and names taken once: this runs every frame for every window
+        var own = Statics.Of(Engine);
+        var reels = own.ReelData;
+        var names = own.SymbolIndexes;
         for (var reel = 0; reel < BaseData.MAXGAMEREELS_COUNT; reel++)
         {
-            ref var r = ref ReelData[reel];
+            ref var r = ref reels[reel];
             var p = r.CurPos + r.BounceAdj;
             if (p < 0)
             {
@@ -40,7 +44,7 @@ public partial class BaseReels
 
                 if (r.WindowImages[w] is { } sprite)
                 {
-                    sprite.spriteName = SymbolIndexes[Picture(GetSymbol(reel, w - 1))];
+                    sprite.spriteName = names[Picture(GetSymbol(reels, reel, w - 1))];
                 }
             }
         }
