@@ -7,8 +7,9 @@ using Vellacot.Game.Screens;
 namespace Vellacot.Game;
 
 /// <summary>
-/// Every picture the game makes at start-up, by the recipes the start-up making runs, each made anew when called
-/// (not through the process's caches): for the tests that compare them and the benchmark that weighs their making.
+/// Every picture the game makes at start-up, by the recipes the start-up making runs, and the help's (made when the
+/// help is asked for), each made anew when called (not through the process's caches): for the tests that compare
+/// them and the benchmark that weighs their making.
 /// </summary>
 internal static class StartUpPictures
 {
