@@ -43,7 +43,8 @@ public static class SheetCommand
             CustomParser = r => OptionValues.Whole<long>(r, atLeast: 0),
         };
         var command = new Command("sheet", "writes the par sheet (Markdown) and a PNG chart of the return's convergence");
-        foreach (var o in (Option[])[output, chart, games, seed, levelGames])
+        var threads = new Option<bool>("--threads") { Description = "the level checks' workers as threads of this process (a tenth of the memory; on a loaded machine more processor time and up to twice the wall time)" };
+        foreach (var o in (Option[])[output, chart, games, seed, levelGames, threads])
         {
             command.Options.Add(o);
         }
@@ -135,7 +136,7 @@ public static class SheetCommand
                 using (var bar = new ConsoleProgress($"level {play.Level,2} flow{(drawn ? ", drawn stops" : "")}"))
                 {
                     var each = (flowGames + cores - 1) / cores;
-                    results = WorkerThreads.Run(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), new WorkerOptions(Level: play.Level, DrawStops: drawn), bar);
+                    results = WorkerProcesses.RunAll(flowSeeds, each, "20", (int)Math.Max(1000, each / 100), new WorkerOptions(Level: play.Level, DrawStops: drawn, Threads: parse.GetValue(threads)), bar);
                 }
 
                 var batches = results.SelectMany(r => r.Batches).ToList();

@@ -20,7 +20,7 @@ public static class SimulateCommand
         mode.AcceptOnlyFromAmong("20", "vl", "both");
         var workers = new Option<int>("--workers")
         {
-            Description = "workers, each a thread with a game of its own (one per core by default)",
+            Description = "worker processes (one per core by default)",
             DefaultValueFactory = _ => Environment.ProcessorCount,
             CustomParser = r => OptionValues.Whole<int>(r, atLeast: 1),
         };
@@ -51,9 +51,10 @@ public static class SimulateCommand
         {
             Description = "with --level: each game's main reels are put on stops drawn uniformly before its holds are offered, as the level model assumes (a measurement of what the last game's holds and nudge leave)",
         };
+        var threads = new Option<bool>("--threads") { Description = "the workers as threads of this process, each with a game engine of its own (a tenth of the memory; on a loaded machine more processor time and up to twice the wall time)" };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var command = new Command("simulate", "plays games through the real game flow in the headless host and compares them with the exact return");
-        foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, pieSpins, level, drawStops, worker])
+        foreach (var o in (Option[])[games, mode, workers, seed, print, outDir, batch, pieSpins, level, drawStops, threads, worker])
         {
             command.Options.Add(o);
         }
@@ -83,7 +84,8 @@ public static class SimulateCommand
                 printing,
                 printing ? Path.GetFullPath(parse.GetValue(outDir) ?? Directory.GetCurrentDirectory()) : null,
                 played.Level,
-                played.Level > 0 && parse.GetValue(drawStops));
+                played.Level > 0 && parse.GetValue(drawStops),
+                parse.GetValue(threads));
 
             var modeFigures = new List<ModeFigures>();
             var chosen = parse.GetValue(mode)!;
@@ -95,7 +97,7 @@ public static class SimulateCommand
             IReadOnlyList<WorkerResult> all;
             using (var bar = new ConsoleProgress($"simulating {chosen,-2}"))
             {
-                all = WorkerThreads.Run(seeds, each, chosen, batchGames, options, bar);
+                all = WorkerProcesses.RunAll(seeds, each, chosen, batchGames, options, bar);
             }
 
             var allWall = clock.Elapsed.TotalSeconds;
@@ -140,13 +142,7 @@ public static class SimulateCommand
         return command;
     }
 
-    /// <summary>The first word of a lone worker's progress line on its output.</summary>
-    public const string ProgressTag = "progress";
-
-    /// <summary>The first word of a lone worker's result line on its output.</summary>
-    public const string ResultTag = "result";
-
-    // One worker on its own (what a fixture of a seeded run is taken from): each mode asked for in turn (20 lines, then VL), each from the seed, with a result line each.
+    // One worker process (what a fixture of a seeded run is taken from too): each mode asked for in turn (20 lines, then VL), each from the seed, with a result line each.
     private static int RunWorker(long games, ulong seed, string mode, bool print, string? outDir, int batchGames, int level, bool drawStops)
     {
         var play = LevelPlay.At(level);
@@ -157,8 +153,8 @@ public static class SimulateCommand
             var before = i * games;
             var policy = FlowPolicy.ForLevel(play, vl);
             using var worker = new FlowWorker(seed, vl, print, outDir is null ? null : Path.GetFullPath(outDir), policy, play.Unlocked, drawStops && policy is not null);
-            var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ProgressTag} {before + played}")));
-            Console.Out.WriteLine(ResultTag + " " + JsonSerializer.Serialize(result));
+            var result = worker.Run(games, batchGames, played => Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{WorkerProcesses.ProgressTag} {before + played}")), () => Process.GetCurrentProcess().TotalProcessorTime);
+            Console.Out.WriteLine(WorkerProcesses.ResultTag + " " + JsonSerializer.Serialize(result));
         }
 
         return 0;

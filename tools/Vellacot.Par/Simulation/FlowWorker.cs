@@ -95,12 +95,17 @@ public sealed class FlowWorker : IDisposable
     /// <summary>Frames stepped.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Plays <paramref name="games"/> games in batches of <paramref name="batchGames"/>; <paramref name="progress"/> gets the games done.</summary>
-    public WorkerResult Run(long games, int batchGames, Action<long>? progress = null)
+    /// <summary>
+    /// Plays <paramref name="games"/> games in batches of <paramref name="batchGames"/>; <paramref name="progress"/> gets the
+    /// games done. The processor time counted is <paramref name="cpuClock"/>'s: the calling thread's unless given (a
+    /// worker process gives its whole process's, every thread of it).
+    /// </summary>
+    public WorkerResult Run(long games, int batchGames, Action<long>? progress = null, Func<TimeSpan>? cpuClock = null)
     {
+        cpuClock ??= ThreadCpu.Now;
         var result = new WorkerResult { Seed = Seed, Mode = _vl ? "vl" : "20", TotalBet = TotalBet.ValueGet() };
         var clock = Stopwatch.StartNew();
-        var cpu = ThreadCpu.Now();
+        var cpu = cpuClock();
         var game = BaseGame.instance ?? throw new InvalidOperationException("The game flow did not start");
 
         // The game in flight was set up before the run (at scene start or by the line presses): skip it, and any
@@ -141,7 +146,7 @@ public sealed class FlowWorker : IDisposable
         }
 
         result.Seconds = clock.Elapsed.TotalSeconds;
-        result.CpuSeconds = (ThreadCpu.Now() - cpu).TotalSeconds;
+        result.CpuSeconds = (cpuClock() - cpu).TotalSeconds;
         result.Frames = Frames;
         if (_policy is { } policy)
         {

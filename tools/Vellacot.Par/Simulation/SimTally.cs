@@ -94,7 +94,7 @@ public sealed class WorkerResult
 
     public double Seconds { get; set; }
 
-    /// <summary>The worker's processor time over its games: its thread's, and its share of the threads the workers share.</summary>
+    /// <summary>The worker's processor time over its games: a worker process's, every thread of it; a worker thread's own, with its share of the threads the workers share.</summary>
     public double CpuSeconds { get; set; }
 
     /// <summary>The total bet of a paid game.</summary>

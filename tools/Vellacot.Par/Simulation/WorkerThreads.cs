@@ -6,8 +6,11 @@ using EngineLog = Vellacot.Engine.Diagnostics.Debug;
 
 namespace Vellacot.Par.Simulation;
 
-/// <summary>What every worker of a run plays besides its seed: the print switch, the level's holds and nudges.</summary>
-public sealed record WorkerOptions(bool Print = false, string? PrintFolder = null, int Level = 0, bool DrawStops = false);
+/// <summary>
+/// What every worker of a run plays besides its seed (the print switch, the level's holds and nudges), and whether
+/// the workers are threads of this process rather than processes of their own.
+/// </summary>
+public sealed record WorkerOptions(bool Print = false, string? PrintFolder = null, int Level = 0, bool DrawStops = false, bool Threads = false);
 
 /// <summary>
 /// Runs simulation workers as threads of this process, one per core, each with its own seed and a game engine of
