@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 using Vellacot.Engine.Diagnostics;
 
@@ -152,9 +153,10 @@ public sealed class GameObject : EngineObject
             return own;
         }
 
-        foreach (var child in transform.children)
+        // by index: a foreach over the read-only list would box its enumerator at every level, every call
+        for (var i = 0; i < transform.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -178,10 +180,17 @@ public sealed class GameObject : EngineObject
                 return;
             }
 
-            into.AddRange(go.GetComponents<T>());
-            foreach (var child in go.transform.children)
+            foreach (var c in go._components)
             {
-                Collect(child.gameObject, into, inactive);
+                if (c is T t && !c.IsDestroyPending)
+                {
+                    into.Add(t);
+                }
+            }
+
+            for (var i = 0; i < go.transform.childCount; i++)
+            {
+                Collect(go.transform.GetChild(i).gameObject, into, inactive);
             }
         }
     }
@@ -262,14 +271,46 @@ public sealed class GameObject : EngineObject
         }
 
         activeInHierarchy = now;
-        foreach (var c in _components.ToArray())
+
+        // Snapshots, as an enable hook may add or remove components and children; pooled, as objects are shown
+        // and hidden every game.
+        var components = _components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(components);
+        _components.CopyTo(snapshot);
+        try
         {
-            c.RefreshEnabledState();
+            for (var i = 0; i < components; i++)
+            {
+                snapshot[i].RefreshEnabledState();
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
 
-        foreach (var child in transform.children.ToArray())
+        var children = transform.childCount;
+        if (children == 0)
         {
-            child.gameObject.RefreshActive();
+            return;
+        }
+
+        var below = ArrayPool<Transform>.Shared.Rent(children);
+        for (var i = 0; i < children; i++)
+        {
+            below[i] = transform.GetChild(i);
+        }
+
+        try
+        {
+            for (var i = 0; i < children; i++)
+            {
+                below[i].gameObject.RefreshActive();
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(below, clearArray: true);
         }
     }
 

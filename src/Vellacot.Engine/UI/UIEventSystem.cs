@@ -155,9 +155,9 @@ internal sealed class UIEventSystem(GameEngine engine)
         }
 
         order++;
-        foreach (var child in go.transform.children)
+        for (var i = 0; i < go.transform.childCount; i++)
         {
-            Walk(child.gameObject, ref order);
+            Walk(go.transform.GetChild(i).gameObject, ref order);
         }
     }
 

@@ -274,7 +274,7 @@ public sealed class JournalKeeper(SecuredStore store)
         try
         {
             store.EndBatch();
-            if (!move.Written && (move.AlwaysRecorded || LedgerChanged(out _)))
+            if (!move.Written && (move.AlwaysRecorded || LedgerChanged()))
             {
                 Append(Entry(move, CurrentLedger()));
             }
@@ -625,10 +625,28 @@ public sealed class JournalKeeper(SecuredStore store)
     private static int Total(IReadOnlyDictionary<string, int>? ledger) =>
         ledger is null ? 0 : ledger.GetValueOrDefault(StoreKeys.Credit) + ledger.GetValueOrDefault(StoreKeys.Bank);
 
-    private bool LedgerChanged(out Dictionary<string, int> ledger)
+    // Compared in place: most moves leave the ledger as it was, and a table built to compare would be thrown away.
+    private bool LedgerChanged()
     {
-        ledger = CurrentLedger();
-        return !SameLedger(ledger, _ledger);
+        if (_ledger is null)
+        {
+            return true;
+        }
+
+        var count = 0;
+        foreach (var key in StoreKeys.Ledger)
+        {
+            if (store.Data.TryGetValue(key, out var value) && value is int now)
+            {
+                count++;
+                if (!_ledger.TryGetValue(key, out var was) || was != now)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return count != _ledger.Count;
     }
 
     private static bool SameLedger(Dictionary<string, int> a, Dictionary<string, int>? b)
