@@ -285,7 +285,20 @@ public sealed class SecuredStore
             return;
         }
 
-        _lastWritten = new Dictionary<string, object?>(Data, StringComparer.Ordinal);
+        // the copy kept to compare with is refilled, not made anew: a game saves several times
+        if (_lastWritten is null)
+        {
+            _lastWritten = new Dictionary<string, object?>(Data, StringComparer.Ordinal);
+        }
+        else
+        {
+            _lastWritten.Clear();
+            foreach (var (key, value) in Data)
+            {
+                _lastWritten[key] = value;
+            }
+        }
+
         if (_writer is { } writer)
         {
             writer.Post(SaveCount, DerivedKey, new Dictionary<string, object?>(Data, StringComparer.Ordinal));

@@ -526,7 +526,10 @@ public sealed class JournalKeeper(SecuredStore store)
         if (numbered.Ledger is not null)
         {
             var change = Total(numbered.Ledger) - Total(_ledger);
-            _ledger = new Dictionary<string, int>(numbered.Ledger, StringComparer.Ordinal);
+            // a ledger read from the store is made for its record and never changed after, so it is kept as it is
+            _ledger = numbered.Ledger is Dictionary<string, int> made && ReferenceEquals(made.Comparer, StringComparer.Ordinal)
+                ? made
+                : new Dictionary<string, int>(numbered.Ledger, StringComparer.Ordinal);
             if (change != 0 && numbered.Kind is JournalKinds.Move or JournalKinds.Stake or JournalKinds.Settle)
             {
                 MoneyMoved?.Invoke(numbered.What ?? "", change);
