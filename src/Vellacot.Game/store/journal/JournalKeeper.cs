@@ -395,9 +395,14 @@ public sealed class JournalKeeper(SecuredStore store)
         var fields = new Dictionary<string, long>(move.Fields, StringComparer.Ordinal);
         if (move.RecordsChanges)
         {
-            foreach (var (key, change) in Changes(_ledger, ledger))
+            // the ledger's changes after the move's own fields, added straight in rather than gathered first
+            foreach (var (key, value) in ledger)
             {
-                fields.TryAdd(key, change);
+                var was = _ledger is not null && _ledger.TryGetValue(key, out var b) ? b : 0;
+                if (was != value)
+                {
+                    fields.TryAdd(key, (long)value - was);
+                }
             }
         }
 
