@@ -6,7 +6,7 @@ namespace Vellacot.Game.App;
 /// <summary>
 /// Where the game's static faces keep what belongs to one machine: one object of a kind (a class's nested
 /// <c>Statics</c>) per engine, made on first use and gone with the engine, so two machines in one process never
-/// share it. The spec's static names stay as properties that forward here, to the engine that runs; code that
+/// share it. The game's long-standing static names stay as properties that forward here, to the engine that runs; code that
 /// runs with no engine at all (a test of a table, a tool) shares one detached set, which the process reset renews.
 /// Code off an engine's frame thread names its engine (<see cref="Of{T}"/>) rather than rely on the current one.
 /// </summary>

@@ -6,7 +6,7 @@ namespace Vellacot.Game.Machine;
 /// <summary>
 /// The game flow's state for one engine: the flow's state (<c>Gen.Flow</c>), who holds it
 /// (<c>BaseGame.PauseFlow</c>), the gamble's hand-back flag and the button input flags (<c>BaseData.Inputs</c>).
-/// The spec's static names forward here, to the engine that runs, so two machines in one process never share them.
+/// The long-standing static names forward here, to the engine that runs, so two machines in one process never share them.
 /// </summary>
 public sealed class FlowRun
 {
