@@ -180,16 +180,14 @@ public sealed class TwoMachinesTests(ITestOutputHelper output) : IDisposable
     {
         private static readonly Button[] Nudges = [Button.Nudge1, Button.Nudge2, Button.Nudge3, Button.Nudge4, Button.Nudge5];
 
-        private Button? _held;
+        private readonly PanelHand _hand = new();
 
         public bool Done { get; private set; }
 
         public void Act()
         {
-            if (_held is { } held)
+            if (_hand.LetGo())
             {
-                BaseData.Inputs[(int)held] = false;
-                _held = null;
                 return;
             }
 
@@ -205,60 +203,33 @@ public sealed class TwoMachinesTests(ITestOutputHelper output) : IDisposable
                 return;
             }
 
-            if (Offered(Button.Spin))
+            if (PanelHand.Offered(Button.Spin))
             {
-                Press(Button.Spin);
+                _hand.Press(Button.Spin);
                 return;
             }
 
             foreach (var nudge in Nudges)
             {
-                if (Offered(nudge))
+                if (PanelHand.Offered(nudge))
                 {
-                    Press(nudge);
+                    _hand.Press(nudge);
                     return;
                 }
             }
 
             switch (Gen.Flow)
             {
-                case FlowState.WAITSTART when !BaseGame.PauseFlow && Offered(Button.Start):
-                    Press(Button.Start);
+                case FlowState.WAITSTART when !BaseGame.PauseFlow && PanelHand.Offered(Button.Start):
+                    _hand.Press(Button.Start);
                     break;
-                case FlowState.GAMBLEORNOT when Offered(Button.AutoStart):
-                    Press(played % 3 == 0 ? Button.AutoStart : Button.Start);
+                case FlowState.GAMBLEORNOT when PanelHand.Offered(Button.AutoStart):
+                    _hand.Press(played % 3 == 0 ? Button.AutoStart : Button.Start);
                     break;
                 case FlowState.GAMBLING:
-                    PlayTheBoard();
+                    _hand.PlayTheBoard();
                     break;
             }
-        }
-
-        // Red once, then whatever is left is taken.
-        private void PlayTheBoard()
-        {
-            if (BaseGame.instance?.GambleObject?.GetComponent<Gamble>() is not { } board)
-            {
-                return;
-            }
-
-            if (board.Winval == Gamble.pregambled_win && Offered(Button.GamRed))
-            {
-                Press(Button.GamRed);
-            }
-            else if (board.Winval != Gamble.pregambled_win && Offered(Button.GamCollect))
-            {
-                Press(Button.GamCollect);
-            }
-        }
-
-        private static bool Offered(Button button) =>
-            Buttons.instance is { } panel && (panel.ButtonFlashing[(int)button] || panel.ButtonSprites[(int)button]?.State == true);
-
-        private void Press(Button button)
-        {
-            BaseData.Inputs[(int)button] = true;
-            _held = button;
         }
     }
 }

@@ -154,7 +154,7 @@ public sealed class SameSeedTests(ITestOutputHelper output)
     private sealed class Player(Mode mode, int games, BandPatch bands)
     {
         private long _armedAfter = -1;
-        private Button? _held;
+        private readonly PanelHand _hand = new();
 
         public bool Done { get; private set; }
 
@@ -175,10 +175,8 @@ public sealed class SameSeedTests(ITestOutputHelper output)
 
         public void Act()
         {
-            if (_held is { } held)
+            if (_hand.LetGo())
             {
-                BaseData.Inputs[(int)held] = false;
-                _held = null;
                 return;
             }
 
@@ -203,22 +201,22 @@ public sealed class SameSeedTests(ITestOutputHelper output)
             switch (Gen.Flow)
             {
                 case FlowState.WAITSTART when !BaseGame.PauseFlow && mode == Mode.Pressed:
-                    Press(Button.Start);
+                    _hand.Press(Button.Start);
                     break;
-                case FlowState.WAITSTART when !BaseGame.PauseFlow && mode == Mode.Auto && !BaseGame.instance.InAutoPlay && Offered(Button.AutoStart):
-                    Press(Button.AutoStart);
+                case FlowState.WAITSTART when !BaseGame.PauseFlow && mode == Mode.Auto && !BaseGame.instance.InAutoPlay && PanelHand.Offered(Button.AutoStart):
+                    _hand.Press(Button.AutoStart);
                     break;
-                case FlowState.GAMBLEORNOT when Offered(Button.AutoStart):
-                    Press(Gambles(GameJournal.LastGame) ? Button.AutoStart : Button.Start);
+                case FlowState.GAMBLEORNOT when PanelHand.Offered(Button.AutoStart):
+                    _hand.Press(Gambles(GameJournal.LastGame) ? Button.AutoStart : Button.Start);
                     break;
                 case FlowState.GAMBLING:
-                    PlayTheBoard();
+                    _hand.PlayTheBoard();
                     break;
             }
 
-            if (Offered(Button.Spin))
+            if (PanelHand.Offered(Button.Spin))
             {
-                Press(Button.Spin);
+                _hand.Press(Button.Spin);
             }
         }
 
@@ -233,31 +231,5 @@ public sealed class SameSeedTests(ITestOutputHelper output)
         }
 
         // Red once, then whatever is left is taken.
-        private void PlayTheBoard()
-        {
-            var board = BaseGame.instance?.GambleObject?.GetComponent<Gamble>();
-            if (board is null)
-            {
-                return;
-            }
-
-            if (board.Winval == Gamble.pregambled_win && Offered(Button.GamRed))
-            {
-                Press(Button.GamRed);
-            }
-            else if (board.Winval != Gamble.pregambled_win && Offered(Button.GamCollect))
-            {
-                Press(Button.GamCollect);
-            }
-        }
-
-        private static bool Offered(Button button) =>
-            Buttons.instance is { } panel && (panel.ButtonFlashing[(int)button] || panel.ButtonSprites[(int)button]?.State == true);
-
-        private void Press(Button button)
-        {
-            BaseData.Inputs[(int)button] = true;
-            _held = button;
-        }
     }
 }
